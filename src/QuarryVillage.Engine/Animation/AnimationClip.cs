@@ -1,0 +1,38 @@
+using QuarryVillage.Engine.Scenes;
+
+namespace QuarryVillage.Engine.Animation;
+
+/// <summary>
+/// A procedural clip: a pose function of time applied to the animated object's tree, and named moments
+/// that call the same-named parameterless method on the components of that object.
+/// </summary>
+public sealed class AnimationClip
+{
+    public AnimationClip(string name, float length, bool loop = false, ClipPose? pose = null)
+    {
+        Name = name;
+        Length = MathF.Max(1e-3f, length);
+        Loop = loop;
+        Pose = pose;
+    }
+
+    public string Name { get; }
+    public float Length { get; }
+    public bool Loop { get; }
+    public ClipPose? Pose { get; }
+
+    /// <summary>Named moments, in seconds from the clip's start, in time order.</summary>
+    public List<ClipMoment> Moments { get; } = [];
+
+    public AnimationClip At(float time, string methodName)
+    {
+        Moments.Add(new ClipMoment(time, methodName));
+        Moments.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+        return this;
+    }
+}
+
+/// <summary>Poses <paramref name="root"/> at <paramref name="time"/> seconds into the clip, blended by <paramref name="weight"/>.</summary>
+public delegate void ClipPose(SceneObject root, float time, float weight);
+
+public readonly record struct ClipMoment(float Time, string MethodName);

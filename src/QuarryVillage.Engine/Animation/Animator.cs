@@ -1,0 +1,209 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using QuarryVillage.Engine.Scenes;
+
+namespace QuarryVillage.Engine.Animation;
+
+/// <summary>
+/// Drives an object's clips from bool, float, int and trigger parameters through the states of a controller,
+/// one state per layer, with layer weights and an overall speed. Without a controller it only holds parameters
+/// (the renderer and UI read them directly).
+/// </summary>
+public sealed class Animator : Component
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MomentMethods = new();
+
+    private Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    private Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private HashSet<string> triggers = new(StringComparer.Ordinal);
+    private LayerState[] layers = [];
+
+    public AnimatorController? Controller { get; set; }
+
+    /// <summary>Playback speed of every layer.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Triggers set so far, in order; for tests and tools.</summary>
+    public List<string> TriggerLog { get; private set; } = [];
+
+    public void SetBool(string name, bool value) => bools[name] = value;
+    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+    public void SetFloat(string name, float value) => floats[name] = value;
+    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetInteger(string name, int value) => ints[name] = value;
+    public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
+
+    public void SetTrigger(string name)
+    {
+        triggers.Add(name);
+        TriggerLog.Add(name);
+    }
+
+    public void ResetTrigger(string name) => triggers.Remove(name);
+    public bool IsTriggerSet(string name) => triggers.Contains(name);
+
+    public void SetLayerWeight(int layer, float weight)
+    {
+        EnsureLayers();
+        if (layer >= 0 && layer < layers.Length) layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
+    }
+
+    public float GetLayerWeight(int layer)
+    {
+        EnsureLayers();
+        return layer >= 0 && layer < layers.Length ? layers[layer].Weight : 0f;
+    }
+
+    public string? CurrentState(int layer = 0)
+    {
+        EnsureLayers();
+        return layer >= 0 && layer < layers.Length ? layers[layer].State?.Name : null;
+    }
+
+    /// <summary>Seconds spent in the current state of a layer.</summary>
+    public float StateTime(int layer = 0)
+    {
+        EnsureLayers();
+        return layer >= 0 && layer < layers.Length ? layers[layer].Time : 0f;
+    }
+
+    /// <summary>Jumps a layer to a state at once.</summary>
+    public void Play(string stateName, int layer = 0)
+    {
+        EnsureLayers();
+        if (layer < 0 || layer >= layers.Length) return;
+        var def = Controller!.Layers[layer];
+        if (def.States.TryGetValue(stateName, out var s)) layers[layer].Enter(s);
+    }
+
+    /// <summary>Advances the clips by <paramref name="dt"/> seconds (the host calls it after every frame).</summary>
+    public void Advance(float dt)
+    {
+        if (Controller is null) { triggers.Clear(); return; }
+        EnsureLayers();
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var ls = layers[i];
+            var def = Controller.Layers[i];
+            TryTransition(ls, def);
+            var state = ls.State;
+            if (state is null) continue;
+            var speed = Speed * state.Speed * (state.SpeedParameter is { } p ? GetFloat(p) : 1f);
+            var before = ls.Time;
+            ls.Time += dt * speed;
+            if (state.Clip is { } clip)
+            {
+                FireMoments(clip, before, ls.Time);
+                var t = clip.Loop ? ls.Time % clip.Length : MathF.Min(ls.Time, clip.Length);
+                clip.Pose?.Invoke(Owner, t, ls.Weight);
+            }
+        }
+        // Triggers live until a transition consumes them or the frame ends without one wanting them.
+        triggers.Clear();
+    }
+
+    protected internal override void AfterFrame() => Advance(Time.DeltaTime);
+
+    protected internal override void Copied(Component original)
+    {
+        bools = new(bools, StringComparer.Ordinal);
+        floats = new(floats, StringComparer.Ordinal);
+        ints = new(ints, StringComparer.Ordinal);
+        triggers = new(triggers, StringComparer.Ordinal);
+        TriggerLog = [];
+        layers = [];
+    }
+
+    private void EnsureLayers()
+    {
+        if (Controller is null || layers.Length == Controller.Layers.Count) return;
+        layers = new LayerState[Controller.Layers.Count];
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var def = Controller.Layers[i];
+            layers[i] = new LayerState { Weight = def.DefaultWeight };
+            if (def.States.TryGetValue(def.DefaultState, out var s)) layers[i].Enter(s);
+        }
+    }
+
+    private void TryTransition(LayerState ls, AnimatorLayer def)
+    {
+        foreach (var t in def.Transitions)
+        {
+            if (t.From is not null && t.From != ls.State?.Name) continue;
+            if (t.From is null && t.To == ls.State?.Name && t.Conditions.Length > 0 && !HasTrigger(t)) continue;
+            if (t.ExitTime is { } exit && ls.State?.Clip is { } clip && ls.Time < exit * clip.Length) continue;
+            if (!ConditionsHold(t)) continue;
+            foreach (var c in t.Conditions) if (c.Mode == ConditionMode.Trigger) triggers.Remove(c.Parameter);
+            if (def.States.TryGetValue(t.To, out var next)) ls.Enter(next);
+            return;
+        }
+    }
+
+    private static bool HasTrigger(AnimatorTransition t)
+    {
+        foreach (var c in t.Conditions) if (c.Mode == ConditionMode.Trigger) return true;
+        return false;
+    }
+
+    private bool ConditionsHold(AnimatorTransition t)
+    {
+        foreach (var c in t.Conditions)
+        {
+            var ok = c.Mode switch
+            {
+                ConditionMode.IsTrue => GetBool(c.Parameter),
+                ConditionMode.IsFalse => !GetBool(c.Parameter),
+                ConditionMode.Greater => GetFloat(c.Parameter) > c.Threshold || GetInteger(c.Parameter) > c.Threshold,
+                ConditionMode.Less => GetFloat(c.Parameter) < c.Threshold && GetInteger(c.Parameter) < c.Threshold,
+                ConditionMode.Trigger => triggers.Contains(c.Parameter),
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private void FireMoments(AnimationClip clip, float from, float to)
+    {
+        if (clip.Moments.Count == 0 || to <= from) return;
+        if (!clip.Loop)
+        {
+            foreach (var m in clip.Moments)
+                if (m.Time > from && m.Time <= to || (from == 0f && m.Time == 0f)) Send(m.MethodName);
+            return;
+        }
+        var cycleStart = MathF.Floor(from / clip.Length) * clip.Length;
+        for (var c = cycleStart; c < to; c += clip.Length)
+            foreach (var m in clip.Moments)
+            {
+                var at = c + m.Time;
+                if (at > from && at <= to) Send(m.MethodName);
+            }
+    }
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> on every component of this object that has it.</summary>
+    public void Send(string methodName)
+    {
+        foreach (var c in Owner.Components.ToArray())
+        {
+            var m = MomentMethods.GetOrAdd((c.GetType(), methodName), static k =>
+                k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+            m?.Invoke(c, null);
+        }
+    }
+
+    private sealed class LayerState
+    {
+        public AnimatorState? State;
+        public float Time;
+        public float Weight = 1f;
+
+        public void Enter(AnimatorState s)
+        {
+            State = s;
+            Time = 0f;
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
+
+namespace QuarryVillage.Engine.Effects;
+
+/// <summary>A burst or stream of simple particles (coloured quads or cubes) that the renderer draws.</summary>
+public sealed class ParticleEmitter : Component
+{
+    private readonly List<Particle> particles = [];
+    private float emitAccumulator;
+    private float playTime;
+
+    public bool PlayOnEnable { get; set; }
+    public bool Looping { get; set; }
+    public float Duration { get; set; } = 1f;
+
+    /// <summary>Particles emitted at once when playing starts.</summary>
+    public int Burst { get; set; } = 12;
+
+    /// <summary>Particles per second while playing.</summary>
+    public float RateOverTime { get; set; }
+    public bool EmissionEnabled { get; set; } = true;
+
+    public float StartSpeed { get; set; } = 3f;
+    public float StartSpeedMultiplier { get; set; } = 1f;
+    public float StartLifetime { get; set; } = 0.8f;
+    public float StartLifetimeMultiplier { get; set; } = 1f;
+    public float StartSize { get; set; } = 0.15f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    public float GravityModifier { get; set; } = 1f;
+
+    /// <summary>Radius of the sphere particles start in.</summary>
+    public float ShapeRadius { get; set; } = 0.2f;
+
+    /// <summary>Emit in world space (trails stay behind a moving object).</summary>
+    public bool WorldSpace { get; set; } = true;
+
+    public bool IsPlaying { get; private set; }
+
+    public IReadOnlyList<Particle> Particles => particles;
+
+    public void Play()
+    {
+        IsPlaying = true;
+        playTime = 0f;
+        if (EmissionEnabled)
+            for (var i = 0; i < Burst; i++) Emit();
+    }
+
+    public void Stop(bool clear = false)
+    {
+        IsPlaying = false;
+        if (clear) particles.Clear();
+    }
+
+    /// <summary>Whether it is playing or still has live particles.</summary>
+    public bool IsAlive => IsPlaying || particles.Count > 0;
+
+    protected internal override void Enabled()
+    {
+        if (PlayOnEnable) Play();
+    }
+
+    protected internal override void AfterFrame()
+    {
+        var dt = Time.DeltaTime;
+        if (IsPlaying)
+        {
+            playTime += dt;
+            if (EmissionEnabled && RateOverTime > 0f)
+            {
+                emitAccumulator += dt * RateOverTime;
+                while (emitAccumulator >= 1f) { emitAccumulator -= 1f; Emit(); }
+            }
+            if (!Looping && playTime >= Duration) IsPlaying = false;
+        }
+        var g = Scene.Physics.Gravity * GravityModifier;
+        for (var i = particles.Count - 1; i >= 0; i--)
+        {
+            var p = particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) { particles.RemoveAt(i); continue; }
+            p.Velocity += g * dt;
+            p.Position += p.Velocity * dt;
+            particles[i] = p;
+        }
+    }
+
+    private void Emit()
+    {
+        var rnd = Host.CosmeticRandom;
+        var dir = new Vector3(rnd.Range(-1f, 1f), rnd.Range(-0.2f, 1f), rnd.Range(-1f, 1f));
+        if (dir.LengthSquared() < 1e-4f) dir = Vector3.UnitY;
+        dir = Vector3.Normalize(dir);
+        var origin = WorldSpace ? Owner.Position : Vector3.Zero;
+        particles.Add(new Particle
+        {
+            Position = origin + dir * ShapeRadius * rnd.Value,
+            Velocity = dir * StartSpeed * StartSpeedMultiplier * rnd.Range(0.6f, 1f),
+            Lifetime = MathF.Max(0.01f, StartLifetime * StartLifetimeMultiplier * rnd.Range(0.7f, 1f)),
+            Size = StartSize * rnd.Range(0.7f, 1.2f),
+        });
+    }
+
+    public struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+        public float Lifetime;
+        public float Size;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace QuarryVillage.Engine.Input;
+
+/// <summary>
+/// What the player did, sampled once at the start of every frame: the primary pointer (mouse or first
+/// touch) with its down, held and released edges, every touch, keys, and the two movement axes.
+/// Positions are in screen pixels with the origin at the top left.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> held = [];
+    private readonly HashSet<Key> pressed = [];
+    private readonly HashSet<Key> released = [];
+    private readonly List<Vector2> touches = [];
+    private readonly HashSet<string> clicks = new(StringComparer.Ordinal);
+
+    public int ScreenWidth { get; private set; } = 540;
+    public int ScreenHeight { get; private set; } = 1170;
+
+    public bool PointerHeld { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerUp { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Set by the host: the current press began on an on-screen control, so the game ignores it.</summary>
+    public bool PointerOverUi { get; internal set; }
+
+    public int TouchCount => touches.Count;
+    public IReadOnlyList<Vector2> Touches => touches;
+
+    public bool GetKey(Key key) => held.Contains(key);
+    public bool GetKeyDown(Key key) => pressed.Contains(key);
+    public bool GetKeyUp(Key key) => released.Contains(key);
+
+    /// <summary>Named on-screen controls pressed by a script this frame (the window presses them with the pointer).</summary>
+    public bool WasClicked(string controlName) => clicks.Contains(controlName);
+    public IReadOnlyCollection<string> Clicks => clicks;
+
+    /// <summary>"Horizontal" or "Vertical", from the arrow keys and WASD: −1, 0 or 1.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => (GetKey(Key.Right) || GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.Left) || GetKey(Key.A) ? 1f : 0f),
+        "Vertical" => (GetKey(Key.Up) || GetKey(Key.W) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(Key.S) ? 1f : 0f),
+        _ => 0f,
+    };
+
+    /// <summary>Scripted axis values (−1..1) that override the keyboard while set; the headless joystick.</summary>
+    public Vector2? ScriptedStick { get; private set; }
+
+    // ---- written by the input source, once per frame ----
+
+    /// <summary>Starts a new frame: edges clear, held state stays.</summary>
+    public void BeginFrame()
+    {
+        pressed.Clear();
+        released.Clear();
+        clicks.Clear();
+        PointerDown = false;
+        PointerUp = false;
+    }
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Sets the primary pointer; edges are derived from the previous frame's held state.</summary>
+    public void SetPointer(bool held, Vector2 position)
+    {
+        if (held && !PointerHeld) PointerDown = true;
+        if (!held && PointerHeld) PointerUp = true;
+        PointerHeld = held;
+        PointerPosition = position;
+        touches.Clear();
+        if (held) touches.Add(position);
+    }
+
+    /// <summary>Adds touches beyond the primary pointer (multi-touch screens).</summary>
+    public void AddTouch(Vector2 position) => touches.Add(position);
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (held.Add(key)) pressed.Add(key);
+        }
+        else if (held.Remove(key))
+        {
+            released.Add(key);
+        }
+    }
+
+    public void Click(string controlName) => clicks.Add(controlName);
+
+    public void SetScriptedStick(Vector2? value) => ScriptedStick = value;
+}

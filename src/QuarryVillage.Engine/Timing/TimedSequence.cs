@@ -1,0 +1,76 @@
+using QuarryVillage.Engine.Scenes;
+
+namespace QuarryVillage.Engine.Timing;
+
+/// <summary>
+/// A task of a component that runs in steps. Its first step runs inside the call that starts it; each step
+/// ends with a <see cref="Wait"/>, and the next step runs on the first frame after the wait is over.
+/// </summary>
+public sealed class TimedSequence
+{
+    private readonly IEnumerator<Wait> steps;
+    private Wait wait;
+    private float waitStart;
+    private long waitFrame;
+
+    internal TimedSequence(Component? owner, IEnumerator<Wait> steps, string? callName = null)
+    {
+        Owner = owner;
+        this.steps = steps;
+        CallName = callName;
+    }
+
+    public Component? Owner { get; }
+
+    /// <summary>The method name of a delayed call, else null.</summary>
+    internal string? CallName { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Ends the sequence; the code after its current wait never runs (its finally blocks do).</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        steps.Dispose();
+    }
+
+    /// <summary>Runs one step; false once the sequence has ended.</summary>
+    internal bool Advance(GameTime time)
+    {
+        if (!IsRunning) return false;
+        bool more;
+        try
+        {
+            more = steps.MoveNext();
+        }
+        catch
+        {
+            IsRunning = false;
+            steps.Dispose();
+            throw;
+        }
+        if (!more || !IsRunning)
+        {
+            Stop();
+            return false;
+        }
+        wait = steps.Current;
+        waitStart = time.Time;
+        waitFrame = time.FrameCount;
+        return true;
+    }
+
+    /// <summary>Whether the wait of the last step is over on this frame.</summary>
+    internal bool IsDue(GameTime time)
+    {
+        if (!IsRunning || time.FrameCount <= waitFrame) return false;
+        return wait.Kind switch
+        {
+            WaitKind.NextFrame => true,
+            WaitKind.Seconds => time.Time - waitStart >= wait.Duration,
+            WaitKind.Until => wait.Condition is null || wait.Condition(),
+            _ => true,
+        };
+    }
+}

@@ -1,0 +1,22 @@
+using QuarryVillage.Engine.Hosting;
+
+namespace QuarryVillage.Game.Content;
+
+/// <summary>Every scene of the game by build index: the entry scene, then the seven villages.</summary>
+public static class GameCatalog
+{
+    public const int EntrySceneIndex = 0;
+    public const int VillageCount = 7;
+
+    public static SceneCatalog Create()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add(EntrySceneIndex, "Entry", _ => { });
+        for (var v = 0; v < VillageCount; v++)
+        {
+            var village = v;
+            catalog.Add(v + 1, $"Village{v + 1}", scene => { _ = scene; _ = village; });
+        }
+        return catalog;
+    }
+}
