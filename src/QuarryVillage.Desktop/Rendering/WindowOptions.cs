@@ -1,0 +1,36 @@
+namespace QuarryVillage.Desktop.Rendering;
+
+/// <summary>How the window front end runs.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 1170;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Frames per second to cap at; 0 runs uncapped (for measuring).</summary>
+    public int FrameCap { get; init; } = 60;
+
+    /// <summary>With <see cref="Frames"/>: draw that many frames, save the window as PNG here, and exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Stop after this many frames (null: until the window is closed).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Fixed frame time in seconds; null uses the real frame time.</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    /// <summary>"en" or "zh".</summary>
+    public string Language { get; init; } = "en";
+
+    /// <summary>Messages shown at the top of the window for a few seconds (saving disabled, bad tuning file).</summary>
+    public IReadOnlyList<string> Notices { get; init; } = [];
+
+    /// <summary>Text of a full-screen ad overlay to draw this frame, or null for none.</summary>
+    public Func<string?>? AdOverlayText { get; init; }
+
+    /// <summary>Whether the simulated banner strip is shown.</summary>
+    public Func<bool>? BannerVisible { get; init; }
+
+    /// <summary>Called once per frame before the game steps, with the real frame time (ad simulation ticks here).</summary>
+    public Action<float>? BeforeFrame { get; init; }
+}
