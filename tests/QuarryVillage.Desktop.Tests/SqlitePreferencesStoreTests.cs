@@ -78,6 +78,26 @@ public sealed class SqlitePreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_database_with_damaged_pages_fails_its_check_and_is_moved_aside()
+    {
+        using (var store = Open())
+            for (var i = 0; i < 2000; i++) store.SetInt($"houseID{i}", i);
+        // Past the header page the b-tree pages get scrambled; the header still says SQLite.
+        var bytes = File.ReadAllBytes(DbPath);
+        Assert.True(bytes.Length > 16384);
+        for (var i = 4096; i < bytes.Length; i += 7) bytes[i] ^= 0x5A;
+        File.WriteAllBytes(DbPath, bytes);
+
+        using (var store = Open())
+        {
+            Assert.Empty(store.Entries());
+            store.SetFloat("boostTimer", 1f);
+        }
+        Assert.Equal(bytes, File.ReadAllBytes(DbPath + ".corrupt-1"));
+        Assert.Contains("damaged", errors.ToString());
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_created_falls_back_to_memory()
     {
         // A file where the folder should be: fails the same for every user, root included.

@@ -23,7 +23,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     private readonly SqliteParameter upsertKey, upsertKind, upsertValue;
     private readonly SqliteCommand delete;
     private readonly SqliteParameter deleteKey;
-    private readonly SortedDictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
 
     private SqlitePreferencesStore(string path)
     {
@@ -147,7 +147,12 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         delete.ExecuteNonQuery();
     }
 
-    public IReadOnlyList<PreferenceEntry> Entries() => [.. entries.Values];
+    public IReadOnlyList<PreferenceEntry> Entries()
+    {
+        var list = new List<PreferenceEntry>(entries.Values);
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
 
     private void Write(PreferenceEntry entry)
     {
