@@ -126,18 +126,14 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider c)
     {
         if (colliders.Contains(c)) return;
-        c.RegistrationIndex = colliders.Count;
         colliders.Add(c);
         structureDirty = true;
     }
 
     internal void Unregister(Collider c)
     {
-        var i = colliders.IndexOf(c);
-        if (i < 0) return;
+        if (!colliders.Remove(c)) return;
         Detach(c);
-        colliders.RemoveAt(i);
-        for (var k = i; k < colliders.Count; k++) colliders[k].RegistrationIndex = k;
     }
 
     internal void MarkStructureDirty() => structureDirty = true;
