@@ -27,14 +27,14 @@ internal static class InstanceData
         return unlit ? -(bits + 1f) : bits;
     }
 
-    /// <summary>The shader's decoding, for tests: emission, alpha, unlit.</summary>
+    /// <summary>The shader's decoding, for tests. Dividing by powers of two is exact; adding 0.5 near 2^24 is not.</summary>
     public static (Vector3 Emission, float Alpha, bool Unlit) UnpackExtra(float w)
     {
         var unlit = w < 0f;
         var a = MathF.Abs(w) - (unlit ? 1f : 0f);
-        var r = MathF.Floor((a + 0.5f) / 262144f); a -= r * 262144f;
-        var g = MathF.Floor((a + 0.5f) / 4096f); a -= g * 4096f;
-        var b = MathF.Floor((a + 0.5f) / 64f); a -= b * 64f;
+        var r = MathF.Floor(a / 262144f); a -= r * 262144f;
+        var g = MathF.Floor(a / 4096f); a -= g * 4096f;
+        var b = MathF.Floor(a / 64f); a -= b * 64f;
         return (new Vector3(r, g, b) / 63f, a / 63f, unlit);
     }
 

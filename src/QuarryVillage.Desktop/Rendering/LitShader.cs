@@ -38,9 +38,9 @@ internal sealed class LitShader : IDisposable
             fragColor = data.rgb;
             fragUnlit = data.w < 0.0 ? 1.0 : 0.0;
             float a = abs(data.w) - fragUnlit;
-            float r = floor((a + 0.5) / 262144.0); a -= r * 262144.0;
-            float g = floor((a + 0.5) / 4096.0); a -= g * 4096.0;
-            float b = floor((a + 0.5) / 64.0); a -= b * 64.0;
+            float r = floor(a / 262144.0); a -= r * 262144.0;
+            float g = floor(a / 4096.0); a -= g * 4096.0;
+            float b = floor(a / 64.0); a -= b * 64.0;
             fragEmission = vec3(r, g, b) / 63.0;
             fragAlpha = a / 63.0;
             gl_Position = viewProjection * world;
