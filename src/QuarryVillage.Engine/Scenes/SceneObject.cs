@@ -180,6 +180,8 @@ public sealed class SceneObject
             newScene.Adopt(this);
         }
         MarkDirty();
+        // Hooks run in scene order, and the object's place in it just changed.
+        Scene?.MarkHooksDirty();
         if (keepWorldPosition) { Position = worldPos; Rotation = worldRot; }
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene?.OnHierarchyActiveChanged(this, isActive);

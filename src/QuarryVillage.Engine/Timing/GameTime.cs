@@ -12,7 +12,10 @@ public sealed class GameTime
     private float timeScale = 1f;
 
     /// <summary>Seconds of scaled game time since launch.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)PreciseTime;
+
+    // Summed in double: a float clock drifts a frame late on waits within seconds and loses milliseconds after hours.
+    internal double PreciseTime { get; private set; }
 
     /// <summary>Seconds of real time since launch, ignoring the time scale.</summary>
     public float UnscaledTime { get; private set; }
@@ -45,7 +48,7 @@ public sealed class GameTime
         UnscaledDeltaTime = realSeconds;
         UnscaledTime += realSeconds;
         FrameDelta = realSeconds * timeScale;
-        Time += FrameDelta;
+        PreciseTime += FrameDelta;
         DeltaTime = FrameDelta;
         FrameCount++;
     }

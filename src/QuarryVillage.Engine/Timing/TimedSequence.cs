@@ -10,7 +10,10 @@ public sealed class TimedSequence
 {
     private readonly IEnumerator<Wait> steps;
     private Wait wait;
-    private float waitStart;
+    // Frame times are floats: a wait of 0.3 s over three frames of 0.1 s must not miss by a rounding error.
+    private const double WaitTolerance = 1e-5;
+
+    private double waitStart;
     private long waitFrame;
 
     internal TimedSequence(Component? owner, IEnumerator<Wait> steps, string? callName = null)
@@ -56,7 +59,7 @@ public sealed class TimedSequence
             return false;
         }
         wait = steps.Current;
-        waitStart = time.Time;
+        waitStart = time.PreciseTime;
         waitFrame = time.FrameCount;
         return true;
     }
@@ -68,7 +71,7 @@ public sealed class TimedSequence
         return wait.Kind switch
         {
             WaitKind.NextFrame => true,
-            WaitKind.Seconds => time.Time - waitStart >= wait.Duration,
+            WaitKind.Seconds => time.PreciseTime - waitStart >= wait.Duration - WaitTolerance,
             WaitKind.Until => wait.Condition is null || wait.Condition(),
             _ => true,
         };

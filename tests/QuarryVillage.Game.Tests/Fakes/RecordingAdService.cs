@@ -9,6 +9,9 @@ public sealed class RecordingAdService : IAdService
     private Action? interstitialOpened;
 
     public bool InterstitialReady { get; set; }
+
+    /// <summary>Both the rewarded-result and the interstitial-opened callbacks are registered.</summary>
+    public bool HasCallbacks => rewardedCallback is not null && interstitialOpened is not null;
     public bool RewardedVideoAvailable { get; set; }
 
     /// <summary>Every request by name ("Initialize", "ShowRewardedVideo", ...), in order.</summary>

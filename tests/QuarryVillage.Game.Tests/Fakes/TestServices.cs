@@ -12,7 +12,7 @@ public sealed class TestServices
     public RecordingAdService Ads { get; } = new();
     public PlatformServices Services { get; }
 
-    public TestServices()
+    public TestServices(bool developerMode = false)
     {
         Services = new PlatformServices
         {
@@ -21,6 +21,7 @@ public sealed class TestServices
             Analytics = Analytics,
             Ads = Ads,
             Haptics = Haptics,
+            DeveloperMode = developerMode,
         };
         PlatformServices.Current = Services;
     }
