@@ -61,7 +61,6 @@ public abstract class Collider : Component
     internal Vector3 SyncedPosition { get; set; }
     internal Quaternion SyncedRotation { get; set; }
     internal bool IsShapeDirty { get; set; }
-    internal int RegistrationIndex { get; set; }
 
     /// <summary>The shape at the origin of a frame scaled by <paramref name="scale"/> (absolute, per axis), ignoring <see cref="Center"/>.</summary>
     internal abstract RigidBodyShape CreateBaseShape(Vector3 scale);

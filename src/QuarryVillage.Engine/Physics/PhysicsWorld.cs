@@ -97,7 +97,20 @@ public sealed partial class PhysicsWorld
             layerCollisions[a] &= ~(1 << b);
             layerCollisions[b] &= ~(1 << a);
         }
-        foreach (var body in bodies) body.WakeUp();
+        DropContacts();
+    }
+
+    // Contacts already made persist past the filter; dropping them lets the next step decide afresh.
+    private void DropContacts()
+    {
+        if (world is null) return;
+        var arbiters = new HashSet<Jitter2.Dynamics.Arbiter>(ReferenceEqualityComparer.Instance);
+        foreach (var body in bodies)
+        {
+            foreach (var arbiter in body.Sim!.Contacts) arbiters.Add(arbiter);
+            body.WakeUp();
+        }
+        foreach (var arbiter in arbiters) world.Remove(arbiter);
     }
 
     public bool GetLayerCollision(int a, int b) =>
@@ -113,18 +126,14 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider c)
     {
         if (colliders.Contains(c)) return;
-        c.RegistrationIndex = colliders.Count;
         colliders.Add(c);
         structureDirty = true;
     }
 
     internal void Unregister(Collider c)
     {
-        var i = colliders.IndexOf(c);
-        if (i < 0) return;
+        if (!colliders.Remove(c)) return;
         Detach(c);
-        colliders.RemoveAt(i);
-        for (var k = i; k < colliders.Count; k++) colliders[k].RegistrationIndex = k;
     }
 
     internal void MarkStructureDirty() => structureDirty = true;
@@ -181,6 +190,7 @@ public sealed partial class PhysicsWorld
             SubstepCount = substeps,
             SolverIterations = (solverIterations, relaxationIterations),
             BroadPhaseFilter = filter,
+            NarrowPhaseFilter = filter,
         };
         return world;
     }

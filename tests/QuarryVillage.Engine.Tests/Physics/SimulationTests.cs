@@ -240,6 +240,26 @@ public class SimulationTests
     }
 
     [Fact]
+    public void Layers_set_apart_during_play_release_a_resting_body()
+    {
+        RigidBody crate = null!;
+        var world = PhysicsScene.Create(scene =>
+        {
+            PhysicsScene.Ground(scene, 3);
+            crate = PhysicsScene.Crate(scene, new Vector3(0f, 0.5f, 0f), 4);
+            // A second crate touching the first, so a contact between two bodies is dropped as well.
+            PhysicsScene.Crate(scene, new Vector3(1f, 0.5f, 0f), 4, "neighbour");
+        });
+        world.Step(100);
+        Assert.InRange(crate.Owner.Position.Y, 0.45f, 0.55f);
+
+        world.World.SetLayerCollision(3, 4, false);
+        world.Step(25);
+
+        Assert.True(crate.Owner.Position.Y < -0.5f, $"still at {crate.Owner.Position.Y}");
+    }
+
+    [Fact]
     public void Deactivated_ground_leaves_the_simulation_and_comes_back_when_reactivated()
     {
         BoxCollider ground = null!;
