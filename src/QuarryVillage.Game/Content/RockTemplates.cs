@@ -14,14 +14,8 @@ namespace QuarryVillage.Game.Content;
 /// </summary>
 public static class RockTemplates
 {
-    // The miner's probes and strikes look for rocks on their own layer; fragments must never be found there.
-    public const int RockLayer = 8;
-    public const int MultiplierLayer = 15;
-    public const int FinishGroundLayer = 16;
-    public const int FragmentsLayer = 18;
-
+    /// <summary>Renderers with this tag are effects and keep their own material when the rocks are painted.</summary>
     public const string ParticleTag = "Particle";
-    public const string TripleBoxTag = "x3Multiply";
 
     // ---- colours ----
 
@@ -108,7 +102,7 @@ public static class RockTemplates
         emitter.EndColor = DustColor.WithAlpha(0f);
 
         var fragments = rock.CreateChild("Fragments");
-        fragments.Layer = FragmentsLayer;
+        fragments.Layer = Layers.Fragments;
         fragments.SetActive(false);
         var index = 0;
         for (var layer = 0; layer < MineBalance.FragmentLayers; layer++)
@@ -127,7 +121,7 @@ public static class RockTemplates
     public static SceneObject MoneyRock()
     {
         var rock = RockRoot("MoneyRock", MineBalance.MoneyRockHp, 0);
-        rock.Tag = RockBehaviour.MoneyRockTag;
+        rock.Tag = Tags.MoneyRock;
         var gold = new Material("gold", GoldColor) { Emission = GoldColor.Scaled(0.6f) };
 
         var sparkle = rock.AddComponent<ParticleEmitter>();
@@ -170,8 +164,8 @@ public static class RockTemplates
     /// <summary>A glowing crate that opens <paramref name="factor"/> times the miners (2 or 3); it turns slowly.</summary>
     public static SceneObject MultiplierBox(int factor)
     {
-        var box = new SceneObject($"MultiplierX{factor}") { Layer = MultiplierLayer };
-        if (factor == 3) box.Tag = TripleBoxTag;
+        var box = new SceneObject($"MultiplierX{factor}") { Layer = Layers.Multiplier };
+        if (factor == 3) box.Tag = Tags.X3Multiply;
         var trigger = box.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(1.6f, 1.6f, 1.6f);
         trigger.IsTrigger = true;
@@ -195,7 +189,8 @@ public static class RockTemplates
 
     private static SceneObject RockRoot(string name, int hp, int loot)
     {
-        var rock = new SceneObject(name) { Layer = RockLayer };
+        // The miner's probes and strikes look for rocks on their own layer; fragments must never be found there.
+        var rock = new SceneObject(name) { Layer = Layers.Rock };
         rock.AddComponent<BoxCollider>().Size = new Vector3(MineBalance.RockWidth, MineBalance.RockHeight, MineBalance.RockWidth);
         var behaviour = rock.AddComponent<RockBehaviour>();
         behaviour.hp = hp;
@@ -206,7 +201,7 @@ public static class RockTemplates
     private static void Fragment(SceneObject group, int index, int layer, int k, Material stone)
     {
         var piece = group.CreateChild($"Fragment{index}");
-        piece.Layer = FragmentsLayer;
+        piece.Layer = Layers.Fragments;
         // Three layers of three pieces, each layer turned a little, together the shape of the boulder.
         var angle = MathF.Tau * k / MineBalance.FragmentsPerLayer + layer * 0.7f;
         var y = (layer - (MineBalance.FragmentLayers - 1) / 2f) * MineBalance.RockHeight / MineBalance.FragmentLayers;

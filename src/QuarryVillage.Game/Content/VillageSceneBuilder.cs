@@ -17,7 +17,11 @@ namespace QuarryVillage.Game.Content;
 /// <summary>Builds one village scene by village index (0 to 6) from its layout and palette tables.</summary>
 public static class VillageSceneBuilder
 {
-    public static void Build(Scene scene, int village) => Build(scene, VillageLayouts.For(village), Palette.For(village));
+    public static void Build(Scene scene, int village)
+    {
+        Build(scene, VillageLayouts.For(village), Palette.For(village));
+        RockTemplates.Configure(scene.FindComponent<RockMaterialSetter>()!, village);
+    }
 
     public static void Build(Scene scene, VillageLayout layout, VillagePalette palette)
     {
@@ -45,7 +49,9 @@ public static class VillageSceneBuilder
         Cameras(scene, layout, miner, player);
 
         scene.CreateObject("joystick").AddComponent<Joystick>();
-        env.RocksHolder.AddComponent<RockMaterialSetter>();
+        env.RocksHolder.AddComponent<RockMaterialSetter>().finishGround = env.FinishGround;
+        // Flying rock fragments are a look only and must not shove the miner.
+        scene.Physics.SetLayerCollision(Layers.Fragments, Layers.Player, false);
         scene.CreateObject("minionCreator").AddComponent<MinionCreator>();
         scene.CreateObject("tutorial").AddComponent<TutorialBehaviour>();
 

@@ -6,6 +6,7 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Mining;
@@ -13,9 +14,6 @@ namespace QuarryVillage.Game.Mining;
 // One rock of the mine: takes hammer damage, falls apart into fragments or pays out its money parts.
 public sealed class RockBehaviour : Component
 {
-    /// <summary>The tag that marks a money rock.</summary>
-    internal const string MoneyRockTag = "MoneyRock";
-
     public ParticleEmitter? money;
     public int lootAmount;
     public int hp;
@@ -28,7 +26,7 @@ public sealed class RockBehaviour : Component
 
     protected override void Start()
     {
-        if (Owner.Tag != MoneyRockTag) return;
+        if (Owner.Tag != Tags.MoneyRock) return;
         anim = GetComponent<Animator>();
         isMoneyRock = true;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 
@@ -118,7 +119,7 @@ public sealed class RockMaterialSetter : Component
             if (isMoneyRock(rock)) continue;
             rock.CollectComponents(renderers, includeInactive: true);
             foreach (var r in renderers)
-                if (r.Owner.Tag != "Particle") r.Material = m[b];
+                if (r.Owner.Tag != RockTemplates.ParticleTag) r.Material = m[b];
             renderers.Clear();
             if (i >= a * (b + 1)) b = Math.Min(b + 1, m.Length - 1);
         }
@@ -198,5 +199,5 @@ public sealed class RockMaterialSetter : Component
         if (finishGround is not null) finishGround.Position = finishGround.Position with { Y = y };
     }
 
-    private static bool isMoneyRock(SceneObject rock) => rock.Tag == RockBehaviour.MoneyRockTag;
+    private static bool isMoneyRock(SceneObject rock) => rock.Tag == Tags.MoneyRock;
 }

@@ -28,7 +28,7 @@ public class MultiplierLayoutTests
         Assert.All(world.Field.CreatedMultipliers, box =>
         {
             Assert.Same(world.Field.Owner, box.Parent);
-            Assert.Equal(RockTemplates.MultiplierLayer, box.Layer);
+            Assert.Equal(Layers.Multiplier, box.Layer);
             Assert.InRange(box.LocalPosition.X, -5f, 5f);
             Assert.Equal(0f, box.LocalPosition.Z, 3);
         });

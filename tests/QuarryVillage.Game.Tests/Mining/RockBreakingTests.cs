@@ -14,7 +14,7 @@ public class RockBreakingTests
         new RockWorld().Tune("moneyRockFrequancy", moneyFrequency).Load();
 
     private int RocksFound(RockWorld world) =>
-        world.Scene.Physics.OverlapSphere(RockWorld.Top, 1000f, LayerMask.Of(RockTemplates.RockLayer), hits);
+        world.Scene.Physics.OverlapSphere(RockWorld.Top, 1000f, LayerMask.Of(Layers.Rock), hits);
 
     [Fact]
     public void A_first_hit_shows_the_fragments_and_the_breaking_hit_fills_the_bag_in_the_rocks_colour()
@@ -77,7 +77,7 @@ public class RockBreakingTests
         {
             var piece = group.GetChild(j);
             var body = piece.GetComponent<RigidBody>()!;
-            Assert.Equal(RockTemplates.FragmentsLayer, piece.Layer);
+            Assert.Equal(Layers.Fragments, piece.Layer);
             Assert.Equal(j <= n / 5, piece.ActiveSelf);
             Assert.False(body.IsKinematic);
             Assert.True(body.UseGravity);

@@ -16,7 +16,7 @@ public class RockTemplateTests
     {
         foreach (var template in new[] { RockTemplates.Rock(), RockTemplates.MoneyRock() })
         {
-            var onRockLayer = Tree(template).Where(o => o.GetComponent<Collider>() is not null && o.Layer == RockTemplates.RockLayer).ToList();
+            var onRockLayer = Tree(template).Where(o => o.GetComponent<Collider>() is not null && o.Layer == Layers.Rock).ToList();
             Assert.Equal([template], onRockLayer);
             Assert.NotNull(template.GetComponent<RockBehaviour>());
         }
@@ -39,7 +39,7 @@ public class RockTemplateTests
         Assert.InRange(group.ChildCount, 8, 10);
         Assert.All(group.Children, piece =>
         {
-            Assert.Equal(RockTemplates.FragmentsLayer, piece.Layer);
+            Assert.Equal(Layers.Fragments, piece.Layer);
             Assert.True(piece.GetComponent<Collider>()!.IsTrigger);
             var body = piece.GetComponent<RigidBody>()!;
             Assert.True(body.IsKinematic);

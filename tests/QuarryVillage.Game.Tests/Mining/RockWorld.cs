@@ -91,7 +91,7 @@ public sealed class RockWorld
         player.moneyParticle = miner.CreateChild("MoneyParticle").AddComponent<ParticleEmitter>();
 
         var finish = scene.CreateObject("FinishGround");
-        finish.Layer = RockTemplates.FinishGroundLayer;
+        finish.Layer = Layers.FinishGround;
         finish.LocalPosition = FinishStart;
         finish.AddComponent<BoxCollider>().Size = new Vector3(6f, 1f, 6f);
 
