@@ -155,8 +155,8 @@ public sealed class Animator : Component
             {
                 ConditionMode.IsTrue => GetBool(c.Parameter),
                 ConditionMode.IsFalse => !GetBool(c.Parameter),
-                ConditionMode.Greater => GetFloat(c.Parameter) > c.Threshold || GetInteger(c.Parameter) > c.Threshold,
-                ConditionMode.Less => GetFloat(c.Parameter) < c.Threshold && GetInteger(c.Parameter) < c.Threshold,
+                ConditionMode.Greater => Number(c.Parameter) > c.Threshold,
+                ConditionMode.Less => Number(c.Parameter) < c.Threshold,
                 ConditionMode.Trigger => triggers.Contains(c.Parameter),
                 _ => false,
             };
@@ -164,6 +164,9 @@ public sealed class Animator : Component
         }
         return true;
     }
+
+    // A number parameter is an int or a float; the unset kind must not stand in as a zero (it would pass a negative threshold).
+    private float Number(string name) => ints.TryGetValue(name, out var i) ? i : GetFloat(name);
 
     private void FireMoments(AnimationClip clip, float from, float to)
     {
