@@ -1,14 +1,31 @@
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Content;
 
 /// <summary>What the game shows of itself in a state dump: plain values keyed by name, ready for JSON.</summary>
 public static class GameSnapshot
 {
-    /// <summary>The game's own sections of a dump ("player" and later ones); the host adds scene, time and prefs.</summary>
+    /// <summary>The game's own sections of a dump; the host adds scene, time and prefs.</summary>
     public static Dictionary<string, object?> Capture(Scene scene)
     {
-        _ = scene;
-        return [];
+        var sections = new Dictionary<string, object?>();
+        if (scene.FindComponent<PlayerBehaviour>() is { } p)
+        {
+            sections["player"] = new Dictionary<string, object?>
+            {
+                ["totalMoney"] = p.totalMoney,
+                ["carriedStoneAmount"] = p.carriedStoneAmount,
+                ["maxCapacity"] = p.maxCapacity,
+                ["currentWeaponIndex"] = p.currentWeaponIndex,
+                ["currentCapacityIndex"] = p.currentCapacityIndex,
+                ["capacities"] = p.capacities.ToArray(),
+                ["brokenRockCount"] = p.brokenRockCount,
+                ["storageFull"] = p.StorageFull,
+                ["buildingStyle"] = p.buildingStyle,
+                ["position"] = new[] { p.Owner.Position.X, p.Owner.Position.Y, p.Owner.Position.Z },
+            };
+        }
+        return sections;
     }
 }

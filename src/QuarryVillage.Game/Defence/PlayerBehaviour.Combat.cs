@@ -1,0 +1,21 @@
+using QuarryVillage.Engine.Physics;
+using QuarryVillage.Engine.Platform;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Village;
+using QuarryVillage.Game.Defence;
+
+namespace QuarryVillage.Game.Player;
+
+// Locking on to minions and striking them.
+// Not built yet: the frame loop already calls these in their fixed order.
+public sealed partial class PlayerBehaviour
+{
+    public void checkEnemyToLock() { }
+
+    public void checkEnemyToAttack() { }
+
+    public IEnumerator<Wait> attack(IDamageable enemy) { _ = enemy; yield break; }
+
+    public SceneObject? checkClosestEnemy(IReadOnlyList<Collider> colliders) { _ = colliders; return null; }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using QuarryVillage.Engine.Platform;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Game.State;
+
+namespace QuarryVillage.Game.Player;
+
+// The stone bag and the money and bag counters of the display.
+public sealed partial class PlayerBehaviour
+{
+    /// <summary>Puts stones into the bag; a stone from a broken rock (not a start-up restore) also counts the rock.</summary>
+    public void addStone(int amount, Material? rockMat, bool onStart)
+    {
+        if (!onStart)
+        {
+            SaveLoadManager.increaseCurrentLevelDestroyedRockCount();
+            brokenRockCount += 1;
+            haptic(HapticType.HeavyImpact);
+        }
+        var k = carriedStoneAmount;
+        var next = k + amount;
+        var slots = storageHolder?.ChildCount ?? 0;
+        if (next < maxCapacity || demo)
+        {
+            storageFull = false;
+            carriedStoneAmount = next;
+            storageWarning?.SetActive(false);
+            for (var s = k; s < next && s < slots; s++) showStone(s, rockMat);
+        }
+        else
+        {
+            if (!storageFull && k < slots) showStone(k, rockMat);
+            storageFull = true;
+            storageWarning?.SetActive(true);
+            haptic(HapticType.Failure);
+            carriedStoneAmount = maxCapacity;
+            if (showAdOnOutOfStorage == 1) showInterstitialAd();
+        }
+        SaveLoadManager.setCarriedStoneAmount(carriedStoneAmount);
+        updateAmountText(false);
+    }
+
+    private void showStone(int slot, Material? material)
+    {
+        var stone = storageHolder!.GetChild(slot);
+        stone.SetActive(true);
+        if (material is not null && stone.GetComponent<MeshRenderer>() is { } r) r.Material = material;
+    }
+
+    /// <summary>Adds (or with a negative amount takes) money, refreshes the counter and saves it.</summary>
+    public void changeMoneyAmount(int addAmount)
+    {
+        totalMoney += addAmount;
+        updateAmountText(true);
+        SaveLoadManager.setTotalMoney(totalMoney);
+    }
+
+    /// <summary>Refreshes the bag and price labels, and the money label when it changed.</summary>
+    public void updateAmountText(bool changingMoneyAmount)
+    {
+        if (changingMoneyAmount && totalMoneyText is not null)
+        {
+            totalMoneyText.Text = totalMoney.ToString(CultureInfo.InvariantCulture);
+            totalMoneyText.Owner.GetComponent<Engine.Animation.ClipPlayer>()?.Play();
+        }
+        if (capacityText is not null)
+            capacityText.Text = carriedStoneAmount.ToString(CultureInfo.InvariantCulture) + " / " + maxCapacity.ToString(CultureInfo.InvariantCulture);
+        if (upgradeWeaponPrice is not null && currentWeaponIndex >= 0 && currentWeaponIndex < priceListForWeapon.Length)
+            upgradeWeaponPrice.Text = priceListForWeapon[currentWeaponIndex].ToString(CultureInfo.InvariantCulture);
+        if (upgradeCarryPrice is not null && currentCapacityIndex >= 0 && currentCapacityIndex < priceListForCarryAmount.Length)
+            upgradeCarryPrice.Text = priceListForCarryAmount[currentCapacityIndex].ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,468 @@
+using System.Globalization;
+using System.Numerics;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Input;
+using QuarryVillage.Engine.Physics;
+using QuarryVillage.Engine.Platform;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.Timing;
+using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.State;
+using QuarryVillage.Game.Tutorial;
+using QuarryVillage.Game.UI;
+using QuarryVillage.Game.Village;
+using QuarryVillage.Game.Ads;
+using QuarryVillage.Game.Customization;
+
+namespace QuarryVillage.Game.Player;
+
+// The miner: the hub of a village scene. Fields, set-up, the start sequence and the fixed frame order live here;
+// each gameplay area adds its operations in its own partial file.
+public sealed partial class PlayerBehaviour : Component
+{
+    /// <summary>One clone miner of the multiplier.</summary>
+    public sealed class ClonePlayer
+    {
+        public int life;
+        public Animator? anim;
+        public bool isActivated;
+    }
+
+    // ---- tuning and balance ----
+    public float speed = 6f;
+    public float attackFrequancy = 0.6f;
+    public float checkRockSense = 1.1f;
+    public float checkBuildingRange = 2.5f;
+    public float checkShopRange = 2.5f;
+    public float elevatorSpeed = 8f;
+    public float stoneSellPrice = 1f;
+    public float stoneSellPriceWithRewardedAd = 2f;
+    public float interstitialFrequancy = 90f;
+    public float interstitialFrequancyAfterRewardedAdd = 90f;
+    public float multiplierFrequancyAfterUse = 90f;
+    public float boostMultiplier = 2f;
+    public float boostFrequancy = 60f;
+    public int rewardedAdAddStoneAmount = 2;
+    public int cloneLifeTimeHitCount;
+    public int multiplierCloneMaterial;
+    public int moneyRockLootAmount;
+    public int neededKeyCount;
+    public int buildingStyle;
+    public float calculateDirectionFrequacy = 10f;
+    public float lockEnemyRange = 6f;
+    public float attackRange = 2f;
+    public bool demo;
+    public int showAdOnBuildingCompleted;
+    public int showAdOnUpgrade;
+    public int showAdOnOutOfStorage;
+    public int showAdOnUsedAllStones;
+    public int showAdOnElevatorExit;
+    public int showRewardedAdOnSellStone;
+    public int showRewarededAdOnMultiplier;
+    public int showTutorial;
+    private float usingStoneSpeed;
+    private int boostPrice;
+    private float multiplierButtonCloseDelay;
+    private int multiplierStorageLimit;
+    private int upgradeTowerPrice;
+    private int upgradeTowerPriceMultiplier;
+    private float bagSize;
+    private bool isShowBanner;
+
+    // ---- price and capacity lists ----
+    public int[] capacities = [20, 30, 45, 60, 80, 100];
+    public int[] priceListForCarryAmount = [20, 50, 100, 200, 400, 800];
+    public int[] priceListForWeapon = [30, 80, 160, 320, 640, 1280];
+    public int[] abilityPrices = [10, 20, 40];
+    private readonly char[] separators = [','];
+
+    // ---- progress and saved state ----
+    public int totalMoney;
+    public int carriedStoneAmount;
+    public int maxCapacity;
+    public int currentWeaponIndex;
+    public int currentCapacityIndex;
+    public int brokenRockCount;
+    public int totalRockToBreakCount;
+    private bool storageFull;
+    private int[] leftAbilityCount = new int[3];
+    private bool isTutorialPassed;
+    private bool isLevelCompleted;
+    private int collectedKeyCount;
+    private int activeHouseCount;
+    public static bool isHapticOn = true;
+
+    // ---- ads, boost and multiplier ----
+    private float lastInterTime;
+    private bool readyToShowInter;
+    private bool addForMultiplier, addForBoost, adForCustomization, addForSellStone, addForHouseStone;
+    private int customizationObjectId;
+    private HouseBehaviour? houseForRewardedAd;
+    private float boostTimer;
+    private bool isBoosted, boostIsActivated;
+    private bool isMultiplierUsed;
+    private float initialSpeed, initialAnimationSpeed, initialAttackFrequancy;
+    private readonly string[] _bannerAdUnits = [AdUnitIds.Banner];
+    private readonly string[] _interstitialAdUnits = [AdUnitIds.Interstitial];
+    private readonly string[] _rewardedVideoAdUnits = [AdUnitIds.RewardedVideo];
+
+    // ---- movement, mining, elevator, combat, building, shops ----
+    private bool canFreeMove, isMoving, checkIsOnRock, checkIsOnElevator, checkIsOnPlatform, didLeaveElevatorForPlatform, adjustedRotToRock;
+    private float frameCounter;
+    private Vector3 lastPos;
+    private bool isHitting;
+    private float chargeTimer, tapTime;
+    private bool lastHitisPowered;
+    private Vector3 elevatorStartPos, elevatorOldPos;
+    private float elevatorTimer;
+    private bool usedElevator, elevatorisMoving, isMovingOnElevator, isElevatorInactive;
+    private SceneObject? currentEnemy;
+    private bool isLockedEnemy;
+    private float attackTimer;
+    private float useStoneTimer;
+    private bool isBuilding;
+    private SceneObject? lastBuilding;
+    private float shopUIEnableTimer = 0.6f;
+    public bool isCustomShopActive;
+    private bool showedKeyWarning;
+    private SceneObject? currentWaveTower, currentCustomizationHouse, currentStorageHouse, currentExchangeHouse, currentHammerHouse, currentAbilityHouse, currentBoostHouse;
+    private int createdDrillCount;
+
+    // ---- references found at start ----
+    private MinionCreator? minionCreator;
+    private TutorialBehaviour? tutorialBehaviour;
+    private RockMaterialSetter? rockSetter;
+    private Joystick? joystick;
+    private InGameUI? inGameUI;
+    private List<HouseBehaviour> houses = [];
+    private Constants? constants;
+    private RigidBody? rb;
+    public CharacterCustomizationBehaviour? customizationBehaviour;
+
+    // ---- scene data ----
+    public SceneObject? cam, defaulCam, villageCam, customizationCam;
+    public ParticleEmitter? hammerUpgradeFx, storageUpgradeFx, moneyParticle, hitSparkFx, chargeFx, emptyingStoneFx, boostFx, swordSlash;
+    public SceneObject? elevator, onElevatorPos, shopPanel, storageWarning, storageHolder, portal;
+    public SceneObject? tutorialSwipe, tutorialTap, tutorialCharge, tutorialTalkBubble, tutorialHandExchange, tutorialHandStorage;
+    public SceneObject? boostTimerPanel, sellStoneWithRewardedAdButton, customizationShopNavigator, boostShopNavigator, rageButton, clonHolder;
+    public SceneObject[] createPoses = [];
+    public SceneObject?[] weapons = [];
+    public SceneObject? customizationHouse, storageHouse, exchangeHouse, hammerHouse, abilityHouse, boostHouse, waveTower;
+    public SceneObject? oldCustomizationHouse, oldStorageHouse, oldExchangeHouse, oldHammerHouse, oldAbilityHouse, oldBoostHouse, oldWaveTower;
+    public SceneObject? highPolyHouses, lowPolyHouses;
+    public ButtonWidget? storageButton, hammerButton, sellButton, buyBoostButton, buyUpgradeTowerButton;
+    public ButtonWidget[] buyAbilityButtons = [];
+    public ButtonWidget[] useAbilityButtons = [];
+    public SceneObject[] abilityPrefabs = [];
+    public TextLabel[] abilityPriceTexts = [];
+    public ImageWidget? bannerBackground1242, bannerBackground1080, bannerBackground2048;
+    public TextLabel? totalMoneyText, capacityText, upgradeWeaponPrice, upgradeCarryPrice, houseCounterText, sellStonePrice;
+    public TextLabel? boostTimerText, boostPriceText, sellStonePriceTutorialText, upgradeCarryPriceTutorialText, upgradeTowerPriceText;
+    public LayerMask whatIsRock, whatIsElevator, whatIsPlatform, whatIsBuilding, whatIsShop, whatIsPortal, whatIsGate, whatIsMultiplier, whatIsFinishGround, whatIsEnemy;
+    public Animator? anim, storageShopAnim, hammerShopAnim, exchangeShopAnim, abilityShopAnim, boostShopAnim, upgradeTowerShopAnim;
+    public Animator? customizationShopAnim, activateCustomizationShopAnim, holeAnim, tutorialCanvasSellStone, tutorialBuyCapacity;
+    public Animator? noRewardedAnim, keyIndicatorAnim, notEnoughKeyAnim, rewardedAddButtonForMultipler;
+    public ClipPlayer? storageBagAnim, capacityImageAnim;
+    public Material? defaulStoneMat, ghostMaterial;
+    public List<ClonePlayer> clonePlayers = [];
+    public SceneObject? rocksHolder, tutorialBuild, foundKeyObject;
+    public ImageWidget? progressFill;
+    public bool showRewardedAdOnBoost;
+    public float storageShopReenableTimer = 5f;
+
+    // Reused by the proximity probes so the frame allocates nothing.
+    private readonly List<Collider> probeHits = [];
+
+    // ---- hooks ----
+
+    protected override void SetUp()
+    {
+        var services = PlatformServices.Current;
+        buildingStyle = services.RemoteConfig.GetInt("buildingStyle", 0);
+        if (buildingStyle == 1)
+        {
+            currentWaveTower = oldWaveTower;
+            currentCustomizationHouse = oldCustomizationHouse;
+            currentStorageHouse = oldStorageHouse;
+            currentExchangeHouse = oldExchangeHouse;
+            currentHammerHouse = oldHammerHouse;
+            currentAbilityHouse = oldAbilityHouse;
+            currentBoostHouse = oldBoostHouse;
+            lowPolyHouses?.SetActive(false);
+            highPolyHouses?.SetActive(true);
+        }
+        else
+        {
+            currentWaveTower = waveTower;
+            currentCustomizationHouse = customizationHouse;
+            currentStorageHouse = storageHouse;
+            currentExchangeHouse = exchangeHouse;
+            currentHammerHouse = hammerHouse;
+            currentAbilityHouse = abilityHouse;
+            currentBoostHouse = boostHouse;
+            highPolyHouses?.SetActive(false);
+            lowPolyHouses?.SetActive(true);
+        }
+        services.Ads.Initialize(_rewardedVideoAdUnits, _bannerAdUnits, _interstitialAdUnits, logging: false);
+        services.Ads.SetRewardedVideoCallback(RewardedAdResultCallback);
+        services.Ads.SetInterstitialOpenedCallback(InterstitialAdOpened);
+    }
+
+    protected override void Start() => runStartSequence();
+
+    private void runStartSequence()
+    {
+        var services = PlatformServices.Current;
+        var remote = services.RemoteConfig;
+
+        // 1-2: the spawner, and the level-started report for a fresh level only.
+        minionCreator = FindComponent<MinionCreator>();
+        usedElevator = true;
+        brokenRockCount = SaveLoadManager.getCurrentLevelDestroyedRockCount();
+        if (brokenRockCount == 0) services.Analytics.LevelStarted(SaveLoadManager.getFakeLevel());
+
+        // 3-5
+        isHapticOn = SaveLoadManager.getHapticStatus();
+        tutorialBehaviour = FindComponent<TutorialBehaviour>();
+        rockSetter = FindComponent<RockMaterialSetter>();
+        joystick = FindComponent<Joystick>();
+        inGameUI = FindComponent<InGameUI>();
+        houses = FindComponents<HouseBehaviour>();
+        constants = FindComponent<Constants>();
+        rb = Owner.GetComponent<RigidBody>();
+        isMultiplierUsed = false;
+        isTutorialPassed = SaveLoadManager.getIsTutorialPassed() == 1;
+
+        // 6: tuning, in the order of the table.
+        isShowBanner = remote.GetInt("showBanner", 0) == 1;
+        bagSize = remote.GetFloat("bagSize", 1f);
+        if (storageHolder?.Parent is { } bag) bag.LocalScale = Vector3.One * bagSize;
+        showTutorial = remote.GetInt("showTutorial", 0);
+        cloneLifeTimeHitCount = remote.GetInt("cloneLifeTimeHitCount", 3);
+        stoneSellPrice = remote.GetInt("stoneSellPrice", 1);
+        abilityPrices[0] = remote.GetInt("drillRobotPrice", 10);
+        abilityPrices[1] = remote.GetInt("lightningStrikePrice", 20);
+        abilityPrices[2] = remote.GetInt("missilesPrice", 40);
+        interstitialFrequancy = remote.GetInt("interstitialFrequancy", 90);
+        interstitialFrequancyAfterRewardedAdd = remote.GetInt("interstitialFrequancyAfterRewardedAdd", 90);
+        showAdOnBuildingCompleted = remote.GetInt("showAdOnBuildingCompleted", 1);
+        showAdOnUpgrade = remote.GetInt("showAdOnUpgrade", 1);
+        showAdOnOutOfStorage = remote.GetInt("showAdOnOutOfStorage", 1);
+        showAdOnUsedAllStones = remote.GetInt("showAdOnUsedAllStones", 1);
+        showAdOnElevatorExit = remote.GetInt("showAdOnElevatorExit", 1);
+        showRewardedAdOnSellStone = remote.GetInt("showRewardedAdOnSellStone", 1);
+        showRewarededAdOnMultiplier = remote.GetInt("showRewarededAdOnMultiplier", 1);
+        stoneSellPriceWithRewardedAd = remote.GetFloat("stoneSellPriceWithRewardedAd", 2f);
+        rewardedAdAddStoneAmount = remote.GetInt("rewardedAdAddStoneAmount", 50);
+        multiplierFrequancyAfterUse = remote.GetInt("multiplierFrequancyAfterUse", 1);
+        multiplierButtonCloseDelay = remote.GetInt("multiplierButtonCloseDelay", 6);
+        multiplierStorageLimit = remote.GetInt("multiplierStorageRequirement", 20);
+        multiplierCloneMaterial = remote.GetInt("multiplierCloneMaterial", 0);
+        usingStoneSpeed = remote.GetFloat("usingStoneSpeed", 1.5f);
+        boostMultiplier = remote.GetFloat("boostMultiplier", 2f);
+        boostFrequancy = remote.GetFloat("boostFrequancy", 60f);
+        boostPrice = remote.GetInt("boostPrice", 50);
+        if (boostPriceText is not null) boostPriceText.Text = boostPrice.ToString(CultureInfo.InvariantCulture);
+        var savedBoost = SaveLoadManager.getLastBoostTimer();
+        isBoosted = savedBoost > 0f;
+        boostTimer = savedBoost > 0f ? savedBoost : 0f;
+        upgradeTowerPrice = remote.GetInt("upgradeTowerPrice", 50);
+        upgradeTowerPriceMultiplier = remote.GetInt("upgradeTowerPriceMultiplier", 1);
+        if (upgradeTowerPriceText is not null)
+            upgradeTowerPriceText.Text = (upgradeTowerPrice + SaveLoadManager.getTowerUpgradeIndex() * upgradeTowerPriceMultiplier * upgradeTowerPrice).ToString(CultureInfo.InvariantCulture);
+        moneyRockLootAmount = remote.GetInt("moneyRockLootAmount", 10);
+        capacities = readList(remote, "carryCapacity", capacities);
+        priceListForCarryAmount = readList(remote, "priceListForCarryCapacity", priceListForCarryAmount);
+        priceListForWeapon = readList(remote, "priceListForWeapon", priceListForWeapon);
+
+        // 7: saved clocks from an earlier run can lie ahead of this run's game time.
+        var now = Time.Time;
+        if (SaveLoadManager.getLastInterstitialTime() >= now) SaveLoadManager.saveLastInterstitialTime(now);
+        if (SaveLoadManager.getLastMultiplerTime() >= now) SaveLoadManager.saveLastMultiplerTime(now);
+        var lastInter = SaveLoadManager.getLastInterstitialTime();
+        if (lastInter != 0f) lastInterTime = lastInter;
+        else resetInterstitialTimer(false);
+
+        // 8: progress. A saved bag level past a shortened remote list clamps to its last entry rather than crash.
+        currentWeaponIndex = SaveLoadManager.getCurrentWeaponIndex();
+        var savedCapacityIndex = SaveLoadManager.getCurrentCapacityIndex();
+        maxCapacity = capacities.Length == 0 ? 0 : capacities[Math.Clamp(savedCapacityIndex, 0, capacities.Length - 1)];
+        currentCapacityIndex = savedCapacityIndex;
+        totalMoney = SaveLoadManager.getTotalMoney();
+
+        // 9: abilities with charges left show their use buttons.
+        for (var i = 0; i < abilityPrefabs.Length; i++)
+        {
+            var count = SaveLoadManager.getAbilityCount(i);
+            if (count < 1 || i >= useAbilityButtons.Length) continue;
+            var button = useAbilityButtons[i];
+            button.Owner.SetActive(true);
+            if (i < leftAbilityCount.Length) leftAbilityCount[i] = count;
+            if (button.Owner.ChildCount > 1 && button.Owner.GetChild(1).ChildCount > 0
+                && button.Owner.GetChild(1).GetChild(0).GetComponent<TextLabel>() is { } countText)
+                countText.Text = count.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // 10-11
+        if (SaveLoadManager.getFakeLevel() >= 2) canFreeMove = true;
+        var savedStones = SaveLoadManager.getCarriedStoneAmount();
+        if (storageHolder is not null) foreach (var slot in storageHolder.Children) slot.SetActive(false);
+
+        // 12-13: layout and banner by the screen's aspect.
+        var aspect = Input.ScreenHeight / (float)Input.ScreenWidth;
+        if (inGameUI?.Owner.GetComponent<Canvas>() is { } canvas) canvas.ReferenceResolution = referenceResolutionFor(aspect);
+        if (isShowBanner && (showTutorial == 0 || isTutorialPassed))
+        {
+            var band = aspectBand(aspect);
+            bannerBackground2048?.Owner.SetActive(band == 0);
+            bannerBackground1080?.Owner.SetActive(band == 1);
+            bannerBackground1242?.Owner.SetActive(band == 2);
+            services.Ads.LoadBanner();
+        }
+
+        // 14: ghost clones.
+        if (multiplierCloneMaterial == 1 && ghostMaterial is not null)
+            foreach (var clone in clonePlayers)
+            {
+                if (clone.anim is null) continue;
+                foreach (var r in clone.anim.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                {
+                    if (!r.Skinned) continue;
+                    var ghost = new Material[r.Materials.Length];
+                    Array.Fill(ghost, ghostMaterial);
+                    r.Materials = ghost;
+                }
+            }
+
+        // 15: the first-run tutorial starts with a small bag; maxCapacity was read above and stays.
+        if (!isTutorialPassed && showTutorial == 1 && SaveLoadManager.getFakeLevel() == 1)
+        {
+            if (priceListForCarryAmount.Length > 0) priceListForCarryAmount[0] = 10;
+            if (capacities.Length > 0) capacities[0] = 10;
+            StartSequence(handleTutorial());
+        }
+
+        // 16-18: the elevator's stop and the saved bag.
+        if (elevator is not null) elevatorStartPos = elevator.Position;
+        for (var i = 0; i < savedStones; i++) addStone(1, defaulStoneMat, true);
+        updateAmountText(false);
+        updateAmountText(true);
+
+        // 19-20
+        if (houseCounterText is not null) houseCounterText.Text = "0 / " + houses.Count.ToString(CultureInfo.InvariantCulture);
+        CallAfter(nameof(checkActiveHouses), 1f);
+        if (showRewardedAdOnSellStone == 1)
+        {
+            sellStoneWithRewardedAdButton?.SetActive(true);
+            if (sellStoneWithRewardedAdButton is { ChildCount: > 0 } b && b.GetChild(0).GetComponent<TextLabel>() is { } label)
+                label.Text = sellWithVideoLabel(stoneSellPriceWithRewardedAd, constants);
+        }
+        else
+        {
+            sellStoneWithRewardedAdButton?.SetActive(false);
+        }
+
+        // 21-23
+        initialSpeed = speed;
+        initialAnimationSpeed = anim?.Speed ?? 1f;
+        initialAttackFrequancy = attackFrequancy;
+        holeAnim?.SetTrigger("open");
+        StartSequence(fixElevatorOldPos());
+    }
+
+    private int[] readList(IRemoteConfig remote, string key, int[] sceneList)
+    {
+        var text = remote.GetString(key, ArrayHelpers.handleParseIntArrayToString(sceneList, ","));
+        return ArrayHelpers.handleParseStringToIntArray(text, separators);
+    }
+
+    /// <summary>0 below aspect 1.6, 1 up to 1.95, 2 from 1.95 on (height / width).</summary>
+    internal static int aspectBand(float aspect) => aspect < 1.6f ? 0 : aspect < 1.95f ? 1 : 2;
+
+    internal static Vector2 referenceResolutionFor(float aspect) => aspectBand(aspect) switch
+    {
+        0 => new Vector2(3000, 1080),
+        1 => new Vector2(2200, 1080),
+        _ => new Vector2(1920, 1080),
+    };
+
+    /// <summary>The sell-with-video label: "Get x2 More!", or the number and the localized suffix in Chinese.</summary>
+    internal static string sellWithVideoLabel(float factor, Constants? texts)
+    {
+        var number = factor.ToString(CultureInfo.InvariantCulture);
+        return texts is { isChinese: true } ? number + texts.getTextFromName(TextName.getx5More) : "Get x" + number + " More!";
+    }
+
+    protected override void FrameUpdate()
+    {
+        // Developer money: only when the game was started for development.
+        if (PlatformServices.Current.DeveloperMode && Input.GetKeyDown(Key.Space))
+        {
+            totalMoney += 500;
+            updateAmountText(true);
+            SaveLoadManager.setTotalMoney(totalMoney);
+            upgradeWeapon();
+        }
+        checkGate();
+        checkEnemyToLock();
+        checkEnemyToAttack();
+        checkMultiplierBox();
+        if (Time.Time - lastInterTime > interstitialFrequancy) readyToShowInter = true;
+        handleBuilding();
+        if (showTutorial == 0 || isTutorialPassed) checkShop();
+        checkPortal();
+        boostTimerHandler();
+        checkRock();
+        if (!isLevelCompleted) checkFinishGround();
+    }
+
+    protected override void PhysicsStep()
+    {
+        checkIsOnRockk();
+        checkIsOnPlatformm();
+        checkIsOnElevatorr();
+        movementHandler();
+        elevatorHandler();
+        handleFakeGravity();
+    }
+
+    protected override void AfterFrame() => handleStayAwake();
+
+    /// <summary>Keeps a nearby unfinished house's sign awake, unless a minion holds the miner's attention.</summary>
+    public void handleStayAwake()
+    {
+        if (isLockedEnemy) return;
+        var count = Scene.Physics.OverlapSphere(Owner.Position, 1.5f * checkBuildingRange, whatIsBuilding, probeHits);
+        if (count == 0) return;
+        var house = probeHits[0].Owner.GetComponentInParent<HouseBehaviour>();
+        if (house is not null && !house.isActivated) house.stayAwake();
+    }
+
+    /// <summary>One haptic pulse, while the player has haptics on.</summary>
+    public void haptic(HapticType type)
+    {
+        if (isHapticOn) PlatformServices.Current.Haptics.Pulse(type);
+    }
+
+    // ---- read-only views for the interface, tests and the state dump ----
+    internal bool StorageFull => storageFull;
+    internal bool IsLevelCompleted => isLevelCompleted;
+    internal bool IsTutorialPassed => isTutorialPassed;
+    internal bool IsShowBanner => isShowBanner;
+    internal float BagSize => bagSize;
+    internal float LastInterTime => lastInterTime;
+    internal bool ReadyToShowInter => readyToShowInter;
+    internal bool CanFreeMove => canFreeMove;
+    internal IReadOnlyList<int> LeftAbilityCount => leftAbilityCount;
+    internal IReadOnlyList<HouseBehaviour> Houses => houses;
+    internal SceneObject? CurrentCustomizationHouse => currentCustomizationHouse;
+    internal SceneObject? CurrentWaveTower => currentWaveTower;
+    internal float BoostTimer => boostTimer;
+    internal bool IsBoosted => isBoosted;
+    internal int BoostPrice => boostPrice;
+    internal Vector3 ElevatorStartPos => elevatorStartPos;
+}

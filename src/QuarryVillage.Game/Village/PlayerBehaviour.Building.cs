@@ -1,0 +1,16 @@
+using QuarryVillage.Engine.Physics;
+using QuarryVillage.Engine.Platform;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Village;
+
+namespace QuarryVillage.Game.Player;
+
+// Putting stones into houses and counting the finished ones.
+// Not built yet: the frame loop already calls these in their fixed order.
+public sealed partial class PlayerBehaviour
+{
+    public void checkActiveHouses() { }
+
+    public void handleBuilding() { }
+}
