@@ -6,6 +6,7 @@ namespace QuarryVillage.Bench;
 /// <summary>One headless frame of a loaded village at 60 frames a second.</summary>
 [ShortRunJob]
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameBenchmarks
 {
     private GameHost host = null!;

@@ -6,6 +6,7 @@ namespace QuarryVillage.Bench;
 /// <summary>Building a village from its builder and setting it up, as a level load does (the old scene unloads first).</summary>
 [ShortRunJob]
 [MemoryDiagnoser]
+[MedianColumn]
 public class SceneBuildBenchmarks
 {
     private GameHost host = null!;

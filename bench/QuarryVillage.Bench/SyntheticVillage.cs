@@ -16,6 +16,7 @@ namespace QuarryVillage.Bench;
 public static class SyntheticVillage
 {
     private const int RockLayer = 8;
+    private static readonly LayerMask Rocks = LayerMask.Of(RockLayer);
 
     public static void Build(Scene scene)
     {
@@ -106,7 +107,7 @@ public static class SyntheticVillage
         {
             var t = Time.Time;
             Owner.LocalPosition += new Vector3(MathF.Cos(t), 0f, MathF.Sin(t)) * Time.DeltaTime;
-            Seen = Scene.Physics.OverlapSphere(Owner.Position, 3f, LayerMask.Of(RockLayer), found);
+            Seen = Scene.Physics.OverlapSphere(Owner.Position, 3f, Rocks, found);
         }
     }
 }

@@ -152,6 +152,24 @@ public class AnimatorTests
         Assert.Equal(Dt + 24 * Dt * speed, a.StateTime(), 4);
     }
 
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    public void A_moment_at_the_start_of_a_clip_fires_on_entering_and_on_every_loop(bool loop, int expected)
+    {
+        var clip = new AnimationClip("blink", 1f, loop).At(0f, "footstep");
+        var controller = new AnimatorController().Layer(new AnimatorLayer("Base", "blink").State(new AnimatorState("blink", clip)));
+        Listener? l = null;
+        var t = new TestHost(s =>
+        {
+            var o = s.CreateObject("eye");
+            l = o.AddComponent<Listener>();
+            o.AddComponent<Animator>().Controller = controller;
+        });
+        t.Step(20, Dt);
+        Assert.Equal(expected, l!.Heard.Count);
+    }
+
     [Fact]
     public void A_clip_player_plays_a_clip_to_its_end_and_poses_along_the_way()
     {

@@ -178,11 +178,12 @@ public sealed class Animator : Component
             return;
         }
         var cycleStart = MathF.Floor(from / clip.Length) * clip.Length;
-        for (var c = cycleStart; c < to; c += clip.Length)
+        // A moment at 0 lands exactly on a cycle's boundary: fire it on entering and whenever a cycle ends on a frame.
+        for (var c = cycleStart; c <= to; c += clip.Length)
             foreach (var m in clip.Moments)
             {
                 var at = c + m.Time;
-                if (at > from && at <= to) Send(m.MethodName);
+                if (at > from && at <= to || (from == 0f && at == 0f)) Send(m.MethodName);
             }
     }
 
