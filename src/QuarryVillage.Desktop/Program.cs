@@ -1,10 +1,175 @@
+using System.CommandLine;
+using System.Globalization;
+using QuarryVillage.Desktop.Headless;
+using QuarryVillage.Desktop.Rendering;
+using QuarryVillage.Desktop.Services;
+using QuarryVillage.Engine.Hosting;
+using QuarryVillage.Engine.Platform;
+using QuarryVillage.Game.Content;
+
 namespace QuarryVillage.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program on given writers, so tests can run it in-process.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        _ = args;
-        return 0;
+        var cli = new CommandLine();
+        cli.Root.SetAction(result => Launch(cli, result, error));
+        var parsed = cli.Root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // One line, whatever the parser's own layout.
+            var message = string.Join(" ", parsed.Errors.Select(e => e.Message));
+            error.WriteLine(ProblemLog.Prefix + string.Join(' ', message.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)));
+            return LaunchException.UsageExitCode;
+        }
+        try
+        {
+            return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        }
+        catch (LaunchException e)
+        {
+            error.WriteLine(ProblemLog.Prefix + e.Message);
+            return e.ExitCode;
+        }
+    }
+
+    private static int Launch(CommandLine cli, ParseResult result, TextWriter error)
+    {
+        var (width, height) = ParseSize(result.GetValue(cli.Window)!);
+        var dt = result.GetValue(cli.DeltaTime);
+        if (!(dt > 0f && dt <= 0.25f)) throw new LaunchException($"--dt must be more than 0 and at most 0.25 seconds, not {dt.ToString(CultureInfo.InvariantCulture)}.");
+        var frames = result.GetValue(cli.Frames);
+        if (frames < 0) throw new LaunchException($"--frames must be 0 or more, not {frames}.");
+
+        if (result.GetValue(cli.Headless))
+        {
+            if (result.GetResult(cli.Frames) is null) throw new LaunchException("--headless needs --frames N.");
+            if (result.GetValue(cli.Screenshot) is not null) throw new LaunchException("--screenshot needs the window; leave out --headless.");
+            using var run = HeadlessRun.Execute(new HeadlessOptions
+            {
+                Frames = frames,
+                DeltaTime = dt,
+                Seed = result.GetValue(cli.Seed) ?? 1,
+                DataDirectory = result.GetValue(cli.DataDir),
+                TuningFile = result.GetValue(cli.Tuning),
+                InputFile = result.GetValue(cli.Input),
+                DumpFile = result.GetValue(cli.Dump),
+                PrefsFile = result.GetValue(cli.Prefs),
+                Language = result.GetValue(cli.Language) ?? "en",
+                DeveloperMode = result.GetValue(cli.Dev),
+                ScreenWidth = width,
+                ScreenHeight = height,
+                Error = error,
+            });
+            return run.ExitCode;
+        }
+
+        var language = ChooseLanguage(result.GetValue(cli.Language), Environment.GetEnvironmentVariable, FontLocator.FindCjkFont() is not null, error);
+        var seedPrefs = result.GetValue(cli.Prefs) is { } prefsFile ? HeadlessRun.LoadSeed(prefsFile) : [];
+        if (result.GetValue(cli.Input) is { } inputFile) _ = HeadlessRun.LoadScript(inputFile);
+
+        GameHost? host = null;
+        using var services = DesktopServices.Create(new DesktopServiceOptions
+        {
+            DataDirectory = result.GetValue(cli.DataDir),
+            TuningFile = result.GetValue(cli.Tuning),
+            DeveloperMode = result.GetValue(cli.Dev),
+            Language = language,
+            Clock = () => host?.Time.Time ?? 0f,
+            Error = error,
+        });
+        // Without --seed each window session plays differently; --seed makes it repeat.
+        host = HeadlessRun.CreateHost(services, result.GetValue(cli.Seed) ?? (ulong)Environment.TickCount64, seedPrefs);
+        host.Input.SetScreenSize(width, height);
+        host.LoadSceneNow(GameCatalog.EntrySceneIndex);
+
+        var ads = services.Ads;
+        var code = WindowRunner.Run(host, new WindowOptions
+        {
+            Width = width,
+            Height = height,
+            Fullscreen = result.GetValue(cli.Fullscreen),
+            FrameCap = result.GetValue(cli.Uncapped) ? 0 : 60,
+            ScreenshotPath = result.GetValue(cli.Screenshot),
+            Frames = result.GetResult(cli.Frames) is null ? null : frames,
+            FixedDeltaTime = result.GetResult(cli.DeltaTime) is null ? null : dt,
+            Language = language,
+            Notices = services.Notices,
+            AdOverlayText = () => ads.OverlayText,
+            BannerVisible = () => ads.BannerVisible,
+            BeforeFrame = ads.Tick,
+        });
+        if (result.GetValue(cli.Dump) is { } dump && !HeadlessRun.TryWriteDump(dump, host, services) && code == 0) code = 1;
+        return code;
+    }
+
+    internal static (int Width, int Height) ParseSize(string text)
+    {
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
+            return (w, h);
+        throw new LaunchException($"--window wants WIDTHxHEIGHT in pixels (like 540x1170), not '{text}'.");
+    }
+
+    /// <summary>
+    /// The asked language, else Chinese when the system locale is Chinese; Chinese falls back to English
+    /// when no installed font has its glyphs.
+    /// </summary>
+    internal static string ChooseLanguage(string? asked, Func<string, string?> environment, bool hasCjkFont, TextWriter error)
+    {
+        var language = asked ?? SystemLanguage(environment);
+        if (language == "zh" && !hasCjkFont)
+        {
+            error.WriteLine(ProblemLog.Prefix + "No font with Chinese glyphs is installed; showing English.");
+            return "en";
+        }
+        return language;
+    }
+
+    private static string SystemLanguage(Func<string, string?> environment)
+    {
+        // The first locale variable set decides, in the order the C library looks at them.
+        foreach (var name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            var value = environment(name);
+            if (!string.IsNullOrEmpty(value)) return value.StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? "zh" : "en";
+        }
+        return "en";
+    }
+
+    /// <summary>The options, made fresh for each parse.</summary>
+    private sealed class CommandLine
+    {
+        public readonly Option<string> Window = new("--window") { Description = "Window size in pixels, WIDTHxHEIGHT", HelpName = "WxH", DefaultValueFactory = _ => "540x1170" };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Fill the screen" };
+        public readonly Option<string?> Language = new("--lang") { Description = "Language of the texts (default: from the system locale)" };
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, events and the user's tuning (default: $XDG_DATA_HOME/quarry-village)", HelpName = "DIR" };
+        public readonly Option<string?> Tuning = new("--tuning") { Description = "A tuning JSON file laid over the others", HelpName = "FILE" };
+        public readonly Option<string?> Prefs = new("--prefs") { Description = "A JSON object of preferences to set before the game starts", HelpName = "FILE" };
+        public readonly Option<ulong?> Seed = new("--seed") { Description = "Seed of the gameplay random numbers", HelpName = "N" };
+        public readonly Option<bool> Dev = new("--dev") { Description = "Enable developer shortcuts" };
+        public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (needs --frames)" };
+        public readonly Option<int> Frames = new("--frames") { Description = "Stop after N frames", HelpName = "N" };
+        public readonly Option<float> DeltaTime = new("--dt") { Description = "Fixed frame time in seconds (default 1/60; the window uses real time unless given)", HelpName = "S", DefaultValueFactory = _ => 1f / 60f };
+        public readonly Option<string?> Input = new("--input") { Description = "An input script to play (headless)", HelpName = "FILE" };
+        public readonly Option<string?> Dump = new("--dump") { Description = "Write the final state as JSON", HelpName = "FILE" };
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as PNG (window, with --frames)", HelpName = "FILE" };
+        public readonly Option<bool> Uncapped = new("--uncapped") { Description = "Do not cap the frame rate" };
+        public readonly Option<bool> Bot = new("--bot") { Description = "Let the built-in player play (reserved)" };
+        public readonly RootCommand Root = new("A 3D arcade mining and village-building game.");
+
+        public CommandLine()
+        {
+            Language.AcceptOnlyFromAmong("en", "zh");
+            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, Bot])
+                Root.Options.Add(option);
+        }
     }
 }

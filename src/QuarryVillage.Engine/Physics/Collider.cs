@@ -1,18 +1,45 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using QuarryVillage.Engine.Scenes;
 
 namespace QuarryVillage.Engine.Physics;
 
-/// <summary>A shape on its object's layer that queries find; a trigger is found by queries but never blocks bodies.</summary>
+/// <summary>
+/// A shape on its object's layer that queries find; a trigger is found by queries but never blocks bodies.
+/// It moves with the nearest <see cref="RigidBody"/> on its object or a parent, and is static without one.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+    private Vector3 center;
+    private ColliderShape? queryShape;
+    private Vector3 queryShapeScale;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // Triggers stay out of the simulation; leaving it wakes whatever rested on the shape.
+            Owner?.Scene?.Physics.MarkStructureDirty();
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
 
     /// <summary>Whether queries and contacts see it: enabled and on an active object.</summary>
     public bool IsQueryable => IsActiveAndEnabled && Owner.Scene is not null;
+
+    /// <summary>The body this collider moves with, or null while it is static (or out of the simulation).</summary>
+    public RigidBody? AttachedBody { get; internal set; }
 
     /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 point);
@@ -22,60 +49,68 @@ public abstract class Collider : Component
         Vector3.DistanceSquared(ClosestPoint(center), center) <= radius * radius;
 
     public Vector3 WorldCenter => Owner.TransformPoint(Center);
-}
 
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
+    // ---- simulation state, kept by the physics world ----
 
-    public float WorldRadius
+    /// <summary>The shape as the simulation holds it, in the frame of the body it is attached to.</summary>
+    internal ColliderShape? SimShape { get; set; }
+
+    /// <summary>The simulation body of a static collider (its own, one per collider).</summary>
+    internal Jitter2.Dynamics.RigidBody? StaticBody { get; set; }
+
+    internal Vector3 SyncedPosition { get; set; }
+    internal Quaternion SyncedRotation { get; set; }
+    internal bool IsShapeDirty { get; set; }
+
+    /// <summary>The shape at the origin of a frame scaled by <paramref name="scale"/> (absolute, per axis), ignoring <see cref="Center"/>.</summary>
+    internal abstract RigidBodyShape CreateBaseShape(Vector3 scale);
+
+    /// <summary>Radius around <see cref="WorldCenter"/> that holds the whole shape; rays that miss it skip the exact test.</summary>
+    internal abstract float WorldBoundingRadius { get; }
+
+    /// <summary>The shape placed in the frame of a body at <paramref name="bodyPosition"/>, <paramref name="bodyRotation"/>.</summary>
+    internal ColliderShape BuildShape(Vector3 bodyPosition, Quaternion bodyRotation)
+    {
+        var s = Owner.LossyScale;
+        var inv = Quaternion.Inverse(bodyRotation);
+        var offset = Vector3.Transform(WorldCenter - bodyPosition, inv);
+        var relative = Quaternion.Normalize(Quaternion.Concatenate(Owner.Rotation, inv));
+        JVector jOffset = offset;
+        var rotation = JMatrix.CreateFromQuaternion(relative);
+        return new ColliderShape(this, CreateBaseShape(Vector3.Abs(s)), jOffset, rotation);
+    }
+
+    /// <summary>The shape in this object's own unscaled frame, for exact queries; rebuilt when the scale changes.</summary>
+    internal ColliderShape QueryShape
     {
         get
         {
             var s = Owner.LossyScale;
-            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (queryShape is null || s != queryShapeScale)
+            {
+                queryShape = BuildShape(Owner.Position, Owner.Rotation);
+                queryShapeScale = s;
+            }
+            return queryShape;
         }
     }
 
-    public override Vector3 ClosestPoint(Vector3 point)
+    /// <summary>Call when a size, radius, centre or mesh changes: the simulation rebuilds the shape.</summary>
+    protected void ShapeChanged()
     {
-        var c = WorldCenter;
-        var d = point - c;
-        var r = WorldRadius;
-        return d.LengthSquared() <= r * r ? point : c + Vector3.Normalize(d) * r;
+        queryShape = null;
+        if (Owner?.Scene is { } scene) scene.Physics.MarkShapeDirty(this);
     }
-}
 
-/// <summary>An oriented box of <see cref="Size"/> in local units.</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size { get; set; } = Vector3.One;
+    protected internal sealed override void Enabled() => Scene.Physics.MarkStructureDirty();
 
-    public override Vector3 ClosestPoint(Vector3 point)
+    protected internal sealed override void Disabled() => Scene.Physics.MarkStructureDirty();
+
+    protected internal override void Copied(Component original)
     {
-        var local = Owner.InverseTransformPoint(point) - Center;
-        var h = Size * 0.5f;
-        var clamped = Vector3.Clamp(local, -h, h);
-        return Owner.TransformPoint(clamped + Center);
-    }
-}
-
-/// <summary>A capsule along the object's local Y axis.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-
-    public override Vector3 ClosestPoint(Vector3 point)
-    {
-        var s = Owner.LossyScale;
-        var r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-        var half = MathF.Max(0f, Height * MathF.Abs(s.Y) * 0.5f - r);
-        var c = WorldCenter;
-        var axis = Owner.Up;
-        var t = Math.Clamp(Vector3.Dot(point - c, axis), -half, half);
-        var onAxis = c + axis * t;
-        var d = point - onAxis;
-        return d.LengthSquared() <= r * r ? point : onAxis + Vector3.Normalize(d) * r;
+        queryShape = null;
+        AttachedBody = null;
+        SimShape = null;
+        StaticBody = null;
     }
 }

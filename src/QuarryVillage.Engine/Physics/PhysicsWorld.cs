@@ -1,48 +1,206 @@
 using System.Numerics;
+using Jitter2;
 using QuarryVillage.Engine.Scenes;
 
 namespace QuarryVillage.Engine.Physics;
 
-/// <summary>The colliders of one scene and the sphere queries on them. Results come in registration order.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The colliders and bodies of one scene: the simulation stepped by the host, and the queries on the
+/// colliders. Query results come in registration order.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> colliders = [];
+    private const int LayerCount = 32;
 
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    private readonly List<Collider> colliders = [];
+    private readonly List<RigidBody> bodies = [];
+    private readonly int[] layerCollisions = new int[LayerCount];
+    private readonly ContactFilter filter;
+    private World? world;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int substeps = 1;
+    private int solverIterations = 6;
+    private int relaxationIterations = 4;
+    private bool structureDirty;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        Array.Fill(layerCollisions, -1);
+        filter = new ContactFilter(this);
+    }
 
     public Scene Scene { get; }
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world is not null) world.Gravity = value;
+        }
+    }
+
+    /// <summary>Sub-steps of each fixed step; more keep fast or stacked bodies steadier at a cost.</summary>
+    public int Substeps
+    {
+        get => substeps;
+        set
+        {
+            substeps = Math.Max(1, value);
+            if (world is not null) world.SubstepCount = substeps;
+        }
+    }
+
+    /// <summary>Contact solver passes per sub-step, for every body.</summary>
+    public int SolverIterations
+    {
+        get => solverIterations;
+        set
+        {
+            solverIterations = Math.Max(1, value);
+            if (world is not null) world.SolverIterations = (solverIterations, relaxationIterations);
+        }
+    }
+
+    /// <summary>Velocity relaxation passes per sub-step after the solver.</summary>
+    public int RelaxationIterations
+    {
+        get => relaxationIterations;
+        set
+        {
+            relaxationIterations = Math.Max(0, value);
+            if (world is not null) world.SolverIterations = (solverIterations, relaxationIterations);
+        }
+    }
 
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Bodies currently simulated.</summary>
+    public int BodyCount => bodies.Count;
+
+    // ---- the layer collision matrix ----
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> block each other (default: all do). Queries ignore the matrix.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            layerCollisions[a] |= 1 << b;
+            layerCollisions[b] |= 1 << a;
+        }
+        else
+        {
+            layerCollisions[a] &= ~(1 << b);
+            layerCollisions[b] &= ~(1 << a);
+        }
+        DropContacts();
+    }
+
+    // Contacts already made persist past the filter; dropping them lets the next step decide afresh.
+    private void DropContacts()
+    {
+        if (world is null) return;
+        var arbiters = new HashSet<Jitter2.Dynamics.Arbiter>(ReferenceEqualityComparer.Instance);
+        foreach (var body in bodies)
+        {
+            foreach (var arbiter in body.Sim!.Contacts) arbiters.Add(arbiter);
+            body.WakeUp();
+        }
+        foreach (var arbiter in arbiters) world.Remove(arbiter);
+    }
+
+    public bool GetLayerCollision(int a, int b) =>
+        a is < 0 or >= LayerCount || b is < 0 or >= LayerCount || (layerCollisions[a] & (1 << b)) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), "Layers run from 0 to 31.");
+    }
+
+    // ---- registration (by the scene and the components' hooks) ----
+
     internal void Register(Collider c)
     {
-        if (!colliders.Contains(c)) colliders.Add(c);
+        if (colliders.Contains(c)) return;
+        colliders.Add(c);
+        structureDirty = true;
     }
 
-    internal void Unregister(Collider c) => colliders.Remove(c);
-
-    /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders on <paramref name="mask"/> that a sphere touches.</summary>
-    public int OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> results)
+    internal void Unregister(Collider c)
     {
-        results.Clear();
+        if (!colliders.Remove(c)) return;
+        Detach(c);
+    }
+
+    internal void MarkStructureDirty() => structureDirty = true;
+
+    internal void MarkShapeDirty(Collider c)
+    {
+        c.IsShapeDirty = true;
+        structureDirty = true;
+    }
+
+    internal void AddBody(RigidBody body)
+    {
+        if (body.Sim is not null) return;
+        var w = EnsureWorld();
+        var sim = w.CreateRigidBody();
+        sim.Position = body.Owner.Position;
+        sim.Orientation = body.Owner.Rotation;
+        body.SyncedPosition = body.Owner.Position;
+        body.SyncedRotation = body.Owner.Rotation;
+        body.ConfigureSim(sim);
+        bodies.Add(body);
+        // Colliders of the subtree join at once, so inertia is right for pushes given in the same frame.
+        structureDirty = true;
+        Reconcile();
+    }
+
+    internal void RemoveBody(RigidBody body)
+    {
+        if (body.Sim is not { } sim) return;
         foreach (var c in colliders)
-            if (c.IsQueryable && mask.Contains(c.Owner.Layer) && c.OverlapsSphere(center, radius)) results.Add(c);
-        return results.Count;
+            if (c.AttachedBody == body) Detach(c);
+        bodies.Remove(body);
+        body.ReleaseSim();
+        world!.Remove(sim);
+        structureDirty = true;
     }
 
-    /// <summary>Whether any collider on <paramref name="mask"/> touches the sphere.</summary>
-    public bool CheckSphere(Vector3 center, float radius, LayerMask mask)
+    /// <summary>Tears the simulation down with its scene.</summary>
+    internal void Release()
     {
-        foreach (var c in colliders)
-            if (c.IsQueryable && mask.Contains(c.Owner.Layer) && c.OverlapsSphere(center, radius)) return true;
-        return false;
+        foreach (var c in colliders) { c.SimShape = null; c.StaticBody = null; c.AttachedBody = null; }
+        foreach (var b in bodies) b.ReleaseSim();
+        bodies.Clear();
+        world?.Dispose();
+        world = null;
     }
 
-    /// <summary>Advances bodies by one fixed step.</summary>
-    internal void Step(float dt)
+    private World EnsureWorld()
     {
-        _ = dt;
+        if (world is not null) return world;
+        world = new World
+        {
+            Gravity = gravity,
+            SubstepCount = substeps,
+            SolverIterations = (solverIterations, relaxationIterations),
+            BroadPhaseFilter = filter,
+            NarrowPhaseFilter = filter,
+        };
+        return world;
+    }
+
+    internal static void WakeContacts(Jitter2.Dynamics.RigidBody sim)
+    {
+        foreach (var arbiter in sim.Contacts)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+        }
     }
 }

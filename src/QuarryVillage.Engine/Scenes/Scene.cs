@@ -269,6 +269,7 @@ public sealed class Scene
         IsUnloaded = true;
         foreach (var r in roots.ToArray()) DestroyNow(r);
         Sequences.Clear();
+        Physics.Release();
     }
 
     // ---- finding ----

@@ -1,0 +1,26 @@
+namespace QuarryVillage.Desktop.Headless;
+
+/// <summary>One run without a window: how many frames of what length, with which files.</summary>
+public sealed record HeadlessOptions
+{
+    public int Frames { get; init; }
+    public float DeltaTime { get; init; } = 1f / 60f;
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>The data folder; null uses the default one.</summary>
+    public string? DataDirectory { get; init; }
+    public string? TuningFile { get; init; }
+    public string? InputFile { get; init; }
+    public string? DumpFile { get; init; }
+
+    /// <summary>A JSON object of preferences set before the first scene loads.</summary>
+    public string? PrefsFile { get; init; }
+
+    public string Language { get; init; } = "en";
+    public bool DeveloperMode { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 1170;
+
+    /// <summary>Where problems go; standard error when null.</summary>
+    public TextWriter? Error { get; init; }
+}

@@ -1,0 +1,105 @@
+using QuarryVillage.Desktop.Services;
+using QuarryVillage.Engine.Hosting;
+using QuarryVillage.Engine.Platform;
+using QuarryVillage.Game.Content;
+
+namespace QuarryVillage.Desktop.Headless;
+
+/// <summary>
+/// The front end without a window, for tests, benchmarks and bots: the game's scenes on the desktop services,
+/// stepped a fixed number of frames of a fixed length with scripted input, then an optional state dump.
+/// </summary>
+public static class HeadlessRun
+{
+    public static HeadlessResult Execute(HeadlessOptions options)
+    {
+        var error = options.Error ?? Console.Error;
+        InputScript script;
+        List<PreferenceEntry> seed;
+        try
+        {
+            script = options.InputFile is { } input ? LoadScript(input) : InputScript.Empty;
+            seed = options.PrefsFile is { } prefs ? LoadSeed(prefs) : [];
+        }
+        catch (LaunchException e)
+        {
+            error.WriteLine(ProblemLog.Prefix + e.Message);
+            return new HeadlessResult(e.ExitCode);
+        }
+
+        GameHost? host = null;
+        var services = DesktopServices.Create(new DesktopServiceOptions
+        {
+            DataDirectory = options.DataDirectory,
+            TuningFile = options.TuningFile,
+            DeveloperMode = options.DeveloperMode,
+            Language = options.Language,
+            Clock = () => host?.Time.Time ?? 0f,
+            Error = error,
+        });
+        host = CreateHost(services, options.Seed, seed);
+        host.Input.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
+        host.InputSource = new ScriptedInputSource(script);
+        host.LoadSceneNow(GameCatalog.EntrySceneIndex);
+
+        var quit = services.Platform.Application as NullApplication;
+        for (var i = 0; i < options.Frames && quit?.QuitRequested != true; i++)
+        {
+            services.Ads.Tick(options.DeltaTime);
+            host.Step(options.DeltaTime);
+        }
+
+        if (options.DumpFile is { } dump && !TryWriteDump(dump, host, services))
+            return new HeadlessResult(1, host, services);
+        return new HeadlessResult(0, host, services);
+    }
+
+    /// <summary>A host on the services with the seeded preferences set, before any scene loads.</summary>
+    public static GameHost CreateHost(DesktopServices services, ulong seed, IReadOnlyList<PreferenceEntry> preferences)
+    {
+        PreferenceSeed.Apply(preferences, services.Preferences);
+        return new GameHost(GameCatalog.Create(), services.Platform, seed);
+    }
+
+    /// <summary>Writes the dump; a failure is reported, not thrown.</summary>
+    public static bool TryWriteDump(string path, GameHost host, DesktopServices services)
+    {
+        try
+        {
+            StateDump.WriteFile(path, host, services.Preferences, host.Time.FrameCount);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            services.Log.Report($"The dump {path} cannot be written ({e.Message.TrimEnd('.')}).");
+            return false;
+        }
+    }
+
+    public static InputScript LoadScript(string path) =>
+        Load(path, "input script", InputScript.Parse);
+
+    public static List<PreferenceEntry> LoadSeed(string path) =>
+        Load(path, "preferences file", PreferenceSeed.Parse);
+
+    private static T Load<T>(string path, string what, Func<string, T> parse)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"The {what} {path} cannot be read ({e.Message.TrimEnd('.')}).");
+        }
+        try
+        {
+            return parse(text);
+        }
+        catch (FormatException e)
+        {
+            throw new LaunchException($"The {what} {path}: {e.Message}.");
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace QuarryVillage.Desktop.Services;
+
+/// <summary>What the desktop services are built from.</summary>
+public sealed record DesktopServiceOptions
+{
+    /// <summary>The data folder; null resolves the default one.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>A tuning file laid over the shipped and the user's tuning.</summary>
+    public string? TuningFile { get; init; }
+
+    public bool DeveloperMode { get; init; }
+
+    /// <summary>"en" or "zh".</summary>
+    public string Language { get; init; } = "en";
+
+    /// <summary>Game time for analytics reports.</summary>
+    public Func<float>? Clock { get; init; }
+
+    /// <summary>Where problems are reported; standard error when null.</summary>
+    public TextWriter? Error { get; init; }
+}

@@ -1,0 +1,125 @@
+using Microsoft.Data.Sqlite;
+using QuarryVillage.Engine.Platform;
+
+namespace QuarryVillage.Desktop.Services;
+
+/// <summary>
+/// The desktop's platform services for one run: SQLite preferences, layered tuning files, the analytics log,
+/// the simulated ads and recorded haptics, all in the data folder. When the folder cannot be written the game
+/// still runs, on memory-only preferences and analytics, and says so once.
+/// </summary>
+public sealed class DesktopServices : IDisposable
+{
+    private readonly SqlitePreferencesStore? sqlite;
+    private readonly AnalyticsLogFile? analyticsLog;
+
+    private DesktopServices(DesktopServiceOptions options, ProblemLog log)
+    {
+        Log = log;
+        DataDirectory = DataFolder.Resolve(options.DataDirectory);
+
+        Tuning = new TuningFileConfig(log);
+        if (ShippedTuning() is { } shipped) Tuning.AddJson(shipped.Origin, shipped.Json);
+        Tuning.AddFile(Path.Combine(DataDirectory, TuningFileConfig.FileName), optional: true);
+        if (options.TuningFile is { } tuningFile) Tuning.AddFile(tuningFile, optional: false);
+
+        Analytics = new RecordingAnalytics(options.Clock);
+        Ads = new SimulatedAdService(Tuning, log);
+
+        IPreferencesStore preferences;
+        if (DataFolder.Prepare(DataDirectory) is { } problem)
+        {
+            log.Report($"The data folder {DataDirectory} cannot be written ({problem.TrimEnd('.')}); nothing will be saved this run.");
+            preferences = new MemoryPreferencesStore();
+        }
+        else
+        {
+            sqlite = OpenSqlite(log);
+            preferences = sqlite is null ? new MemoryPreferencesStore() : sqlite;
+            analyticsLog = OpenAnalyticsLog(log);
+            analyticsLog?.Follow(Analytics);
+        }
+
+        Platform = new PlatformServices
+        {
+            Preferences = preferences,
+            RemoteConfig = Tuning,
+            Analytics = Analytics,
+            Ads = Ads,
+            Haptics = Haptics,
+            DeveloperMode = options.DeveloperMode,
+            Language = options.Language,
+        };
+        Notices = [.. log.Lines];
+    }
+
+    public static DesktopServices Create(DesktopServiceOptions options) =>
+        new(options, new ProblemLog(options.Error ?? Console.Error));
+
+    /// <summary>The bundle the host installs.</summary>
+    public PlatformServices Platform { get; }
+
+    public string DataDirectory { get; }
+    public ProblemLog Log { get; }
+    public TuningFileConfig Tuning { get; }
+    public RecordingAnalytics Analytics { get; }
+    public SimulatedAdService Ads { get; }
+    public RecordingHaptics Haptics { get; } = new();
+    public IPreferencesStore Preferences => Platform.Preferences;
+
+    /// <summary>Whether preferences go to disk (false: memory only, the folder could not be used).</summary>
+    public bool Saving => sqlite is not null;
+
+    /// <summary>Problems reported while the services were built, for the window to show.</summary>
+    public IReadOnlyList<string> Notices { get; }
+
+    private SqlitePreferencesStore? OpenSqlite(ProblemLog log)
+    {
+        var path = Path.Combine(DataDirectory, SqlitePreferencesStore.FileName);
+        try
+        {
+            return SqlitePreferencesStore.Open(path, log);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            log.Report($"The preferences file {path} cannot be used ({e.Message.TrimEnd('.')}); nothing will be saved this run.");
+            return null;
+        }
+    }
+
+    private AnalyticsLogFile? OpenAnalyticsLog(ProblemLog log)
+    {
+        var path = Path.Combine(DataDirectory, AnalyticsLogFile.FileName);
+        try
+        {
+            return new AnalyticsLogFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Report($"The event log {path} cannot be written ({e.Message.TrimEnd('.')}); events stay in memory.");
+            return null;
+        }
+    }
+
+    /// <summary>The game's built-in tuning, embedded in the game assembly or copied beside the program.</summary>
+    private static (string Origin, string Json)? ShippedTuning()
+    {
+        var assembly = typeof(Game.Content.GameCatalog).Assembly;
+        foreach (var name in assembly.GetManifestResourceNames())
+        {
+            if (!name.EndsWith(TuningFileConfig.FileName, StringComparison.OrdinalIgnoreCase)) continue;
+            using var stream = assembly.GetManifestResourceStream(name);
+            if (stream is null) continue;
+            using var reader = new StreamReader(stream);
+            return ($"(built-in) {name}", reader.ReadToEnd());
+        }
+        var copied = Path.Combine(AppContext.BaseDirectory, "Content", TuningFileConfig.FileName);
+        return File.Exists(copied) ? (copied, File.ReadAllText(copied)) : null;
+    }
+
+    public void Dispose()
+    {
+        analyticsLog?.Dispose();
+        sqlite?.Dispose();
+    }
+}

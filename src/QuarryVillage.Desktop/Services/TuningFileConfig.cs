@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using QuarryVillage.Engine.Platform;
+
+namespace QuarryVillage.Desktop.Services;
+
+/// <summary>
+/// Remote tuning read from JSON files: an object of keys to integers, numbers or strings (integer lists as
+/// comma text or as JSON arrays of integers). Layers are added in order and a later layer overrides keys.
+/// Faults never stop the game: a bad file or value is reported once, and the reads fall back to their defaults.
+/// </summary>
+public sealed class TuningFileConfig(ProblemLog log) : IRemoteConfig
+{
+    public const string FileName = "tuning.json";
+
+    private enum Kind { Int, Float, String }
+
+    private readonly record struct Value(Kind Kind, int Int, double Float, string? Text, string Origin);
+
+    private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
+
+    public int Count => values.Count;
+
+    /// <summary>Adds a file's keys. A missing file is skipped silently when <paramref name="optional"/>, else reported.</summary>
+    public void AddFile(string path, bool optional)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (optional && e is FileNotFoundException or DirectoryNotFoundException) return;
+            log.Report($"Tuning file {path} cannot be read ({e.Message.TrimEnd('.')}); using the defaults for it.");
+            return;
+        }
+        AddJson(path, text);
+    }
+
+    /// <summary>Adds the keys of one JSON document; <paramref name="origin"/> names it in reports.</summary>
+    public void AddJson(string origin, string json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            log.Report($"Tuning file {origin} is not valid JSON (line {(e.LineNumber ?? 0) + 1}); using the defaults for it.");
+            return;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Report($"Tuning file {origin} must hold one JSON object of keys; using the defaults for it.");
+                return;
+            }
+            var problems = new List<string>();
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (TryConvert(property.Value, origin, out var value, out var problem)) values[property.Name] = value;
+                else problems.Add($"\"{property.Name}\" {problem}");
+            }
+            if (problems.Count > 0) log.Report($"Tuning file {origin}: {string.Join("; ", problems)}; those keys use their defaults.");
+        }
+    }
+
+    private static bool TryConvert(JsonElement element, string origin, out Value value, out string problem)
+    {
+        value = default;
+        problem = "";
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Number when element.TryGetInt32(out var i):
+                value = new Value(Kind.Int, i, i, null, origin);
+                return true;
+            case JsonValueKind.Number:
+                value = new Value(Kind.Float, 0, element.GetDouble(), null, origin);
+                return true;
+            case JsonValueKind.True or JsonValueKind.False:
+                var flag = element.ValueKind == JsonValueKind.True ? 1 : 0;
+                value = new Value(Kind.Int, flag, flag, null, origin);
+                return true;
+            case JsonValueKind.String:
+                var text = element.GetString()!;
+                if (text.Contains(',', StringComparison.Ordinal) && FindJunkEntry(text) is { } junk)
+                {
+                    problem = $"has an entry that is not an integer ('{junk}')";
+                    return false;
+                }
+                value = new Value(Kind.String, 0, 0, text, origin);
+                return true;
+            case JsonValueKind.Array:
+                var list = new StringBuilder();
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out var entry))
+                    {
+                        problem = $"has an entry that is not an integer ({item.GetRawText()})";
+                        return false;
+                    }
+                    if (list.Length > 0) list.Append(',');
+                    list.Append(entry.ToString(CultureInfo.InvariantCulture));
+                }
+                value = new Value(Kind.String, 0, 0, list.ToString(), origin);
+                return true;
+            default:
+                problem = $"is {Describe(element.ValueKind)}, not a number or a string";
+                return false;
+        }
+    }
+
+    private static string? FindJunkEntry(string list)
+    {
+        foreach (var range in list.AsSpan().Split(','))
+        {
+            var piece = list[range];
+            if (!int.TryParse(piece, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out _))
+                return piece;
+        }
+        return null;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Null => "null",
+        _ => kind.ToString().ToLowerInvariant(),
+    };
+
+    public int GetInt(string key, int defaultValue)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.Int) return v.Int;
+        // A whole number written with a fraction (3.0) still reads as the integer it is.
+        if (v.Kind == Kind.Float && v.Float == Math.Round(v.Float) && Math.Abs(v.Float) <= int.MaxValue) return (int)v.Float;
+        return WrongKind(key, v, "an integer", defaultValue);
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind != Kind.String) return (float)v.Float;
+        return WrongKind(key, v, "a number", defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == Kind.String) return v.Text!;
+        // A one-entry list may be written as a bare integer.
+        if (v.Kind == Kind.Int) return v.Int.ToString(CultureInfo.InvariantCulture);
+        return WrongKind(key, v, "a string", defaultValue);
+    }
+
+    private T WrongKind<T>(string key, Value v, string wanted, T defaultValue)
+    {
+        if (reportedKeys.Add(key))
+        {
+            var held = v.Kind switch { Kind.String => "a string", Kind.Float => "a number with a fraction", _ => "an integer" };
+            log.Report($"Tuning file {v.Origin}: \"{key}\" holds {held} but is read as {wanted}; using the default.");
+        }
+        return defaultValue;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Text.Json;
+using QuarryVillage.Desktop.Headless;
+
+namespace QuarryVillage.Desktop.Tests;
+
+[Collection(HostCollection.Name)]
+public sealed class HeadlessRunTests
+{
+    [Fact]
+    public void Seeded_prefs_reach_the_store_and_the_dump_keeps_their_kinds()
+    {
+        using var folder = new TempFolder();
+        var seed = folder.Write("seed.json", """{ "totalMoney": 250, "boostTimer": 2.0, "lastWaveTime": 1e1, "fakeLevel": -3 }""");
+        var dump = folder.File("dump.json");
+
+        var error = new StringWriter();
+        var code = Program.Run(["--headless", "--data-dir", folder.Path, "--prefs", seed, "--frames", "30", "--dt", "0.05", "--dump", dump], new StringWriter(), error);
+
+        Assert.Equal((0, ""), (code, error.ToString()));
+        using var first = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = first.RootElement;
+        Assert.Equal(0, root.GetProperty("scene").GetInt32());
+        Assert.Equal(30, root.GetProperty("frames").GetInt32());
+        Assert.Equal(1.5, root.GetProperty("gameTime").GetDouble(), 4);
+        var prefs = root.GetProperty("prefs");
+        Assert.Equal(["boostTimer", "fakeLevel", "lastWaveTime", "totalMoney"], prefs.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["2.0", "-3", "10.0", "250"], prefs.EnumerateObject().Select(p => p.Value.GetRawText()));
+
+        // The dump's prefs seed a second run to the same store contents, kinds included.
+        using var again = new TempFolder();
+        var reseed = again.Write("seed.json", prefs.GetRawText());
+        using var result = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = again.Path, PrefsFile = reseed, Frames = 1, Error = error });
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(
+            [("boostTimer", true, 2.0), ("fakeLevel", false, -3.0), ("lastWaveTime", true, 10.0), ("totalMoney", false, 250.0)],
+            result.Services!.Preferences.Entries().Select(e => (e.Key, e.IsFloat, e.Value)));
+        Assert.Equal(1, result.Host!.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_bad_tuning_file_is_reported_and_the_run_goes_on()
+    {
+        using var folder = new TempFolder();
+        var tuning = folder.Write("tuning-cli.json", "{ not json");
+        folder.Write("tuning.json", """{ "boostPrice": 75, "bagSize": "big" }""");
+        var error = new StringWriter();
+        using var result = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, TuningFile = tuning, Frames = 3, Error = error });
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(75, result.Services!.Platform.RemoteConfig.GetInt("boostPrice", 50));
+        Assert.Equal(1f, result.Services.Platform.RemoteConfig.GetFloat("bagSize", 1f));
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("tuning-cli.json is not valid JSON", lines[0]);
+        Assert.Contains("\"bagSize\"", lines[1]);
+        Assert.Equal([lines[0][Services.ProblemLog.Prefix.Length..]], result.Services.Notices);
+    }
+}

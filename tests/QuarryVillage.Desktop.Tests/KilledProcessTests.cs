@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using QuarryVillage.Desktop.Services;
+
+namespace QuarryVillage.Desktop.Tests;
+
+public sealed class KilledProcessTests
+{
+    [Fact]
+    public void Every_value_set_before_a_kill_is_there_after_it()
+    {
+        using var folder = new TempFolder();
+        const int count = 200;
+        var seed = string.Join(",\n", Enumerable.Range(0, count).Select(i =>
+            i % 2 == 0 ? $"\"int{i}\": {i * 7 - 300}" : $"\"float{i}\": {(i * 0.25f).ToString("0.00", CultureInfo.InvariantCulture)}"));
+        var prefs = folder.Write("seed.json", "{\n" + seed + "\n}");
+
+        // The game itself, seeding then running as good as forever, is the process that dies.
+        var game = Path.Combine(AppContext.BaseDirectory, "quarry-village.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            ArgumentList = { game, "--headless", "--data-dir", folder.Path, "--prefs", prefs, "--frames", int.MaxValue.ToString(CultureInfo.InvariantCulture) },
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using var child = Process.Start(start)!;
+        try
+        {
+            WaitUntilCommitted(folder.File(SqlitePreferencesStore.FileName), count, child);
+            Assert.False(child.HasExited);
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+
+        using var store = SqlitePreferencesStore.Open(folder.File(SqlitePreferencesStore.FileName));
+        Assert.Equal(count, store.Entries().Count);
+        for (var i = 0; i < count; i += 2) Assert.Equal(i * 7 - 300, store.GetInt($"int{i}", int.MinValue));
+        for (var i = 1; i < count; i += 2)
+        {
+            Assert.True(store.Entries().Single(e => e.Key == $"float{i}").IsFloat);
+            Assert.Equal(i * 0.25f, store.GetFloat($"float{i}"));
+        }
+    }
+
+    // Another reader sees only what was committed, so this waits for the seeding without a signal from the child.
+    private static void WaitUntilCommitted(string db, int count, Process child)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !child.HasExited)
+        {
+            if (File.Exists(db) && CountRows(db) >= count) return;
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"The child did not commit {count} preferences (exited: {child.HasExited}). {(child.HasExited ? child.StandardError.ReadToEnd() : "")}");
+    }
+
+    private static long CountRows(string db)
+    {
+        try
+        {
+            using var connection = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT count(*) FROM prefs;";
+            return (long)command.ExecuteScalar()!;
+        }
+        catch (SqliteException)
+        {
+            return 0;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using QuarryVillage.Desktop.Services;
+using QuarryVillage.Engine.Platform;
+
+namespace QuarryVillage.Desktop.Tests;
+
+public sealed class SimulatedAdServiceTests
+{
+    [Theory]
+    [InlineData("finished", 1, RewardedVideoResult.Finished, 121)]
+    [InlineData("Skipped", 1, RewardedVideoResult.Skipped, 121)]
+    [InlineData("failed", 1, RewardedVideoResult.Failed, 121)]
+    [InlineData("finished", 0, RewardedVideoResult.Failed, 1)]
+    public void A_rewarded_video_reports_one_result_after_its_overlay(string result, int available, RewardedVideoResult expected, int frameOfResult)
+    {
+        var ads = new SimulatedAdService(new MemoryRemoteConfig().Set("desktopAdsRewardedResult", result).Set("desktopAdsRewardedAvailable", available));
+        var results = new List<(int Frame, RewardedVideoResult Result)>();
+        var frame = 0;
+        ads.SetRewardedVideoCallback(r => results.Add((frame, r)));
+
+        Assert.Equal(available == 1, ads.IsRewardedVideoAvailable());
+        ads.ShowRewardedVideo();
+        Assert.Equal(available == 1, ads.OverlayText is not null);
+        Assert.False(ads.IsRewardedVideoAvailable());
+        for (frame = 1; frame <= 200; frame++) ads.Tick(1f / 60f);
+
+        Assert.Equal([(frameOfResult, expected)], results);
+        Assert.Null(ads.OverlayText);
+        Assert.Equal(available == 1, ads.IsRewardedVideoAvailable());
+    }
+
+    [Fact]
+    public void An_interstitial_reports_its_opening_on_the_next_tick_and_covers_the_screen_for_two_seconds()
+    {
+        var ads = new SimulatedAdService(new MemoryRemoteConfig());
+        var opened = 0;
+        ads.SetInterstitialOpenedCallback(() => opened++);
+
+        ads.ShowInterstitial();
+        Assert.Equal(0, opened);
+        ads.Tick(0.5f);
+        Assert.Equal(1, opened);
+        Assert.False(ads.IsInterstitialReady());
+        ads.ShowInterstitial();
+        ads.Tick(1.4f);
+        Assert.StartsWith("Advertisement", ads.OverlayText);
+        ads.Tick(0.2f);
+        Assert.Null(ads.OverlayText);
+        Assert.Equal((1, 1), (opened, ads.InterstitialsShown));
+    }
+
+    [Fact]
+    public void Switched_off_interstitials_are_never_ready()
+    {
+        var ads = new SimulatedAdService(new MemoryRemoteConfig().Set("desktopAdsInterstitialAvailable", 0));
+        ads.ShowInterstitial();
+        ads.Tick(0.1f);
+        Assert.False(ads.IsInterstitialReady());
+        Assert.Equal((0, false), (ads.InterstitialsShown, ads.IsShowing));
+    }
+}
