@@ -10,7 +10,7 @@ using QuarryVillage.Engine.UI;
 namespace QuarryVillage.Bench;
 
 /// <summary>
-/// A stand-in for the largest village while real content is missing: 270 rocks, 20 houses of 10 parts,
+/// A fixed reference load that does not move when the game's content does: 270 rocks, 20 houses of 10 parts,
 /// 2 jointed miners, 9 minions querying spheres every physics step, a camera rig and a 16-label HUD (about 600 objects).
 /// </summary>
 public static class SyntheticVillage
