@@ -85,6 +85,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_trigger_waits_for_the_transition_that_needs_an_exit_time()
+    {
+        var swing = new AnimationClip("swing", 0.5f);
+        var layer = new AnimatorLayer("Base", "swing")
+            .State(new AnimatorState("swing", swing))
+            .State(new AnimatorState("combo", null))
+            .Transition(new AnimatorTransition("swing", "combo", new AnimatorCondition("again", ConditionMode.Trigger)) { ExitTime = 1f });
+        Animator? a = null;
+        var t = new TestHost(s => { a = s.CreateObject("miner").AddComponent<Animator>(); a.Controller = new AnimatorController().Layer(layer); });
+        t.Step(1, Dt);
+        a!.SetTrigger("again");
+        t.Step(2, Dt);
+        Assert.Equal("swing", a.CurrentState());
+        Assert.True(a.IsTriggerSet("again"));
+        t.StepUntil(() => a.CurrentState() == "combo", dt: Dt);
+        Assert.False(a.IsTriggerSet("again"));
+    }
+
+    [Fact]
     public void Bool_conditions_move_both_ways()
     {
         var (t, a, _) = Animated();

@@ -99,8 +99,7 @@ public sealed class Animator : Component
                 clip.Pose?.Invoke(Owner, t, ls.Weight);
             }
         }
-        // Triggers live until a transition consumes them or the frame ends without one wanting them.
-        triggers.Clear();
+        // A trigger stays set until a transition consumes it, so one that waits for an exit time still fires.
     }
 
     protected internal override void AfterFrame() => Advance(Time.DeltaTime);
