@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
@@ -15,11 +14,7 @@ public static class EntrySceneBuilder
     {
         var first = Palette.For(0);
         scene.BackgroundColor = new Vector3(first.Sky.R, first.Sky.G, first.Sky.B);
-        var canvasObj = scene.CreateObject("canvas");
-        canvasObj.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920f, 1080f);
-        var constants = canvasObj.AddComponent<Constants>();
-        constants.expressions = TextTable.Create();
-        constants.isChinese = PlatformServices.Current.Language == "zh";
+        var canvasObj = TextCanvas(scene, "canvas");
         canvasObj.AddComponent<InGameUI>();
 
         var cover = Cover(scene, canvasObj, "background", Color.Hex("#2a2238"));

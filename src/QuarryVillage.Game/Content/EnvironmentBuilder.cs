@@ -77,6 +77,8 @@ public static class EnvironmentBuilder
         Blocks.Span(scene, ground, "groundLeft", new Vector3(-Reach, y0, min.Y), new Vector3(min.X, top, max.Y), groundMat, Layers.Ground, true);
         Blocks.Span(scene, ground, "groundRight", new Vector3(max.X, y0, min.Y), new Vector3(Reach, top, max.Y), groundMat, Layers.Ground, true);
 
+        Trees(scene, ground, min, max, top, palette);
+
         // Fence posts along the village's edge.
         var fenceMat = new Material("fence", palette.Wall.Scaled(0.7f));
         var fence = scene.CreateObject("fence", world);
@@ -87,6 +89,30 @@ public static class EnvironmentBuilder
         }
         Blocks.Span(scene, fence, "railLeft", new Vector3(min.X + 0.35f, top + 0.7f, min.Y + 1f), new Vector3(min.X + 0.45f, top + 0.8f, max.Y - 5f), fenceMat);
         Blocks.Span(scene, fence, "railRight", new Vector3(max.X - 0.45f, top + 0.7f, min.Y + 1f), new Vector3(max.X - 0.35f, top + 0.8f, max.Y - 5f), fenceMat);
+    }
+
+    private static readonly Lazy<Mesh> Trunk = new(() => new MeshBuilder().Cylinder(Vector3.Zero, 1.2f, 0.22f, 0.18f, 6).Build("trunk"));
+    private static readonly Lazy<Mesh> Crown = new(() => new MeshBuilder()
+        .Cylinder(new Vector3(0f, 1f, 0f), 2.2f, 1.3f, 0f, 7).Cylinder(new Vector3(0f, 2.1f, 0f), 1.7f, 1f, 0f, 7).Build("crown"));
+
+    // Rows of trees on the ground either side of the village, spaced by a fixed pattern.
+    private static void Trees(Scene scene, SceneObject parent, Vector2 min, Vector2 max, float top, VillagePalette palette)
+    {
+        var bark = new Material("bark", Color.Hex("#6b4a2e"));
+        var leaves = new Material("leaves", Color.Lerp(palette.Ground, Color.Hex("#2f6b3a"), 0.55f));
+        var trees = scene.CreateObject("trees", parent);
+        var i = 0;
+        for (var z = min.Y + 2f; z < max.Y; z += 4.5f, i++)
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var x = side < 0 ? min.X - 2.5f - (i % 3) * 1.5f : max.X + 2.5f + ((i + 1) % 3) * 1.5f;
+                var scale = new Vector3(0.8f + (i % 4) * 0.12f);
+                var tree = scene.CreateObject("tree", trees);
+                tree.Position = new Vector3(x, top, z);
+                tree.LocalScale = scale;
+                Blocks.Shape(scene, tree, "trunk", Trunk.Value, bark, Vector3.Zero);
+                Blocks.Shape(scene, tree, "crown", Crown.Value, leaves, Vector3.Zero, yaw: i * 37f);
+            }
     }
 
     // The mine is a cutaway: earth behind and beside the shaft, open towards the camera.
@@ -129,15 +155,16 @@ public static class EnvironmentBuilder
         var frame = scene.CreateObject("elevatorFrame", world);
         var postTop = layout.VillageHeight + 3.4f;
         var postBottom = layout.VillageHeight - layout.MineDepth;
+        // Posts only at the back, so the cutaway stays open towards the camera.
         foreach (var sx in new[] { -1f, 1f })
-            foreach (var sz in new[] { -1f, 1f })
             {
-                var p = new Vector3(c.X + sx * (half.X + 0.12f), 0f, c.Z + sz * (half.Y + 0.12f));
+                var p = new Vector3(c.X + sx * (half.X + 0.12f), 0f, c.Z - (half.Y + 0.12f));
                 Blocks.Span(scene, frame, "post", new Vector3(p.X - 0.09f, postBottom, p.Z - 0.09f), new Vector3(p.X + 0.09f, postTop, p.Z + 0.09f), frameMat);
             }
-        Blocks.Span(scene, frame, "crossbeam", new Vector3(c.X - half.X - 0.3f, postTop - 0.25f, c.Z - 0.12f), new Vector3(c.X + half.X + 0.3f, postTop, c.Z + 0.12f), accentMat);
+        var back = c.Z - half.Y - 0.12f;
+        Blocks.Span(scene, frame, "crossbeam", new Vector3(c.X - half.X - 0.3f, postTop - 0.25f, back - 0.12f), new Vector3(c.X + half.X + 0.3f, postTop, back + 0.12f), accentMat);
         var wheel = new MeshBuilder().Cylinder(new Vector3(0f, -0.08f, 0f), 0.16f, 0.4f, 0.4f, 10).Build("pulley");
-        var pulley = Blocks.Shape(scene, frame, "pulley", wheel, frameMat, new Vector3(c.X, postTop + 0.2f, c.Z));
+        var pulley = Blocks.Shape(scene, frame, "pulley", wheel, frameMat, new Vector3(c.X, postTop + 0.2f, back));
         pulley.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
         var elevator = scene.CreateObject("elevator");

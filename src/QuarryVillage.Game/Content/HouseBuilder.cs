@@ -82,8 +82,8 @@ public static class HouseBuilder
             part.SetActive(false);
         }
 
-        var (sign, counter, signAnim) = Sign(scene, house, site, palette);
-        var (income, fill, coin, ray, multiplier) = PassiveIncome(scene, house, palette);
+        var (sign, counter, signAnim) = Sign(scene, house, palette);
+        var (income, fill, coin, ray, multiplier) = PassiveIncome(scene, house);
         var rewarded = scene.CreateObject("rewardedAdButton", house);
         rewarded.LocalPosition = new Vector3(-1.6f, 2.2f, Footprint * 0.5f + 0.6f);
         Blocks.Box(scene, rewarded, "badge", Vector3.Zero, new Vector3(0.8f, 0.5f, 0.1f), new Material("rewardedBadge", Color.Hex("#3fbf5f")));
@@ -93,12 +93,14 @@ public static class HouseBuilder
         return new HouseParts(house, site, floor, sign, counter, signAnim, income, fill, coin, ray, multiplier, rewardedAnim);
     }
 
-    private static (SceneObject Sign, TextLabel Counter, Animator Anim) Sign(Scene scene, SceneObject house, HouseSite site, VillagePalette palette)
+    private static (SceneObject Sign, TextLabel Counter, Animator Anim) Sign(Scene scene, SceneObject house, VillagePalette palette)
     {
         var wood = new Material("signWood", Color.Hex("#8b5a2b"));
         var board = new Material("signBoard", palette.Wall);
         var sign = scene.CreateObject("counterSign", house);
         sign.LocalPosition = new Vector3(1.7f, 0f, Footprint * 0.5f + 0.7f);
+        // Signs face the camera side of the world whichever way their house turns.
+        sign.Rotation = Quaternion.Identity;
         var anim = sign.AddComponent<Animator>();
         Blocks.Box(scene, sign, "post", new Vector3(0f, 0.8f, 0f), new Vector3(0.14f, 1.6f, 0.14f), wood);
         Blocks.Box(scene, sign, "board", new Vector3(0f, 1.75f, 0f), new Vector3(1.5f, 0.8f, 0.1f), board);
@@ -114,11 +116,10 @@ public static class HouseBuilder
         text.Outline = false;
         Blocks.Shape(scene, panel, "stoneIcon", MeshBuilder.UnitSphere, new Material("signStone", palette.RockBands[0]), new Vector3(-0.5f, 0f, 0.05f), scale: new Vector3(0.28f));
         Blocks.Shape(scene, panel, "incomeMark", MeshBuilder.UnitCylinder, new Material("signCoin", Color.Hex("#f2c230")), new Vector3(0.55f, -0.1f, 0.05f), scale: new Vector3(0.22f, 0.05f, 0.22f));
-        _ = site;
         return (sign, text, anim);
     }
 
-    private static (SceneObject Obj, ImageWidget Fill, Animator Coin, ParticleEmitter Ray, TextLabel Multiplier) PassiveIncome(Scene scene, SceneObject house, VillagePalette palette)
+    private static (SceneObject Obj, ImageWidget Fill, Animator Coin, ParticleEmitter Ray, TextLabel Multiplier) PassiveIncome(Scene scene, SceneObject house)
     {
         var obj = scene.CreateObject("passiveIncome", house);
         obj.LocalPosition = new Vector3(0f, WallHeight + 2.4f, 0f);
@@ -144,7 +145,6 @@ public static class HouseBuilder
         var plus = scene.CreateObject("plus", multObj);
         plus.SetActive(false);
         obj.SetActive(false);
-        _ = palette;
         return (obj, fill, coin, ray, mult);
     }
 
@@ -177,8 +177,6 @@ public static class HouseBuilder
                 b.Box(new Vector3(x, 0.6f, z), new Vector3(0.12f, 0.9f, 0.12f));
         b.Box(new Vector3(0f, 0.9f, h), new Vector3(Footprint - 0.4f, 0.06f, 0.04f));
         b.Box(new Vector3(0f, 0.9f, -h), new Vector3(Footprint - 0.4f, 0.06f, 0.04f));
-        _ = style;
-        _ = kind;
         return b.Build("stakes");
     }
 

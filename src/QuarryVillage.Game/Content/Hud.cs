@@ -20,6 +20,17 @@ public static class Hud
     public static Vector2 BottomCenter => new(0.5f, 1f);
     public static Vector2 LeftMiddle => new(0f, 0.5f);
 
+    /// <summary>A root canvas carrying the text table in the language the host chose.</summary>
+    public static SceneObject TextCanvas(Scene scene, string name)
+    {
+        var obj = scene.CreateObject(name);
+        obj.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920f, 1080f);
+        var constants = obj.AddComponent<Constants>();
+        constants.expressions = TextTable.Create();
+        constants.isChinese = Engine.Platform.PlatformServices.Current.Language == "zh";
+        return obj;
+    }
+
     /// <summary>An empty widget placed at <paramref name="anchor"/> of its parent.</summary>
     public static SceneObject Node(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {

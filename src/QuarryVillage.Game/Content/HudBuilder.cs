@@ -1,7 +1,6 @@
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
-using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
@@ -25,11 +24,7 @@ public static class HudBuilder
 
     public static InGameUI Build(Scene scene, PlayerBehaviour player, VillagePalette palette)
     {
-        var canvasObj = scene.CreateObject("canvas");
-        canvasObj.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920f, 1080f);
-        var constants = canvasObj.AddComponent<Constants>();
-        constants.expressions = TextTable.Create();
-        constants.isChinese = PlatformServices.Current.Language == "zh";
+        var canvasObj = TextCanvas(scene, "canvas");
         var ui = canvasObj.AddComponent<InGameUI>();
 
         TopBar(scene, canvasObj, ui, player, palette);
@@ -76,7 +71,7 @@ public static class HudBuilder
 
         var houses = Block(scene, canvas, "houseIndicator", TopLeft, new Vector2(Margin, TopInset + BlockHeight + 30f), new Vector2(420f, 130f));
         Icon(scene, houses, "houseIcon", "house", LeftMiddle, new Vector2(20f, 0f), 96f, palette.Roof);
-        player.houseCounterText = Label(scene, houses, "houseCounterText", "0 / 0", TopFont * 0.85f, LeftMiddle, new Vector2(135f, 0f), new Vector2(260f, 110f), TextAlign.Left);
+        player.houseCounterText = Label(scene, houses, "houseCounterText", "0 / 0", TopFont, LeftMiddle, new Vector2(135f, 0f), new Vector2(260f, 110f), TextAlign.Left);
         ui.houseIndicator = houses;
 
         var pauseObj = Button(scene, canvas, "pauseButton", "pause", () => { ui.pausePanel?.SetActive(true); ui.PauseGame(); },

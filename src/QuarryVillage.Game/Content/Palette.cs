@@ -9,7 +9,7 @@ public static class Palette
 
     public static IReadOnlyList<VillagePalette> Villages { get; } =
     [
-        new("Meadow", H("#7fc45a"), H("#d9c08a"), H("#b8a07a"), H("#e85d3f"), H("#8fd0f5"), H("#cfeaf7"), H("#5d6a80"), H("#fff4dc"),
+        new("Meadow", H("#7fc45a"), H("#c9a66b"), H("#a8b47a"), H("#e85d3f"), H("#8fd0f5"), H("#cfeaf7"), H("#5d6a80"), H("#fff4dc"),
             H("#f3e6cc"), H("#d0533a"), H("#6b5a4a"), [H("#a58d72"), H("#8c7a66"), H("#b59a6b"), H("#7d6f63")]),
         new("Harvest", H("#c9a23f"), H("#e6cf94"), H("#a7835c"), H("#8e3b2a"), H("#f6c89a"), H("#f8e2c4"), H("#6e5f5a"), H("#ffe6c0"),
             H("#f0dcc0"), H("#9b4a2c"), H("#704f3a"), [H("#b07a4f"), H("#9a6a48"), H("#c48c58"), H("#7e5a40")]),

@@ -57,7 +57,7 @@ public static class VillageLayouts
         PlayerSpawn = new Vector3(0f, Top - 1f, 0f),
         CreatePoses = [At(-2f, -42f), At(2f, -42f), At(0f, -40f)],
         MineCameraOffset = new Vector3(0f, 5.5f, 11f),
-        VillageCameraOffset = new Vector3(0f, 15f, 11f),
+        VillageCameraOffset = new Vector3(0f, 21f, 13f),
     };
 
     /// <summary>Layouts by village index 0 to 6.</summary>

@@ -214,7 +214,7 @@ public static class VillageSceneBuilder
     private static void Cameras(Scene scene, VillageLayout layout, SceneObject miner, PlayerBehaviour player)
     {
         var mine = View(scene, "defaulCam", miner, layout.MineCameraOffset, new Vector3(0f, -1.5f, 0f), 55f);
-        var village = View(scene, "villageCam", miner, layout.VillageCameraOffset, new Vector3(0f, 0f, -3f), 50f);
+        var village = View(scene, "villageCam", miner, layout.VillageCameraOffset, new Vector3(0f, 0f, -4f), 55f);
         village.Owner.SetActive(false);
         var custom = View(scene, "customizationCam", miner, new Vector3(0f, 1.6f, 4.2f), new Vector3(0f, 1.1f, 0f), 40f, 20);
         custom.Owner.SetActive(false);
