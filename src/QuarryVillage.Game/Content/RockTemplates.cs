@@ -1,0 +1,306 @@
+using System.Numerics;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Physics;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Mining;
+
+namespace QuarryVillage.Game.Content;
+
+/// <summary>
+/// The mine's templates: the ordinary rock, the money rock, the multiplier boxes, and the rock colour patterns of
+/// every village. Templates are detached object trees; the rock field copies them into the scene.
+/// </summary>
+public static class RockTemplates
+{
+    // The miner's probes and strikes look for rocks on their own layer; fragments must never be found there.
+    public const int RockLayer = 8;
+    public const int MultiplierLayer = 15;
+    public const int FinishGroundLayer = 16;
+    public const int FragmentsLayer = 18;
+
+    public const string ParticleTag = "Particle";
+    public const string TripleBoxTag = "x3Multiply";
+
+    // ---- colours ----
+
+    /// <summary>Rock colour patterns, bands from the top of the mine to the bottom.</summary>
+    private static readonly (string Name, string[] Bands)[] PatternTable =
+    [
+        ("earth", ["#a58d72", "#8f7459", "#7a5f47", "#654c39", "#523d2e"]),
+        ("slate", ["#a3abb3", "#88939d", "#6f7a86", "#58636f", "#444d59"]),
+        ("ember", ["#b8704f", "#a05a3f", "#874733", "#6f3828", "#592c21"]),
+        ("glacier", ["#97b8cc", "#7b9db6", "#62849f", "#4e6f8a", "#3c5870"]),
+        ("sandstone", ["#d6b88e", "#c29e70", "#a9825b", "#8e6843", "#735233"]),
+    ];
+
+    /// <summary>Per village (index 0 to 6), the patterns its levels cycle through.</summary>
+    private static readonly int[][] VillagePatterns =
+    [
+        [0, 1, 2],
+        [4, 0, 2],
+        [4, 3, 1],
+        [3, 1, 0],
+        [2, 0, 1],
+        [0, 4, 3],
+        [3, 2, 4],
+    ];
+
+    private static readonly Color MoneyBodyColor = Color.Hex("#4a3b33");
+    private static readonly Color GoldColor = Color.Hex("#ffc933");
+    private static readonly Color CrackColor = Color.Hex("#2a211c");
+    private static readonly Color DustColor = Color.Hex("#c8b59a");
+    private static readonly Color[] BoxColors = [Color.Hex("#3fb8ff"), Color.Hex("#ff5fd2")];
+
+    public static int PatternCount => PatternTable.Length;
+
+    /// <summary>Fresh materials for the patterns a village's levels cycle through (indices wrap round).</summary>
+    public static RockMaterialSetter.MaterialPattern[] PatternsFor(int village)
+    {
+        var n = VillagePatterns.Length;
+        var picks = VillagePatterns[((village % n) + n) % n];
+        var patterns = new RockMaterialSetter.MaterialPattern[picks.Length];
+        for (var i = 0; i < picks.Length; i++) patterns[i] = Pattern(picks[i]);
+        return patterns;
+    }
+
+    /// <summary>One pattern of the table, as fresh materials.</summary>
+    public static RockMaterialSetter.MaterialPattern Pattern(int index)
+    {
+        var (name, bands) = PatternTable[index];
+        var materials = new Material[bands.Length];
+        for (var b = 0; b < bands.Length; b++) materials[b] = new Material($"{name}{b}", Color.Hex(bands[b]));
+        return new RockMaterialSetter.MaterialPattern(materials);
+    }
+
+    /// <summary>Gives a rock field its templates and the village's patterns.</summary>
+    public static void Configure(RockMaterialSetter setter, int village)
+    {
+        setter.rockPrefab = Rock();
+        setter.rockMoneyPrefab = MoneyRock();
+        setter.multiplierPrefabs = [MultiplierBox(2), MultiplierBox(3)];
+        setter.matPatterns = PatternsFor(village);
+    }
+
+    // ---- templates ----
+
+    /// <summary>
+    /// An ordinary rock: child 0 the hit dust, child 1 the fragment pieces (hidden), child 2 the crack overlay
+    /// (hidden), child 3 the intact boulder whose material is the colour of its stones.
+    /// </summary>
+    public static SceneObject Rock()
+    {
+        var stone = new Material("stone", Color.Hex(PatternTable[0].Bands[0]));
+        var rock = RockRoot("Rock", MineBalance.RockHp, MineBalance.RockLootAmount);
+
+        var dust = rock.CreateChild("HitDust");
+        dust.Tag = ParticleTag;
+        dust.LocalPosition = new Vector3(0, MineBalance.RockHeight / 2f, 0);
+        var emitter = dust.AddComponent<ParticleEmitter>();
+        emitter.Burst = 14;
+        emitter.Duration = 0.1f;
+        emitter.StartSpeed = 3.5f;
+        emitter.StartLifetime = 0.6f;
+        emitter.StartSize = 0.18f;
+        emitter.ShapeRadius = 0.6f;
+        emitter.StartColor = DustColor;
+        emitter.EndColor = DustColor.WithAlpha(0f);
+
+        var fragments = rock.CreateChild("Fragments");
+        fragments.Layer = FragmentsLayer;
+        fragments.SetActive(false);
+        var index = 0;
+        for (var layer = 0; layer < MineBalance.FragmentLayers; layer++)
+            for (var k = 0; k < MineBalance.FragmentsPerLayer; k++, index++)
+                Fragment(fragments, index, layer, k, stone);
+
+        var cracks = rock.CreateChild("Cracks");
+        cracks.SetActive(false);
+        MeshRenderer.Attach(cracks, Cracks, new Material("crack", CrackColor));
+
+        MeshRenderer.Attach(rock.CreateChild("Model"), Boulder, stone);
+        return rock;
+    }
+
+    /// <summary>A money rock: gold coins and bars set into a dark boulder (the last child); its animator takes "takeDamage".</summary>
+    public static SceneObject MoneyRock()
+    {
+        var rock = RockRoot("MoneyRock", MineBalance.MoneyRockHp, 0);
+        rock.Tag = RockBehaviour.MoneyRockTag;
+        var gold = new Material("gold", GoldColor) { Emission = GoldColor.Scaled(0.6f) };
+
+        var sparkle = rock.AddComponent<ParticleEmitter>();
+        sparkle.Burst = 10;
+        sparkle.Duration = 0.1f;
+        sparkle.StartSpeed = 2.5f;
+        sparkle.StartSize = 0.12f;
+        sparkle.ShapeRadius = 0.7f;
+        sparkle.GravityModifier = 0.3f;
+        sparkle.StartColor = GoldColor;
+        sparkle.EndColor = GoldColor.WithAlpha(0f);
+        rock.GetComponent<RockBehaviour>()!.money = sparkle;
+
+        for (var j = 0; j < MineBalance.MoneyPartCount; j++)
+        {
+            var part = rock.CreateChild(j % 2 == 0 ? $"Coin{j}" : $"Bar{j}");
+            // Parts sit around the surface, alternating heights, turned to face outwards.
+            var angle = MathF.Tau * j / MineBalance.MoneyPartCount;
+            var height = (j % 3 - 1) * 0.45f;
+            var radius = MineBalance.RockWidth * 0.46f;
+            part.LocalPosition = new Vector3(MathF.Cos(angle) * radius, height, MathF.Sin(angle) * radius);
+            part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
+            MeshRenderer.Attach(part, j % 2 == 0 ? Coin : Bar, gold);
+        }
+
+        var body = rock.CreateChild("Body");
+        MeshRenderer.Attach(body, Boulder, new Material("moneyRock", MoneyBodyColor) { Emission = GoldColor.Scaled(0.12f) });
+
+        var anim = rock.AddComponent<Animator>();
+        var hit = new AnimationClip("moneyRockHit", 0.25f, pose: static (root, t, w) =>
+            root.LocalScale = Vector3.One * (1f + 0.12f * w * MathF.Sin(MathF.PI * t / 0.25f)));
+        anim.Controller = new AnimatorController().Layer(new AnimatorLayer("Base", "Idle")
+            .State(new AnimatorState("Idle", null))
+            .State(new AnimatorState("Hit", hit))
+            .Transition(new AnimatorTransition(null, "Hit", new AnimatorCondition("takeDamage", ConditionMode.Trigger)) { Duration = 0f })
+            .Transition(new AnimatorTransition("Hit", "Idle") { ExitTime = 1f, Duration = 0f }));
+        return rock;
+    }
+
+    /// <summary>A glowing crate that opens <paramref name="factor"/> times the miners (2 or 3); it turns slowly.</summary>
+    public static SceneObject MultiplierBox(int factor)
+    {
+        var box = new SceneObject($"MultiplierX{factor}") { Layer = MultiplierLayer };
+        if (factor == 3) box.Tag = TripleBoxTag;
+        var trigger = box.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(1.6f, 1.6f, 1.6f);
+        trigger.IsTrigger = true;
+
+        var color = BoxColors[factor == 3 ? 1 : 0];
+        var glow = new Material($"box{factor}", color) { Emission = color.Scaled(0.7f) };
+        var frame = new Material($"boxFrame{factor}", Color.Hex("#fff2c2")) { Emission = Color.Hex("#fff2c2").Scaled(0.5f) };
+        MeshRenderer.Attach(box.CreateChild("Crate"), MultiplierCrate, glow);
+        var stripes = new MeshBuilder();
+        // One band per multiplied miner, so an x3 box reads apart from an x2 box without a label.
+        for (var s = 0; s < factor; s++)
+            stripes.Box(new Vector3(0, (s - (factor - 1) / 2f) * 0.35f, 0), new Vector3(1.36f, 0.12f, 1.36f));
+        MeshRenderer.Attach(box.CreateChild("Bands"), stripes.Build($"multiplierBands{factor}"), frame);
+
+        var spin = new AnimationClip("multiplierSpin", 4f, loop: true, pose: static (root, t, _) =>
+            root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Tau * t / 4f));
+        box.AddComponent<Animator>().Controller = new AnimatorController()
+            .Layer(new AnimatorLayer("Base", "Spin").State(new AnimatorState("Spin", spin)));
+        return box;
+    }
+
+    private static SceneObject RockRoot(string name, int hp, int loot)
+    {
+        var rock = new SceneObject(name) { Layer = RockLayer };
+        rock.AddComponent<BoxCollider>().Size = new Vector3(MineBalance.RockWidth, MineBalance.RockHeight, MineBalance.RockWidth);
+        var behaviour = rock.AddComponent<RockBehaviour>();
+        behaviour.hp = hp;
+        behaviour.lootAmount = loot;
+        return rock;
+    }
+
+    private static void Fragment(SceneObject group, int index, int layer, int k, Material stone)
+    {
+        var piece = group.CreateChild($"Fragment{index}");
+        piece.Layer = FragmentsLayer;
+        // Three layers of three pieces, each layer turned a little, together the shape of the boulder.
+        var angle = MathF.Tau * k / MineBalance.FragmentsPerLayer + layer * 0.7f;
+        var y = (layer - (MineBalance.FragmentLayers - 1) / 2f) * MineBalance.RockHeight / MineBalance.FragmentLayers;
+        var r = layer == 1 ? 0.45f : 0.36f;
+        piece.LocalPosition = new Vector3(MathF.Cos(angle) * r, y, MathF.Sin(angle) * r);
+        piece.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
+        MeshRenderer.Attach(piece, FragmentMeshes[index % FragmentMeshes.Length], stone);
+        var collider = piece.AddComponent<SphereCollider>();
+        collider.Radius = 0.32f;
+        collider.IsTrigger = true;
+        var body = piece.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        body.Mass = MineBalance.FragmentMass;
+    }
+
+    // ---- meshes, built once and shared by every copy ----
+
+    private static Mesh? boulder, cracks, coin, bar, crate;
+    private static Mesh[]? fragmentMeshes;
+
+    private static Mesh Boulder => boulder ??= Lump(new MeshBuilder(), Vector3.Zero,
+        new Vector3(MineBalance.RockWidth, MineBalance.RockHeight, MineBalance.RockWidth), seed: 7, bands: 5, segments: 8).Build("boulder");
+
+    private static Mesh[] FragmentMeshes => fragmentMeshes ??= BuildFragmentMeshes();
+
+    private static Mesh Cracks => cracks ??= BuildCracks();
+
+    // Coins stand on edge, facing out of the rock.
+    private static Mesh Coin => coin ??= new MeshBuilder()
+        .Append(new MeshBuilder().Cylinder(new Vector3(0, -0.04f, 0), 0.08f, 0.22f, 0.22f, 10).Build("coinFlat"), Matrix4x4.CreateRotationZ(MathF.PI / 2f))
+        .Build("coin");
+
+    private static Mesh Bar => bar ??= new MeshBuilder().Cylinder(Vector3.Zero, 0.18f, 0.26f, 0.18f, 4).Build("goldBar");
+
+    private static Mesh MultiplierCrate => crate ??= new MeshBuilder().Box(Vector3.Zero, new Vector3(1.3f, 1.3f, 1.3f))
+        .Box(new Vector3(0, 0.68f, 0), new Vector3(1.45f, 0.1f, 1.45f))
+        .Box(new Vector3(0, -0.68f, 0), new Vector3(1.45f, 0.1f, 1.45f)).Build("multiplierCrate");
+
+    private static Mesh[] BuildFragmentMeshes()
+    {
+        var meshes = new Mesh[4];
+        for (var i = 0; i < meshes.Length; i++)
+            meshes[i] = Lump(new MeshBuilder(), Vector3.Zero, new Vector3(0.8f, 0.62f, 0.75f), seed: 31 + i, bands: 3, segments: 5).Build($"rockFragment{i}");
+        return meshes;
+    }
+
+    private static Mesh BuildCracks()
+    {
+        var b = new MeshBuilder();
+        var r = MineBalance.RockWidth * 0.47f;
+        for (var i = 0; i < 5; i++)
+        {
+            var angle = MathF.Tau * i / 5f + 0.3f;
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f * (i % 2 == 0 ? 1 : -1));
+            b.Box(new Vector3(MathF.Cos(angle) * r, 0.1f * (i % 3 - 1), MathF.Sin(angle) * r), new Vector3(0.05f, 0.7f, 0.05f), tilt);
+        }
+        return b.Build("rockCracks");
+    }
+
+    /// <summary>A faceted lump: a coarse sphere of <paramref name="size"/> whose vertices are pushed in and out by a fixed hash.</summary>
+    private static MeshBuilder Lump(MeshBuilder b, Vector3 center, Vector3 size, int seed, int bands, int segments)
+    {
+        var half = size * 0.5f;
+        Vector3 P(int lat, int lon)
+        {
+            lon %= segments;
+            var pole = lat == 0 || lat == bands;
+            var th = MathF.PI * lat / bands;
+            // Odd rings turn half a facet, so the faces do not line up into stripes.
+            var ph = MathF.Tau * (lon + (lat % 2) * 0.5f) / segments;
+            var dir = new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
+            return center + dir * half * Jitter(seed, lat, pole ? 0 : lon);
+        }
+        for (var lat = 0; lat < bands; lat++)
+            for (var lon = 0; lon < segments; lon++)
+            {
+                var a = P(lat, lon); var bb = P(lat, lon + 1); var c = P(lat + 1, lon + 1); var d = P(lat + 1, lon);
+                if (lat == 0) b.Triangle(a, c, d);
+                else if (lat == bands - 1) b.Triangle(a, bb, d);
+                else b.Quad(a, bb, c, d);
+            }
+        return b;
+    }
+
+    private static float Jitter(int seed, int a, int b)
+    {
+        unchecked
+        {
+            var h = (uint)(seed * 73856093) ^ (uint)(a * 19349663) ^ (uint)(b * 83492791);
+            h ^= h >> 13;
+            h *= 0x5bd1e995;
+            h ^= h >> 15;
+            return 0.82f + 0.26f * (h & 0xffff) / 65535f;
+        }
+    }
+}

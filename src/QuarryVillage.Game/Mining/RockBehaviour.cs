@@ -1,0 +1,171 @@
+using System.Numerics;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Cameras;
+using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Physics;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Player;
+
+namespace QuarryVillage.Game.Mining;
+
+// One rock of the mine: takes hammer damage, falls apart into fragments or pays out its money parts.
+public sealed class RockBehaviour : Component
+{
+    /// <summary>The tag that marks a money rock.</summary>
+    internal const string MoneyRockTag = "MoneyRock";
+
+    public ParticleEmitter? money;
+    public int lootAmount;
+    public int hp;
+    public CameraView? cam;
+    public float speed;
+    private bool isMoneyRock;
+    private Animator? anim;
+
+    internal bool IsMoneyRock => isMoneyRock;
+
+    protected override void Start()
+    {
+        if (Owner.Tag != MoneyRockTag) return;
+        anim = GetComponent<Animator>();
+        isMoneyRock = true;
+    }
+
+    /// <summary>Damages the rock; <paramref name="p"/> receives the stones or the money when it breaks.</summary>
+    public void takeDamage(PlayerBehaviour p, int damage, bool willShake)
+    {
+        if (isMoneyRock) moneyRockDamage(p, damage, willShake);
+        else ordinaryRockDamage(p, damage, willShake);
+    }
+
+    private void moneyRockDamage(PlayerBehaviour p, int damage, bool willShake)
+    {
+        money?.Play();
+        anim?.SetTrigger("takeDamage");
+        if (willShake) startShake();
+        hp -= damage;
+        if (hp > 0)
+        {
+            if (hp < Owner.ChildCount) Owner.GetChild(hp).SetActive(true);
+            return;
+        }
+        p.brokenRockCount += 1;
+        disableCollider();
+        StartSequence(moneyFlight(p));
+        Destroy(Owner, 5f);
+    }
+
+    private void ordinaryRockDamage(PlayerBehaviour p, int damage, bool willShake)
+    {
+        hp -= damage;
+        if (Owner.ChildCount > 0) Owner.GetChild(0).GetComponent<ParticleEmitter>()?.Play();
+        if (willShake) startShake();
+        if (Owner.ChildCount < 4) return;
+        Owner.GetChild(1).SetActive(true);
+        Owner.GetChild(2).SetActive(false);
+        Owner.GetChild(3).SetActive(false);
+        if (hp > 0) return;
+        disableCollider();
+        p.addStone(lootAmount, Owner.GetChild(3).GetComponent<MeshRenderer>()?.Material, false);
+        Destroy(Owner, 5f);
+        burstFragments();
+        StartSequence(fragmentCleanUp());
+    }
+
+    private void disableCollider()
+    {
+        if (GetComponent<Collider>() is { } c) c.IsEnabled = false;
+    }
+
+    private void burstFragments()
+    {
+        var group = Owner.GetChild(1);
+        var n = group.ChildCount;
+        var centre = Owner.Position - Vector3.UnitY * 1.5f;
+        // Fragment flight is a look only: the cosmetic stream keeps a replay's gameplay draws unchanged.
+        var random = Host.CosmeticRandom;
+        for (var j = 0; j < n; j++)
+        {
+            var piece = group.GetChild(j);
+            if (piece.GetComponent<RigidBody>() is not { } body) continue;
+            if (piece.GetComponent<Collider>() is { } c) c.IsTrigger = false;
+            body.IsKinematic = false;
+            body.UseGravity = true;
+            body.AddExplosionForce(random.Range(1000, 4000), centre, 20f);
+            body.AddTorque(Owner.Position * random.Range(1f, 5f), ForceKind.Impulse);
+            body.SolverIterations = 1;
+            if (j > n / 5) piece.SetActive(false);
+        }
+    }
+
+    private IEnumerator<Wait> fragmentCleanUp()
+    {
+        yield return Wait.Seconds(3f);
+        var group = Owner.GetChild(1);
+        // Triggers with gravity let the pieces sink through the ground instead of piling up on it.
+        for (var j = 0; j < group.ChildCount; j++)
+        {
+            var piece = group.GetChild(j);
+            if (piece.GetComponent<Collider>() is { } c) c.IsTrigger = true;
+            if (piece.GetComponent<RigidBody>() is { } body) body.UseGravity = false;
+        }
+        yield return Wait.Seconds(0.3f);
+        for (var j = 0; j < group.ChildCount; j++)
+            if (group.GetChild(j).GetComponent<RigidBody>() is { } body) body.UseGravity = true;
+    }
+
+    private IEnumerator<Wait> moneyFlight(PlayerBehaviour p)
+    {
+        var n = Owner.ChildCount;
+        var centre = Owner.Position - Vector3.UnitY * 2f;
+        var random = Host.CosmeticRandom;
+        for (var j = 0; j < n - 1; j++)
+        {
+            var body = Owner.GetChild(j).AddComponent<RigidBody>();
+            body.AddExplosionForce(random.Range(1000, 4000), centre, 20f);
+            var axis = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
+            body.AddTorque(axis * random.Range(-5f, 5f), ForceKind.Impulse);
+        }
+        yield return Wait.Seconds(0.5f);
+
+        var first = n / 2 + 1;
+        for (var j = first; j < n - 1; j++)
+            if (Owner.GetChild(j).GetComponent<RigidBody>() is { } body) body.IsKinematic = true;
+        var t = 0f;
+        var paid = false;
+        while (t < 1f)
+        {
+            t += Time.DeltaTime;
+            var target = p.Owner.Position + Vector3.UnitY * 3f;
+            for (var j = first; j < n - 1; j++)
+            {
+                var part = Owner.GetChild(j);
+                if (t > 0.2f) part.LocalScale = Vector3.One * MathF.Max(0f, 1f - t);
+                part.Position = Vector3.Lerp(part.Position, target, t);
+            }
+            if (!paid && t > 0.45f)
+            {
+                paid = true;
+                p.changeMoneyAmount(p.moneyRockLootAmount);
+                p.moneyParticle?.Play();
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void startShake()
+    {
+        if (cam is not null) StartSequence(rockShake(cam.Noise));
+    }
+
+    private static IEnumerator<Wait> rockShake(NoiseChannel noise)
+    {
+        noise.AmplitudeGain = 5f;
+        noise.FrequencyGain = 3f;
+        yield return Wait.Seconds(0.3f);
+        noise.AmplitudeGain = 0f;
+        noise.FrequencyGain = 0f;
+    }
+}
