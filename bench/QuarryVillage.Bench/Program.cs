@@ -1,10 +1,9 @@
+using BenchmarkDotNet.Running;
+
 namespace QuarryVillage.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        return 0;
-    }
+    // dotnet run -c Release --project bench/QuarryVillage.Bench -- --filter '*'
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }

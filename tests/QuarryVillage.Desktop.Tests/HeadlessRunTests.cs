@@ -19,7 +19,8 @@ public sealed class HeadlessRunTests
         Assert.Equal((0, ""), (code, error.ToString()));
         using var first = JsonDocument.Parse(File.ReadAllText(dump));
         var root = first.RootElement;
-        Assert.Equal(0, root.GetProperty("scene").GetInt32());
+        // The entry scene hands over to the saved village (the first one on a fresh install) on its first frame.
+        Assert.Equal(1, root.GetProperty("scene").GetInt32());
         Assert.Equal(30, root.GetProperty("frames").GetInt32());
         Assert.Equal(1.5, root.GetProperty("gameTime").GetDouble(), 4);
         var prefs = root.GetProperty("prefs");

@@ -91,6 +91,8 @@ public class TransformTests
     [InlineData(10, 0, 0)]
     [InlineData(-3, 4, -5)]
     [InlineData(0, -10, 0.001)]
+    [InlineData(0, 10, 0)]
+    [InlineData(0, -10, 0)]
     public void Look_at_turns_forward_to_the_target(float x, float y, float z)
     {
         var o = new SceneObject("eye") { LocalPosition = new Vector3(1, 1, 1) };

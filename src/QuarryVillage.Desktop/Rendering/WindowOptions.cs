@@ -31,6 +31,15 @@ public sealed record WindowOptions
     /// <summary>Whether the simulated banner strip is shown.</summary>
     public Func<bool>? BannerVisible { get; init; }
 
+    /// <summary>4x multisampling; off by default, it is costly on software rendering.</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Distance fog towards the background colour.</summary>
+    public bool Fog { get; init; } = true;
+
+    /// <summary>Print frame-time statistics to standard output when the window closes.</summary>
+    public bool PrintFrameStats { get; init; }
+
     /// <summary>Called once per frame before the game steps, with the real frame time (ad simulation ticks here).</summary>
     public Action<float>? BeforeFrame { get; init; }
 }

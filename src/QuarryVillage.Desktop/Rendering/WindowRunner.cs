@@ -1,15 +1,151 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using QuarryVillage.Desktop.Input;
 using QuarryVillage.Engine.Hosting;
+using QuarryVillage.Engine.Scenes;
 
 namespace QuarryVillage.Desktop.Rendering;
 
 /// <summary>Opens the window, feeds its input to the host, steps and draws until closed.</summary>
 public static class WindowRunner
 {
+    /// <summary>Longest real frame time handed to the game (a stall or a dragged window is not a leap).</summary>
+    private const float MaxFrameTime = 0.1f;
+
     /// <summary>Runs the game in a window; returns the process exit code.</summary>
     public static int Run(GameHost host, WindowOptions options)
     {
-        _ = host;
-        _ = options;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "QuarryVillage");
+        if (!Raylib.IsWindowReady()) return 1;
+        try
+        {
+            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            Raylib.SetTargetFPS(Math.Max(0, options.FrameCap));
+            Raylib.SetExitKey(KeyboardKey.Null);
+            return Loop(host, options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(GameHost host, WindowOptions options)
+    {
+        using var fonts = new FontSet(FontLocator.FindLatinFont(), FontLocator.FindCjkFont());
+        using var scene3d = new SceneRenderer { Fog = options.Fog };
+        var textPainter = new TextPainter(fonts);
+        var ui = new UiRenderer(textPainter);
+        var overlay = new OverlayPainter(textPainter);
+        var scan = new SceneScan();
+        fonts.Load();
+        scene3d.Load();
+
+        void OnSceneLoaded(Scene scene)
+        {
+            scene3d.OnSceneLoaded();
+            fonts.AddScene(scene);
+        }
+        host.SceneLoaded += OnSceneLoaded;
+        host.InputSource = new WindowInput();
+        if (host.ActiveScene is { } first) fonts.AddScene(first);
+        fonts.ApplyPending();
+        Prewarm(scene3d, textPainter);
+
+        var frameTimes = options.PrintFrameStats ? new List<double>() : null;
+        var clock = Stopwatch.StartNew();
+        var elapsed = 0f;
+        var frame = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                var start = clock.Elapsed.TotalMilliseconds;
+                var dt = options.FixedDeltaTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                elapsed += dt;
+                options.BeforeFrame?.Invoke(dt);
+                fonts.ApplyPending();
+                if (host.ActiveScene is not null) host.Step(dt);
+                frame++;
+                var last = options.Frames is { } n && frame >= n;
+
+                Raylib.BeginDrawing();
+                DrawFrame(host, options, scan, scene3d, ui, overlay, elapsed);
+                if (last && options.ScreenshotPath is { } path) SaveScreen(path);
+                Raylib.EndDrawing();
+                frameTimes?.Add(clock.Elapsed.TotalMilliseconds - start);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            host.SceneLoaded -= OnSceneLoaded;
+            if (host.InputSource is WindowInput) host.InputSource = null;
+        }
+        if (frameTimes is not null) PrintStats(frameTimes, scene3d);
         return 0;
+    }
+
+    private static void DrawFrame(GameHost host, WindowOptions options, SceneScan scan, SceneRenderer scene3d, UiRenderer ui, OverlayPainter overlay, float elapsed)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var scene = host.ActiveScene;
+        if (scene is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        else
+        {
+            Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
+            scan.Run(scene);
+            scene3d.Draw(scene, scan, w, h);
+            ui.Draw(scan, w, h);
+            overlay.DrawJoysticks(scan);
+        }
+        if (options.BannerVisible?.Invoke() == true) overlay.DrawBanner(w, h);
+        if (options.AdOverlayText?.Invoke() is { } ad) overlay.DrawAd(ad, w, h);
+        overlay.DrawNotices(options.Notices, elapsed, w);
+    }
+
+    // Compile every shader now rather than in the first frame of play.
+    private static void Prewarm(SceneRenderer scene3d, TextPainter text)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        scene3d.Prewarm();
+        text.Draw("QuarryVillage", new Rectangle(0, 0, 200, 40), 20, Engine.UI.TextAlign.Center, Raylib_cs.Color.Black, true, false);
+        Raylib.DrawRectangleRounded(new Rectangle(0, 0, 4, 4), 0.5f, 4, Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    // Read back before the buffers swap; an absolute path, unlike the window library's own screenshot.
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+    }
+
+    private static void PrintStats(List<double> times, SceneRenderer scene3d)
+    {
+        // The first frames compile and upload; they are not the steady state.
+        var skip = Math.Min(10, times.Count / 10);
+        var steady = times.GetRange(skip, times.Count - skip);
+        if (steady.Count == 0) return;
+        steady.Sort();
+        var mean = steady.Average();
+        var median = steady[steady.Count / 2];
+        var p95 = steady[Math.Min(steady.Count - 1, (int)(steady.Count * 0.95))];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames {steady.Count}: mean {mean:F2} ms, median {median:F2} ms, p95 {p95:F2} ms; drawn {scene3d.DrawnObjects}, culled {scene3d.CulledObjects}"));
     }
 }

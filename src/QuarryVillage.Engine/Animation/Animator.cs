@@ -99,8 +99,7 @@ public sealed class Animator : Component
                 clip.Pose?.Invoke(Owner, t, ls.Weight);
             }
         }
-        // Triggers live until a transition consumes them or the frame ends without one wanting them.
-        triggers.Clear();
+        // A trigger stays set until a transition consumes it, so one that waits for an exit time still fires.
     }
 
     protected internal override void AfterFrame() => Advance(Time.DeltaTime);
@@ -155,8 +154,8 @@ public sealed class Animator : Component
             {
                 ConditionMode.IsTrue => GetBool(c.Parameter),
                 ConditionMode.IsFalse => !GetBool(c.Parameter),
-                ConditionMode.Greater => GetFloat(c.Parameter) > c.Threshold || GetInteger(c.Parameter) > c.Threshold,
-                ConditionMode.Less => GetFloat(c.Parameter) < c.Threshold && GetInteger(c.Parameter) < c.Threshold,
+                ConditionMode.Greater => Number(c.Parameter) > c.Threshold,
+                ConditionMode.Less => Number(c.Parameter) < c.Threshold,
                 ConditionMode.Trigger => triggers.Contains(c.Parameter),
                 _ => false,
             };
@@ -164,6 +163,9 @@ public sealed class Animator : Component
         }
         return true;
     }
+
+    // A number parameter is an int or a float; the unset kind must not stand in as a zero (it would pass a negative threshold).
+    private float Number(string name) => ints.TryGetValue(name, out var i) ? i : GetFloat(name);
 
     private void FireMoments(AnimationClip clip, float from, float to)
     {
@@ -175,11 +177,12 @@ public sealed class Animator : Component
             return;
         }
         var cycleStart = MathF.Floor(from / clip.Length) * clip.Length;
-        for (var c = cycleStart; c < to; c += clip.Length)
+        // A moment at 0 lands exactly on a cycle's boundary: fire it on entering and whenever a cycle ends on a frame.
+        for (var c = cycleStart; c <= to; c += clip.Length)
             foreach (var m in clip.Moments)
             {
                 var at = c + m.Time;
-                if (at > from && at <= to) Send(m.MethodName);
+                if (at > from && at <= to || (from == 0f && at == 0f)) Send(m.MethodName);
             }
     }
 

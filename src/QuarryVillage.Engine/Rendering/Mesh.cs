@@ -18,7 +18,14 @@ public sealed class Mesh
         Id = Interlocked.Increment(ref nextId);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        var radiusSquared = 0f;
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            radiusSquared = MathF.Max(radiusSquared, p.LengthSquared());
+        }
+        BoundingRadius = MathF.Sqrt(radiusSquared);
         BoundsMin = positions.Length > 0 ? min : Vector3.Zero;
         BoundsMax = positions.Length > 0 ? max : Vector3.Zero;
     }
@@ -34,7 +41,7 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Radius of a sphere around the local origin that holds every vertex.</summary>
-    public float BoundingRadius => MathF.Max(BoundsMin.Length(), BoundsMax.Length());
+    public float BoundingRadius { get; }
 
     public override string ToString() => $"{Name} ({TriangleCount} triangles)";
 }

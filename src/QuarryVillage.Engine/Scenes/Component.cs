@@ -56,7 +56,7 @@ public abstract class Component
     protected internal virtual void Enabled() { }
     protected internal virtual void Disabled() { }
 
-    /// <summary>Called once when the component's object is destroyed or its scene unloads.</summary>
+    /// <summary>Called once when the object of a component that was set up is destroyed, or its scene unloads.</summary>
     protected internal virtual void Destroyed() { }
 
     /// <summary>

@@ -255,7 +255,8 @@ public sealed class Scene
         {
             Sequences.StopAll(c);
             if (c is Collider col) Physics.Unregister(col);
-            c.Destroyed();
+            // A component that never set up has nothing to tear down, and its fields may still be unset.
+            if (c.DidSetUp) c.Destroyed();
         }
         if (obj.Parent is null) roots.Remove(obj);
         else obj.DetachFromParentForDestroy();

@@ -11,11 +11,11 @@ public static class GameCatalog
     public static SceneCatalog Create()
     {
         var catalog = new SceneCatalog();
-        catalog.Add(EntrySceneIndex, "Entry", _ => { });
+        catalog.Add(EntrySceneIndex, "Entry", EntrySceneBuilder.Build);
         for (var v = 0; v < VillageCount; v++)
         {
             var village = v;
-            catalog.Add(v + 1, $"Village{v + 1}", scene => { _ = scene; _ = village; });
+            catalog.Add(v + 1, $"Village{v + 1}", scene => VillageSceneBuilder.Build(scene, village));
         }
         return catalog;
     }

@@ -1,8 +1,6 @@
-using QuarryVillage.Engine.Platform;
+namespace QuarryVillage.Engine.Platform;
 
-namespace QuarryVillage.Engine.Tests.Support;
-
-/// <summary>An ad network that never has anything to show; engine tests need no ads.</summary>
+/// <summary>An ad network that never has anything to show: engine tests and benchmarks.</summary>
 public sealed class NullAdService : IAdService
 {
     public void Initialize(IReadOnlyList<string> rewardedVideoUnits, IReadOnlyList<string> bannerUnits, IReadOnlyList<string> interstitialUnits, bool logging) { }

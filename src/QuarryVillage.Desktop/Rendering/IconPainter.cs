@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace QuarryVillage.Desktop.Rendering;
+
+/// <summary>Named pictures drawn as small vector shapes, tinted by the widget colour.</summary>
+internal static class IconPainter
+{
+    public enum Icon { None, Coin, Stone, House, Bag, Pause, Circle, Hammer, Star, Arrow }
+
+    /// <summary>The icon for a picture name (case and surrounding spaces ignored); None draws the plain rectangle.</summary>
+    public static Icon Parse(string? name) => name?.Trim().ToLowerInvariant() switch
+    {
+        "coin" or "money" => Icon.Coin,
+        "stone" or "rock" => Icon.Stone,
+        "house" or "home" => Icon.House,
+        "bag" or "sack" => Icon.Bag,
+        "pause" => Icon.Pause,
+        "circle" or "dot" => Icon.Circle,
+        "hammer" or "pickaxe" => Icon.Hammer,
+        "star" => Icon.Star,
+        "arrow" => Icon.Arrow,
+        _ => Icon.None,
+    };
+
+    /// <summary>Draws the icon in the largest square centred in <paramref name="box"/>.</summary>
+    public static void Draw(Icon icon, Rectangle box, RColor tint)
+    {
+        var c = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+        var r = MathF.Min(box.Width, box.Height) / 2;
+        RColor T(byte red, byte green, byte blue) => RayColor.Multiply(new RColor(red, green, blue, (byte)255), tint);
+        switch (icon)
+        {
+            case Icon.Coin:
+                Raylib.DrawCircleV(c, r, T(196, 132, 18));
+                Raylib.DrawCircleV(c, r * 0.9f, T(255, 200, 40));
+                Raylib.DrawRing(c, r * 0.56f, r * 0.7f, 0, 360, 32, T(214, 150, 20));
+                Raylib.DrawCircleV(c - new Vector2(r * 0.35f, r * 0.35f), r * 0.12f, T(255, 240, 170));
+                break;
+            case Icon.Stone:
+                Raylib.DrawPoly(c + new Vector2(0, r * 0.06f), 6, r * 0.95f, 10f, T(105, 105, 112));
+                Raylib.DrawPoly(c - new Vector2(r * 0.08f, r * 0.08f), 6, r * 0.72f, 10f, T(150, 150, 158));
+                Raylib.DrawPoly(c - new Vector2(r * 0.28f, r * 0.3f), 5, r * 0.22f, 0f, T(188, 188, 196));
+                break;
+            case Icon.House:
+                Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.65f, c.Y - r * 0.1f, r * 1.3f, r * 0.95f), T(236, 214, 170));
+                Tri(new Vector2(c.X, c.Y - r * 0.95f), new Vector2(c.X - r * 0.92f, c.Y - r * 0.05f), new Vector2(c.X + r * 0.92f, c.Y - r * 0.05f), T(200, 64, 48));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.18f, c.Y + r * 0.35f, r * 0.36f, r * 0.5f), T(120, 72, 40));
+                break;
+            case Icon.Bag:
+                Raylib.DrawCircleV(c + new Vector2(0, r * 0.25f), r * 0.7f, T(150, 102, 58));
+                Tri(new Vector2(c.X, c.Y - r * 0.2f), new Vector2(c.X - r * 0.45f, c.Y - r * 0.9f), new Vector2(c.X + r * 0.45f, c.Y - r * 0.9f), T(150, 102, 58));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.32f, c.Y - r * 0.5f, r * 0.64f, r * 0.14f), T(96, 60, 30));
+                break;
+            case Icon.Pause:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.6f, c.Y - r * 0.7f, r * 0.42f, r * 1.4f), 0.4f, 6, tint);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X + r * 0.18f, c.Y - r * 0.7f, r * 0.42f, r * 1.4f), 0.4f, 6, tint);
+                break;
+            case Icon.Circle:
+                Raylib.DrawCircleV(c, r, tint);
+                break;
+            case Icon.Hammer:
+                Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, r * 0.24f, r * 1.7f), new Vector2(r * 0.12f, r * 0.6f), 40f, T(150, 96, 50));
+                Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, r * 1.2f, r * 0.46f), new Vector2(r * 0.6f, r * 0.9f), 40f, T(140, 146, 156));
+                break;
+            case Icon.Star:
+                Star(c, r, T(255, 206, 50));
+                break;
+            case Icon.Arrow:
+                Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.85f, c.Y - r * 0.2f, r * 1.0f, r * 0.4f), tint);
+                Tri(new Vector2(c.X + r * 0.9f, c.Y), new Vector2(c.X + r * 0.1f, c.Y - r * 0.65f), new Vector2(c.X + r * 0.1f, c.Y + r * 0.65f), tint);
+                break;
+        }
+    }
+
+    private static void Star(Vector2 c, float r, RColor color)
+    {
+        var inner = r * 0.45f;
+        for (var i = 0; i < 5; i++)
+        {
+            var a = -MathF.PI / 2 + i * MathF.Tau / 5;
+            var tip = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            var left = c + new Vector2(MathF.Cos(a - MathF.PI / 5), MathF.Sin(a - MathF.PI / 5)) * inner;
+            var right = c + new Vector2(MathF.Cos(a + MathF.PI / 5), MathF.Sin(a + MathF.PI / 5)) * inner;
+            Tri(tip, left, right, color);
+            Tri(c, left, right, color);
+        }
+    }
+
+    /// <summary>A triangle in whatever winding; the window only fills one of them.</summary>
+    internal static void Tri(Vector2 a, Vector2 b, Vector2 c, RColor color)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, color);
+    }
+}

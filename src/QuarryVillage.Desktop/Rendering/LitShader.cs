@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace QuarryVillage.Desktop.Rendering;
+
+/// <summary>
+/// The scene shader: instanced, one directional light, hemisphere ambient, a soft rim and distance fog.
+/// The instance transform's spare bottom row carries the colour: RGB, then emission, alpha and the
+/// unlit flag packed into one float (see <see cref="InstanceData"/>).
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    /// <summary>Fixed attribute location of the per-instance transform (four slots from here).</summary>
+    public const int InstanceLocation = 8;
+
+    private const string VertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 viewProjection;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec3 fragColor;
+        out vec3 fragEmission;
+        out float fragAlpha;
+        out float fragUnlit;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 data = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            mat3 l = mat3(m);
+            // Cofactor matrix: keeps normals right under non-uniform scale without an inverse.
+            fragNormal = mat3(cross(l[1], l[2]), cross(l[2], l[0]), cross(l[0], l[1])) * vertexNormal;
+            fragWorld = world.xyz;
+            fragColor = data.rgb;
+            fragUnlit = data.w < 0.0 ? 1.0 : 0.0;
+            float a = abs(data.w) - fragUnlit;
+            float r = floor(a / 262144.0); a -= r * 262144.0;
+            float g = floor(a / 4096.0); a -= g * 4096.0;
+            float b = floor(a / 64.0); a -= b * 64.0;
+            fragEmission = vec3(r, g, b) / 63.0;
+            fragAlpha = a / 63.0;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec3 fragColor;
+        in vec3 fragEmission;
+        in float fragAlpha;
+        in float fragUnlit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toCamera = normalize(cameraPosition - fragWorld);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 ambient = ambientColor * mix(0.55, 1.15, sky);
+            float rim = pow(1.0 - max(dot(n, toCamera), 0.0), 3.0) * 0.22;
+            vec3 lit = fragColor * (ambient + lightColor * diffuse) + rim * (ambient + lightColor * 0.5);
+            vec3 color = mix(lit, fragColor, fragUnlit) + fragEmission;
+            float d = length(cameraPosition - fragWorld);
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog), fragAlpha);
+        }
+        """;
+
+    private readonly int viewProjectionLoc, lightDirectionLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc;
+
+    public unsafe LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = -1;
+        viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");
+        lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
+        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
+        cameraLoc = Raylib.GetShaderLocation(Shader, "cameraPosition");
+        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        Material = material;
+    }
+
+    public Shader Shader { get; }
+    public Material Material { get; }
+
+    public bool IsValid => Raylib.IsShaderValid(Shader);
+
+    public void SetFrame(in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange)
+    {
+        // Row-vector matrices go to the shader transposed.
+        Raylib.SetShaderValueMatrix(Shader, viewProjectionLoc, Matrix4x4.Transpose(viewProjection));
+        Set(lightDirectionLoc, lightDirection);
+        Set(lightColorLoc, lightColor);
+        Set(ambientLoc, ambient);
+        Set(cameraLoc, cameraPosition);
+        Set(fogColorLoc, fogColor);
+        Raylib.SetShaderValue(Shader, fogRangeLoc, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        // The material owns only the default maps; the shader is ours to unload.
+        Raylib.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Raylib_cs;
+using QuarryVillage.Engine.Cameras;
+using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
+using EngineColor = QuarryVillage.Engine.Rendering.Color;
+using EngineMesh = QuarryVillage.Engine.Rendering.Mesh;
+
+namespace QuarryVillage.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a scene from its camera rig: opaque meshes culled against the view and instanced
+/// per mesh shape, then see-through ones back to front, then particles. Reads the scene, never changes it.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly MeshCache meshes = new();
+    private readonly Dictionary<int, Batch> batchesByMesh = [];
+    private readonly List<Batch> batches = [];
+    private readonly Batch particles = new(MeshBuilder.UnitCube);
+    private Transparent[] transparent = new Transparent[64];
+    private int transparentCount;
+    private LitShader? shader;
+
+    public bool Fog { get; set; } = true;
+
+    /// <summary>Objects drawn and culled in the last frame.</summary>
+    public int DrawnObjects { get; private set; }
+    public int CulledObjects { get; private set; }
+
+    public void Load() => shader = new LitShader();
+
+    /// <summary>A new scene brings new meshes; the old ones leave the GPU.</summary>
+    public void OnSceneLoaded()
+    {
+        meshes.Clear();
+        batchesByMesh.Clear();
+        batches.Clear();
+    }
+
+    /// <summary>Draws one instance so the shader compiles before play, not on the first frame.</summary>
+    public unsafe void Prewarm()
+    {
+        if (shader is null) return;
+        var vp = Matrix4x4.CreateScale(0.001f);
+        shader.SetFrame(vp, Vector3.Zero, -Vector3.UnitY, Vector3.One, Vector3.One, Vector3.Zero, new Vector2(1000f, 1001f));
+        var one = InstanceData.Pack(Matrix4x4.Identity, EngineColor.White, EngineColor.Black, 1f, false);
+        Raylib.DrawMeshInstanced(meshes.Get(MeshBuilder.UnitCube), shader.Material, &one, 1);
+    }
+
+    /// <summary>The pose the picture is taken from: the rig's, else the first live view's, else none.</summary>
+    public static CameraPose? PoseOf(SceneScan scan)
+    {
+        if (scan.Rig is { } rig) return rig.Pose;
+        if (scan.FirstView is { } v) return new CameraPose(v.Owner.Position, v.Owner.Rotation, v.FieldOfView, v.Near, v.Far);
+        return null;
+    }
+
+    public void Draw(Scene scene, SceneScan scan, int width, int height)
+    {
+        if (shader is null || PoseOf(scan) is not { } pose) return;
+        var aspect = width / (float)Math.Max(1, height);
+        var vp = CameraMatrices.ViewProjection(pose, aspect);
+        var frustum = Frustum.FromViewProjection(vp);
+        Collect(scan, pose, frustum);
+
+        var light = scan.Light;
+        var lightDir = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : Vector3.Normalize(light.Direction);
+        var lightColor = light is null ? new Vector3(0.9f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var fogRange = Fog ? new Vector2(pose.Far * 0.45f, pose.Far) : new Vector2(1e6f, 1e6f + 1f);
+        shader.SetFrame(vp, pose.Position, lightDir, lightColor, scene.AmbientColor, scene.BackgroundColor, fogRange);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        // Our meshes wind counter-clockwise in a left-handed world, which reads clockwise on screen.
+        Rlgl.SetCullFace(CullFront);
+        for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
+
+        Rlgl.DisableDepthMask();
+        Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
+        for (var i = 0; i < transparentCount; i++) DrawOne(transparent[i]);
+        DrawBatch(particles);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Array.Clear(transparent, 0, transparentCount);
+    }
+
+    private void Collect(SceneScan scan, in CameraPose pose, in Frustum frustum)
+    {
+        for (var i = 0; i < batches.Count; i++) batches[i].Count = 0;
+        transparentCount = 0;
+        particles.Count = 0;
+        var drawn = 0;
+        var culled = 0;
+        var renderers = scan.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh!;
+            var world = r.Owner.WorldMatrix;
+            var batch = BatchFor(mesh);
+            var (center, radius) = MeshBounds.WorldSphere(world, batch.LocalRadius);
+            if (!frustum.Intersects(center, radius)) { culled++; continue; }
+            drawn++;
+            var mat = r.Material;
+            var color = mat?.Color ?? EngineColor.White;
+            var emission = mat?.Emission ?? EngineColor.Black;
+            var unlit = mat?.Unlit ?? false;
+            if (mat is { Transparent: true })
+            {
+                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                transparent[transparentCount++] = new Transparent(batch, InstanceData.Pack(world, color, emission, color.A, unlit), Vector3.DistanceSquared(center, pose.Position));
+            }
+            else batch.Add(InstanceData.Pack(world, color, emission, 1f, unlit));
+        }
+        DrawnObjects = drawn;
+        CulledObjects = culled;
+
+        foreach (var e in scan.Emitters) AddParticles(e, frustum);
+    }
+
+    private void AddParticles(ParticleEmitter e, in Frustum frustum)
+    {
+        var owner = e.Owner.WorldMatrix;
+        var list = e.Particles;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            var pos = e.WorldSpace ? p.Position : Vector3.Transform(p.Position, owner);
+            if (!frustum.Intersects(pos, p.Size)) continue;
+            var t = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+            var c = EngineColor.Lerp(e.StartColor, e.EndColor, t);
+            var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(pos);
+            particles.Add(InstanceData.Pack(world, c, c.Scaled(0.25f), c.A, false));
+        }
+    }
+
+    private Batch BatchFor(EngineMesh mesh)
+    {
+        if (batchesByMesh.TryGetValue(mesh.Id, out var b)) return b;
+        b = new Batch(mesh);
+        batchesByMesh[mesh.Id] = b;
+        batches.Add(b);
+        return b;
+    }
+
+    private unsafe void DrawBatch(Batch b)
+    {
+        if (b.Count == 0) return;
+        var gpu = meshes.Get(b.Mesh);
+        fixed (Matrix4x4* p = b.Items) Raylib.DrawMeshInstanced(gpu, shader!.Material, p, b.Count);
+    }
+
+    private unsafe void DrawOne(in Transparent t)
+    {
+        var gpu = meshes.Get(t.Batch.Mesh);
+        var m = t.Instance;
+        Raylib.DrawMeshInstanced(gpu, shader!.Material, &m, 1);
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader?.Dispose();
+        shader = null;
+    }
+
+    /// <summary>The instances of one mesh shape drawn this frame.</summary>
+    private sealed class Batch(EngineMesh mesh)
+    {
+        public EngineMesh Mesh { get; } = mesh;
+        public float LocalRadius { get; } = MeshBounds.LocalRadius(mesh);
+        public Matrix4x4[] Items = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            Items[Count++] = m;
+        }
+    }
+
+    private readonly record struct Transparent(Batch Batch, Matrix4x4 Instance, float DistanceSquared);
+
+    private sealed class FarFirst : IComparer<Transparent>
+    {
+        public static readonly FarFirst Instance = new();
+        public int Compare(Transparent a, Transparent b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Raylib_cs;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
+
+namespace QuarryVillage.Desktop.Rendering;
+
+/// <summary>
+/// Draws every canvas, lowest sort order first, walking its widgets depth first and laying them out as
+/// <see cref="UiSystem.ScreenBox"/> does, in one pass without per-widget allocations.
+/// </summary>
+internal sealed class UiRenderer(TextPainter text)
+{
+    /// <summary>Disabled buttons and what they hold draw this much darker.</summary>
+    private const float DisabledShade = 0.6f;
+
+    public void Draw(SceneScan scan, int width, int height)
+    {
+        foreach (var canvas in scan.Canvases)
+        {
+            var scale = canvas.ScaleFor(width);
+            var root = new UiBox(Vector2.Zero, canvas.SizeFor(width, height));
+            var children = canvas.Owner.Children;
+            for (var i = 0; i < children.Count; i++) Visit(children[i], root, scale, 1f, 1f);
+        }
+    }
+
+    /// <summary>Screen box of every widget, canvas by canvas, in drawing order (for tests and tools).</summary>
+    public static void Layout(SceneScan scan, int width, int height, List<(SceneObject Widget, UiBox Box)> into)
+    {
+        foreach (var canvas in scan.Canvases)
+        {
+            var scale = canvas.ScaleFor(width);
+            var root = new UiBox(Vector2.Zero, canvas.SizeFor(width, height));
+            foreach (var child in canvas.Owner.Children) LayoutVisit(child, root, scale, into);
+        }
+    }
+
+    private static void LayoutVisit(SceneObject o, UiBox parent, float scale, List<(SceneObject, UiBox)> into)
+    {
+        if (!o.ActiveSelf || o.GetComponent<Canvas>() is not null) return;
+        var rect = o.GetComponent<UiRect>();
+        var box = rect is null ? parent : rect.Resolve(parent);
+        into.Add((o, box.Scaled(scale)));
+        foreach (var child in o.Children) LayoutVisit(child, box, scale, into);
+    }
+
+    private void Visit(SceneObject o, UiBox parent, float scale, float alpha, float shade)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        UiRect? rect = null;
+        ImageWidget? image = null;
+        TextLabel? label = null;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas: return; // a nested canvas draws in its own turn
+                case UiRect r: rect = r; break;
+                case ImageWidget w when w.IsEnabled: image = w; break;
+                case TextLabel t when t.IsEnabled: label = t; break;
+                case ButtonWidget b when b.IsEnabled && !b.Interactable: shade *= DisabledShade; break;
+            }
+        }
+        var box = parent;
+        if (rect is not null)
+        {
+            alpha *= rect.Alpha;
+            if (alpha <= 0.001f) return;
+            box = rect.Resolve(parent);
+        }
+        var screen = box.Scaled(scale);
+        var r2 = new Rectangle(screen.Position.X, screen.Position.Y, screen.Size.X, screen.Size.Y);
+        if (image is not null) DrawImage(image, r2, alpha, shade);
+        if (label is not null)
+        {
+            var color = RayColor.Shade(RayColor.From(label.Color, alpha), shade);
+            text.Draw(label.Text, r2, label.FontSize * scale, label.Align, color, label.Outline, label.ShrinkToFit);
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], box, scale, alpha, shade);
+    }
+
+    private static void DrawImage(ImageWidget image, Rectangle r, float alpha, float shade)
+    {
+        var color = RayColor.Shade(RayColor.From(image.Color, alpha), shade);
+        if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+        var icon = IconPainter.Parse(image.Picture);
+        if (fill < 1f && image.FillMethod == FillMethod.Radial)
+        {
+            DrawPie(r, fill, color, icon == IconPainter.Icon.Circle || image.Roundness >= 0.5f);
+            return;
+        }
+        var clipped = fill < 1f;
+        if (clipped)
+        {
+            // Horizontal fills from the left, vertical from the bottom, as progress bars do.
+            var clip = image.FillMethod == FillMethod.Vertical
+                ? new Rectangle(r.X, r.Y + r.Height * (1f - fill), r.Width, r.Height * fill)
+                : new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+        if (icon != IconPainter.Icon.None) IconPainter.Draw(icon, r, color);
+        else DrawRect(r, image.Roundness, color);
+        if (clipped) Raylib.EndScissorMode();
+    }
+
+    private static void DrawRect(Rectangle r, float roundness, Raylib_cs.Color color)
+    {
+        if (roundness <= 0.001f) Raylib.DrawRectangleRec(r, color);
+        else Raylib.DrawRectangleRounded(r, MathF.Min(1f, roundness * 2f), 8, color);
+    }
+
+    // A clock-hand wipe from the top, clockwise.
+    private static void DrawPie(Rectangle r, float fill, Raylib_cs.Color color, bool round)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var radius = round ? MathF.Min(r.Width, r.Height) / 2 : new Vector2(r.Width, r.Height).Length() / 2;
+        if (!round) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        Raylib.DrawCircleSector(c, radius, -90f, -90f + 360f * fill, Math.Max(8, (int)(48 * fill)), color);
+        if (!round) Raylib.EndScissorMode();
+    }
+}

@@ -1,0 +1,297 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
+
+namespace QuarryVillage.Game.Content;
+
+/// <summary>
+/// Builds houses as building sites: a foundation, a sign with the stones still missing, and the parts that
+/// appear one by one as stones arrive (all hidden at first). Style 0 is the low-poly set, 1 the detailed one.
+/// Parts are made in the house's own frame, door towards +Z.
+/// </summary>
+public static class HouseBuilder
+{
+    public const float Footprint = 5f;
+    private const float WallHeight = 2.8f;
+
+    private static readonly ConcurrentDictionary<string, Mesh> Meshes = new();
+
+    /// <summary>Object names of the shop houses by kind and style; other houses are named by their id.</summary>
+    public static string NameOf(HouseSite site, int style)
+    {
+        var name = site.Kind switch
+        {
+            HouseKind.Customization => "CustomizationHouse",
+            HouseKind.Storage => "StorageHouse",
+            HouseKind.Exchange => "ExchangeHouse",
+            HouseKind.Hammer => "HammerHouse",
+            HouseKind.Ability => "AbilityHouse",
+            HouseKind.Boost => "BoostHouse",
+            HouseKind.Tower => "WaveTower",
+            HouseKind.CustomizationPassive => "CustomizationPassiveHouse",
+            HouseKind.BoostPassive => "BoostPassiveHouse",
+            _ => "House" + site.HouseId,
+        };
+        return style == 1 ? "old" + name : char.ToLowerInvariant(name[0]) + name[1..];
+    }
+
+    public static string TagOf(HouseKind kind) => kind switch
+    {
+        HouseKind.Customization => Tags.CustomizationShop,
+        HouseKind.Storage => Tags.StorageShop,
+        HouseKind.Exchange => Tags.ExchangeShop,
+        HouseKind.Hammer => Tags.HammerShop,
+        HouseKind.Ability => Tags.AbilityShop,
+        HouseKind.Boost => Tags.BoostShop,
+        HouseKind.Tower => Tags.Tower,
+        HouseKind.CustomizationPassive => Tags.CustomizationShopPassive,
+        HouseKind.BoostPassive => Tags.BoostShopPassive,
+        _ => Tags.Untagged,
+    };
+
+    public static bool IsPassive(HouseKind kind) => kind is HouseKind.Passive or HouseKind.BoostPassive or HouseKind.CustomizationPassive;
+
+    public static HouseParts Build(Scene scene, SceneObject parent, HouseSite site, int style, VillagePalette palette)
+    {
+        var house = scene.CreateObject(NameOf(site, style), parent);
+        house.Position = site.Position;
+        house.LocalRotation = Blocks.Yaw(site.Yaw);
+        house.Layer = Layers.BuildingSite;
+        house.Tag = TagOf(site.Kind);
+        var zone = house.AddComponent<Engine.Physics.BoxCollider>();
+        zone.Size = new Vector3(Footprint, WallHeight, Footprint);
+        zone.Center = new Vector3(0f, WallHeight * 0.5f, 0f);
+        house.AddComponent<Animator>();
+
+        var stoneMat = new Material("foundation", palette.MineWall.Scaled(1.25f));
+        Blocks.Shape(scene, house, "foundation", Mesh("foundation", style, site.Kind, FoundationMesh), stoneMat, Vector3.Zero);
+
+        var floor = scene.CreateObject("floorToBuild", house);
+        var icon = scene.CreateObject("buildIcon", floor);
+        Blocks.Shape(scene, icon, "stakes", Mesh("stakes", style, site.Kind, StakesMesh), new Material("stakes", palette.Accent), Vector3.Zero);
+        var holder = scene.CreateObject("parts", floor);
+        var parts = PartMeshes(style, site.Kind, site.PartCount);
+        var mats = PartMaterials(site.Kind, palette);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = Blocks.Shape(scene, holder, "part" + i, parts[i], mats[i % mats.Length], Vector3.Zero);
+            part.SetActive(false);
+        }
+
+        var (sign, counter, signAnim) = Sign(scene, house, palette);
+        var (income, fill, coin, ray, multiplier) = PassiveIncome(scene, house);
+        var rewarded = scene.CreateObject("rewardedAdButton", house);
+        rewarded.LocalPosition = new Vector3(-1.6f, 2.2f, Footprint * 0.5f + 0.6f);
+        Blocks.Box(scene, rewarded, "badge", Vector3.Zero, new Vector3(0.8f, 0.5f, 0.1f), new Material("rewardedBadge", Color.Hex("#3fbf5f")));
+        var rewardedAnim = rewarded.AddComponent<Animator>();
+        rewarded.SetActive(false);
+
+        return new HouseParts(house, site, floor, sign, counter, signAnim, income, fill, coin, ray, multiplier, rewardedAnim);
+    }
+
+    private static (SceneObject Sign, TextLabel Counter, Animator Anim) Sign(Scene scene, SceneObject house, VillagePalette palette)
+    {
+        var wood = new Material("signWood", Color.Hex("#8b5a2b"));
+        var board = new Material("signBoard", palette.Wall);
+        var sign = scene.CreateObject("counterSign", house);
+        sign.LocalPosition = new Vector3(1.7f, 0f, Footprint * 0.5f + 0.7f);
+        // Signs face the camera side of the world whichever way their house turns.
+        sign.Rotation = Quaternion.Identity;
+        var anim = sign.AddComponent<Animator>();
+        Blocks.Box(scene, sign, "post", new Vector3(0f, 0.8f, 0f), new Vector3(0.14f, 1.6f, 0.14f), wood);
+        Blocks.Box(scene, sign, "board", new Vector3(0f, 1.75f, 0f), new Vector3(1.5f, 0.8f, 0.1f), board);
+
+        // The counter's parent holds the stone icon and, third, the income mark that only income houses keep.
+        var panel = scene.CreateObject("counterPanel", sign);
+        panel.LocalPosition = new Vector3(0f, 1.75f, 0.07f);
+        var textObj = scene.CreateObject("counterText", panel);
+        var text = textObj.AddComponent<TextLabel>();
+        text.Text = "0";
+        text.FontSize = 0.45f;
+        text.Color = Color.Hex("#3a2a1a");
+        text.Outline = false;
+        Blocks.Shape(scene, panel, "stoneIcon", MeshBuilder.UnitSphere, new Material("signStone", palette.RockBands[0]), new Vector3(-0.5f, 0f, 0.05f), scale: new Vector3(0.28f));
+        Blocks.Shape(scene, panel, "incomeMark", MeshBuilder.UnitCylinder, new Material("signCoin", Color.Hex("#f2c230")), new Vector3(0.55f, -0.1f, 0.05f), scale: new Vector3(0.22f, 0.05f, 0.22f));
+        return (sign, text, anim);
+    }
+
+    private static (SceneObject Obj, ImageWidget Fill, Animator Coin, ParticleEmitter Ray, TextLabel Multiplier) PassiveIncome(Scene scene, SceneObject house)
+    {
+        var obj = scene.CreateObject("passiveIncome", house);
+        obj.LocalPosition = new Vector3(0f, WallHeight + 2.4f, 0f);
+        var bar = scene.CreateObject("incomeBar", obj);
+        var fill = bar.AddComponent<ImageWidget>();
+        fill.Color = Color.Hex("#f2c230");
+        fill.FillAmount = 0f;
+        Blocks.Box(scene, bar, "barBack", Vector3.Zero, new Vector3(1.6f, 0.2f, 0.1f), new Material("incomeBack", Color.Hex("#3a2a1a")));
+        var coinObj = Blocks.Shape(scene, obj, "coin", MeshBuilder.UnitCylinder, new Material("coin", Color.Hex("#f2c230")) { Emission = Color.Hex("#40300a") },
+            new Vector3(0f, 0.6f, 0f), scale: new Vector3(0.6f, 0.1f, 0.6f));
+        coinObj.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var coin = coinObj.AddComponent<Animator>();
+        var rayObj = scene.CreateObject("goldRay", obj);
+        var ray = rayObj.AddComponent<ParticleEmitter>();
+        ray.Burst = 16;
+        ray.StartColor = Color.Hex("#ffe27a");
+        ray.GravityModifier = -0.3f;
+        var multObj = scene.CreateObject("incomeAmount", obj);
+        multObj.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        var mult = multObj.AddComponent<TextLabel>();
+        mult.Text = "0";
+        mult.FontSize = 0.5f;
+        var plus = scene.CreateObject("plus", multObj);
+        plus.SetActive(false);
+        obj.SetActive(false);
+        return (obj, fill, coin, ray, mult);
+    }
+
+    private static Material[] PartMaterials(HouseKind kind, VillagePalette palette)
+    {
+        if (kind == HouseKind.Tower)
+            return [new Material("towerStone", palette.MineWall.Scaled(1.5f)), new Material("towerStoneDark", palette.MineWall.Scaled(1.2f))];
+        var roof = IsPassive(kind) ? palette.Roof.Scaled(0.8f) : palette.Roof;
+        return [new Material("wall", palette.Wall), new Material("wallShade", palette.Wall.Scaled(0.92f)), new Material("roof", roof), new Material("trim", palette.Accent)];
+    }
+
+    private static Mesh Mesh(string key, int style, HouseKind kind, Func<int, HouseKind, Mesh> build) =>
+        Meshes.GetOrAdd($"{key}/{style}/{(kind == HouseKind.Tower ? "tower" : "house")}", _ => build(style, kind));
+
+    private static Mesh FoundationMesh(int style, HouseKind kind)
+    {
+        var b = new MeshBuilder();
+        if (kind == HouseKind.Tower) b.Cylinder(Vector3.Zero, 0.25f, 2.6f, 2.5f, style == 1 ? 14 : 8);
+        else b.Box(new Vector3(0f, 0.12f, 0f), new Vector3(Footprint + 0.4f, 0.25f, Footprint + 0.4f));
+        if (style == 1) b.Box(new Vector3(0f, 0.27f, Footprint * 0.5f + 0.3f), new Vector3(1.4f, 0.06f, 0.7f));
+        return b.Build("foundation");
+    }
+
+    private static Mesh StakesMesh(int style, HouseKind kind)
+    {
+        var b = new MeshBuilder();
+        var h = Footprint * 0.5f - 0.2f;
+        foreach (var x in new[] { -h, h })
+            foreach (var z in new[] { -h, h })
+                b.Box(new Vector3(x, 0.6f, z), new Vector3(0.12f, 0.9f, 0.12f));
+        b.Box(new Vector3(0f, 0.9f, h), new Vector3(Footprint - 0.4f, 0.06f, 0.04f));
+        b.Box(new Vector3(0f, 0.9f, -h), new Vector3(Footprint - 0.4f, 0.06f, 0.04f));
+        return b.Build("stakes");
+    }
+
+    private static Mesh[] PartMeshes(int style, HouseKind kind, int count)
+    {
+        var key = $"parts/{style}/{(kind == HouseKind.Tower ? "tower" : "house")}/{count}";
+        var list = new Mesh[count];
+        for (var i = 0; i < count; i++)
+        {
+            var index = i;
+            list[i] = Meshes.GetOrAdd(key + "/" + i, _ => kind == HouseKind.Tower ? TowerPart(style, index, count) : HousePart(style, index, count));
+        }
+        return list;
+    }
+
+    // A house rises in wall courses, then the roof slopes, then the details.
+    private static Mesh HousePart(int style, int i, int count)
+    {
+        var b = new MeshBuilder();
+        var courses = Math.Max(1, count - 4);
+        var h = Footprint * 0.5f - 0.3f;
+        var t = 0.3f;
+        if (i < courses)
+        {
+            var course = WallHeight / courses;
+            var y = 0.25f + course * (i + 0.5f);
+            var doorHigh = y < 0.25f + 1.9f;
+            b.Box(new Vector3(0f, y, -h), new Vector3(2 * h, course, t));
+            b.Box(new Vector3(-h, y, 0f), new Vector3(t, course, 2 * h));
+            b.Box(new Vector3(h, y, 0f), new Vector3(t, course, 2 * h));
+            if (doorHigh)
+            {
+                b.Box(new Vector3(-h * 0.6f - 0.1f, y, h), new Vector3(h * 0.8f, course, t));
+                b.Box(new Vector3(h * 0.6f + 0.1f, y, h), new Vector3(h * 0.8f, course, t));
+            }
+            else b.Box(new Vector3(0f, y, h), new Vector3(2 * h, course, t));
+            if (style == 1)
+                foreach (var x in new[] { -h, h })
+                    foreach (var z in new[] { -h, h })
+                        b.Box(new Vector3(x, y, z), new Vector3(t + 0.1f, course, t + 0.1f));
+            return b.Build("houseCourse");
+        }
+        var top = 0.25f + WallHeight;
+        var over = style == 1 ? 0.45f : 0.25f;
+        switch (i - courses)
+        {
+            case 0: // left roof slope
+            case 1: // right roof slope
+            {
+                var side = i - courses == 0 ? -1f : 1f;
+                var ridge = top + 1.6f;
+                var w = h + over;
+                var a = new Vector3(side * w, top - 0.15f, -w);
+                var c = new Vector3(0f, ridge, -w);
+                var d = new Vector3(0f, ridge, w);
+                var e = new Vector3(side * w, top - 0.15f, w);
+                if (side < 0) b.Quad(a, e, d, c); else b.Quad(a, c, d, e);
+                var n = Vector3.Normalize(new Vector3(side * 1.6f, w, 0f)) * -0.18f;
+                if (side < 0) b.Quad(a + n, c + n, d + n, e + n); else b.Quad(a + n, e + n, d + n, c + n);
+                break;
+            }
+            case 2: // gables
+                foreach (var z in new[] { -h, h })
+                {
+                    var l = new Vector3(-h, top, z);
+                    var r = new Vector3(h, top, z);
+                    var p = new Vector3(0f, top + 1.5f, z);
+                    b.Triangle(l, r, p).Triangle(r, l, p);
+                }
+                break;
+            default: // chimney, door and windows
+                b.Box(new Vector3(h * 0.5f, top + 1.5f, -h * 0.4f), new Vector3(0.45f, 1.1f, 0.45f));
+                b.Box(new Vector3(0f, 1.2f, h + 0.05f), new Vector3(1.1f, 1.9f, 0.12f));
+                foreach (var x in new[] { -h * 0.6f, h * 0.6f }) b.Box(new Vector3(x, 1.8f, h + 0.1f), new Vector3(0.7f, 0.6f, 0.08f));
+                if (style == 1)
+                {
+                    b.Box(new Vector3(0f, top + 0.05f, h + 0.12f), new Vector3(2 * h + 0.3f, 0.12f, 0.12f));
+                    b.Box(new Vector3(0f, 2.25f, h + 0.4f), new Vector3(1.6f, 0.08f, 0.7f));
+                }
+                break;
+        }
+        return b.Build("housePart");
+    }
+
+    // The tower rises in stone rings to a battlement and a cone roof.
+    private static Mesh TowerPart(int style, int i, int count)
+    {
+        var b = new MeshBuilder();
+        var sides = style == 1 ? 14 : 8;
+        var rings = Math.Max(1, count - 3);
+        var ringHeight = 5f / rings;
+        if (i < rings)
+        {
+            var r = 2.1f - 0.05f * i;
+            b.Cylinder(new Vector3(0f, 0.25f + ringHeight * i, 0f), ringHeight, r, r - 0.05f, sides, caps: i == rings - 1);
+            return b.Build("towerRing");
+        }
+        var top = 0.25f + 5f;
+        switch (i - rings)
+        {
+            case 0:
+                for (var k = 0; k < sides; k += 2)
+                {
+                    var a = MathF.Tau * k / sides;
+                    b.Box(new Vector3(MathF.Cos(a) * 1.7f, top + 0.35f, MathF.Sin(a) * 1.7f), new Vector3(0.5f, 0.7f, 0.5f), Blocks.Yaw(-a * 180f / MathF.PI));
+                }
+                break;
+            case 1:
+                b.Cylinder(new Vector3(0f, top + 0.7f, 0f), 2.2f, 1.6f, 0f, sides);
+                break;
+            default:
+                b.Box(new Vector3(0f, top + 3.3f, 0f), new Vector3(0.08f, 1.2f, 0.08f));
+                b.Box(new Vector3(0.35f, top + 3.65f, 0f), new Vector3(0.6f, 0.4f, 0.04f));
+                break;
+        }
+        return b.Build("towerPart");
+    }
+}

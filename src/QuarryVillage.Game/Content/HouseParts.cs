@@ -1,0 +1,21 @@
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
+
+namespace QuarryVillage.Game.Content;
+
+/// <summary>The objects of one built house that its component refers to.</summary>
+public sealed record HouseParts(
+    SceneObject Root,
+    HouseSite Site,
+    SceneObject FloorToBuild,
+    SceneObject CounterSign,
+    TextLabel CounterText,
+    Animator SignAnim,
+    SceneObject PassiveIncomeObj,
+    ImageWidget IncomeFill,
+    Animator CoinAnim,
+    ParticleEmitter GoldRay,
+    TextLabel PassiveIncomeMultiplierText,
+    Animator RewardedAdButton);

@@ -1,0 +1,334 @@
+using System.Numerics;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Customization;
+using QuarryVillage.Game.Player;
+using QuarryVillage.Game.UI;
+using static QuarryVillage.Game.Content.Hud;
+
+namespace QuarryVillage.Game.Content;
+
+/// <summary>
+/// Builds a village's heads-up display and its panels on one canvas that carries the interface and the text table.
+/// Sizes are canvas units: the canvas is 1920 wide on a tall phone and 3000 on a landscape screen.
+/// </summary>
+public static class HudBuilder
+{
+    private const float TopFont = 80f;
+    private const float BlockHeight = 150f;
+    private const float Margin = 40f;
+    private const float TopInset = 70f;
+
+    public static InGameUI Build(Scene scene, PlayerBehaviour player, VillagePalette palette)
+    {
+        var canvasObj = TextCanvas(scene, "canvas");
+        var ui = canvasObj.AddComponent<InGameUI>();
+
+        TopBar(scene, canvasObj, ui, player, palette);
+        Notices(scene, canvasObj, player);
+        ShopPanels(scene, canvasObj, ui, player);
+        AbilityButtons(scene, canvasObj, ui, player);
+        CustomizationPanels(scene, canvasObj, ui, player);
+        TutorialHints(scene, canvasObj, ui, player);
+        Banners(scene, canvasObj, player);
+        LevelPanels(scene, canvasObj, ui);
+        return ui;
+    }
+
+    private static SceneObject Block(Scene scene, SceneObject canvas, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var block = Panel(scene, canvas, name, anchor, offset, size, roundness: 0.5f);
+        block.AddComponent<Animator>();
+        return block;
+    }
+
+    private static void TopBar(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player, VillagePalette palette)
+    {
+        var level = Panel(scene, canvas, "levelIndicator", TopCenter, new Vector2(0f, TopInset), new Vector2(460f, BlockHeight), roundness: 0.5f);
+        Fixed(scene, level, "levelCaption", TextName.Level, TopFont * 0.8f, LeftMiddle, new Vector2(40f, 0f), new Vector2(230f, 110f), TextAlign.Left);
+        ui.levelText = Label(scene, level, "levelText", "1", TopFont, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(170f, 120f), TextAlign.Right, Gold);
+        ui.levelIndicator = level;
+
+        var progress = Panel(scene, canvas, "progressIndicator", TopCenter, new Vector2(0f, TopInset + BlockHeight + 25f), new Vector2(640f, 56f), roundness: 0.5f);
+        var fillObj = Node(scene, progress, "fill", LeftMiddle, new Vector2(8f, 0f), new Vector2(624f, 40f));
+        var fill = Image(fillObj, palette.Accent, roundness: 0.5f);
+        fill.FillAmount = 0f;
+        ui.progressIndicator = progress;
+        player.progressFill = fill;
+
+        var gold = Block(scene, canvas, "goldIndicator", TopLeft, new Vector2(Margin, TopInset), new Vector2(500f, BlockHeight));
+        Icon(scene, gold, "coinIcon", "coin", LeftMiddle, new Vector2(20f, 0f), 110f, Gold);
+        player.totalMoneyText = Label(scene, gold, "totalMoneyText", "0", TopFont, LeftMiddle, new Vector2(150f, 0f), new Vector2(320f, 120f), TextAlign.Left);
+        ui.goldIndicator = gold;
+
+        var storage = Block(scene, canvas, "storageIndicator", TopRight, new Vector2(-Margin, TopInset), new Vector2(500f, BlockHeight));
+        Icon(scene, storage, "bagIcon", "bag", LeftMiddle, new Vector2(20f, 0f), 110f, Color.Hex("#c98f52"));
+        player.capacityText = Label(scene, storage, "capacityText", "0/20", TopFont, LeftMiddle, new Vector2(150f, 0f), new Vector2(320f, 120f), TextAlign.Left);
+        ui.storageIndicator = storage;
+
+        var houses = Block(scene, canvas, "houseIndicator", TopLeft, new Vector2(Margin, TopInset + BlockHeight + 30f), new Vector2(420f, 130f));
+        Icon(scene, houses, "houseIcon", "house", LeftMiddle, new Vector2(20f, 0f), 96f, palette.Roof);
+        player.houseCounterText = Label(scene, houses, "houseCounterText", "0 / 0", TopFont, LeftMiddle, new Vector2(135f, 0f), new Vector2(260f, 110f), TextAlign.Left);
+        ui.houseIndicator = houses;
+
+        var pauseObj = Button(scene, canvas, "pauseButton", "pause", () => { ui.pausePanel?.SetActive(true); ui.PauseGame(); },
+            TopRight, new Vector2(-Margin, TopInset + BlockHeight + 30f), new Vector2(140f, 140f), PanelColor);
+        Icon(scene, pauseObj.Owner, "pauseIcon", "pause", Center, Vector2.Zero, 90f);
+        ui.pauseButton = pauseObj.Owner;
+
+        var boost = Panel(scene, canvas, "boostTimerPanel", TopRight, new Vector2(-Margin, TopInset + 2 * BlockHeight + 60f), new Vector2(380f, 120f), roundness: 0.5f);
+        Icon(scene, boost, "boostIcon", "boost", LeftMiddle, new Vector2(15f, 0f), 90f, Gold);
+        player.boostTimerText = Label(scene, boost, "boostTimerText", "60", TopFont * 0.8f, LeftMiddle, new Vector2(120f, 0f), new Vector2(240f, 100f), TextAlign.Left);
+        boost.SetActive(false);
+        player.boostTimerPanel = boost;
+
+        var keys = Block(scene, canvas, "keyIndicator", TopLeft, new Vector2(Margin, TopInset + 2 * BlockHeight + 90f), new Vector2(300f, 110f));
+        Icon(scene, keys, "keyIcon", "key", LeftMiddle, new Vector2(15f, 0f), 80f, Gold);
+        player.keyIndicatorAnim = keys.GetComponent<Animator>();
+        keys.SetActive(false);
+    }
+
+    private static void Notices(Scene scene, SceneObject canvas, PlayerBehaviour player)
+    {
+        var warning = Panel(scene, canvas, "storageWarning", Center, new Vector2(0f, -520f), new Vector2(900f, 170f), Color.Hex("#d8344acc"), 0.5f);
+        Fixed(scene, warning, "warningText", TextName.outOfStorage, 90f, Center, Vector2.Zero, new Vector2(840f, 150f));
+        warning.SetActive(false);
+        player.storageWarning = warning;
+
+        player.noRewardedAnim = Notice(scene, canvas, "noRewardedNotice", TextName.noRewardedVideoAvailable, -300f);
+        player.notEnoughKeyAnim = Notice(scene, canvas, "notEnoughKeyNotice", TextName.notEnoughKey, -150f);
+    }
+
+    // A notice that an animator pops in and out; it waits transparent until then.
+    private static Animator Notice(Scene scene, SceneObject canvas, string name, TextName text, float y)
+    {
+        var panel = Panel(scene, canvas, name, Center, new Vector2(0f, y), new Vector2(1100f, 140f), roundness: 0.5f);
+        Fixed(scene, panel, "text", text, 64f, Center, Vector2.Zero, new Vector2(1040f, 120f));
+        panel.GetComponent<UiRect>()!.Alpha = 0f;
+        return panel.AddComponent<Animator>();
+    }
+
+    private static SceneObject ShopPanel(Scene scene, SceneObject parent, string name, TextName title, out Animator anim)
+    {
+        var panel = Panel(scene, parent, name, BottomCenter, new Vector2(0f, -300f), new Vector2(1500f, 560f));
+        Fixed(scene, panel, "title", title, 90f, TopCenter, new Vector2(0f, 40f), new Vector2(1400f, 110f));
+        anim = panel.AddComponent<Animator>();
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static TextLabel Price(Scene scene, SceneObject parent, string name, Vector2 offset)
+    {
+        var row = Node(scene, parent, name + "Row", TopCenter, offset, new Vector2(600f, 110f));
+        Icon(scene, row, "coin", "coin", LeftMiddle, new Vector2(0f, 0f), 90f, Gold);
+        return Label(scene, row, name, "0", 80f, LeftMiddle, new Vector2(110f, 0f), new Vector2(480f, 100f), TextAlign.Left, Gold);
+    }
+
+    private static void ShopPanels(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)
+    {
+        var shops = Cover(scene, canvas, "shopPanels");
+        player.shopPanel = shops;
+        var buy = new Vector2(0f, -60f);
+        var buySize = new Vector2(560f, 150f);
+
+        var storage = ShopPanel(scene, shops, "storageShopPanel", TextName.increaseStorage, out player.storageShopAnim);
+        player.upgradeCarryPrice = Price(scene, storage, "upgradeCarryPrice", new Vector2(0f, 190f));
+        player.storageButton = Button(scene, storage, "buyStorage", "upgradeMaxCapacity", ui.upgradeMaxCapacity, TextName.buy, 80f, BottomCenter, buy, buySize);
+
+        var hammer = ShopPanel(scene, shops, "hammerShopPanel", TextName.upgradeWeapon, out player.hammerShopAnim);
+        player.upgradeWeaponPrice = Price(scene, hammer, "upgradeWeaponPrice", new Vector2(0f, 190f));
+        player.hammerButton = Button(scene, hammer, "buyHammer", "upgradeWeapon", ui.upgradeWeapon, TextName.buy, 80f, BottomCenter, buy, buySize);
+
+        var exchange = ShopPanel(scene, shops, "exchangeShopPanel", TextName.sellStones, out player.exchangeShopAnim);
+        player.sellStonePrice = Price(scene, exchange, "sellStonePrice", new Vector2(0f, 190f));
+        player.sellButton = Button(scene, exchange, "sell", "sellStones", ui.sellStones, TextName.sell, 80f, new Vector2(0.27f, 1f), buy, buySize);
+        var video = Button(scene, exchange, "sellWithVideo", "showRewardedAdForSellStone", ui.showRewardedAdForSellStone, new Vector2(0.73f, 1f), buy, buySize, Color.Hex("#e8833a"));
+        Label(scene, video.Owner, "caption", "Get x2 More!", 64f, Center, Vector2.Zero, buySize - new Vector2(40f, 10f));
+        video.Owner.SetActive(false);
+        player.sellStoneWithRewardedAdButton = video.Owner;
+
+        var ability = ShopPanel(scene, shops, "abilityShopPanel", TextName.specialAbilities, out player.abilityShopAnim);
+        var buyButtons = new ButtonWidget[3];
+        var priceTexts = new TextLabel[3];
+        string[] icons = ["drill", "lightning", "rocket"];
+        for (var i = 0; i < 3; i++)
+        {
+            var index = i;
+            var x = (i - 1) * 460f;
+            var slot = Node(scene, ability, "ability" + i, TopCenter, new Vector2(x, 170f), new Vector2(420f, 340f));
+            Icon(scene, slot, "icon", icons[i], TopCenter, Vector2.Zero, 150f, Gold);
+            priceTexts[i] = Label(scene, slot, "price", "0", 70f, TopCenter, new Vector2(0f, 160f), new Vector2(400f, 80f), TextAlign.Center, Gold);
+            buyButtons[i] = Button(scene, slot, "buy", "buyAbility" + i, () => ui.buyAbility(index), TextName.buy, 64f, BottomCenter, Vector2.Zero, new Vector2(360f, 100f));
+        }
+        player.buyAbilityButtons = buyButtons;
+        player.abilityPriceTexts = priceTexts;
+
+        var boost = ShopPanel(scene, shops, "boostShopPanel", TextName.boostSpeed, out player.boostShopAnim);
+        player.boostPriceText = Price(scene, boost, "boostPriceText", new Vector2(0f, 190f));
+        player.buyBoostButton = Button(scene, boost, "buyBoost", "buyBoost", ui.buyBoost, TextName.buy, 80f, new Vector2(0.27f, 1f), buy, buySize);
+        Button(scene, boost, "boostWithVideo", "showRewardedAdForBoost", () => ui.showRewardedAdForBoost(false), TextName.free, 80f, new Vector2(0.73f, 1f), buy, buySize, Color.Hex("#e8833a"));
+
+        var tower = ShopPanel(scene, shops, "upgradeTowerShopPanel", TextName.upgradeTower, out player.upgradeTowerShopAnim);
+        player.upgradeTowerPriceText = Price(scene, tower, "upgradeTowerPriceText", new Vector2(0f, 190f));
+        player.buyUpgradeTowerButton = Button(scene, tower, "buyUpgradeTower", "upgradeTower", ui.upgradeTower, TextName.buy, 80f, BottomCenter, buy, buySize);
+
+        var prompt = Panel(scene, canvas, "customizationPrompt", BottomCenter, new Vector2(0f, -300f), new Vector2(900f, 220f));
+        Button(scene, prompt, "open", "activateCustomizationShop", ui.activateCustomizationShop, TextName.changeOutfit, 72f, Center, Vector2.Zero, new Vector2(800f, 160f));
+        player.activateCustomizationShopAnim = prompt.AddComponent<Animator>();
+        prompt.SetActive(false);
+
+        var rage = Button(scene, canvas, "rageButton", "rage", () => ui.showRewardedAdForBoost(true), TextName.speedUp, 64f,
+            new Vector2(1f, 0.5f), new Vector2(-Margin, 200f), new Vector2(340f, 140f), Color.Hex("#e8833a"));
+        rage.Owner.SetActive(false);
+        player.rageButton = rage.Owner;
+
+        var multiplier = Button(scene, canvas, "multiplierButton", "multiplier", player.showRewardedAdForMultiplier, new Vector2(1f, 0.5f), new Vector2(-Margin, 380f), new Vector2(340f, 140f), Color.Hex("#e8833a"));
+        Label(scene, multiplier.Owner, "caption", "x3", 80f, Center, Vector2.Zero, new Vector2(300f, 120f));
+        player.rewardedAddButtonForMultipler = multiplier.Owner.AddComponent<Animator>();
+        multiplier.Owner.SetActive(false);
+    }
+
+    // The use buttons down the left edge; the count sits in the first child of the second child.
+    private static void AbilityButtons(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)
+    {
+        string[] icons = ["drill", "lightning", "rocket"];
+        var buttons = new ButtonWidget[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var index = i;
+            var b = Button(scene, canvas, "useAbility" + i, "useAbility" + i, () => ui.useAbility(index), LeftMiddle,
+                new Vector2(Margin, 200f + i * 230f), new Vector2(200f, 200f), PanelColor);
+            Icon(scene, b.Owner, "icon", icons[i], Center, Vector2.Zero, 130f, Gold);
+            var badge = Panel(scene, b.Owner, "badge", TopRight, new Vector2(20f, -20f), new Vector2(90f, 90f), Color.Hex("#d8344a"), 0.5f);
+            Label(scene, badge, "count", "0", 56f, Center, Vector2.Zero, new Vector2(80f, 80f));
+            b.Owner.SetActive(false);
+            buttons[i] = b;
+        }
+        player.useAbilityButtons = buttons;
+    }
+
+    private static void CustomizationPanels(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)
+    {
+        ui.maleShopAnim = CustomizationPanel(scene, canvas, "maleCustomizationPanel", ui, out ui.switchGenderButtonMale);
+        ui.femaleShopAnim = CustomizationPanel(scene, canvas, "femaleCustomizationPanel", ui, out ui.switchGenderButtonFemale);
+        _ = player;
+    }
+
+    private static Animator CustomizationPanel(Scene scene, SceneObject canvas, string name, InGameUI ui, out ButtonWidget? genderButton)
+    {
+        var panel = Panel(scene, canvas, name, BottomCenter, new Vector2(0f, -120f), new Vector2(1700f, 1100f));
+        Fixed(scene, panel, "title", TextName.customize, 90f, TopCenter, new Vector2(0f, 40f), new Vector2(1500f, 110f));
+        Button(scene, panel, "close", "deactivateCustomizationShop", ui.deactivateCustomizationShop, TextName.close, 70f, TopRight, new Vector2(-30f, 30f), new Vector2(300f, 120f), Color.Hex("#d8344a"));
+        genderButton = Button(scene, panel, "switchGender", "switchCustomizationGender", ui.switchCustomizationGender, TopLeft, new Vector2(30f, 30f), new Vector2(160f, 120f), PanelColor);
+        Icon(scene, genderButton.Owner, "icon", "gender", Center, Vector2.Zero, 90f);
+        panel.AddComponent<CharacterCustomizationBehaviour>();
+        var anim = panel.AddComponent<Animator>();
+        panel.SetActive(false);
+        return anim;
+    }
+
+    private static void TutorialHints(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)
+    {
+        player.tutorialSwipe = Hint(scene, canvas, "tutorialSwipe", TextName.swipeToMove);
+        player.tutorialTap = Hint(scene, canvas, "tutorialTap", TextName.tapToBreak);
+        player.tutorialCharge = Hint(scene, canvas, "tutorialCharge", TextName.tapAndHoldToCharge);
+
+        var bubble = Panel(scene, canvas, "tutorialTalkBubble", TopCenter, new Vector2(0f, 560f), new Vector2(1500f, 200f), Color.Hex("#fffbe8ee"), 0.4f);
+        Label(scene, bubble, "text", "", 64f, Center, Vector2.Zero, new Vector2(1420f, 180f), TextAlign.Center, Color.Hex("#3a2a1a"));
+        bubble.SetActive(false);
+        player.tutorialTalkBubble = bubble;
+
+        player.tutorialHandExchange = Hint(scene, canvas, "tutorialHandExchange", null);
+        player.tutorialHandStorage = Hint(scene, canvas, "tutorialHandStorage", null);
+
+        var sell = Panel(scene, canvas, "tutorialSellStone", BottomCenter, new Vector2(0f, -300f), new Vector2(1300f, 420f));
+        player.sellStonePriceTutorialText = Price(scene, sell, "sellStonePriceTutorialText", new Vector2(0f, 60f));
+        Button(scene, sell, "sell", "sellStones", ui.sellStones, TextName.sell, 80f, BottomCenter, new Vector2(0f, -50f), new Vector2(560f, 150f));
+        player.tutorialCanvasSellStone = sell.AddComponent<Animator>();
+        sell.SetActive(false);
+
+        var capacity = Panel(scene, canvas, "tutorialBuyCapacity", BottomCenter, new Vector2(0f, -300f), new Vector2(1300f, 420f));
+        player.upgradeCarryPriceTutorialText = Price(scene, capacity, "upgradeCarryPriceTutorialText", new Vector2(0f, 60f));
+        Button(scene, capacity, "buy", "upgradeMaxCapacity", ui.upgradeMaxCapacity, TextName.buyStorage, 72f, BottomCenter, new Vector2(0f, -50f), new Vector2(640f, 150f));
+        player.tutorialBuyCapacity = capacity.AddComponent<Animator>();
+        capacity.SetActive(false);
+
+        var tutorialPanel = Cover(scene, canvas, "tutorialPanel");
+        tutorialPanel.SetActive(false);
+        ui.tutorialPanel = tutorialPanel;
+        var tapToStart = Cover(scene, canvas, "tapToStartPanel");
+        tapToStart.SetActive(false);
+        ui.tapToStartPanel = tapToStart;
+    }
+
+    private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextName? text)
+    {
+        var hint = Node(scene, canvas, name, BottomCenter, new Vector2(0f, -700f), new Vector2(1200f, 300f));
+        Icon(scene, hint, "hand", "hand", TopCenter, Vector2.Zero, 180f);
+        if (text is { } t) Fixed(scene, hint, "text", t, 80f, BottomCenter, Vector2.Zero, new Vector2(1200f, 110f));
+        hint.SetActive(false);
+        return hint;
+    }
+
+    // Strips behind the ad banner, one per screen shape.
+    private static void Banners(Scene scene, SceneObject canvas, PlayerBehaviour player)
+    {
+        ImageWidget Strip(string name, float height)
+        {
+            var obj = Node(scene, canvas, name, BottomCenter, Vector2.Zero, new Vector2(0f, height));
+            var rect = obj.GetComponent<UiRect>()!;
+            rect.AnchorMin = new Vector2(0f, 1f);
+            rect.AnchorMax = new Vector2(1f, 1f);
+            var img = Image(obj, Color.Hex("#1a1420"), roundness: 0f);
+            img.BlocksPointer = true;
+            obj.SetActive(false);
+            return img;
+        }
+        player.bannerBackground1242 = Strip("bannerBackground1242", 200f);
+        player.bannerBackground1080 = Strip("bannerBackground1080", 170f);
+        player.bannerBackground2048 = Strip("bannerBackground2048", 140f);
+    }
+
+    private static void LevelPanels(Scene scene, SceneObject canvas, InGameUI ui)
+    {
+        var pause = Cover(scene, canvas, "pausePanel", new Color(0f, 0f, 0f, 0.55f));
+        var box = Panel(scene, pause, "box", Center, Vector2.Zero, new Vector2(1100f, 900f));
+        Button(scene, box, "resume", "resume", () => { ui.pausePanel?.SetActive(false); ui.ResumeGame(); }, TextName.resume, 80f, TopCenter, new Vector2(0f, 110f), new Vector2(700f, 170f));
+        Button(scene, box, "restart", "restart", ui.RestartLevel, TextName.restart, 80f, TopCenter, new Vector2(0f, 340f), new Vector2(700f, 170f), Color.Hex("#e8833a"));
+        var haptics = Button(scene, box, "haptics", "haptics", ui.hapticStatusChange, TopCenter, new Vector2(0f, 590f), new Vector2(220f, 220f), PanelColor);
+        ui.hapticImageButton = haptics.Owner.GetComponent<ImageWidget>();
+        ui.hapticImageIcon = Icon(scene, haptics.Owner, "icon", "hapticOn", Center, Vector2.Zero, 150f);
+        ui.hapticOnIcon = "hapticOn";
+        ui.hapticOffIcon = "hapticOff";
+        ui.hapticOnButton = "buttonOn";
+        ui.hapticOffButton = "buttonOff";
+        pause.SetActive(false);
+        ui.pausePanel = pause;
+
+        var complete = Cover(scene, canvas, "levelCompletePanel", new Color(0f, 0f, 0f, 0.45f));
+        var cbox = Panel(scene, complete, "box", Center, Vector2.Zero, new Vector2(1300f, 700f));
+        Fixed(scene, cbox, "title", TextName.levelCompleted, 110f, TopCenter, new Vector2(0f, 90f), new Vector2(1200f, 160f), TextAlign.Center, Gold);
+        Button(scene, cbox, "next", "next", ui.LoadNextLevel, TextName.next, 90f, BottomCenter, new Vector2(0f, -90f), new Vector2(700f, 180f));
+        complete.SetActive(false);
+        ui.levelCompletePanel = complete;
+
+        var fail = Cover(scene, canvas, "levelFailPanel", new Color(0f, 0f, 0f, 0.45f));
+        var fbox = Panel(scene, fail, "box", Center, Vector2.Zero, new Vector2(1300f, 700f));
+        Label(scene, fbox, "title", "Level Failed", 110f, TopCenter, new Vector2(0f, 90f), new Vector2(1200f, 160f), TextAlign.Center, Color.Hex("#ff6a6a"));
+        Button(scene, fbox, "restart", "restart", ui.RestartLevel, TextName.restart, 90f, BottomCenter, new Vector2(0f, -90f), new Vector2(700f, 180f), Color.Hex("#e8833a"));
+        fail.SetActive(false);
+        ui.levelFailPanel = fail;
+
+        var confetti = scene.CreateObject("confettiRain", canvas);
+        var fx = confetti.AddComponent<ParticleEmitter>();
+        fx.Looping = true;
+        fx.RateOverTime = 60f;
+        fx.PlayOnEnable = true;
+        fx.StartColor = Gold;
+        confetti.SetActive(false);
+        ui.confettiRain = confetti;
+    }
+}

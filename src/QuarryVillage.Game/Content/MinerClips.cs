@@ -1,0 +1,123 @@
+using System.Numerics;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Scenes;
+
+namespace QuarryVillage.Game.Content;
+
+/// <summary>
+/// The miner's procedural clips and the controller both models share. The hit clip calls
+/// "hammerHitGround" at the blow and "hittingEnd" when the swing is over; both always fire.
+/// </summary>
+public static class MinerClips
+{
+    public const float HitImpactTime = 0.4f;
+    public const float HitLength = 0.7f;
+
+    private static readonly Lazy<AnimatorController> SharedController = new(BuildController);
+
+    public static AnimatorController Controller => SharedController.Value;
+
+    private static AnimatorController BuildController()
+    {
+        var idle = new AnimationClip("idle", 2.4f, loop: true, Idle);
+        var walk = new AnimationClip("walk", 0.9f, loop: true, (r, t, w) => Stride(r, t, 0.9f, 22f, 0.03f));
+        var run = new AnimationClip("run", 0.55f, loop: true, (r, t, w) => Stride(r, t, 0.55f, 45f, 0.07f));
+        var hit = new AnimationClip("hit", HitLength, loop: false, Hit).At(HitImpactTime, "hammerHitGround").At(HitLength, "hittingEnd");
+        var checkingSelf = new AnimationClip("checkingSelf", 3f, loop: true, CheckingSelf);
+        var upgrade = new AnimationClip("upgrade", 1.2f, loop: false, Cheer);
+
+        var layer = new AnimatorLayer("base", "idle")
+            .State(new AnimatorState("idle", idle))
+            .State(new AnimatorState("walk", walk))
+            .State(new AnimatorState("run", run))
+            .State(new AnimatorState("hit", hit))
+            .State(new AnimatorState("checkingSelf", checkingSelf))
+            .State(new AnimatorState("upgrade", upgrade))
+            .Transition(new AnimatorTransition(null, "hit", new AnimatorCondition("hit", ConditionMode.Trigger)))
+            .Transition(new AnimatorTransition(null, "upgrade", new AnimatorCondition("upgrade", ConditionMode.Trigger)))
+            .Transition(new AnimatorTransition("hit", "idle") { ExitTime = 1f })
+            .Transition(new AnimatorTransition("upgrade", "idle") { ExitTime = 1f })
+            .Transition(new AnimatorTransition(null, "checkingSelf", new AnimatorCondition("isCheckingSelf", ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("checkingSelf", "idle", new AnimatorCondition("isCheckingSelf", ConditionMode.IsFalse)))
+            .Transition(new AnimatorTransition("idle", "run", new AnimatorCondition("isRunning", ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("walk", "run", new AnimatorCondition("isRunning", ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("idle", "walk", new AnimatorCondition("isWalking", ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("run", "walk", new AnimatorCondition("isRunning", ConditionMode.IsFalse), new AnimatorCondition("isWalking", ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("run", "idle", new AnimatorCondition("isRunning", ConditionMode.IsFalse)))
+            .Transition(new AnimatorTransition("walk", "idle", new AnimatorCondition("isWalking", ConditionMode.IsFalse)));
+        return new AnimatorController().Layer(layer);
+    }
+
+    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+    private static Quaternion Roll(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+    private static void Pose(SceneObject root, float bob, float lean, float armL, float armR, float legL, float legR, float headPitch = 0f, float armSpread = 0f)
+    {
+        var rig = root.GetComponent<MinerRig>();
+        if (rig is null) return;
+        rig.body.LocalPosition = new Vector3(0f, rig.hipHeight + bob, 0f);
+        rig.body.LocalRotation = Pitch(lean);
+        rig.head.LocalRotation = Pitch(headPitch);
+        rig.armL.LocalRotation = Quaternion.Concatenate(Pitch(armL), Roll(-armSpread));
+        rig.armR.LocalRotation = Quaternion.Concatenate(Pitch(armR), Roll(armSpread));
+        rig.legL.LocalRotation = Pitch(legL);
+        rig.legR.LocalRotation = Pitch(legR);
+    }
+
+    // Breathing: a slow rise of the chest and a small sway of the arms.
+    private static void Idle(SceneObject root, float t, float weight)
+    {
+        var s = MathF.Sin(t / 2.4f * MathF.Tau);
+        Pose(root, 0.012f * s, 0f, 3f * s, -3f * s, 0f, 0f, -2f * s);
+    }
+
+    // Walking and running: legs and arms swing opposite, the body bobs twice per stride.
+    private static void Stride(SceneObject root, float t, float length, float swing, float bob)
+    {
+        var phase = t / length * MathF.Tau;
+        var s = MathF.Sin(phase);
+        Pose(root, bob * MathF.Abs(MathF.Cos(phase)), swing * -0.15f, swing * 0.8f * s, -swing * 0.8f * s, -swing * s, swing * s);
+    }
+
+    // The swing: wind up over the head, strike down in front at the impact moment, recover.
+    private static void Hit(SceneObject root, float t, float weight)
+    {
+        float arm, lean;
+        if (t < HitImpactTime * 0.75f)
+        {
+            var k = Smooth(t / (HitImpactTime * 0.75f));
+            arm = Lerp(0f, -200f, k);
+            lean = Lerp(0f, 10f, k);
+        }
+        else if (t < HitImpactTime)
+        {
+            var k = Smooth((t - HitImpactTime * 0.75f) / (HitImpactTime * 0.25f));
+            arm = Lerp(-200f, -70f, k);
+            lean = Lerp(10f, -18f, k);
+        }
+        else
+        {
+            var k = Smooth((t - HitImpactTime) / (HitLength - HitImpactTime));
+            arm = Lerp(-70f, 0f, k);
+            lean = Lerp(-18f, 0f, k);
+        }
+        Pose(root, 0f, -lean, arm * 0.9f, arm, 8f, -8f);
+    }
+
+    // Looking the new outfit over: arms held out, head tilted down.
+    private static void CheckingSelf(SceneObject root, float t, float weight)
+    {
+        var s = MathF.Sin(t / 3f * MathF.Tau);
+        Pose(root, 0f, 4f, -10f, -10f, 0f, 0f, 18f + 6f * s, 35f + 5f * s);
+    }
+
+    // A cheer at the end of a level: a hop with both arms up.
+    private static void Cheer(SceneObject root, float t, float weight)
+    {
+        var k = MathF.Sin(Math.Clamp(t / 1.2f, 0f, 1f) * MathF.PI);
+        Pose(root, 0.15f * k, 0f, -170f * k, -170f * k, -10f * k, -10f * k, -10f * k, 10f * k);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+}

@@ -1,0 +1,19 @@
+namespace QuarryVillage.Game.Content;
+
+/// <summary>Tags that name the role of an object; shop zones and houses read them.</summary>
+public static class Tags
+{
+    public const string Untagged = "Untagged";
+    public const string MainCamera = "MainCamera";
+    public const string MoneyRock = "MoneyRock";
+    public const string Tower = "Tower";
+    public const string StorageShop = "StorageShop";
+    public const string HammerShop = "HammerShop";
+    public const string ExchangeShop = "ExchangeShop";
+    public const string AbilityShop = "AbilityShop";
+    public const string BoostShop = "BoostShop";
+    public const string CustomizationShop = "CustomizationShop";
+    public const string BoostShopPassive = "BoostShopPassive";
+    public const string CustomizationShopPassive = "CustomizationShopPassive";
+    public const string X3Multiply = "x3Multiply";
+}

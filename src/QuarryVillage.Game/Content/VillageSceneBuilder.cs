@@ -1,0 +1,224 @@
+using System.Numerics;
+using QuarryVillage.Engine.Cameras;
+using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Input;
+using QuarryVillage.Engine.Physics;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Customization;
+using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tutorial;
+using QuarryVillage.Game.Village;
+
+namespace QuarryVillage.Game.Content;
+
+/// <summary>Builds one village scene by village index (0 to 6) from its layout and palette tables.</summary>
+public static class VillageSceneBuilder
+{
+    public static void Build(Scene scene, int village) => Build(scene, VillageLayouts.For(village), Palette.For(village));
+
+    public static void Build(Scene scene, VillageLayout layout, VillagePalette palette)
+    {
+        var env = EnvironmentBuilder.Build(scene, layout, palette);
+
+        var miner = scene.CreateObject("miner");
+        miner.Position = layout.PlayerSpawn;
+        miner.Layer = Layers.Player;
+        var body = miner.AddComponent<CapsuleCollider>();
+        body.Radius = 0.35f;
+        body.Height = 1.7f;
+        body.Center = new Vector3(0f, 0.85f, 0f);
+        miner.AddComponent<RigidBody>();
+        var player = miner.AddComponent<PlayerBehaviour>();
+        var male = MinerModels.Build(scene, miner, MinerLook.Male);
+        var female = MinerModels.Build(scene, miner, MinerLook.Woman);
+        female.Root.SetActive(false);
+        Relay(male);
+        Relay(female);
+        player.clonHolder = scene.CreateObject("clonHolder", miner);
+
+        WirePlayer(player, layout, env);
+        Effects(scene, miner, player);
+        Houses(scene, layout, palette, player);
+        Cameras(scene, layout, miner, player);
+
+        scene.CreateObject("joystick").AddComponent<Joystick>();
+        env.RocksHolder.AddComponent<RockMaterialSetter>();
+        scene.CreateObject("minionCreator").AddComponent<MinionCreator>();
+        scene.CreateObject("tutorial").AddComponent<TutorialBehaviour>();
+
+        var ui = HudBuilder.Build(scene, player, palette);
+        ui.maleCharacter = male.Root;
+        ui.femaleCharacter = female.Root;
+        player.defaulStoneMat = new Material("defaultStone", palette.RockBands[0]);
+        player.ghostMaterial = new Material("ghost", new Color(0.6f, 0.8f, 1f, 0.45f)) { Transparent = true };
+    }
+
+    private static void Relay(MinerModel model)
+    {
+        var relay = model.Root.AddComponent<SwitchCharacterBehaviour>();
+        relay.minerBack = model.MinerBack;
+        relay.storageHolder = model.StorageHolder;
+        relay.chargeFx = model.ChargeFx;
+        relay.weapons = [.. model.Hammers];
+        relay.anim = model.Animator;
+    }
+
+    private static void WirePlayer(PlayerBehaviour player, VillageLayout layout, EnvironmentParts env)
+    {
+        player.elevator = env.Elevator;
+        player.onElevatorPos = env.OnElevatorPos;
+        player.rocksHolder = env.RocksHolder;
+        player.portal = env.Portal;
+        player.holeAnim = env.HoleAnim;
+        player.weapons = new SceneObject?[MinerModels.HammerLevels.Count];
+        player.whatIsRock = LayerMask.Of(Layers.Rock);
+        player.whatIsElevator = LayerMask.Of(Layers.Elevator);
+        player.whatIsPlatform = LayerMask.Of(Layers.Platform);
+        player.whatIsBuilding = LayerMask.Of(Layers.BuildingSite);
+        player.whatIsShop = LayerMask.Of(Layers.Shop);
+        player.whatIsPortal = LayerMask.Of(Layers.Portal);
+        player.whatIsGate = LayerMask.Of(Layers.Gate);
+        player.whatIsMultiplier = LayerMask.Of(Layers.Multiplier);
+        player.whatIsFinishGround = LayerMask.Of(Layers.FinishGround);
+        player.whatIsEnemy = LayerMask.Of(Layers.Enemy);
+        var poses = new SceneObject[layout.CreatePoses.Length];
+        for (var i = 0; i < poses.Length; i++)
+        {
+            poses[i] = env.Portal.Scene!.CreateObject("createPos" + i);
+            poses[i].Position = layout.CreatePoses[i];
+        }
+        player.createPoses = poses;
+    }
+
+    private static ParticleEmitter Effect(Scene scene, SceneObject parent, string name, Color color, int burst, float speed = 3f)
+    {
+        var obj = scene.CreateObject(name, parent);
+        var fx = obj.AddComponent<ParticleEmitter>();
+        fx.Burst = burst;
+        fx.StartColor = color;
+        fx.EndColor = color.WithAlpha(0f);
+        fx.StartSpeed = speed;
+        return fx;
+    }
+
+    private static void Effects(Scene scene, SceneObject miner, PlayerBehaviour player)
+    {
+        var fx = scene.CreateObject("effects", miner);
+        fx.LocalPosition = new Vector3(0f, 1f, 0f);
+        player.hammerUpgradeFx = Effect(scene, fx, "hammerUpgradeFx", Color.Hex("#ffd34a"), 30);
+        player.storageUpgradeFx = Effect(scene, fx, "storageUpgradeFx", Color.Hex("#5fe0f0"), 30);
+        player.moneyParticle = Effect(scene, fx, "moneyParticle", Color.Hex("#f2c230"), 12, 4f);
+        player.hitSparkFx = Effect(scene, fx, "hitSparkFx", Color.Hex("#fff2a0"), 14, 5f);
+        player.emptyingStoneFx = Effect(scene, fx, "emptyingStoneFx", Color.Hex("#a58d72"), 8, 2f);
+        player.boostFx = Effect(scene, fx, "boostFx", Color.Hex("#ff7a2f"), 0);
+        player.boostFx.Looping = true;
+        player.boostFx.RateOverTime = 30f;
+        player.swordSlash = Effect(scene, fx, "swordSlash", Color.White, 10, 6f);
+    }
+
+    private static void Houses(Scene scene, VillageLayout layout, VillagePalette palette, PlayerBehaviour player)
+    {
+        // Both groups wait hidden; the miner's set-up shows the one the building style asks for.
+        var low = scene.CreateObject("lowPolyHouses");
+        var high = scene.CreateObject("highPolyHouses");
+        low.SetActive(false);
+        high.SetActive(false);
+        player.lowPolyHouses = low;
+        player.highPolyHouses = high;
+        var dustTemplates = scene.CreateObject("templates");
+        dustTemplates.SetActive(false);
+        Effect(scene, dustTemplates, "dust", palette.Path, 14, 2f);
+        player.abilityPrefabs = AbilityTemplates(scene, dustTemplates, palette);
+
+        foreach (var (group, style) in new[] { (low, 0), (high, 1) })
+            foreach (var site in layout.Houses)
+            {
+                var parts = HouseBuilder.Build(scene, group, site, style, palette);
+                var house = parts.Root.AddComponent<HouseBehaviour>();
+                house.houseID = site.HouseId;
+                house.sign = parts.CounterSign;
+                AssignShop(player, site.Kind, style, parts.Root);
+            }
+
+        // Floating pointers over the two optional shops.
+        foreach (var site in layout.Houses)
+        {
+            if (site.Kind is not (HouseKind.Customization or HouseKind.Boost)) continue;
+            var pointer = Blocks.Shape(scene, null, site.Kind == HouseKind.Boost ? "boostShopNavigator" : "customizationShopNavigator",
+                PointerMesh.Value, new Material("navigator", palette.Accent) { Emission = palette.Accent.Scaled(0.3f) }, site.Position + new Vector3(0f, 7f, 0f));
+            if (site.Kind == HouseKind.Boost) player.boostShopNavigator = pointer;
+            else player.customizationShopNavigator = pointer;
+        }
+    }
+
+    private static readonly Lazy<Mesh> PointerMesh = new(() => new MeshBuilder()
+        .Cylinder(new Vector3(0f, 0.9f, 0f), 1.2f, 0.25f, 0.25f, 6)
+        .Cylinder(new Vector3(0f, 0.9f, 0f), -0.9f, 0.7f, 0f, 6, caps: false)
+        .Build("navigator"));
+
+    // Drill bot, lightning bolt and rocket, copied into the scene when an ability is used.
+    private static SceneObject[] AbilityTemplates(Scene scene, SceneObject templates, VillagePalette palette)
+    {
+        var metal = new Material("abilityMetal", Color.Hex("#9aa3ad"));
+        var glow = new Material("lightning", Color.Hex("#fff6a0")) { Emission = Color.Hex("#fff6a0"), Unlit = true };
+        var drill = scene.CreateObject("drillBot", templates);
+        Blocks.Box(scene, drill, "body", new Vector3(0f, 0.5f, 0f), new Vector3(0.9f, 0.7f, 0.9f), new Material("drillBody", palette.Accent));
+        Blocks.Shape(scene, drill, "drill", new MeshBuilder().Cylinder(new Vector3(0f, 0.15f, 0f), -0.9f, 0.35f, 0f, 8).Build("drillBit"), metal, Vector3.Zero);
+        var bolt = scene.CreateObject("lightningStrike", templates);
+        Blocks.Box(scene, bolt, "bolt", new Vector3(0f, 6f, 0f), new Vector3(0.3f, 12f, 0.3f), glow);
+        var rocket = scene.CreateObject("rocket", templates);
+        Blocks.Shape(scene, rocket, "hull", MeshBuilder.UnitCylinder, new Material("rocketHull", Color.Hex("#f3f3f3")), Vector3.Zero, scale: new Vector3(0.35f, 1.2f, 0.35f));
+        Blocks.Shape(scene, rocket, "nose", new MeshBuilder().Cylinder(Vector3.Zero, 0.5f, 0.18f, 0f, 8).Build("rocketNose"), new Material("rocketNose", Color.Hex("#d8344a")), new Vector3(0f, 1.2f, 0f));
+        return [drill, bolt, rocket];
+    }
+
+    private static void AssignShop(PlayerBehaviour p, HouseKind kind, int style, SceneObject house)
+    {
+        var old = style == 1;
+        switch (kind)
+        {
+            case HouseKind.Customization: if (old) p.oldCustomizationHouse = house; else p.customizationHouse = house; break;
+            case HouseKind.Storage: if (old) p.oldStorageHouse = house; else p.storageHouse = house; break;
+            case HouseKind.Exchange: if (old) p.oldExchangeHouse = house; else p.exchangeHouse = house; break;
+            case HouseKind.Hammer: if (old) p.oldHammerHouse = house; else p.hammerHouse = house; break;
+            case HouseKind.Ability: if (old) p.oldAbilityHouse = house; else p.abilityHouse = house; break;
+            case HouseKind.Boost: if (old) p.oldBoostHouse = house; else p.boostHouse = house; break;
+            case HouseKind.Tower: if (old) p.oldWaveTower = house; else p.waveTower = house; break;
+            default: break;
+        }
+    }
+
+    private static CameraView View(Scene scene, string name, SceneObject target, Vector3 offset, Vector3 lookOffset, float fov, int priority = 10)
+    {
+        var obj = scene.CreateObject(name);
+        var view = obj.AddComponent<CameraView>();
+        view.FieldOfView = fov;
+        view.Priority = priority;
+        view.Far = 500f;
+        var follow = obj.AddComponent<FollowTarget>();
+        follow.target = target;
+        follow.offset = offset;
+        follow.lookOffset = lookOffset;
+        return view;
+    }
+
+    private static void Cameras(Scene scene, VillageLayout layout, SceneObject miner, PlayerBehaviour player)
+    {
+        var mine = View(scene, "defaulCam", miner, layout.MineCameraOffset, new Vector3(0f, -1.5f, 0f), 55f);
+        var village = View(scene, "villageCam", miner, layout.VillageCameraOffset, new Vector3(0f, 0f, -4f), 55f);
+        village.Owner.SetActive(false);
+        var custom = View(scene, "customizationCam", miner, new Vector3(0f, 1.6f, 4.2f), new Vector3(0f, 1.1f, 0f), 40f, 20);
+        custom.Owner.SetActive(false);
+        player.defaulCam = mine.Owner;
+        player.villageCam = village.Owner;
+        player.customizationCam = custom.Owner;
+        player.cam = mine.Owner;
+
+        var rig = scene.CreateObject("mainCamera");
+        rig.Tag = Tags.MainCamera;
+        rig.AddComponent<CameraRig>();
+    }
+}

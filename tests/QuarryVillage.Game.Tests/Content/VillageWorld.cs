@@ -1,0 +1,40 @@
+using QuarryVillage.Engine.Hosting;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Content;
+using QuarryVillage.Game.State;
+using QuarryVillage.Game.Tests.Fakes;
+
+namespace QuarryVillage.Game.Tests.Content;
+
+/// <summary>A fresh install with the real catalogue, on a tall phone screen, stepped at 60 frames a second.</summary>
+internal sealed class VillageWorld
+{
+    public const float Frame = 1f / 60f;
+
+    public TestServices Services { get; } = new();
+    public GameHost Host { get; }
+
+    public VillageWorld(int width = 540, int height = 1170, Action<TestServices>? setUp = null)
+    {
+        setUp?.Invoke(Services);
+        Host = new GameHost(GameCatalog.Create(), Services.Services);
+        Host.Input.SetScreenSize(width, height);
+    }
+
+    /// <summary>Loads a village scene by village index, saved as the village to resume so the interface keeps it.</summary>
+    public Scene LoadVillage(int village)
+    {
+        SaveLoadManager.setLastPlayedLevel(village + 1);
+        SaveLoadManager.setVillageIndex(village);
+        return Host.LoadSceneNow(village + 1);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Host.Step(Frame);
+    }
+
+    public Scene Scene => Host.ActiveScene!;
+
+    public SceneObject Named(string name) => Scene.FindByName(name) ?? throw new Xunit.Sdk.XunitException($"No object named {name}.");
+}
