@@ -53,6 +53,13 @@ public class StrikeTests
         Assert.Equal(0, Hits(world.Anim));
         Assert.True(world.Player.CheckIsOnRock);
 
+        // Holding still afterwards counts from the last movement.
+        world.Stick(0f, 0f);
+        world.StepSeconds(0.2f);
+        Assert.Equal(0, Hits(world.Anim));
+        world.StepSeconds(0.2f);
+        Assert.Equal(1, Hits(world.Anim));
+
         world.Pointer(false);
         world.Step();
         world.StepSeconds(1f);
