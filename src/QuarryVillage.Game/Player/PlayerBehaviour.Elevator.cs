@@ -14,8 +14,6 @@ public sealed partial class PlayerBehaviour
 
     public bool checkElevator() => false;
 
-    public SceneObject? getRockPos() => null;
-
     public IEnumerator<Wait> fixElevatorOldPos() { yield break; }
 
     public IEnumerator<Wait> moveElevatorUp() { yield break; }

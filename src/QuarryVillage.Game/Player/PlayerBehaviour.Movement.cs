@@ -1,24 +1,167 @@
-using QuarryVillage.Engine.Physics;
-using QuarryVillage.Engine.Platform;
+using System.Numerics;
 using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Player;
 
 // Walking, turning, the ground probes and the artificial gravity.
-// Not built yet: the frame loop already calls these in their fixed order.
 public sealed partial class PlayerBehaviour
 {
-    public void movementHandler() { }
+    private const float FallSpeed = 45f;
+    private const float InputThreshold = 0.1f;
+    private const float LaneFacingThreshold = 0.2f;
 
-    public void handleFakeGravity() { }
+    private static readonly Quaternion FacingRight = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+    private static readonly Quaternion FacingLeft = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
 
-    public void handleAnimations() { }
+    public void checkIsOnRockk() => checkIsOnRock = Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsRock);
 
-    public void checkIsOnRockk() { }
+    public bool checkIsOnPlatformm()
+    {
+        checkIsOnPlatform = Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsPlatform);
+        if (checkIsOnPlatform)
+        {
+            // The bag warning belongs to the mine.
+            storageWarning?.SetActive(false);
+            leaveElevatorForPlatform();
+        }
+        return checkIsOnPlatform;
+    }
 
-    public bool checkIsOnPlatformm() => false;
+    public bool checkIsOnElevatorr()
+    {
+        checkIsOnElevator = Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsElevator);
+        checkElevatorBoarding();
+        return checkIsOnElevator;
+    }
 
-    public bool checkIsOnElevatorr() => false;
+    public void movementHandler()
+    {
+        var h = joystick?.Horizontal ?? 0f;
+        var v = joystick?.Vertical ?? 0f;
+        isMoving = h != 0f;
+        handleClonHolderPosition();
+
+        if (isMovingOnElevator || isHitting || isCustomShopActive) return;
+        if (!checkIsOnRock && !checkIsOnPlatform && !checkIsOnElevator) return;
+
+        var m = new Vector3(-h, 0f, -v);
+        var hasInput = m.LengthSquared() > InputThreshold;
+        var dt = Time.DeltaTime;
+
+        if (isLockedEnemy)
+        {
+            if (currentEnemy is { IsDestroyed: false } enemy)
+            {
+                var p = Owner.Position;
+                var toEnemy = new Vector3(enemy.Position.X, p.Y, enemy.Position.Z) - p;
+                if (toEnemy.LengthSquared() > 1e-10f) turnToward(SceneObject.LookRotation(toEnemy, Vector3.UnitY), 5f * dt);
+            }
+            if (hasInput)
+            {
+                setVelocity(Vector3.Normalize(m) * (speed / 1.15f));
+                anim?.SetBool("isWalking", true);
+                anim?.SetBool("isRunning", false);
+            }
+            else
+            {
+                anim?.SetBool("isWalking", false);
+            }
+        }
+        else if (canFreeMove)
+        {
+            if (hasInput)
+            {
+                turnToward(SceneObject.LookRotation(new Vector3(m.X, 0f, m.Z), Vector3.UnitY), 20f * dt);
+                setVelocity(Owner.Forward * (speed * m.Length()));
+                anim?.SetBool("isRunning", true);
+            }
+            else
+            {
+                setVelocity(Vector3.Zero);
+                anim?.SetBool("isRunning", false);
+                anim?.SetBool("isWalking", false);
+            }
+            if (checkIsOnRock)
+            {
+                if (!adjustedRotToRock)
+                {
+                    adjustedRotToRock = true;
+                    Owner.Rotation = FacingRight;
+                }
+                // On the rocks the miner keeps to the mine lane; the vertical axis only turns him.
+                if (onElevatorPos is not null)
+                {
+                    var p = Owner.Position;
+                    Owner.Position = new Vector3(p.X, p.Y, onElevatorPos.Position.Z);
+                }
+            }
+        }
+        else if (elevatorisMoving || isBuilding)
+        {
+            anim?.SetBool("isRunning", false);
+        }
+        else
+        {
+            var vx = -h * speed;
+            setVelocity(new Vector3(vx, rb?.Velocity.Y ?? 0f, 0f));
+            if (vx > LaneFacingThreshold)
+            {
+                Owner.Rotation = FacingRight;
+                anim?.SetBool("isRunning", true);
+            }
+            else if (vx < -LaneFacingThreshold)
+            {
+                Owner.Rotation = FacingLeft;
+                anim?.SetBool("isRunning", true);
+            }
+            else
+            {
+                anim?.SetBool("isRunning", false);
+            }
+        }
+    }
+
+    public void handleFakeGravity()
+    {
+        if (isBuilding) return;
+        if (checkIsOnRock || checkIsOnPlatform)
+        {
+            if (rb is not null) rb.UseGravity = true;
+        }
+        else if (!checkIsOnElevator)
+        {
+            // Between rocks the miner sinks fast instead of floating down under real gravity.
+            if (rb is not null) rb.UseGravity = false;
+            Owner.Position += Owner.TransformDirection(Owner.Up * (-FallSpeed * Time.DeltaTime));
+        }
+    }
+
+    public void handleAnimations()
+    {
+        frameCounter += 1f;
+        if (frameCounter <= calculateDirectionFrequacy) return;
+        frameCounter = 0f;
+        var p = Owner.Position;
+        var local = Vector3.Transform(p - lastPos, Quaternion.Inverse(Owner.Rotation));
+        if (local.LengthSquared() > 1e-12f) local = Vector3.Normalize(local);
+        anim?.SetFloat("forward", local.Z);
+        anim?.SetFloat("side", local.X);
+        lastPos = p;
+    }
+
+    private void turnToward(Quaternion target, float factor) =>
+        Owner.Rotation = Quaternion.Slerp(Owner.Rotation, target, Math.Min(1f, factor));
+
+    private void setVelocity(Vector3 velocity)
+    {
+        if (rb is not null) rb.Velocity = velocity;
+    }
+
+    internal bool IsMoving => isMoving;
+    internal bool CheckIsOnRock => checkIsOnRock;
+
+    // The elevator's moments inside the probes; the elevator fills them in.
+    private void leaveElevatorForPlatform() { }
+
+    private void checkElevatorBoarding() { }
 }

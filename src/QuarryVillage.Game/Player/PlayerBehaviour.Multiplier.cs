@@ -10,19 +10,40 @@ namespace QuarryVillage.Game.Player;
 // Not built yet: the frame loop already calls these in their fixed order.
 public sealed partial class PlayerBehaviour
 {
-    public void handleClonHolderPosition() { }
+    /// <summary>The clones' holder keeps to the miner's height.</summary>
+    public void handleClonHolderPosition()
+    {
+        if (clonHolder is null) return;
+        var p = clonHolder.Position;
+        clonHolder.Position = new System.Numerics.Vector3(p.X, Owner.Position.Y, p.Z);
+    }
 
     public void closeAllClones() { }
 
     public void checkMultiplierBox() { }
 
-    public int getActiveClonCount() => 0;
+    public int getActiveClonCount()
+    {
+        var count = 0;
+        foreach (var clone in clonePlayers) if (clone.isActivated) count++;
+        return count;
+    }
 
     public void openCloneCharacter(int multiplier) { _ = multiplier; }
 
-    public void playHitAnimForClone() { }
+    /// <summary>Shown clones swing with the miner.</summary>
+    public void playHitAnimForClone()
+    {
+        foreach (var clone in clonePlayers)
+            if (clone.anim is { } a && a.Owner.ActiveSelf) a.SetTrigger("cloneHit");
+    }
 
-    public void setAnimSpeedForClone(float speed) { _ = speed; }
+    /// <summary>Every clone, shown or not, takes the miner's swing speed.</summary>
+    public void setAnimSpeedForClone(float speed)
+    {
+        foreach (var clone in clonePlayers)
+            if (clone.anim is { } a) a.Speed = speed;
+    }
 
     public bool checkMultiplierButtonIsActive() => false;
 
