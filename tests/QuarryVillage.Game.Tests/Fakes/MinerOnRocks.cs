@@ -27,7 +27,7 @@ public sealed class MinerOnRocks
     public static readonly Vector3 NowhereAt = new(0, 100, 0);
 
     // The village's layer numbers.
-    private const int RockLayer = RockTemplates.RockLayer, ElevatorLayer = 9, PlatformLayer = 10, PlayerLayer = 19;
+    private const int RockLayer = Layers.Rock, ElevatorLayer = Layers.Elevator, PlatformLayer = Layers.Platform, PlayerLayer = Layers.Player;
 
     private readonly int[] rockHps;
 
