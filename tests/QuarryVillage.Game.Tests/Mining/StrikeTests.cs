@@ -6,6 +6,8 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.Tests.Fakes;
 
 namespace QuarryVillage.Game.Tests.Mining;
@@ -214,6 +216,36 @@ public class StrikeTests
         Assert.Equal(10f, noise.AmplitudeGain);
         world.StepSeconds(0.1f);
         Assert.Equal((0f, 0f), (noise.AmplitudeGain, noise.FrequencyGain));
+    }
+
+    [Fact]
+    public void Tapping_out_the_top_rock_of_a_real_village_fills_the_bag_and_drops_the_miner_to_the_next()
+    {
+        var world = new VillageWorld();
+        var input = new QueuedInput();
+        world.Host.InputSource = input;
+        world.LoadVillage(0);
+        world.Step(60);
+        var player = world.Scene.FindComponent<PlayerBehaviour>()!;
+        var rocks = world.Scene.FindComponents<RockBehaviour>().OrderByDescending(r => r.Owner.Position.Y).ToList();
+        Assert.True(player.CheckIsOnRock);
+        var top = rocks[0];
+        var startY = player.Owner.Position.Y;
+
+        var taps = top.hp;
+        for (var tap = 0; tap < taps; tap++)
+        {
+            input.Queue(s => s.SetPointer(true, new Vector2(270, 900)));
+            world.Step(3);
+            input.Queue(s => s.SetPointer(false, new Vector2(270, 900)));
+            world.Step(60);
+        }
+
+        Assert.True(top.hp <= 0);
+        Assert.Equal(1, player.brokenRockCount);
+        Assert.Equal(top.lootAmount, player.carriedStoneAmount);
+        Assert.True(player.CheckIsOnRock);
+        Assert.InRange(startY - player.Owner.Position.Y, 1.5f, 2.5f);   // rocks stack every 2 units
     }
 
     private static PlayerBehaviour.ClonePlayer AddClone(MinerOnRocks world, int life)
