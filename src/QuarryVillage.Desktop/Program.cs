@@ -70,7 +70,7 @@ public static class Program
 
         var language = ChooseLanguage(result.GetValue(cli.Language), Environment.GetEnvironmentVariable, FontLocator.FindCjkFont() is not null, error);
         var seedPrefs = result.GetValue(cli.Prefs) is { } prefsFile ? HeadlessRun.LoadSeed(prefsFile) : [];
-        if (result.GetValue(cli.Input) is { } inputFile) _ = HeadlessRun.LoadScript(inputFile);
+        var script = result.GetValue(cli.Input) is { } inputFile ? HeadlessRun.LoadScript(inputFile) : null;
 
         GameHost? host = null;
         using var services = DesktopServices.Create(new DesktopServiceOptions
@@ -102,6 +102,7 @@ public static class Program
             AdOverlayText = () => ads.OverlayText,
             BannerVisible = () => ads.BannerVisible,
             BeforeFrame = ads.Tick,
+            Input = script is null ? null : new ScriptedInputSource(script),
         });
         if (result.GetValue(cli.Dump) is { } dump && !HeadlessRun.TryWriteDump(dump, host, services) && code == 0) code = 1;
         return code;
@@ -158,7 +159,7 @@ public static class Program
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (needs --frames)" };
         public readonly Option<int> Frames = new("--frames") { Description = "Stop after N frames", HelpName = "N" };
         public readonly Option<float> DeltaTime = new("--dt") { Description = "Fixed frame time in seconds (default 1/60; the window uses real time unless given)", HelpName = "S", DefaultValueFactory = _ => 1f / 60f };
-        public readonly Option<string?> Input = new("--input") { Description = "An input script to play (headless)", HelpName = "FILE" };
+        public readonly Option<string?> Input = new("--input") { Description = "An input script to play instead of the mouse and keys", HelpName = "FILE" };
         public readonly Option<string?> Dump = new("--dump") { Description = "Write the final state as JSON", HelpName = "FILE" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as PNG (window, with --frames)", HelpName = "FILE" };
         public readonly Option<bool> Uncapped = new("--uncapped") { Description = "Do not cap the frame rate" };

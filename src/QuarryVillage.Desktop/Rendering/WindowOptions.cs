@@ -40,6 +40,9 @@ public sealed record WindowOptions
     /// <summary>Print frame-time statistics to standard output when the window closes.</summary>
     public bool PrintFrameStats { get; init; }
 
+    /// <summary>Plays this input instead of the window's devices (an input script, a bot); null reads mouse, touch and keys.</summary>
+    public QuarryVillage.Engine.Hosting.IInputSource? Input { get; init; }
+
     /// <summary>Called once per frame before the game steps, with the real frame time (ad simulation ticks here).</summary>
     public Action<float>? BeforeFrame { get; init; }
 }

@@ -52,7 +52,7 @@ public static class WindowRunner
             fonts.AddScene(scene);
         }
         host.SceneLoaded += OnSceneLoaded;
-        host.InputSource = new WindowInput();
+        host.InputSource = options.Input ?? new WindowInput();
         if (host.ActiveScene is { } first) fonts.AddScene(first);
         fonts.ApplyPending();
         Prewarm(scene3d, textPainter);
@@ -85,7 +85,7 @@ public static class WindowRunner
         finally
         {
             host.SceneLoaded -= OnSceneLoaded;
-            if (host.InputSource is WindowInput) host.InputSource = null;
+            if (host.InputSource is WindowInput || host.InputSource == options.Input) host.InputSource = null;
         }
         if (frameTimes is not null) PrintStats(frameTimes, scene3d);
         return 0;
