@@ -8,4 +8,7 @@ public sealed class MinionCreator : Component
     public bool isActive;
     public float frequancy = 500f;
     public int waveEnemyCount = 3;
+
+    /// <summary>A wave is under way.</summary>
+    public bool waveStart;
 }

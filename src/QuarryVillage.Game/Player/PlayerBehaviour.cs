@@ -292,6 +292,7 @@ public sealed partial class PlayerBehaviour : Component
         var savedCapacityIndex = SaveLoadManager.getCurrentCapacityIndex();
         maxCapacity = capacities.Length == 0 ? 0 : capacities[Math.Clamp(savedCapacityIndex, 0, capacities.Length - 1)];
         currentCapacityIndex = savedCapacityIndex;
+        showBagSize();
         totalMoney = SaveLoadManager.getTotalMoney();
 
         // 9: abilities with charges left show their use buttons.

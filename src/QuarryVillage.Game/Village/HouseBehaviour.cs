@@ -32,6 +32,9 @@ public sealed class HouseBehaviour : Component, IDamageable, BuildingInterface
 
     public void takeDamage(int damage) { _ = damage; }
 
+    /// <summary>Brings the tower to an upgrade level.</summary>
+    public void handleUpgradeTower(int upgradeIndex, bool onStart) { _ = upgradeIndex; _ = onStart; }
+
     protected override void AfterFrame()
     {
         if (framesSinceAwake < int.MaxValue) framesSinceAwake++;
