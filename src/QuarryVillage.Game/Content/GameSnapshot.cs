@@ -1,5 +1,6 @@
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Game.Content;
 
@@ -26,6 +27,23 @@ public static class GameSnapshot
                 ["position"] = new[] { p.Owner.Position.X, p.Owner.Position.Y, p.Owner.Position.Z },
             };
         }
+        AddFlow(scene, sections);
         return sections;
+    }
+
+    // The elevator (its height and which ride is under way), whether the portal is open, and the level's end.
+    private static void AddFlow(Scene scene, Dictionary<string, object?> sections)
+    {
+        if (scene.FindComponent<PlayerBehaviour>() is { } p)
+        {
+            var e = p.elevator?.Position ?? default;
+            sections["elevator"] = new Dictionary<string, object?>
+            {
+                ["position"] = new[] { e.X, e.Y, e.Z },
+                ["ride"] = p.ElevatorRide,
+            };
+            sections["portalShown"] = p.portal?.ActiveInHierarchy ?? false;
+        }
+        if (scene.FindComponent<InGameUI>() is { } ui) sections["levelFinished"] = ui.levelFinished;
     }
 }
