@@ -94,6 +94,7 @@ public class ElevatorTests
     {
         var w = new FlowWorld().Load();
         w.TapUntil(() => w.Player.StorageFull);
+        w.Seconds(1f);
         w.RideUp();
         w.WalkUntil(0f, 1f, () => w.Player.DidLeaveElevatorForPlatform, 5f);
         w.Stick(0f, -1f);

@@ -49,19 +49,23 @@ internal sealed class FlowWorld
         Step();
     }
 
-    /// <summary>One tap on the screen and the swing that follows it.</summary>
-    public void Tap()
+    /// <summary>One tap on the screen and the swing that follows it; stops at the frame <paramref name="done"/> holds.</summary>
+    public void Tap(Func<bool>? done = null)
     {
         Input.Queue(s => s.SetPointer(true, new Vector2(270, 900)));
         Step(3);
         Input.Queue(s => s.SetPointer(false, new Vector2(270, 900)));
-        Step(45);
+        for (var i = 0; i < 45; i++)
+        {
+            Step();
+            if (done?.Invoke() == true) return;
+        }
     }
 
     /// <summary>Taps until <paramref name="done"/> holds, at most <paramref name="maxTaps"/> times.</summary>
     public void TapUntil(Func<bool> done, int maxTaps = 400)
     {
-        for (var i = 0; i < maxTaps && !done(); i++) Tap();
+        for (var i = 0; i < maxTaps && !done(); i++) Tap(done);
         Assert.True(done(), "tapping did not get there");
     }
 
