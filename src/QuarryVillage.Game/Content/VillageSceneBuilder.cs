@@ -127,25 +127,23 @@ public static class VillageSceneBuilder
 
     private static void Houses(Scene scene, VillageLayout layout, VillagePalette palette, PlayerBehaviour player)
     {
-        // Both groups wait hidden; the miner's set-up shows the one the building style asks for.
+        // Both groups stand ready and the miner's set-up hides the one the building style does not use. Had they
+        // waited hidden, showing one would queue its houses' starts before the miner's, and the houses read the
+        // miner's bag sizes as his start leaves them.
         var low = scene.CreateObject("lowPolyHouses");
         var high = scene.CreateObject("highPolyHouses");
-        low.SetActive(false);
-        high.SetActive(false);
         player.lowPolyHouses = low;
         player.highPolyHouses = high;
         var dustTemplates = scene.CreateObject("templates");
         dustTemplates.SetActive(false);
-        Effect(scene, dustTemplates, "dust", palette.Path, 14, 2f);
+        var dust = Effect(scene, dustTemplates, "dust", palette.Path, 14, 2f).Owner;
         player.abilityPrefabs = AbilityTemplates(scene, dustTemplates, palette);
 
         foreach (var (group, style) in new[] { (low, 0), (high, 1) })
             foreach (var site in layout.Houses)
             {
                 var parts = HouseBuilder.Build(scene, group, site, style, palette);
-                var house = parts.Root.AddComponent<HouseBehaviour>();
-                house.houseID = site.HouseId;
-                house.sign = parts.CounterSign;
+                HouseBuilder.Attach(parts, dust);
                 AssignShop(player, site.Kind, style, parts.Root);
             }
 

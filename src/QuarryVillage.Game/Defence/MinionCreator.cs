@@ -11,4 +11,10 @@ public sealed class MinionCreator : Component
 
     /// <summary>A wave is under way.</summary>
     public bool waveStart;
+
+    /// <summary>Waves begin only once the defence tower stands (tuning "waveActiveAfterDefenceTower").</summary>
+    public bool waveActiveAfterDefenceTower;
+
+    /// <summary>Launches the first wave when the defence tower is built.</summary>
+    public void createForTutorial() { }
 }

@@ -457,7 +457,11 @@ public sealed partial class PlayerBehaviour : Component
     internal float BagSize => bagSize;
     internal float LastInterTime => lastInterTime;
     internal bool ReadyToShowInter => readyToShowInter;
-    internal bool CanFreeMove => canFreeMove;
+    internal bool CanFreeMove
+    {
+        get => canFreeMove;
+        set => canFreeMove = value;
+    }
     internal IReadOnlyList<int> LeftAbilityCount => leftAbilityCount;
     internal IReadOnlyList<HouseBehaviour> Houses => houses;
     internal SceneObject? CurrentCustomizationHouse => currentCustomizationHouse;

@@ -199,11 +199,12 @@ public class StartSequenceTests
         var world = World().Load();
         var house = world.Find<HouseBehaviour>("House0");
         world.Step(2);
-        Assert.Equal(1, house.framesSinceAwake);
+        Assert.True(house.IsAwake);
+        Assert.InRange(house.AwakeTimer, 0.2f, 0.25f);
         house.isActivated = true;
-        world.Step(3);
-        Assert.Equal(4, house.framesSinceAwake);
-        Assert.True(world.Find<HouseBehaviour>("House2").framesSinceAwake > 100);
+        world.Step(20);
+        Assert.False(house.IsAwake);
+        Assert.False(world.Find<HouseBehaviour>("House2").IsAwake);
     }
 
     [Fact]
