@@ -5,6 +5,7 @@ using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.UI;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Tests.Village;
 
@@ -231,7 +232,8 @@ public sealed class ShopTests
         Assert.NotEqual(-1, w.FramesUntilOn(w.Player.hammerShopAnim!));
         w.Click("deactivateHammerShop");
         var house = w.World.Named("hammerHouse");
-        house.Layer = Layers.BuildingSite;
+        house.GetComponent<HouseBehaviour>()!.takeDamage(1);
+        Assert.Equal(Layers.BuildingSite, house.Layer);
         w.StepSeconds(3f);
         Assert.Equal(Layers.BuildingSite, house.Layer);
     }

@@ -2,15 +2,16 @@ using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.State;
+using QuarryVillage.Game.Village;
 using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.Tests.Fakes;
 
 namespace QuarryVillage.Game.Tests.Village;
 
 /// <summary>
-/// The first real village with its shop houses: a test finishes a shop by putting its house on the shop layer,
+/// The first real village with its shop houses: a test finishes a shop by saving its house as built,
 /// moves the miner next to it or out to the path, and presses the panels' controls by name.
 /// The scene is loaded but not started: the first <see cref="Step"/> runs the start hooks.
 /// </summary>
@@ -31,11 +32,11 @@ internal sealed class ShopWorld
     public PlayerBehaviour Player => World.Scene.FindComponent<PlayerBehaviour>()!;
     public SceneObject Miner => Player.Owner;
 
-    /// <summary>Makes the named shop house (low-poly set, e.g. "storageHouse") a finished shop.</summary>
+    /// <summary>Saves the named shop house (low-poly set, e.g. "storageHouse") as built, so it starts as a finished shop.</summary>
     public SceneObject Shop(string houseName)
     {
         var house = World.Named(houseName);
-        house.Layer = Layers.Shop;
+        SaveLoadManager.setHouseStoneAmount(house.GetComponent<HouseBehaviour>()!.houseID, 1_000_000);
         return house;
     }
 
