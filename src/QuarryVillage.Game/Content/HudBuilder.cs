@@ -114,7 +114,7 @@ public static class HudBuilder
     // A shop panel that slides up from the bottom edge while its animator's "isOn" is true, with its close control.
     private static SceneObject ShopPanel(Scene scene, SceneObject parent, string name, TextName title, string closeControl, Action close, out Animator anim)
     {
-        var panel = SlidingPanel(scene, parent, name, new Vector2(0f, -300f), new Vector2(1500f, 560f), out anim);
+        var panel = SlidingPanel(scene, parent, name, new Vector2(0f, -140f), new Vector2(1500f, 560f), out anim);
         Fixed(scene, panel, "title", title, 90f, TopCenter, new Vector2(0f, 40f), new Vector2(1160f, 110f));
         CloseButton(scene, panel, closeControl, close);
         return panel;
@@ -151,6 +151,9 @@ public static class HudBuilder
         var shops = Cover(scene, canvas, "shopPanels");
         player.shopPanel = shops;
         var buy = new Vector2(0f, -60f);
+        // Two buttons side by side, both hanging from the bottom middle so they never overlap.
+        var buyLeft = new Vector2(-320f, -60f);
+        var buyRight = new Vector2(320f, -60f);
         var buySize = new Vector2(560f, 150f);
 
         var storage = ShopPanel(scene, shops, "storageShopPanel", TextName.increaseStorage, "deactivateStorageShop", player.deactivateStorageShop, out player.storageShopAnim);
@@ -163,8 +166,8 @@ public static class HudBuilder
 
         var exchange = ShopPanel(scene, shops, "exchangeShopPanel", TextName.sellStones, "deactivateExchangeShop", player.deactivateExchangeShop, out player.exchangeShopAnim);
         player.sellStonePrice = Price(scene, exchange, "sellStonePrice", new Vector2(0f, 190f));
-        player.sellButton = Button(scene, exchange, "sell", "sellStones", ui.sellStones, TextName.sell, 80f, new Vector2(0.27f, 1f), buy, buySize);
-        var video = Button(scene, exchange, "sellWithVideo", "showRewardedAdForSellStone", ui.showRewardedAdForSellStone, new Vector2(0.73f, 1f), buy, buySize, Color.Hex("#e8833a"));
+        player.sellButton = Button(scene, exchange, "sell", "sellStones", ui.sellStones, TextName.sell, 80f, BottomCenter, buyLeft, buySize);
+        var video = Button(scene, exchange, "sellWithVideo", "showRewardedAdForSellStone", ui.showRewardedAdForSellStone, BottomCenter, buyRight, buySize, Color.Hex("#e8833a"));
         Label(scene, video.Owner, "caption", "Get x2 More!", 64f, Center, Vector2.Zero, buySize - new Vector2(40f, 10f));
         video.Owner.SetActive(false);
         player.sellStoneWithRewardedAdButton = video.Owner;
@@ -187,14 +190,14 @@ public static class HudBuilder
 
         var boost = ShopPanel(scene, shops, "boostShopPanel", TextName.boostSpeed, "deactivateBoostShop", player.deactivateBoostShop, out player.boostShopAnim);
         player.boostPriceText = Price(scene, boost, "boostPriceText", new Vector2(0f, 190f));
-        player.buyBoostButton = Button(scene, boost, "buyBoost", "buyBoost", ui.buyBoost, TextName.buy, 80f, new Vector2(0.27f, 1f), buy, buySize);
-        Button(scene, boost, "boostWithVideo", "showRewardedAdForBoost", () => ui.showRewardedAdForBoost(false), TextName.free, 80f, new Vector2(0.73f, 1f), buy, buySize, Color.Hex("#e8833a"));
+        player.buyBoostButton = Button(scene, boost, "buyBoost", "buyBoost", ui.buyBoost, TextName.buy, 80f, BottomCenter, buyLeft, buySize);
+        Button(scene, boost, "boostWithVideo", "showRewardedAdForBoost", () => ui.showRewardedAdForBoost(false), TextName.free, 80f, BottomCenter, buyRight, buySize, Color.Hex("#e8833a"));
 
         var tower = ShopPanel(scene, shops, "upgradeTowerShopPanel", TextName.upgradeTower, "deactivateUpgradeTowerShop", player.deactivateUpgradeTowerShop, out player.upgradeTowerShopAnim);
         player.upgradeTowerPriceText = Price(scene, tower, "upgradeTowerPriceText", new Vector2(0f, 190f));
         player.buyUpgradeTowerButton = Button(scene, tower, "buyUpgradeTower", "upgradeTower", ui.upgradeTower, TextName.buy, 80f, BottomCenter, buy, buySize);
 
-        var prompt = SlidingPanel(scene, shops, "customizationPrompt", new Vector2(0f, -300f), new Vector2(1100f, 260f), out player.activateCustomizationShopAnim);
+        var prompt = SlidingPanel(scene, shops, "customizationPrompt", new Vector2(0f, -140f), new Vector2(1100f, 260f), out player.activateCustomizationShopAnim);
         Button(scene, prompt, "open", "activateCustomizationShop", ui.activateCustomizationShop, TextName.changeOutfit, 72f, LeftMiddle, new Vector2(40f, 0f), new Vector2(820f, 170f));
         CloseButton(scene, prompt, "deactivateCustomShop", player.deactivateCustomShop);
 

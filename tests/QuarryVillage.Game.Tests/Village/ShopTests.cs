@@ -14,7 +14,7 @@ public sealed class ShopTests
     private const float Frame = ShopWorld.Frame;
 
     // Shop panels rest this far above the bottom edge.
-    private const float PanelRestY = -300f;
+    private const float PanelRestY = -140f;
 
     private static Animator PanelOf(PlayerBehaviour p, string house) => house switch
     {
