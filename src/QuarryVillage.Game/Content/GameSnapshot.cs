@@ -1,4 +1,6 @@
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.Physics;
+using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.UI;
 
@@ -25,6 +27,24 @@ public static class GameSnapshot
                 ["storageFull"] = p.StorageFull,
                 ["buildingStyle"] = p.buildingStyle,
                 ["position"] = new[] { p.Owner.Position.X, p.Owner.Position.Y, p.Owner.Position.Z },
+            };
+        }
+        if (scene.FindComponent<RockMaterialSetter>() is { } field)
+        {
+            var remaining = 0;
+            var money = 0;
+            foreach (var rock in field.CreatedRocks)
+            {
+                if (rock.Tag == Tags.MoneyRock) money++;
+                if (!rock.IsDestroyed && rock.GetComponent<Collider>() is { IsEnabled: true }) remaining++;
+            }
+            sections["mine"] = new Dictionary<string, object?>
+            {
+                ["rocksCreated"] = field.CreatedRocks.Count,
+                ["rocksRemaining"] = remaining,
+                ["moneyRocksCreated"] = money,
+                ["finishGroundHeight"] = field.finishGround?.Position.Y,
+                ["brokenRockCount"] = scene.FindComponent<PlayerBehaviour>()?.brokenRockCount ?? 0,
             };
         }
         AddFlow(scene, sections);

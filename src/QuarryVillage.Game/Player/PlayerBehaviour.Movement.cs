@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.Physics;
 
 namespace QuarryVillage.Game.Player;
 
@@ -132,9 +133,27 @@ public sealed partial class PlayerBehaviour
         {
             // Between rocks the miner sinks fast instead of floating down under real gravity.
             if (rb is not null) rb.UseGravity = false;
-            Owner.Position += Owner.TransformDirection(Owner.Up * (-FallSpeed * Time.DeltaTime));
+            var step = Owner.TransformDirection(Owner.Up * (-FallSpeed * Time.DeltaTime));
+            Owner.Position += stopAtSolidGround(step);
         }
     }
+
+    // Moving the miner straight down skips the solver, so a fall of 0.9 units a step could pass through a floor:
+    // the step ends where a downward ray from his middle meets something solid.
+    private Vector3 stopAtSolidGround(Vector3 step)
+    {
+        var length = step.Length();
+        if (length < 1e-6f) return step;
+        var direction = step / length;
+        var origin = Owner.Position - direction * FeetToMiddle;
+        if (!Scene.Physics.Raycast(origin, direction, FeetToMiddle + length, solidGround, out var hit, includeTriggers: false)) return step;
+        return direction * MathF.Max(0f, hit.Distance - FeetToMiddle);
+    }
+
+    private const float FeetToMiddle = 0.85f;
+
+    private static readonly LayerMask solidGround =
+        new(~(1 << Content.Layers.Player | 1 << Content.Layers.Fragments | 1 << Content.Layers.Multiplier | 1 << Content.Layers.Portal));
 
     public void handleAnimations()
     {
