@@ -180,16 +180,17 @@ public class StartSequenceTests
     }
 
     [Theory]
-    [InlineData(true, 500)]
-    [InlineData(false, 0)]
-    public void The_space_key_adds_money_only_in_developer_mode(bool developer, int added)
+    [InlineData(true, 500 - 40, 1)]
+    [InlineData(false, 0, 0)]
+    public void The_space_key_adds_money_and_buys_the_next_hammer_only_in_developer_mode(bool developer, int money, int hammer)
     {
         var dev = new TestServices(developer);
         var world = new MinerWorld(dev).Load();
         world.Input.TapKey(Engine.Input.Key.Space);
         world.Step();
-        Assert.Equal(added, world.Player.totalMoney);
-        Assert.Equal(added, SaveLoadManager.getTotalMoney());
+        Assert.Equal(money, world.Player.totalMoney);
+        Assert.Equal(money, SaveLoadManager.getTotalMoney());
+        Assert.Equal(hammer, SaveLoadManager.getCurrentWeaponIndex());
     }
 
     [Fact]
