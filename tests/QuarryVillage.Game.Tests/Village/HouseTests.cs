@@ -322,4 +322,18 @@ public sealed class HouseTests
             Assert.Equal(offered.ToString(System.Globalization.CultureInfo.InvariantCulture), badge.rewardedAdText!.Text);
         }
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Only_the_house_itself_stands_on_the_building_layer(int style)
+    {
+        var world = Village(0, ["buildingStyle", style.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        foreach (var house in world.Scene.FindComponents<HouseBehaviour>())
+        {
+            Assert.Equal(Layers.BuildingSite, house.Owner.Layer);
+            foreach (var c in house.Owner.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true))
+                Assert.True(c.Owner == house.Owner || c.Owner.Layer != Layers.BuildingSite, c.Owner.Name);
+        }
+    }
 }
