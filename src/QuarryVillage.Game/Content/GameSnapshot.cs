@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.UI;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;
 
@@ -47,6 +48,7 @@ public static class GameSnapshot
                 ["brokenRockCount"] = scene.FindComponent<PlayerBehaviour>()?.brokenRockCount ?? 0,
             };
         }
+        sections["houses"] = Houses(scene);
         AddFlow(scene, sections);
         return sections;
     }
@@ -65,5 +67,26 @@ public static class GameSnapshot
             sections["portalShown"] = p.portal?.ActiveInHierarchy ?? false;
         }
         if (scene.FindComponent<InGameUI>() is { } ui) sections["levelFinished"] = ui.levelFinished;
+    }
+
+    // Every house of the group in use, the ones the shop switches hide included (shown false).
+    private static List<Dictionary<string, object?>> Houses(Scene scene)
+    {
+        var list = new List<Dictionary<string, object?>>();
+        foreach (var h in scene.FindComponents<HouseBehaviour>(includeInactive: true))
+        {
+            if (h.Owner.Parent is { ActiveInHierarchy: false }) continue;
+            list.Add(new Dictionary<string, object?>
+            {
+                ["houseID"] = h.houseID,
+                ["tag"] = h.Owner.Tag,
+                ["currentStone"] = h.currentStone,
+                ["totalNeededStone"] = h.totalNeededStone,
+                ["isActivated"] = h.isActivated,
+                ["layer"] = h.Owner.Layer,
+                ["shown"] = h.Owner.ActiveInHierarchy,
+            });
+        }
+        return list;
     }
 }

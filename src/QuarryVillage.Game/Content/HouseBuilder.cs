@@ -191,6 +191,8 @@ public static class HouseBuilder
     private static (Animator Anim, RewardedAddButtonBuilding Button) RewardedButton(Scene scene, SceneObject house)
     {
         var obj = scene.CreateObject("rewardedAdButton", house);
+        // Children take the house's building layer; the badge must not count as part of the building site.
+        obj.Layer = Layers.Default;
         obj.LocalPosition = new Vector3(-1.6f, 2.2f, Footprint * 0.5f + 0.6f);
         var face = scene.CreateObject("badgeFace", obj);
         face.AddComponent<UI.LookAtCamera>().holdingPosition = false;

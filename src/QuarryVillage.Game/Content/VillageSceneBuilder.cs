@@ -118,7 +118,11 @@ public static class VillageSceneBuilder
         player.storageUpgradeFx = Effect(scene, fx, "storageUpgradeFx", Color.Hex("#5fe0f0"), 30);
         player.moneyParticle = Effect(scene, fx, "moneyParticle", Color.Hex("#f2c230"), 12, 4f);
         player.hitSparkFx = Effect(scene, fx, "hitSparkFx", Color.Hex("#fff2a0"), 14, 5f);
-        player.emptyingStoneFx = Effect(scene, fx, "emptyingStoneFx", Color.Hex("#a58d72"), 8, 2f);
+        // The stream of stones into a house runs until the miner stops building.
+        player.emptyingStoneFx = Effect(scene, fx, "emptyingStoneFx", Color.Hex("#a58d72"), 0, 3f);
+        player.emptyingStoneFx.Looping = true;
+        player.emptyingStoneFx.RateOverTime = 24f;
+        player.emptyingStoneFx.GravityModifier = 0.4f;
         player.boostFx = Effect(scene, fx, "boostFx", Color.Hex("#ff7a2f"), 0);
         player.boostFx.Looping = true;
         player.boostFx.RateOverTime = 30f;
