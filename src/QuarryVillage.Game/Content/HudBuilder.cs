@@ -65,7 +65,9 @@ public static class HudBuilder
         ui.goldIndicator = gold;
 
         var storage = Block(scene, canvas, "storageIndicator", TopRight, new Vector2(-Margin, TopInset), new Vector2(500f, BlockHeight));
-        Icon(scene, storage, "bagIcon", "bag", LeftMiddle, new Vector2(20f, 0f), 110f, Color.Hex("#c98f52"));
+        var bagIcon = Icon(scene, storage, "bagIcon", "bag", LeftMiddle, new Vector2(20f, 0f), 110f, Color.Hex("#c98f52"));
+        player.capacityImageAnim = bagIcon.Owner.AddComponent<ClipPlayer>();
+        player.capacityImageAnim.Clips.Add(IconPop);
         player.capacityText = Label(scene, storage, "capacityText", "0/20", TopFont, LeftMiddle, new Vector2(150f, 0f), new Vector2(320f, 120f), TextAlign.Left);
         ui.storageIndicator = storage;
 
@@ -90,6 +92,12 @@ public static class HudBuilder
         player.keyIndicatorAnim = keys.GetComponent<Animator>();
         keys.SetActive(false);
     }
+
+    // The bag icon swells once when the bag grows.
+    private static readonly AnimationClip IconPop = new("pop", 0.5f, loop: false, (root, t, w) =>
+    {
+        if (root.GetComponent<UiRect>() is { } rect) rect.Scale = 1f + 0.35f * MathF.Sin(MathF.PI * Math.Clamp(t / 0.5f, 0f, 1f));
+    });
 
     private static void Notices(Scene scene, SceneObject canvas, PlayerBehaviour player)
     {

@@ -301,4 +301,32 @@ public sealed class ShopTests
         Assert.False(panel.ActiveSelf);
         Assert.Equal(0f, w.World.Named("hammerShopPanelSlot").GetComponent<PanelSlide>()!.Progress);
     }
+    [Fact]
+    public void Buying_at_the_storage_and_hammer_panels_shows_the_bigger_bag_and_the_new_hammer_on_the_miner()
+    {
+        var w = Standing("storageHouse", s => SaveLoadManager.setTotalMoney(20 + 30));
+        w.Shop("hammerHouse");
+        var p = w.Player;
+        Assert.NotEqual(-1, w.FramesUntilOn(p.storageShopAnim!));
+        w.Step();
+        var bag = p.storageHolder!.Parent!;
+        var bagBefore = bag.LocalScale.X;
+
+        w.Click("upgradeMaxCapacity");
+        Assert.Equal(30, p.maxCapacity);
+        Assert.Equal("0 / 30", p.capacityText!.Text);
+        Assert.Equal("50", p.upgradeCarryPrice!.Text);
+        Assert.True(bag.LocalScale.X > bagBefore);
+        Assert.Equal(1, p.storageBagAnim!.PlayCount);
+        Assert.Equal(1, p.capacityImageAnim!.PlayCount);
+
+        w.StandBy(w.World.Named("hammerHouse"));
+        Assert.NotEqual(-1, w.FramesUntilOn(p.hammerShopAnim!));
+        w.Step();
+        w.Click("upgradeWeapon");
+        Assert.Equal(0, p.totalMoney);
+        Assert.Equal("0", p.totalMoneyText!.Text);
+        var hammers = w.World.Named("maleMiner").FindDescendant("hammers")!;
+        Assert.Equal([false, true, false, false, false, false], hammers.Children.Select(h => h.ActiveSelf));
+    }
 }
