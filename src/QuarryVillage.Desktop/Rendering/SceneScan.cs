@@ -14,6 +14,7 @@ internal sealed class SceneScan
     public List<ParticleEmitter> Emitters { get; } = [];
     public List<Joystick> Joysticks { get; } = [];
     public List<Canvas> Canvases { get; } = [];
+    public List<WorldLabel> WorldLabels { get; } = [];
     public CameraRig? Rig { get; private set; }
     public CameraView? FirstView { get; private set; }
     public DirectionalLight? Light { get; private set; }
@@ -24,6 +25,7 @@ internal sealed class SceneScan
         Emitters.Clear();
         Joysticks.Clear();
         Canvases.Clear();
+        WorldLabels.Clear();
         Rig = null;
         FirstView = null;
         Light = null;
@@ -46,6 +48,7 @@ internal sealed class SceneScan
                 case ParticleEmitter e: if (e.Particles.Count > 0) Emitters.Add(e); break;
                 case Joystick j: Joysticks.Add(j); break;
                 case Canvas cv: Canvases.Add(cv); break;
+                case WorldLabel wl: if (wl.Text.Length > 0) WorldLabels.Add(wl); break;
                 case CameraRig rig: Rig ??= rig; break;
                 case CameraView v: FirstView ??= v; break;
                 case DirectionalLight l: Light ??= l; break;

@@ -14,8 +14,12 @@ internal sealed class UiRenderer(TextPainter text)
     /// <summary>Disabled buttons and what they hold draw this much darker.</summary>
     private const float DisabledShade = 0.6f;
 
+    private readonly WorldLabelPainter worldLabels = new(text);
+
     public void Draw(SceneScan scan, int width, int height)
     {
+        // Labels in the world sit under the display.
+        worldLabels.Draw(scan, width, height);
         foreach (var canvas in scan.Canvases)
         {
             var scale = canvas.ScaleFor(width);

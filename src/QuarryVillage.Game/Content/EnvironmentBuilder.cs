@@ -61,7 +61,7 @@ public static class EnvironmentBuilder
 
         // The path from the shaft to the portal, a hair above the slabs so it never flickers.
         var first = layout.Platforms[0];
-        Blocks.Span(scene, platforms, "path", new Vector3(-1.6f, top, first.Min.Z), new Vector3(1.6f, top + 0.02f, first.Max.Z), pathMat);
+        Blocks.Span(scene, platforms, "path", new Vector3(-1.6f, top, layout.Portal.Z), new Vector3(1.6f, top + 0.02f, first.Max.Z), pathMat);
 
         // Decorative ground beyond the platforms: a frame around the village, never over the shaft.
         var min = new Vector2(float.MaxValue);

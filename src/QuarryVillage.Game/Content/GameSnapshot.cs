@@ -2,6 +2,8 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.UI;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;
 
@@ -46,6 +48,45 @@ public static class GameSnapshot
                 ["brokenRockCount"] = scene.FindComponent<PlayerBehaviour>()?.brokenRockCount ?? 0,
             };
         }
+        sections["houses"] = Houses(scene);
+        AddFlow(scene, sections);
         return sections;
+    }
+
+    // The elevator (its height and which ride is under way), whether the portal is open, and the level's end.
+    private static void AddFlow(Scene scene, Dictionary<string, object?> sections)
+    {
+        if (scene.FindComponent<PlayerBehaviour>() is { } p)
+        {
+            var e = p.elevator?.Position ?? default;
+            sections["elevator"] = new Dictionary<string, object?>
+            {
+                ["position"] = new[] { e.X, e.Y, e.Z },
+                ["ride"] = p.ElevatorRide,
+            };
+            sections["portalShown"] = p.portal?.ActiveInHierarchy ?? false;
+        }
+        if (scene.FindComponent<InGameUI>() is { } ui) sections["levelFinished"] = ui.levelFinished;
+    }
+
+    // Every house of the group in use, the ones the shop switches hide included (shown false).
+    private static List<Dictionary<string, object?>> Houses(Scene scene)
+    {
+        var list = new List<Dictionary<string, object?>>();
+        foreach (var h in scene.FindComponents<HouseBehaviour>(includeInactive: true))
+        {
+            if (h.Owner.Parent is { ActiveInHierarchy: false }) continue;
+            list.Add(new Dictionary<string, object?>
+            {
+                ["houseID"] = h.houseID,
+                ["tag"] = h.Owner.Tag,
+                ["currentStone"] = h.currentStone,
+                ["totalNeededStone"] = h.totalNeededStone,
+                ["isActivated"] = h.isActivated,
+                ["layer"] = h.Owner.Layer,
+                ["shown"] = h.Owner.ActiveInHierarchy,
+            });
+        }
+        return list;
     }
 }

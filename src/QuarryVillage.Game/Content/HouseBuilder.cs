@@ -5,6 +5,7 @@ using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;
 
@@ -55,6 +56,12 @@ public static class HouseBuilder
 
     public static bool IsPassive(HouseKind kind) => kind is HouseKind.Passive or HouseKind.BoostPassive or HouseKind.CustomizationPassive;
 
+    /// <summary>Stones each tower upgrade level adds to the tower's needed and held counts.</summary>
+    public const int TowerUpgradeStones = 20;
+
+    /// <summary>Tower upgrade levels that can be bought, each with its own parts.</summary>
+    public const int TowerUpgradeLevels = 5;
+
     public static HouseParts Build(Scene scene, SceneObject parent, HouseSite site, int style, VillagePalette palette)
     {
         var house = scene.CreateObject(NameOf(site, style), parent);
@@ -70,6 +77,7 @@ public static class HouseBuilder
         var stoneMat = new Material("foundation", palette.MineWall.Scaled(1.25f));
         Blocks.Shape(scene, house, "foundation", Mesh("foundation", style, site.Kind, FoundationMesh), stoneMat, Vector3.Zero);
 
+        // floorToBuild: the build icon first, the parts holder second, then the tower's upgrade holders.
         var floor = scene.CreateObject("floorToBuild", house);
         var icon = scene.CreateObject("buildIcon", floor);
         Blocks.Shape(scene, icon, "stakes", Mesh("stakes", style, site.Kind, StakesMesh), new Material("stakes", palette.Accent), Vector3.Zero);
@@ -81,37 +89,62 @@ public static class HouseBuilder
             var part = Blocks.Shape(scene, holder, "part" + i, parts[i], mats[i % mats.Length], Vector3.Zero);
             part.SetActive(false);
         }
+        var upgrades = site.Kind == HouseKind.Tower ? TowerUpgrades(scene, floor, style, palette) : [];
 
         var (sign, counter, signAnim) = Sign(scene, house, palette);
         var (income, fill, coin, ray, multiplier) = PassiveIncome(scene, house);
-        var rewarded = scene.CreateObject("rewardedAdButton", house);
-        rewarded.LocalPosition = new Vector3(-1.6f, 2.2f, Footprint * 0.5f + 0.6f);
-        Blocks.Box(scene, rewarded, "badge", Vector3.Zero, new Vector3(0.8f, 0.5f, 0.1f), new Material("rewardedBadge", Color.Hex("#3fbf5f")));
-        var rewardedAnim = rewarded.AddComponent<Animator>();
-        rewarded.SetActive(false);
+        var (rewardedAnim, rewarded) = RewardedButton(scene, house);
 
-        return new HouseParts(house, site, floor, sign, counter, signAnim, income, fill, coin, ray, multiplier, rewardedAnim);
+        return new HouseParts(house, site, floor, sign, counter, signAnim, income, fill, coin, ray, multiplier, rewardedAnim, rewarded, upgrades);
     }
 
-    private static (SceneObject Sign, TextLabel Counter, Animator Anim) Sign(Scene scene, SceneObject house, VillagePalette palette)
+    /// <summary>Puts the house's component on a built house and hands it every object it refers to.</summary>
+    public static HouseBehaviour Attach(HouseParts parts, SceneObject dust)
+    {
+        var house = parts.Root.AddComponent<HouseBehaviour>();
+        house.houseID = parts.Site.HouseId;
+        house.passiveIncomeHouse = IsPassive(parts.Site.Kind);
+        house.waveTower = parts.Site.Kind == HouseKind.Tower;
+        house.moneyGenerationSpeed = 0.2f;
+        house.floorToBuild = parts.FloorToBuild;
+        house.counterSign = parts.CounterSign;
+        house.counterText = parts.CounterText;
+        house.signAnim = parts.SignAnim;
+        house.passiveIncomeObj = parts.PassiveIncomeObj;
+        house.incomeFill = parts.IncomeFill;
+        house.coinAnim = parts.CoinAnim;
+        house.goldRay = parts.GoldRay;
+        house.passiveIncomeMultiplierText = parts.PassiveIncomeMultiplierText;
+        house.rewardedAdButton = parts.RewardedAdButton;
+        house.upgradeParts = parts.UpgradeParts;
+        house.dustObject = dust;
+        parts.RewardedButton.houseBehaviour = house;
+        return house;
+    }
+
+    private static (SceneObject Sign, WorldLabel Counter, Animator Anim) Sign(Scene scene, SceneObject house, VillagePalette palette)
     {
         var wood = new Material("signWood", Color.Hex("#8b5a2b"));
         var board = new Material("signBoard", palette.Wall);
         var sign = scene.CreateObject("counterSign", house);
         sign.LocalPosition = new Vector3(1.7f, 0f, Footprint * 0.5f + 0.7f);
-        // Signs face the camera side of the world whichever way their house turns.
-        sign.Rotation = Quaternion.Identity;
         var anim = sign.AddComponent<Animator>();
         Blocks.Box(scene, sign, "post", new Vector3(0f, 0.8f, 0f), new Vector3(0.14f, 1.6f, 0.14f), wood);
-        Blocks.Box(scene, sign, "board", new Vector3(0f, 1.75f, 0f), new Vector3(1.5f, 0.8f, 0.1f), board);
+
+        // The board turns with the camera; its anchor is the sign, which stays where it stands.
+        var face = scene.CreateObject("signFace", sign);
+        face.LocalPosition = new Vector3(0f, 1.75f, 0f);
+        face.AddComponent<UI.LookAtCamera>().holdingPosition = false;
+        Blocks.Box(scene, face, "board", Vector3.Zero, new Vector3(1.5f, 0.8f, 0.1f), board);
 
         // The counter's parent holds the stone icon and, third, the income mark that only income houses keep.
-        var panel = scene.CreateObject("counterPanel", sign);
-        panel.LocalPosition = new Vector3(0f, 1.75f, 0.07f);
+        var panel = scene.CreateObject("counterPanel", face);
+        panel.LocalPosition = new Vector3(0f, 0f, 0.07f);
         var textObj = scene.CreateObject("counterText", panel);
-        var text = textObj.AddComponent<TextLabel>();
+        textObj.LocalPosition = new Vector3(0.15f, 0f, 0f);
+        var text = textObj.AddComponent<WorldLabel>();
         text.Text = "0";
-        text.FontSize = 0.45f;
+        text.Height = 0.5f;
         text.Color = Color.Hex("#3a2a1a");
         text.Outline = false;
         Blocks.Shape(scene, panel, "stoneIcon", MeshBuilder.UnitSphere, new Material("signStone", palette.RockBands[0]), new Vector3(-0.5f, 0f, 0.05f), scale: new Vector3(0.28f));
@@ -119,15 +152,20 @@ public static class HouseBuilder
         return (sign, text, anim);
     }
 
-    private static (SceneObject Obj, ImageWidget Fill, Animator Coin, ParticleEmitter Ray, TextLabel Multiplier) PassiveIncome(Scene scene, SceneObject house)
+    private static (SceneObject Obj, ImageWidget Fill, Animator Coin, ParticleEmitter Ray, WorldLabel Multiplier) PassiveIncome(Scene scene, SceneObject house)
     {
         var obj = scene.CreateObject("passiveIncome", house);
         obj.LocalPosition = new Vector3(0f, WallHeight + 2.4f, 0f);
-        var bar = scene.CreateObject("incomeBar", obj);
-        var fill = bar.AddComponent<ImageWidget>();
+        var barObj = scene.CreateObject("incomeBar", obj);
+        barObj.AddComponent<UI.LookAtCamera>().holdingPosition = false;
+        var fill = barObj.AddComponent<ImageWidget>();
         fill.Color = Color.Hex("#f2c230");
         fill.FillAmount = 0f;
-        Blocks.Box(scene, bar, "barBack", Vector3.Zero, new Vector3(1.6f, 0.2f, 0.1f), new Material("incomeBack", Color.Hex("#3a2a1a")));
+        Blocks.Box(scene, barObj, "barBack", Vector3.Zero, new Vector3(1.7f, 0.3f, 0.08f), new Material("incomeBack", Color.Hex("#3a2a1a")));
+        var bar = Blocks.Box(scene, barObj, "barFill", Vector3.Zero, new Vector3(1.5f, 0.18f, 0.1f), new Material("incomeFill", Color.Hex("#f2c230")) { Emission = Color.Hex("#40300a") });
+        var follow = barObj.AddComponent<IncomeBar>();
+        follow.fill = fill;
+        follow.bar = bar;
         var coinObj = Blocks.Shape(scene, obj, "coin", MeshBuilder.UnitCylinder, new Material("coin", Color.Hex("#f2c230")) { Emission = Color.Hex("#40300a") },
             new Vector3(0f, 0.6f, 0f), scale: new Vector3(0.6f, 0.1f, 0.6f));
         coinObj.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
@@ -138,15 +176,68 @@ public static class HouseBuilder
         ray.StartColor = Color.Hex("#ffe27a");
         ray.GravityModifier = -0.3f;
         var multObj = scene.CreateObject("incomeAmount", obj);
-        multObj.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        var mult = multObj.AddComponent<TextLabel>();
+        multObj.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        var mult = multObj.AddComponent<WorldLabel>();
         mult.Text = "0";
-        mult.FontSize = 0.5f;
+        mult.Height = 0.55f;
+        mult.Color = Color.Hex("#ffe27a");
+        // Its first child, the plus mark, shows once the house pays.
         var plus = scene.CreateObject("plus", multObj);
         plus.SetActive(false);
         obj.SetActive(false);
         return (obj, fill, coin, ray, mult);
     }
+
+    private static (Animator Anim, RewardedAddButtonBuilding Button) RewardedButton(Scene scene, SceneObject house)
+    {
+        var obj = scene.CreateObject("rewardedAdButton", house);
+        // Children take the house's building layer; the badge must not count as part of the building site.
+        obj.Layer = Layers.Default;
+        obj.LocalPosition = new Vector3(-1.6f, 2.2f, Footprint * 0.5f + 0.6f);
+        var face = scene.CreateObject("badgeFace", obj);
+        face.AddComponent<UI.LookAtCamera>().holdingPosition = false;
+        Blocks.Box(scene, face, "badge", Vector3.Zero, new Vector3(1f, 0.6f, 0.1f), new Material("rewardedBadge", Color.Hex("#3fbf5f")));
+        Blocks.Box(scene, face, "play", new Vector3(-0.3f, 0f, 0.06f), new Vector3(0.2f, 0.2f, 0.04f), new Material("rewardedPlay", Color.White));
+        var tap = obj.AddComponent<Engine.Physics.BoxCollider>();
+        tap.Size = new Vector3(1.2f, 0.8f, 0.6f);
+        tap.IsTrigger = true;
+        var textObj = scene.CreateObject("rewardedAdText", obj);
+        textObj.LocalPosition = new Vector3(0.12f, 0f, 0.1f);
+        var text = textObj.AddComponent<WorldLabel>();
+        text.Text = "50";
+        text.Height = 0.32f;
+        var anim = obj.AddComponent<Animator>();
+        var button = obj.AddComponent<RewardedAddButtonBuilding>();
+        button.rewardedAdText = text;
+        obj.SetActive(false);
+        return (anim, button);
+    }
+
+    // Each upgrade level adds a corner turret with its cap; the parts wait hidden in their level's holder.
+    private static List<HouseBehaviour.Tower> TowerUpgrades(Scene scene, SceneObject floor, int style, VillagePalette palette)
+    {
+        var list = new List<HouseBehaviour.Tower>();
+        var stone = new Material("turretStone", palette.MineWall.Scaled(1.35f));
+        var cap = new Material("turretCap", palette.Roof);
+        for (var level = 1; level <= TowerUpgradeLevels; level++)
+        {
+            var holder = scene.CreateObject("upgrade" + level, floor);
+            var a = MathF.Tau * (level - 1) / TowerUpgradeLevels + 0.4f;
+            var at = new Vector3(MathF.Cos(a) * 2.3f, 0f, MathF.Sin(a) * 2.3f);
+            var turret = Blocks.Shape(scene, holder, "turret" + level, Mesh("turret", style, HouseKind.Tower, TurretMesh), stone, at);
+            var top = Blocks.Shape(scene, holder, "turretCap" + level, Mesh("turretCap", style, HouseKind.Tower, TurretCapMesh), cap, at);
+            turret.SetActive(false);
+            top.SetActive(false);
+            list.Add(new HouseBehaviour.Tower { upgradeIndex = level, upgradeHolder = holder, upgradeStoneCount = TowerUpgradeStones });
+        }
+        return list;
+    }
+
+    private static Mesh TurretMesh(int style, HouseKind kind) =>
+        new MeshBuilder().Cylinder(new Vector3(0f, 0.25f, 0f), 3.4f, 0.75f, 0.7f, style == 1 ? 12 : 6).Build("turret");
+
+    private static Mesh TurretCapMesh(int style, HouseKind kind) =>
+        new MeshBuilder().Cylinder(new Vector3(0f, 3.65f, 0f), 1.3f, 0.95f, 0f, style == 1 ? 12 : 6).Build("turretCap");
 
     private static Material[] PartMaterials(HouseKind kind, VillagePalette palette)
     {

@@ -2,6 +2,7 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;
 
@@ -11,11 +12,13 @@ public sealed record HouseParts(
     HouseSite Site,
     SceneObject FloorToBuild,
     SceneObject CounterSign,
-    TextLabel CounterText,
+    WorldLabel CounterText,
     Animator SignAnim,
     SceneObject PassiveIncomeObj,
     ImageWidget IncomeFill,
     Animator CoinAnim,
     ParticleEmitter GoldRay,
-    TextLabel PassiveIncomeMultiplierText,
-    Animator RewardedAdButton);
+    WorldLabel PassiveIncomeMultiplierText,
+    Animator RewardedAdButton,
+    RewardedAddButtonBuilding RewardedButton,
+    List<HouseBehaviour.Tower> UpgradeParts);

@@ -111,13 +111,32 @@ public static class HudBuilder
         return panel.AddComponent<Animator>();
     }
 
-    private static SceneObject ShopPanel(Scene scene, SceneObject parent, string name, TextName title, out Animator anim)
+    // A shop panel that slides up from the bottom edge while its animator's "isOn" is true, with its close control.
+    private static SceneObject ShopPanel(Scene scene, SceneObject parent, string name, TextName title, string closeControl, Action close, out Animator anim)
     {
-        var panel = Panel(scene, parent, name, BottomCenter, new Vector2(0f, -300f), new Vector2(1500f, 560f));
-        Fixed(scene, panel, "title", title, 90f, TopCenter, new Vector2(0f, 40f), new Vector2(1400f, 110f));
+        var panel = SlidingPanel(scene, parent, name, new Vector2(0f, -300f), new Vector2(1500f, 560f), out anim);
+        Fixed(scene, panel, "title", title, 90f, TopCenter, new Vector2(0f, 40f), new Vector2(1160f, 110f));
+        CloseButton(scene, panel, closeControl, close);
+        return panel;
+    }
+
+    private static SceneObject SlidingPanel(Scene scene, SceneObject parent, string name, Vector2 offset, Vector2 size, out Animator anim)
+    {
+        // The slot stays shown and plays the panel; the panel itself is hidden while out.
+        var slot = Cover(scene, parent, name + "Slot");
+        var panel = Panel(scene, slot, name, BottomCenter, offset, size);
         anim = panel.AddComponent<Animator>();
+        var slide = slot.AddComponent<PanelSlide>();
+        slide.panel = panel;
+        slide.anim = anim;
         panel.SetActive(false);
         return panel;
+    }
+
+    private static void CloseButton(Scene scene, SceneObject panel, string controlName, Action close)
+    {
+        var button = Button(scene, panel, "close", controlName, close, TopRight, new Vector2(-30f, 30f), new Vector2(130f, 130f), Color.Hex("#d8344a"));
+        Label(scene, button.Owner, "caption", "X", 80f, Center, Vector2.Zero, new Vector2(110f, 110f));
     }
 
     private static TextLabel Price(Scene scene, SceneObject parent, string name, Vector2 offset)
@@ -134,15 +153,15 @@ public static class HudBuilder
         var buy = new Vector2(0f, -60f);
         var buySize = new Vector2(560f, 150f);
 
-        var storage = ShopPanel(scene, shops, "storageShopPanel", TextName.increaseStorage, out player.storageShopAnim);
+        var storage = ShopPanel(scene, shops, "storageShopPanel", TextName.increaseStorage, "deactivateStorageShop", player.deactivateStorageShop, out player.storageShopAnim);
         player.upgradeCarryPrice = Price(scene, storage, "upgradeCarryPrice", new Vector2(0f, 190f));
         player.storageButton = Button(scene, storage, "buyStorage", "upgradeMaxCapacity", ui.upgradeMaxCapacity, TextName.buy, 80f, BottomCenter, buy, buySize);
 
-        var hammer = ShopPanel(scene, shops, "hammerShopPanel", TextName.upgradeWeapon, out player.hammerShopAnim);
+        var hammer = ShopPanel(scene, shops, "hammerShopPanel", TextName.upgradeWeapon, "deactivateHammerShop", player.deactivateHammerShop, out player.hammerShopAnim);
         player.upgradeWeaponPrice = Price(scene, hammer, "upgradeWeaponPrice", new Vector2(0f, 190f));
         player.hammerButton = Button(scene, hammer, "buyHammer", "upgradeWeapon", ui.upgradeWeapon, TextName.buy, 80f, BottomCenter, buy, buySize);
 
-        var exchange = ShopPanel(scene, shops, "exchangeShopPanel", TextName.sellStones, out player.exchangeShopAnim);
+        var exchange = ShopPanel(scene, shops, "exchangeShopPanel", TextName.sellStones, "deactivateExchangeShop", player.deactivateExchangeShop, out player.exchangeShopAnim);
         player.sellStonePrice = Price(scene, exchange, "sellStonePrice", new Vector2(0f, 190f));
         player.sellButton = Button(scene, exchange, "sell", "sellStones", ui.sellStones, TextName.sell, 80f, new Vector2(0.27f, 1f), buy, buySize);
         var video = Button(scene, exchange, "sellWithVideo", "showRewardedAdForSellStone", ui.showRewardedAdForSellStone, new Vector2(0.73f, 1f), buy, buySize, Color.Hex("#e8833a"));
@@ -150,7 +169,7 @@ public static class HudBuilder
         video.Owner.SetActive(false);
         player.sellStoneWithRewardedAdButton = video.Owner;
 
-        var ability = ShopPanel(scene, shops, "abilityShopPanel", TextName.specialAbilities, out player.abilityShopAnim);
+        var ability = ShopPanel(scene, shops, "abilityShopPanel", TextName.specialAbilities, "deactivateAbilityShop", player.deactivateAbilityShop, out player.abilityShopAnim);
         var buyButtons = new ButtonWidget[3];
         var priceTexts = new TextLabel[3];
         string[] icons = ["drill", "lightning", "rocket"];
@@ -166,19 +185,18 @@ public static class HudBuilder
         player.buyAbilityButtons = buyButtons;
         player.abilityPriceTexts = priceTexts;
 
-        var boost = ShopPanel(scene, shops, "boostShopPanel", TextName.boostSpeed, out player.boostShopAnim);
+        var boost = ShopPanel(scene, shops, "boostShopPanel", TextName.boostSpeed, "deactivateBoostShop", player.deactivateBoostShop, out player.boostShopAnim);
         player.boostPriceText = Price(scene, boost, "boostPriceText", new Vector2(0f, 190f));
         player.buyBoostButton = Button(scene, boost, "buyBoost", "buyBoost", ui.buyBoost, TextName.buy, 80f, new Vector2(0.27f, 1f), buy, buySize);
         Button(scene, boost, "boostWithVideo", "showRewardedAdForBoost", () => ui.showRewardedAdForBoost(false), TextName.free, 80f, new Vector2(0.73f, 1f), buy, buySize, Color.Hex("#e8833a"));
 
-        var tower = ShopPanel(scene, shops, "upgradeTowerShopPanel", TextName.upgradeTower, out player.upgradeTowerShopAnim);
+        var tower = ShopPanel(scene, shops, "upgradeTowerShopPanel", TextName.upgradeTower, "deactivateUpgradeTowerShop", player.deactivateUpgradeTowerShop, out player.upgradeTowerShopAnim);
         player.upgradeTowerPriceText = Price(scene, tower, "upgradeTowerPriceText", new Vector2(0f, 190f));
         player.buyUpgradeTowerButton = Button(scene, tower, "buyUpgradeTower", "upgradeTower", ui.upgradeTower, TextName.buy, 80f, BottomCenter, buy, buySize);
 
-        var prompt = Panel(scene, canvas, "customizationPrompt", BottomCenter, new Vector2(0f, -300f), new Vector2(900f, 220f));
-        Button(scene, prompt, "open", "activateCustomizationShop", ui.activateCustomizationShop, TextName.changeOutfit, 72f, Center, Vector2.Zero, new Vector2(800f, 160f));
-        player.activateCustomizationShopAnim = prompt.AddComponent<Animator>();
-        prompt.SetActive(false);
+        var prompt = SlidingPanel(scene, shops, "customizationPrompt", new Vector2(0f, -300f), new Vector2(1100f, 260f), out player.activateCustomizationShopAnim);
+        Button(scene, prompt, "open", "activateCustomizationShop", ui.activateCustomizationShop, TextName.changeOutfit, 72f, LeftMiddle, new Vector2(40f, 0f), new Vector2(820f, 170f));
+        CloseButton(scene, prompt, "deactivateCustomShop", player.deactivateCustomShop);
 
         var rage = Button(scene, canvas, "rageButton", "rage", () => ui.showRewardedAdForBoost(true), TextName.speedUp, 64f,
             new Vector2(1f, 0.5f), new Vector2(-Margin, 200f), new Vector2(340f, 140f), Color.Hex("#e8833a"));
@@ -219,14 +237,12 @@ public static class HudBuilder
 
     private static Animator CustomizationPanel(Scene scene, SceneObject canvas, string name, InGameUI ui, out ButtonWidget? genderButton)
     {
-        var panel = Panel(scene, canvas, name, BottomCenter, new Vector2(0f, -120f), new Vector2(1700f, 1100f));
+        var panel = SlidingPanel(scene, canvas, name, new Vector2(0f, -120f), new Vector2(1700f, 1100f), out var anim);
         Fixed(scene, panel, "title", TextName.customize, 90f, TopCenter, new Vector2(0f, 40f), new Vector2(1500f, 110f));
         Button(scene, panel, "close", "deactivateCustomizationShop", ui.deactivateCustomizationShop, TextName.close, 70f, TopRight, new Vector2(-30f, 30f), new Vector2(300f, 120f), Color.Hex("#d8344a"));
         genderButton = Button(scene, panel, "switchGender", "switchCustomizationGender", ui.switchCustomizationGender, TopLeft, new Vector2(30f, 30f), new Vector2(160f, 120f), PanelColor);
         Icon(scene, genderButton.Owner, "icon", "gender", Center, Vector2.Zero, 90f);
         panel.AddComponent<CharacterCustomizationBehaviour>();
-        var anim = panel.AddComponent<Animator>();
-        panel.SetActive(false);
         return anim;
     }
 

@@ -118,7 +118,11 @@ public static class VillageSceneBuilder
         player.storageUpgradeFx = Effect(scene, fx, "storageUpgradeFx", Color.Hex("#5fe0f0"), 30);
         player.moneyParticle = Effect(scene, fx, "moneyParticle", Color.Hex("#f2c230"), 12, 4f);
         player.hitSparkFx = Effect(scene, fx, "hitSparkFx", Color.Hex("#fff2a0"), 14, 5f);
-        player.emptyingStoneFx = Effect(scene, fx, "emptyingStoneFx", Color.Hex("#a58d72"), 8, 2f);
+        // The stream of stones into a house runs until the miner stops building.
+        player.emptyingStoneFx = Effect(scene, fx, "emptyingStoneFx", Color.Hex("#a58d72"), 0, 3f);
+        player.emptyingStoneFx.Looping = true;
+        player.emptyingStoneFx.RateOverTime = 24f;
+        player.emptyingStoneFx.GravityModifier = 0.4f;
         player.boostFx = Effect(scene, fx, "boostFx", Color.Hex("#ff7a2f"), 0);
         player.boostFx.Looping = true;
         player.boostFx.RateOverTime = 30f;
@@ -127,25 +131,23 @@ public static class VillageSceneBuilder
 
     private static void Houses(Scene scene, VillageLayout layout, VillagePalette palette, PlayerBehaviour player)
     {
-        // Both groups wait hidden; the miner's set-up shows the one the building style asks for.
+        // Both groups stand ready and the miner's set-up hides the one the building style does not use. Had they
+        // waited hidden, showing one would queue its houses' starts before the miner's, and the houses read the
+        // miner's bag sizes as his start leaves them.
         var low = scene.CreateObject("lowPolyHouses");
         var high = scene.CreateObject("highPolyHouses");
-        low.SetActive(false);
-        high.SetActive(false);
         player.lowPolyHouses = low;
         player.highPolyHouses = high;
         var dustTemplates = scene.CreateObject("templates");
         dustTemplates.SetActive(false);
-        Effect(scene, dustTemplates, "dust", palette.Path, 14, 2f);
+        var dust = Effect(scene, dustTemplates, "dust", palette.Path, 14, 2f).Owner;
         player.abilityPrefabs = AbilityTemplates(scene, dustTemplates, palette);
 
         foreach (var (group, style) in new[] { (low, 0), (high, 1) })
             foreach (var site in layout.Houses)
             {
                 var parts = HouseBuilder.Build(scene, group, site, style, palette);
-                var house = parts.Root.AddComponent<HouseBehaviour>();
-                house.houseID = site.HouseId;
-                house.sign = parts.CounterSign;
+                HouseBuilder.Attach(parts, dust);
                 AssignShop(player, site.Kind, style, parts.Root);
             }
 

@@ -1,26 +1,239 @@
+using System.Numerics;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Village;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;
 
-// The elevator between the mine and the village.
-// Not built yet: the frame loop already calls these in their fixed order.
+// The elevator between the mine and the village: arming, the rides, the cameras and the bottom stop.
 public sealed partial class PlayerBehaviour
 {
-    public void elevatorHandler() { }
+    private const float ElevatorArmSeconds = 0.5f;
+    private const float ElevatorStopDistance = 0.1f;
+    private const float ElevatorFollowRate = 10f;
+    private static readonly Vector3 RideUpSlideTo = new(-2f, 0f, 0f);
 
-    public bool checkElevator() => false;
+    // Which ride is under way, for the state dump: "up", "boarding", "down" or none.
+    private string? elevatorRide;
 
-    public IEnumerator<Wait> fixElevatorOldPos() { yield break; }
+    /// <summary>Arms and starts the ride up, and keeps the car level with the miner's rock in the mine.</summary>
+    public void elevatorHandler()
+    {
+        var dt = Time.DeltaTime;
+        if (checkElevator())
+        {
+            if (!elevatorisMoving && !isElevatorInactive) elevatorTimer += dt;
+            if (elevatorTimer > ElevatorArmSeconds && !usedElevator && !canFreeMove && carriedStoneAmount >= 1)
+            {
+                usedElevator = true;
+                elevatorTimer = 0f;
+                StartSequence(moveElevatorUp());
+                closeAllClones();
+            }
+            return;
+        }
 
-    public IEnumerator<Wait> moveElevatorUp() { yield break; }
+        elevatorTimer = 0f;
+        if (!checkIsOnRock || elevator is null) return;
+        var rock = getRockPos();
+        if (rock is null) return;
+        var p = elevator.Position;
+        var y = rock.Position.Y;
+        if (MathF.Abs(p.Y - y) > 0.1f)
+            elevator.Position = Vector3.Lerp(p, new Vector3(p.X, y, p.Z), Math.Min(1f, ElevatorFollowRate * dt));
+        usedElevator = false;
+    }
 
-    public IEnumerator<Wait> moveOnElevator() { yield break; }
+    public bool checkElevator() => Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsElevator);
 
-    public void moveElevatorBackk() { }
+    /// <summary>One frame after start: the miner rides with the car, and the bottom stop is the rock nearest him.</summary>
+    public IEnumerator<Wait> fixElevatorOldPos()
+    {
+        yield return Wait.NextFrame;
+        if (storageFull)
+        {
+            if (SaveLoadManager.getFakeLevel() == 1) canFreeMove = true;
+            showElevatorCage(true);
+        }
+        else
+        {
+            if (brokenRockCount > 0) didLeaveElevatorForPlatform = true;
+            isElevatorInactive = false;
+            canFreeMove = true;
+        }
+        if (elevator is null) yield break;
+        Owner.SetParent(elevator, keepWorldPosition: true);
 
-    public IEnumerator<Wait> moveElevatorBack() { yield break; }
+        var here = Owner.Position;
+        if (Scene.Physics.OverlapSphere(here, float.PositiveInfinity, whatIsRock, probeHits) == 0) yield break;
+        var nearest = nearestHit(here);
+        if (nearest.ChildCount == 0) yield break;
+        var e = elevator.Position;
+        elevatorOldPos = new Vector3(e.X, nearest.GetChild(0).Position.Y, e.Z);
+    }
+
+    // The first of the nearest hits by squared distance; ties keep the query's order.
+    private SceneObject nearestHit(Vector3 from)
+    {
+        var best = probeHits[0].Owner;
+        var bestDistance = Vector3.DistanceSquared(best.Position, from);
+        for (var i = 1; i < probeHits.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(probeHits[i].Owner.Position, from);
+            if (d >= bestDistance) continue;
+            best = probeHits[i].Owner;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    /// <summary>The ride up: back onto the car, the climb, the village camera, then free movement.</summary>
+    public IEnumerator<Wait> moveElevatorUp()
+    {
+        sendElevatorEvent("elevator_up");
+        elevatorRide = "up";
+        var car = elevator;
+        if (car is null) yield break;
+        elevatorOldPos = car.Position;
+        elevatorisMoving = true;
+        Owner.SetParent(car, keepWorldPosition: true);
+        isMovingOnElevator = true;
+        anim?.SetBool("isRunning", false);
+        var t = 0f;
+        do
+        {
+            t += 2f * Time.DeltaTime;
+            Owner.LocalPosition = Vector3.Lerp(Owner.LocalPosition, RideUpSlideTo, t);
+            yield return Wait.NextFrame;
+        } while (t < 1f);
+
+        showElevatorCage(true);
+        while (Vector3.Distance(car.Position, elevatorStartPos) > ElevatorStopDistance)
+        {
+            var dt = Time.DeltaTime;
+            t += dt;
+            car.Position = moveTowards(car.Position, elevatorStartPos, elevatorSpeed * dt);
+            Owner.Rotation = Quaternion.Lerp(Owner.Rotation, FacingLeft, Math.Min(1f, t));
+            yield return Wait.NextFrame;
+        }
+
+        isMovingOnElevator = false;
+        elevatorRide = null;
+        switchCamera(toVillage: true);
+        yield return Wait.Seconds(1f);
+        canFreeMove = true;
+    }
+
+    /// <summary>Boarding for the descent: the miner slides onto the car and turns to the mine, then it goes down.</summary>
+    public IEnumerator<Wait> moveOnElevator()
+    {
+        var t = 0f;
+        elevatorRide = "boarding";
+        didLeaveElevatorForPlatform = false;
+        canFreeMove = false;
+        isMovingOnElevator = true;
+        anim?.SetBool("isRunning", false);
+        while (t < 1f)
+        {
+            t += Time.DeltaTime;
+            if (onElevatorPos is not null) Owner.Position = Vector3.Lerp(Owner.Position, onElevatorPos.Position, t);
+            Owner.Rotation = Quaternion.Lerp(Owner.Rotation, FacingRight, Math.Min(1f, t));
+            yield return Wait.NextFrame;
+        }
+        isMovingOnElevator = false;
+        switchCamera(toVillage: false);
+        StartSequence(moveElevatorBack());
+    }
+
+    /// <summary>The descent control of a shop panel: straight down, no slide and no camera change.</summary>
+    public void moveElevatorBackk()
+    {
+        StartSequence(moveElevatorBack());
+        shopPanel?.SetActive(false);
+    }
+
+    /// <summary>The descent to the bottom stop; the miner leaves the car there.</summary>
+    public IEnumerator<Wait> moveElevatorBack()
+    {
+        sendElevatorEvent("elevator_down");
+        elevatorRide = "down";
+        elevatorisMoving = true;
+        var car = elevator;
+        if (car is null) yield break;
+        while (Vector3.Distance(car.Position, elevatorOldPos) > ElevatorStopDistance)
+        {
+            car.Position = moveTowards(car.Position, elevatorOldPos, elevatorSpeed * Time.DeltaTime);
+            yield return Wait.NextFrame;
+        }
+        Owner.SetParent(null, keepWorldPosition: true);
+        elevatorisMoving = false;
+        elevatorRide = null;
+        showElevatorCage(false);
+        yield return Wait.Seconds(1f);
+        checkMultiplierButtonIsActive();
+    }
+
+    // Inside the platform probe: the first step onto the village after a ride.
+    private void leaveElevatorForPlatform()
+    {
+        if (didLeaveElevatorForPlatform) return;
+        if (showAdOnElevatorExit == 1) showInterstitialAd();
+        didLeaveElevatorForPlatform = true;
+        if (villageCam is { ActiveSelf: false }) switchCamera(toVillage: true);
+    }
+
+    // Inside the elevator probe: stepping off the platforms while moving freely boards for the descent.
+    private void checkElevatorBoarding()
+    {
+        if (!isElevatorInactive && canFreeMove && didLeaveElevatorForPlatform && !checkIsOnPlatform && !storageFull)
+            StartSequence(moveOnElevator());
+    }
+
+    private void switchCamera(bool toVillage)
+    {
+        if (toVillage)
+        {
+            villageCam?.SetActive(true);
+            defaulCam?.SetActive(false);
+        }
+        else
+        {
+            villageCam?.SetActive(false);
+            defaulCam?.SetActive(true);
+        }
+    }
+
+    private void showElevatorCage(bool shown)
+    {
+        if (elevator is { ChildCount: > 0 }) elevator.GetChild(0).SetActive(shown);
+    }
+
+    private static void sendElevatorEvent(string name) =>
+        PlatformServices.Current.Analytics.CustomEvent(name, SaveLoadManager.getFakeLevel(),
+            new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
+
+    private static Vector3 moveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var delta = to - from;
+        var distance = delta.Length();
+        return distance <= maxStep || distance == 0f ? to : from + delta / distance * maxStep;
+    }
+
+    // ---- read-only views for tests and the state dump ----
+    internal Vector3 ElevatorOldPos => elevatorOldPos;
+    internal string? ElevatorRide => elevatorRide;
+    internal float ElevatorTimer => elevatorTimer;
+    internal bool UsedElevator => usedElevator;
+    internal bool ElevatorIsMoving => elevatorisMoving;
+    internal bool IsMovingOnElevator => isMovingOnElevator;
+    internal bool DidLeaveElevatorForPlatform => didLeaveElevatorForPlatform;
+
+    /// <summary>The tutorial's lock on the elevator.</summary>
+    internal bool IsElevatorInactive
+    {
+        get => isElevatorInactive;
+        set => isElevatorInactive = value;
+    }
 }

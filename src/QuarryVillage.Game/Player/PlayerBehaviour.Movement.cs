@@ -178,9 +178,4 @@ public sealed partial class PlayerBehaviour
 
     internal bool IsMoving => isMoving;
     internal bool CheckIsOnRock => checkIsOnRock;
-
-    // The elevator's moments inside the probes; the elevator fills them in.
-    private void leaveElevatorForPlatform() { }
-
-    private void checkElevatorBoarding() { }
 }

@@ -292,6 +292,7 @@ public sealed partial class PlayerBehaviour : Component
         var savedCapacityIndex = SaveLoadManager.getCurrentCapacityIndex();
         maxCapacity = capacities.Length == 0 ? 0 : capacities[Math.Clamp(savedCapacityIndex, 0, capacities.Length - 1)];
         currentCapacityIndex = savedCapacityIndex;
+        showBagSize();
         totalMoney = SaveLoadManager.getTotalMoney();
 
         // 9: abilities with charges left show their use buttons.
@@ -456,7 +457,11 @@ public sealed partial class PlayerBehaviour : Component
     internal float BagSize => bagSize;
     internal float LastInterTime => lastInterTime;
     internal bool ReadyToShowInter => readyToShowInter;
-    internal bool CanFreeMove => canFreeMove;
+    internal bool CanFreeMove
+    {
+        get => canFreeMove;
+        set => canFreeMove = value;
+    }
     internal IReadOnlyList<int> LeftAbilityCount => leftAbilityCount;
     internal IReadOnlyList<HouseBehaviour> Houses => houses;
     internal SceneObject? CurrentCustomizationHouse => currentCustomizationHouse;

@@ -1,24 +1,73 @@
-using QuarryVillage.Engine.Physics;
+using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Platform;
-using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Village;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;
 
 // The finish ground, the portal to the next village and the key gate.
-// Not built yet: the frame loop already calls these in their fixed order.
 public sealed partial class PlayerBehaviour
 {
-    public void checkGate() { }
+    /// <summary>A closed gate warns; it opens only when more keys were collected than it asks for.</summary>
+    public void checkGate()
+    {
+        if (Scene.Physics.OverlapSphere(Owner.Position, checkShopRange, whatIsGate, probeHits) == 0) return;
+        if (collectedKeyCount > neededKeyCount)
+            probeHits[0].Owner.GetComponent<Animator>()?.SetTrigger("openGate");
+        else if (!showedKeyWarning)
+            StartSequence(keyWarning());
+    }
 
-    public void checkFinishGround() { }
+    public void checkFinishGround()
+    {
+        if (isLevelCompleted) return;
+        if (Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsFinishGround)) StartSequence(completeLevel());
+    }
 
-    public void checkPortal() { }
+    /// <summary>The open portal takes the miner once: its collider goes off and leaves the portal layer.</summary>
+    public void checkPortal()
+    {
+        if (Scene.Physics.OverlapSphere(Owner.Position, checkBuildingRange, whatIsPortal, probeHits) == 0) return;
+        var gate = probeHits[0];
+        gate.IsEnabled = false;
+        gate.Owner.Layer = 0;
+        StartSequence(startLoadingVillage());
+    }
 
-    public IEnumerator<Wait> keyWarning() { yield break; }
+    public IEnumerator<Wait> keyWarning()
+    {
+        showedKeyWarning = true;
+        keyIndicatorAnim?.SetTrigger("slideIn");
+        notEnoughKeyAnim?.SetTrigger("fadeIn");
+        yield return Wait.Seconds(2.5f);
+        showedKeyWarning = false;
+    }
 
-    public IEnumerator<Wait> completeLevel() { yield break; }
+    public IEnumerator<Wait> completeLevel()
+    {
+        anim?.SetTrigger("upgrade");
+        isLevelCompleted = true;
+        isHitting = true;
+        yield return Wait.Seconds(0.5f);
+        // The interface reports the completion with the old number before it rises.
+        inGameUI?.StartSequence(inGameUI.levelComplete());
+        SaveLoadManager.increaseFakeLevel();
+        SaveLoadManager.resetCurrentLevelDestroyedRockCount();
+        SaveLoadManager.setTotalMoney(totalMoney);
+        SaveLoadManager.setCarriedStoneAmount(carriedStoneAmount);
+    }
 
-    public IEnumerator<Wait> startLoadingVillage() { yield break; }
+    public IEnumerator<Wait> startLoadingVillage()
+    {
+        PlatformServices.Current.Analytics.CustomEvent("village_completed", SaveLoadManager.getFakeLevel(),
+            new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
+        holeAnim?.ResetTrigger("open");
+        holeAnim?.SetTrigger("close");
+        SaveLoadManager.deleteHouseStones();
+        SaveLoadManager.resetCurrentLevelDestroyedRockCount();
+        yield return Wait.Seconds(1f);
+        inGameUI?.loadNextVillage();
+    }
+
+    internal bool ShowedKeyWarning => showedKeyWarning;
 }

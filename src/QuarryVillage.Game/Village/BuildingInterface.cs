@@ -3,7 +3,7 @@ namespace QuarryVillage.Game.Village;
 /// <summary>Something built from stones.</summary>
 public interface BuildingInterface
 {
-    int totalNeededStone { get; }
-    int currentStone { get; }
+    int totalNeededStone { get; set; }
+    int currentStone { get; set; }
     void addStone();
 }

@@ -1,16 +1,89 @@
-using QuarryVillage.Engine.Physics;
+using System.Globalization;
+using System.Numerics;
+using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Platform;
-using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Player;
 
 // Putting stones into houses and counting the finished ones.
-// Not built yet: the frame loop already calls these in their fixed order.
 public sealed partial class PlayerBehaviour
 {
-    public void checkActiveHouses() { }
+    /// <summary>Recounts the complete houses for the counter; once all stand, the portal to the next village opens for good.</summary>
+    public void checkActiveHouses()
+    {
+        activeHouseCount = 0;
+        houses = FindComponents<HouseBehaviour>();
+        var allActive = true;
+        foreach (var house in houses)
+        {
+            if (house.isActivated) activeHouseCount++;
+            else allActive = false;
+        }
+        if (houseCounterText is not null)
+            houseCounterText.Text = activeHouseCount.ToString(CultureInfo.InvariantCulture) + " / " + houses.Count.ToString(CultureInfo.InvariantCulture);
+        if (!allActive || portal is null) return;
+        portal.SetActive(true);
+        if (portal.GetComponent<Animator>() is { } portalAnim) portalAnim.IsEnabled = true;
+    }
 
-    public void handleBuilding() { }
+    /// <summary>Streams stones from the bag into the first unfinished house in reach, one per 0.1 / usingStoneSpeed seconds.</summary>
+    public void handleBuilding()
+    {
+        var count = Scene.Physics.OverlapSphere(Owner.Position, checkBuildingRange, whatIsBuilding, probeHits);
+        var house = count > 0 ? probeHits[0].Owner.GetComponentInParent<HouseBehaviour>() : null;
+        if (house is not null && !isLockedEnemy)
+        {
+            if (carriedStoneAmount <= 0)
+            {
+                if (showAdOnUsedAllStones == 1) showInterstitialAd();
+            }
+            else if (house.isActivated)
+            {
+                if (showAdOnBuildingCompleted == 1) showInterstitialAd();
+            }
+            else
+            {
+                streamInto(house);
+                return;
+            }
+        }
+        if (emptyingStoneFx?.IsPlaying ?? isBuilding)
+        {
+            isBuilding = false;
+            emptyingStoneFx?.Stop();
+            anim?.SetBool("isBuilding", false);
+        }
+    }
+
+    private void streamInto(HouseBehaviour house)
+    {
+        if (!(emptyingStoneFx?.IsPlaying ?? isBuilding))
+        {
+            emptyingStoneFx?.Play();
+            anim?.SetBool("isBuilding", true);
+            isBuilding = true;
+            lastBuilding = house.Owner;
+        }
+        if (lastBuilding is not null) emptyingStoneFx?.Owner.LookAt(lastBuilding.Position + Vector3.UnitY);
+        if (useStoneTimer >= 0f)
+        {
+            useStoneTimer -= Time.DeltaTime;
+            return;
+        }
+        carriedStoneAmount -= 1;
+        useStoneTimer = 0.1f / usingStoneSpeed;
+        if (storageHolder is not null && carriedStoneAmount < storageHolder.ChildCount) storageHolder.GetChild(carriedStoneAmount).SetActive(false);
+        SaveLoadManager.setCarriedStoneAmount(carriedStoneAmount);
+        updateAmountText(false);
+        storageFull = false;
+        storageWarning?.SetActive(false);
+        haptic(HapticType.RigidImpact);
+        house.addStone();
+    }
+
+    internal bool IsBuilding => isBuilding;
+    internal int ActiveHouseCount => activeHouseCount;
+    internal float UseStoneTimer => useStoneTimer;
 }

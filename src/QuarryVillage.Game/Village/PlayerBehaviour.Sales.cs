@@ -1,22 +1,105 @@
-using QuarryVillage.Engine.Physics;
+using System.Globalization;
+using System.Numerics;
 using QuarryVillage.Engine.Platform;
-using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Village;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;
 
 // Selling stones and buying hammer, bag and tower upgrades.
-// Not built yet: the frame loop already calls these in their fixed order.
 public sealed partial class PlayerBehaviour
 {
-    public void sellStones() { }
+    // Each bag level shows a slightly fuller sack on the miner's back.
+    private const float bagGrowthPerLevel = 0.08f;
 
-    public void sellStonesWithRewardedAdd() { }
+    public void sellStones() => sellBag("sell_stone", 1f);
 
-    public void upgradeWeapon() { }
+    /// <summary>The sale the rewarded video pays for: the bag times the video's multiplier.</summary>
+    public void sellStonesWithRewardedAdd() => sellBag("sell_stone_rewarded", stoneSellPriceWithRewardedAd);
 
-    public void upgradeMaxCapacity() { }
+    private void sellBag(string eventName, float multiplier)
+    {
+        report(eventName, "carriedStoneAmount", carriedStoneAmount);
+        totalMoney += saleValue(stoneSellPrice, carriedStoneAmount, multiplier);
+        updateAmountText(true);
+        SaveLoadManager.setTotalMoney(totalMoney);
 
-    public void upgradeTower() { }
+        carriedStoneAmount = 0;
+        if (sellStonePrice is not null) sellStonePrice.Text = "0";
+        if (storageHolder is not null) foreach (var stone in storageHolder.Children) stone.SetActive(false);
+        SaveLoadManager.setCarriedStoneAmount(0);
+
+        moneyParticle?.Play();
+        storageFull = false;
+        storageWarning?.SetActive(false);
+        updateAmountText(false);
+    }
+
+    /// <summary>What a bag sells for: computed in floating point, rounded to the nearest integer, ties to even.</summary>
+    internal static int saleValue(float pricePerStone, int stones, float multiplier) =>
+        (int)MathF.Round(pricePerStone * stones * multiplier, MidpointRounding.ToEven);
+
+    public void upgradeWeapon()
+    {
+        if (!canUpgradeWeapon()) return;
+        changeMoneyAmount(-priceListForWeapon[currentWeaponIndex]);
+
+        foreach (var weapon in weapons) weapon?.SetActive(false);
+        anim?.SetTrigger("upgrade");
+        hammerUpgradeFx?.Play();
+        currentWeaponIndex += 1;
+        SaveLoadManager.setCurrentWeaponIndex(currentWeaponIndex);
+        updateAmountText(true);
+        weapons[currentWeaponIndex]?.SetActive(true);
+
+        report("weapon_upgrade", "currentWeaponIndex", currentWeaponIndex);
+        if (showAdOnUpgrade == 1) showInterstitialAd();
+    }
+
+    public void upgradeMaxCapacity()
+    {
+        if (!canUpgradeCapacity()) return;
+        storageFull = false;
+        storageWarning?.SetActive(false);
+        storageUpgradeFx?.Play();
+        storageBagAnim?.Play();
+        capacityImageAnim?.Play();
+
+        changeMoneyAmount(-priceListForCarryAmount[currentCapacityIndex]);
+
+        currentCapacityIndex += 1;
+        maxCapacity = capacities[currentCapacityIndex];
+        SaveLoadManager.setCurrentCapacityIndex(currentCapacityIndex);
+        showBagSize();
+
+        updateAmountText(false);
+        updateAmountText(true);
+        if (showAdOnUpgrade == 1) showInterstitialAd();
+        report("capacity_upgrade", "currentCapacityIndex", currentCapacityIndex);
+    }
+
+    /// <summary>Buys the next level of the defence tower; the panel's button keeps the level at 5 at most.</summary>
+    public void upgradeTower()
+    {
+        var index = SaveLoadManager.getTowerUpgradeIndex();
+        var price = towerPrice(index);
+        if (totalMoney < price) return;
+        report("buy_upgrade_tower", "tower_upgrade_index", index);
+        changeMoneyAmount(-price);
+        currentWaveTower?.GetComponent<Village.HouseBehaviour>()?.handleUpgradeTower(index + 1, false);
+        if (upgradeTowerPriceText is not null) upgradeTowerPriceText.Text = towerPrice(index + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Scales the miner's sack by the tuned bag size and the bag level.</summary>
+    internal void showBagSize()
+    {
+        var bag = storageHolder?.Parent;
+        if (bag is not null) bag.LocalScale = Vector3.One * (bagSize * (1f + bagGrowthPerLevel * Math.Max(0, currentCapacityIndex)));
+    }
+
+    private static void report(string eventName, string key, int value) =>
+        PlatformServices.Current.Analytics.CustomEvent(eventName, SaveLoadManager.getFakeLevel(), new Dictionary<string, object>
+        {
+            ["village"] = SaveLoadManager.getVillageIndex(),
+            [key] = value,
+        });
 }

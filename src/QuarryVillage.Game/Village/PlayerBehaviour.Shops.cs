@@ -1,44 +1,210 @@
-using QuarryVillage.Engine.Physics;
-using QuarryVillage.Engine.Platform;
+using System.Globalization;
+using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Village;
+using QuarryVillage.Game.Content;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;
 
-// The shop zones and their panels.
-// Not built yet: the frame loop already calls these in their fixed order.
+// The shop zones: which panel opens where, the buttons money enables, and the close controls.
 public sealed partial class PlayerBehaviour
 {
-    public void checkShop() { }
+    private const string isOn = "isOn";
+    private const int shopLayer = Layers.Shop;
+    private const int closedShopLayer = Layers.Default;
+    private const float shopReopenDelay = 2.5f;
+    private const float laterEntryDelay = 0.55f;
 
-    public void disableShopAnims() { }
+    // The last prices written to the ability labels, so an open panel does not format text every frame.
+    private readonly int[] shownAbilityPrices = [int.MinValue, int.MinValue, int.MinValue];
 
-    public void deactivateExchangeShop() { }
+    public void checkShop()
+    {
+        if (isLockedEnemy)
+        {
+            disableShopAnims();
+            return;
+        }
+        var count = Scene.Physics.OverlapSphere(Owner.Position, checkShopRange, whatIsShop, probeHits);
+        if (count == 0)
+        {
+            shopUIEnableTimer = laterEntryDelay;
+            if (anyShopPanelOn()) disableShopAnims();
+            return;
+        }
+        if (shopUIEnableTimer > 0f)
+        {
+            shopUIEnableTimer -= Time.DeltaTime;
+            return;
+        }
 
-    public void deactivateStorageShop() { }
+        switch (probeHits[0].Owner.Tag)
+        {
+            case Tags.StorageShop:
+                setInteractable(storageButton, canUpgradeCapacity());
+                openShopPanel(storageShopAnim);
+                break;
+            case Tags.HammerShop:
+                setInteractable(hammerButton, canUpgradeWeapon());
+                openShopPanel(hammerShopAnim);
+                break;
+            case Tags.ExchangeShop:
+                exchangeShopRow();
+                break;
+            case Tags.AbilityShop:
+                for (var i = 0; i < abilityPrices.Length && i < 3; i++)
+                {
+                    if (i < abilityPriceTexts.Length && shownAbilityPrices[i] != abilityPrices[i])
+                    {
+                        abilityPriceTexts[i].Text = abilityPrices[i].ToString(CultureInfo.InvariantCulture);
+                        shownAbilityPrices[i] = abilityPrices[i];
+                    }
+                    // Money equal to the price is not enough here, unlike the other shops.
+                    if (i < buyAbilityButtons.Length) setInteractable(buyAbilityButtons[i], totalMoney > abilityPrices[i]);
+                }
+                openShopPanel(abilityShopAnim);
+                break;
+            case Tags.BoostShop:
+                setInteractable(buyBoostButton, totalMoney > boostPrice);
+                openShopPanel(boostShopAnim);
+                break;
+            case Tags.CustomizationShop:
+                if (isCustomShopActive) return;
+                openShopPanel(activateCustomizationShopAnim);
+                break;
+            case Tags.Tower:
+                if (minionCreator is { waveStart: true })
+                {
+                    if (upgradeTowerShopAnim is not null && upgradeTowerShopAnim.GetBool(isOn)) upgradeTowerShopAnim.SetBool(isOn, false);
+                    return;
+                }
+                setInteractable(buyUpgradeTowerButton, canUpgradeTower());
+                openShopPanel(upgradeTowerShopAnim);
+                break;
+            default:
+                break;
+        }
+    }
 
-    public void deactivateHammerShop() { }
+    private void exchangeShopRow()
+    {
+        if (carriedStoneAmount <= 0)
+        {
+            if (exchangeShopAnim is not null && exchangeShopAnim.GetBool(isOn)) exchangeShopAnim.SetBool(isOn, false);
+            setInteractable(sellButton, false);
+            return;
+        }
+        setInteractable(sellButton, true);
+        if (exchangeShopAnim is null || exchangeShopAnim.GetBool(isOn)) return;
+        // Written only as the panel opens; the bag cannot change while the miner stands at the exchange.
+        if (sellStonePrice is not null) sellStonePrice.Text = (stoneSellPrice * carriedStoneAmount).ToString(CultureInfo.InvariantCulture);
+        disableShopAnims();
+        exchangeShopAnim.SetBool(isOn, true);
+    }
 
-    public void deactivateAbilityShop() { }
+    private void openShopPanel(Animator? panel)
+    {
+        if (panel is null || panel.GetBool(isOn)) return;
+        disableShopAnims();
+        panel.SetBool(isOn, true);
+    }
 
-    public void deactivateBoostShop() { }
+    private static void setInteractable(Engine.UI.ButtonWidget? button, bool value)
+    {
+        if (button is not null) button.Interactable = value;
+    }
 
-    public void deactivateCustomShop() { }
+    public void disableShopAnims()
+    {
+        storageShopAnim?.SetBool(isOn, false);
+        hammerShopAnim?.SetBool(isOn, false);
+        exchangeShopAnim?.SetBool(isOn, false);
+        abilityShopAnim?.SetBool(isOn, false);
+        boostShopAnim?.SetBool(isOn, false);
+        customizationShopAnim?.SetBool(isOn, false);
+        activateCustomizationShopAnim?.SetBool(isOn, false);
+        upgradeTowerShopAnim?.SetBool(isOn, false);
+    }
 
-    public void deactivateUpgradeTowerShop() { }
+    private bool anyShopPanelOn() =>
+        isPanelOn(storageShopAnim) || isPanelOn(hammerShopAnim) || isPanelOn(exchangeShopAnim) || isPanelOn(abilityShopAnim)
+        || isPanelOn(boostShopAnim) || isPanelOn(customizationShopAnim) || isPanelOn(activateCustomizationShopAnim) || isPanelOn(upgradeTowerShopAnim);
 
-    public void reEnableExchangeShop() { }
+    private static bool isPanelOn(Animator? panel) => panel is not null && panel.GetBool(isOn);
 
-    public void reEnableStorageShop() { }
+    // ---- close controls and their delayed partners ----
 
-    public void reEnableHammerShop() { }
+    public void deactivateStorageShop() => closeShop(currentStorageHouse, nameof(reEnableStorageShop));
 
-    public void reEnableAbilityShop() { }
+    public void deactivateHammerShop() => closeShop(currentHammerHouse, nameof(reEnableHammerShop));
 
-    public void reEnableBoostShop() { }
+    public void deactivateExchangeShop() => closeShop(currentExchangeHouse, nameof(reEnableExchangeShop));
 
-    public void reEnableCustomShop() { }
+    public void deactivateAbilityShop() => closeShop(currentAbilityHouse, nameof(reEnableAbilityShop));
 
-    public void reEnableUpgradeTowerShop() { }
+    public void deactivateBoostShop() => closeShop(currentBoostHouse, nameof(reEnableBoostShop));
+
+    public void deactivateCustomShop() => closeShop(currentCustomizationHouse, nameof(reEnableCustomizationShop));
+
+    public void deactivateUpgradeTowerShop()
+    {
+        // During a wave the tower's panel is already shut by the zone check; the tower stays where it is.
+        if (minionCreator is not { waveStart: true } && currentWaveTower is not null) currentWaveTower.Layer = closedShopLayer;
+        CallAfter(nameof(reEnableUpgradeTowerShop), shopReopenDelay);
+    }
+
+    private void closeShop(SceneObject? house, string reEnable)
+    {
+        if (house is not null) house.Layer = closedShopLayer;
+        CallAfter(reEnable, shopReopenDelay);
+    }
+
+    public void reEnableExchangeShop() => reopenShop(currentExchangeHouse);
+
+    public void reEnableStorageShop() => reopenShop(currentStorageHouse);
+
+    public void reEnableHammerShop() => reopenShop(currentHammerHouse);
+
+    public void reEnableAbilityShop() => reopenShop(currentAbilityHouse);
+
+    public void reEnableBoostShop() => reopenShop(currentBoostHouse);
+
+    public void reEnableCustomizationShop() => reopenShop(currentCustomizationHouse);
+
+    public void reEnableUpgradeTowerShop() => reopenShop(currentWaveTower);
+
+    // Only a house still parked by its close control returns to the shop layer: one a minion knocked back
+    // to a building site in the meantime stays a site.
+    private static void reopenShop(SceneObject? house)
+    {
+        if (house is not null && house.Layer == closedShopLayer) house.Layer = shopLayer;
+    }
+
+    /// <summary>Run 5 s after a customization visit ends: the shop's zone answers again.</summary>
+    public void reEnableCustomShop()
+    {
+        isCustomShopActive = false;
+        if (currentCustomizationHouse is not null) currentCustomizationHouse.Tag = Tags.CustomizationShop;
+    }
+
+    // ---- what the buttons allow; the purchases check the same rules ----
+
+    private bool canUpgradeCapacity() =>
+        currentCapacityIndex >= 0 && currentCapacityIndex < priceListForCarryAmount.Length - 1
+        && currentCapacityIndex + 1 < capacities.Length
+        && totalMoney >= priceListForCarryAmount[currentCapacityIndex];
+
+    private bool canUpgradeWeapon() =>
+        currentWeaponIndex >= 0 && currentWeaponIndex < weapons.Length - 1 && currentWeaponIndex < priceListForWeapon.Length
+        && totalMoney >= priceListForWeapon[currentWeaponIndex];
+
+    private bool canUpgradeTower()
+    {
+        var index = SaveLoadManager.getTowerUpgradeIndex();
+        return index <= 4 && totalMoney >= towerPrice(index);
+    }
+
+    private int towerPrice(int index) => upgradeTowerPrice + upgradeTowerPriceMultiplier * index * upgradeTowerPrice;
+
+    internal float ShopUIEnableTimer => shopUIEnableTimer;
 }

@@ -154,7 +154,10 @@ public class VillageSceneTests
         world.Step();
         var houses = world.Scene.FindComponents<HouseBehaviour>();
 
-        Assert.Equal(VillageLayouts.Shared.Houses.Select(h => h.HouseId).Order(), houses.Select(h => h.houseID).Order());
+        // With both optional shops on, their income stand-ins hide themselves.
+        var expected = VillageLayouts.Shared.Houses
+            .Where(h => h.Kind is not (HouseKind.BoostPassive or HouseKind.CustomizationPassive)).Select(h => h.HouseId).Order();
+        Assert.Equal(expected, houses.Select(h => h.houseID).Order());
         foreach (var h in houses)
         {
             var parts = h.Owner.FindChild("floorToBuild")!.GetChild(1);

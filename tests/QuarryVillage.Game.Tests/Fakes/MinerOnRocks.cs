@@ -57,6 +57,15 @@ public sealed class MinerOnRocks
         return this;
     }
 
+    /// <summary>Loads the mine with the miner walking its lane, as a descent leaves him (the start itself frees him).</summary>
+    public MinerOnRocks LoadInMineLane()
+    {
+        Load();
+        Step();
+        Player.CanFreeMove = false;
+        return this;
+    }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) Host.Step(1f / 60f);

@@ -181,6 +181,9 @@ public class StrikeTests
         hidden.Interactable = false;
         world.Player.abilityPrefabs = [world.Scene.CreateObject("drill"), world.Scene.CreateObject("lightning")];
         world.Player.useAbilityButtons = [shown, hidden];
+        // This miner jumps between grounds; the tutorial's lock keeps the step off the platform from boarding.
+        world.Step();
+        world.Player.IsElevatorInactive = true;
 
         world.PlaceMiner(MinerOnRocks.PlatformAt);
         world.Step(3);

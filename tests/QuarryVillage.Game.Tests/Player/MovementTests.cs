@@ -28,7 +28,7 @@ public class MovementTests
     [InlineData(1f, -1f, true)]
     public void Mine_lane_runs_along_x_and_faces_the_way_he_runs(float h, float facingX, bool running)
     {
-        var world = new MinerOnRocks(10).Load();
+        var world = new MinerOnRocks(10).LoadInMineLane();
         world.Stick(h, 0.8f);
         world.Step(3);
         Assert.Equal(-h, world.Body.Velocity.X, 4);
@@ -116,7 +116,7 @@ public class MovementTests
     [Fact]
     public void While_hitting_the_movement_step_leaves_the_last_velocity()
     {
-        var world = new MinerOnRocks(10).Load();
+        var world = new MinerOnRocks(10).LoadInMineLane();
         world.Stick(0.5f, 0f);
         world.Step(3);
         world.Pointer(true);

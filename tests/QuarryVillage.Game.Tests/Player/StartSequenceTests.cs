@@ -180,16 +180,17 @@ public class StartSequenceTests
     }
 
     [Theory]
-    [InlineData(true, 500)]
-    [InlineData(false, 0)]
-    public void The_space_key_adds_money_only_in_developer_mode(bool developer, int added)
+    [InlineData(true, 500 - 40, 1)]
+    [InlineData(false, 0, 0)]
+    public void The_space_key_adds_money_and_buys_the_next_hammer_only_in_developer_mode(bool developer, int money, int hammer)
     {
         var dev = new TestServices(developer);
         var world = new MinerWorld(dev).Load();
         world.Input.TapKey(Engine.Input.Key.Space);
         world.Step();
-        Assert.Equal(added, world.Player.totalMoney);
-        Assert.Equal(added, SaveLoadManager.getTotalMoney());
+        Assert.Equal(money, world.Player.totalMoney);
+        Assert.Equal(money, SaveLoadManager.getTotalMoney());
+        Assert.Equal(hammer, SaveLoadManager.getCurrentWeaponIndex());
     }
 
     [Fact]
@@ -198,11 +199,12 @@ public class StartSequenceTests
         var world = World().Load();
         var house = world.Find<HouseBehaviour>("House0");
         world.Step(2);
-        Assert.Equal(1, house.framesSinceAwake);
+        Assert.True(house.IsAwake);
+        Assert.InRange(house.AwakeTimer, 0.2f, 0.25f);
         house.isActivated = true;
-        world.Step(3);
-        Assert.Equal(4, house.framesSinceAwake);
-        Assert.True(world.Find<HouseBehaviour>("House2").framesSinceAwake > 100);
+        world.Step(20);
+        Assert.False(house.IsAwake);
+        Assert.False(world.Find<HouseBehaviour>("House2").IsAwake);
     }
 
     [Fact]

@@ -1,0 +1,57 @@
+using System.Numerics;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
+
+namespace QuarryVillage.Game.UI;
+
+// Plays a panel's "isOn" flag: slides it in from below and fades it up, and back out. It sits on an object that
+// stays shown, because the panel itself is hidden once out, so its buttons cannot be pressed unseen.
+public sealed class PanelSlide : Component
+{
+    public SceneObject? panel;
+    public Animator? anim;
+    public string boolName = "isOn";
+
+    /// <summary>Seconds a full slide takes.</summary>
+    public float duration = 0.25f;
+
+    /// <summary>How far below its place (canvas units) the panel waits.</summary>
+    public float slideDistance = 400f;
+
+    private UiRect? rect;
+    private Vector2 shownOffset;
+    private float progress;
+
+    /// <summary>0 = out of sight, 1 = fully in.</summary>
+    public float Progress => progress;
+
+    protected override void SetUp()
+    {
+        rect = panel?.GetComponent<UiRect>();
+        if (rect is not null) shownOffset = rect.Offset;
+        apply();
+    }
+
+    protected override void FrameUpdate()
+    {
+        if (anim is null) return;
+        var target = anim.GetBool(boolName) ? 1f : 0f;
+        if (progress == target) return;
+        var step = duration <= 0f ? 1f : Time.UnscaledDeltaTime / duration;
+        progress = target > progress ? MathF.Min(target, progress + step) : MathF.Max(target, progress - step);
+        apply();
+    }
+
+    private void apply()
+    {
+        if (panel is null) return;
+        var shown = progress > 0f;
+        if (panel.ActiveSelf != shown) panel.SetActive(shown);
+        if (rect is null) return;
+        // Ease out on the way in, ease in on the way out.
+        var k = 1f - (1f - progress) * (1f - progress);
+        rect.Offset = shownOffset + new Vector2(0f, (1f - k) * slideDistance);
+        rect.Alpha = k;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using QuarryVillage.Engine.Platform;
+using QuarryVillage.Game.State;
+
+namespace QuarryVillage.Game.Tests.Flow;
+
+public class ElevatorTests
+{
+    private static bool AtRest(FlowWorld w) => w.Player.ElevatorRide is null && !w.Player.IsMovingOnElevator;
+
+    [Fact]
+    public void With_an_empty_bag_standing_on_the_car_starts_no_ride()
+    {
+        var w = new FlowWorld().Load();
+        var stop = w.Elevator.Position;
+        w.WalkUntil(-1f, 0f, () => w.Player.checkElevator(), 3f);
+        w.Seconds(3f);
+        Assert.True(w.Player.checkElevator());
+        Assert.Null(w.Player.ElevatorRide);
+        Assert.Equal(stop, w.Elevator.Position);
+        Assert.Empty(w.Events("elevator_up"));
+    }
+
+    [Fact]
+    public void Leaving_the_car_before_half_a_second_resets_the_count()
+    {
+        var w = new FlowWorld().Load();
+        w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+        w.WalkUntil(-1f, 0f, () => w.Player.checkElevator(), 3f);
+        w.Seconds(0.2f);
+        Assert.InRange(w.Player.ElevatorTimer, 0.1f, 0.5f);
+        w.WalkUntil(1f, 0f, () => !w.Player.checkElevator(), 3f);
+        Assert.Equal(0f, w.Player.ElevatorTimer);
+        Assert.Null(w.Player.ElevatorRide);
+    }
+
+    [Fact]
+    public void The_ride_up_climbs_to_the_top_switches_to_the_village_camera_and_frees_the_miner_a_second_later()
+    {
+        var w = new FlowWorld(s => s.Preferences.SetInt("villageIndex", 0)).Load();
+        w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+        w.Seconds(1f);   // the car settles beside the next rock
+        var bottom = w.Elevator.Position;
+        w.WalkUntil(-1f, 0f, () => w.Player.ElevatorRide == "up", 5f);
+
+        var up = Assert.Single(w.Events("elevator_up"));
+        Assert.Equal(1, up.Level);
+        Assert.Equal(0, up.Parameters["village"]);
+        Assert.Same(w.Elevator, w.Player.Owner.Parent);
+        Assert.True(w.Player.defaulCam!.ActiveSelf);
+
+        for (var i = 0; i < 600 && w.Player.ElevatorRide == "up"; i++) w.Step();
+        Assert.InRange(Vector3.Distance(w.Elevator.Position, w.Player.ElevatorStartPos), 0f, 0.1f);
+        Assert.Equal(bottom, w.Player.ElevatorOldPos);
+        Assert.True(w.Player.villageCam!.ActiveSelf);
+        Assert.False(w.Player.defaulCam.ActiveSelf);
+        Assert.True(w.Elevator.GetChild(0).ActiveSelf);
+        Assert.False(w.Player.CanFreeMove);
+        w.Seconds(1.05f);
+        Assert.True(w.Player.CanFreeMove);
+    }
+
+    [Fact]
+    public void Stepping_off_the_platforms_boards_and_the_descent_returns_to_where_the_ride_up_began()
+    {
+        var w = new FlowWorld().Load();
+        w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+        w.Seconds(1f);   // the car settles beside the next rock
+        var bottom = w.Elevator.Position;
+        w.RideUp();
+        Assert.False(w.Player.DidLeaveElevatorForPlatform);
+
+        w.WalkUntil(0f, 1f, () => w.Player.DidLeaveElevatorForPlatform, 5f);
+        Assert.Null(w.Player.ElevatorRide);
+        w.WalkUntil(0f, -1f, () => w.Player.ElevatorRide is not null, 5f);
+        Assert.Equal("boarding", w.Player.ElevatorRide);
+        Assert.False(w.Player.CanFreeMove);
+        Assert.False(w.Player.DidLeaveElevatorForPlatform);
+
+        for (var i = 0; i < 900 && !AtRest(w); i++) w.Step();
+        Assert.Single(w.Events("elevator_down"));
+        Assert.InRange(Vector3.Distance(w.Elevator.Position, bottom), 0f, 0.1f);
+        Assert.Null(w.Player.Owner.Parent);
+        Assert.True(w.Player.defaulCam!.ActiveSelf);
+        Assert.False(w.Player.villageCam!.ActiveSelf);
+        Assert.False(w.Elevator.GetChild(0).ActiveSelf);
+
+        // Disarmed until he has stood on a rock away from the car: the mine lane walks him back onto the car.
+        Assert.True(w.Player.UsedElevator);
+    }
+
+    [Fact]
+    public void A_full_bag_refuses_the_descent_however_the_miner_walks()
+    {
+        var w = new FlowWorld().Load();
+        w.TapUntil(() => w.Player.StorageFull);
+        w.Seconds(1f);
+        w.RideUp();
+        w.WalkUntil(0f, 1f, () => w.Player.DidLeaveElevatorForPlatform, 5f);
+        w.Stick(0f, -1f);
+        w.Seconds(3f);
+        Assert.Null(w.Player.ElevatorRide);
+        Assert.Empty(w.Events("elevator_down"));
+    }
+
+    [Fact]
+    public void The_tutorial_lock_stops_the_count_and_the_boarding()
+    {
+        var w = new FlowWorld().Load();
+        w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+        w.Player.IsElevatorInactive = true;
+        w.WalkUntil(-1f, 0f, () => w.Player.checkElevator(), 3f);
+        w.Seconds(2f);
+        Assert.Equal(0f, w.Player.ElevatorTimer);
+        Assert.Null(w.Player.ElevatorRide);
+    }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_a_level_carries_the_miner_down_to_the_first_rock_left()
+    {
+        var w = new FlowWorld(s =>
+        {
+            s.Preferences.SetInt("fakeLevel", 1);
+            s.Preferences.SetInt("currentLevelDestroyedRockCount", 3);
+        });
+        w.Load(settleFrames: 2);
+        for (var i = 0; i < 60 && w.Player.ElevatorRide is null; i++) w.Step();
+        Assert.Equal("boarding", w.Player.ElevatorRide);
+        for (var i = 0; i < 900 && !AtRest(w); i++) w.Step();
+
+        Assert.Single(w.Events("elevator_down"));
+        var firstLeft = w.Scene.FindComponents<QuarryVillage.Game.Mining.RockBehaviour>().Max(r => r.Owner.GetChild(0).Position.Y);
+        Assert.InRange(w.Elevator.Position.Y, firstLeft - 0.1f, firstLeft + 0.1f);
+        Assert.Equal(w.Player.ElevatorOldPos.Y, firstLeft, 3);
+        Assert.Equal(1, SaveLoadManager.getFakeLevel());
+    }
+}

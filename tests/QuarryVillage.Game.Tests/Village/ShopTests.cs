@@ -1,0 +1,302 @@
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Player;
+using QuarryVillage.Game.State;
+using QuarryVillage.Game.UI;
+
+namespace QuarryVillage.Game.Tests.Village;
+
+public sealed class ShopTests
+{
+    private const float Frame = ShopWorld.Frame;
+
+    // Shop panels rest this far above the bottom edge.
+    private const float PanelRestY = -300f;
+
+    private static Animator PanelOf(PlayerBehaviour p, string house) => house switch
+    {
+        "storageHouse" => p.storageShopAnim!,
+        "hammerHouse" => p.hammerShopAnim!,
+        "exchangeHouse" => p.exchangeShopAnim!,
+        "abilityHouse" => p.abilityShopAnim!,
+        "boostHouse" => p.boostShopAnim!,
+        "customizationHouse" => p.activateCustomizationShopAnim!,
+        "waveTower" => p.upgradeTowerShopAnim!,
+        _ => throw new ArgumentException(house),
+    };
+
+    private static Animator[] AllPanels(PlayerBehaviour p) =>
+    [
+        p.storageShopAnim!, p.hammerShopAnim!, p.exchangeShopAnim!, p.abilityShopAnim!, p.boostShopAnim!,
+        p.customizationShopAnim!, p.activateCustomizationShopAnim!, p.upgradeTowerShopAnim!,
+    ];
+
+    private static ShopWorld Standing(string house, Action<Fakes.TestServices>? setUp = null)
+    {
+        var w = new ShopWorld(setUp);
+        w.StandBy(w.Shop(house));
+        return w;
+    }
+
+    [Theory]
+    [InlineData("storageHouse")]
+    [InlineData("hammerHouse")]
+    [InlineData("abilityHouse")]
+    [InlineData("boostHouse")]
+    [InlineData("customizationHouse")]
+    [InlineData("waveTower")]
+    public void Each_shop_opens_its_own_panel_alone_and_leaving_closes_it(string house)
+    {
+        var w = Standing(house);
+        var panel = PanelOf(w.Player, house);
+        Assert.NotEqual(-1, w.FramesUntilOn(panel));
+        foreach (var other in AllPanels(w.Player))
+            if (other != panel) Assert.False(other.GetBool("isOn"));
+
+        w.StandOnPath();
+        w.Step();
+        Assert.DoesNotContain(AllPanels(w.Player), a => a.GetBool("isOn"));
+    }
+
+    [Fact]
+    public void The_first_entry_of_a_scene_waits_0_6_s_and_every_later_entry_0_55_s()
+    {
+        var w = Standing("storageHouse");
+        var panel = w.Player.storageShopAnim!;
+
+        var first = w.FramesUntilOn(panel);
+        Assert.InRange((first - 1) * Frame, 0.6f - 1e-4f, 0.6f + Frame);
+
+        w.StandOnPath();
+        w.Step();
+        Assert.Equal(0.55f, w.Player.ShopUIEnableTimer);
+        w.StandBy(w.World.Named("storageHouse"));
+        var later = w.FramesUntilOn(panel);
+        Assert.InRange((later - 1) * Frame, 0.55f - 1e-4f, 0.55f + Frame);
+    }
+
+    [Fact]
+    public void Walking_from_one_shop_straight_into_another_opens_the_second_at_once()
+    {
+        var w = Standing("storageHouse");
+        var ability = w.Shop("abilityHouse");
+        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.storageShopAnim!));
+
+        w.StandBy(ability);
+        w.Step();
+        Assert.True(w.Player.abilityShopAnim!.GetBool("isOn"));
+        Assert.False(w.Player.storageShopAnim!.GetBool("isOn"));
+    }
+
+    // Storage, hammer and tower sell at money equal to the price; abilities and the boost need more.
+    [Theory]
+    [InlineData("storageHouse", "upgradeMaxCapacity", 20, true)]
+    [InlineData("storageHouse", "upgradeMaxCapacity", 19, false)]
+    [InlineData("hammerHouse", "upgradeWeapon", 30, true)]
+    [InlineData("hammerHouse", "upgradeWeapon", 29, false)]
+    [InlineData("waveTower", "upgradeTower", 50, true)]
+    [InlineData("waveTower", "upgradeTower", 49, false)]
+    [InlineData("abilityHouse", "buyAbility0", 10, false)]
+    [InlineData("abilityHouse", "buyAbility0", 11, true)]
+    [InlineData("abilityHouse", "buyAbility2", 40, false)]
+    [InlineData("boostHouse", "buyBoost", 50, false)]
+    [InlineData("boostHouse", "buyBoost", 51, true)]
+    public void Buttons_are_enabled_by_money_at_the_exact_price(string house, string control, int money, bool enabled)
+    {
+        var w = Standing(house, s =>
+        {
+            s.RemoteConfig.Set("priceListForCarryCapacity", "20,50,100").Set("priceListForWeapon", "30,80")
+                .Set("drillRobotPrice", 10).Set("missilesPrice", 40).Set("boostPrice", 50).Set("upgradeTowerPrice", 50);
+            SaveLoadManager.setTotalMoney(money);
+        });
+        Assert.NotEqual(-1, w.FramesUntilOn(PanelOf(w.Player, house)));
+        w.Step();
+        var button = w.Button(control);
+        Assert.True(UiSystem.IsVisible(button.Owner));
+        Assert.Equal(enabled, button.Interactable);
+    }
+
+    [Fact]
+    public void The_ability_panel_shows_the_tuned_prices()
+    {
+        var w = Standing("abilityHouse", s => s.RemoteConfig.Set("drillRobotPrice", 15).Set("lightningStrikePrice", 25).Set("missilesPrice", 45));
+        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.abilityShopAnim!));
+        Assert.Equal(["15", "25", "45"], w.Player.abilityPriceTexts.Select(t => t.Text));
+    }
+
+    [Theory]
+    [InlineData("storageHouse", "upgradeMaxCapacity")]
+    [InlineData("hammerHouse", "upgradeWeapon")]
+    [InlineData("waveTower", "upgradeTower")]
+    public void At_the_last_level_the_button_stays_disabled_whatever_the_money(string house, string control)
+    {
+        var w = Standing(house, s =>
+        {
+            s.RemoteConfig.Set("priceListForCarryCapacity", "20,50,100").Set("carryCapacity", "20,30,45");
+            SaveLoadManager.setCurrentCapacityIndex(2);
+            SaveLoadManager.setCurrentWeaponIndex(MinerModels.HammerLevels.Count - 1);
+            SaveLoadManager.setUpgradeIndex(5);
+            SaveLoadManager.setTotalMoney(1_000_000);
+        });
+        Assert.NotEqual(-1, w.FramesUntilOn(PanelOf(w.Player, house)));
+        w.Step();
+        Assert.False(w.Button(control).Interactable);
+    }
+
+    [Fact]
+    public void During_a_wave_the_tower_panel_closes_and_reopens_only_when_the_wave_ends()
+    {
+        var w = Standing("waveTower");
+        var panel = w.Player.upgradeTowerShopAnim!;
+        Assert.NotEqual(-1, w.FramesUntilOn(panel));
+
+        var spawner = w.World.Scene.FindComponent<MinionCreator>()!;
+        spawner.waveStart = true;
+        w.Step();
+        Assert.False(panel.GetBool("isOn"));
+        w.StepSeconds(2f);
+        Assert.False(panel.GetBool("isOn"));
+
+        spawner.waveStart = false;
+        w.Step();
+        Assert.True(panel.GetBool("isOn"));
+    }
+
+    [Fact]
+    public void The_exchange_opens_only_with_stones_and_writes_the_sale_value_as_it_opens()
+    {
+        var w = Standing("exchangeHouse");
+        var panel = w.Player.exchangeShopAnim!;
+        w.StepSeconds(1f);
+        Assert.False(panel.GetBool("isOn"));
+        Assert.False(w.Player.sellButton!.Interactable);
+
+        w.Player.stoneSellPrice = 1.5f;
+        w.Player.addStone(3, null, true);
+        w.Step();
+        Assert.True(panel.GetBool("isOn"));
+        Assert.True(w.Player.sellButton.Interactable);
+        Assert.Equal("4.5", w.Player.sellStonePrice!.Text);
+
+        // The text belongs to the moment of opening.
+        w.Player.addStone(1, null, true);
+        w.Step();
+        Assert.Equal("4.5", w.Player.sellStonePrice.Text);
+    }
+
+    [Fact]
+    public void Selling_the_bag_at_the_exchange_closes_its_panel_and_leaves_the_others_alone()
+    {
+        var w = Standing("exchangeHouse", s => SaveLoadManager.setCarriedStoneAmount(5));
+        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.exchangeShopAnim!));
+        w.Step();
+        w.Click("sellStones");
+        w.Step();
+        Assert.Equal(5, w.Player.totalMoney);
+        Assert.False(w.Player.exchangeShopAnim!.GetBool("isOn"));
+        Assert.False(w.Player.sellButton!.Interactable);
+    }
+
+    [Fact]
+    public void A_shop_closed_from_its_panel_stays_shut_2_5_s_then_opens_after_the_usual_delay()
+    {
+        var w = Standing("storageHouse");
+        var house = w.World.Named("storageHouse");
+        var panel = w.Player.storageShopAnim!;
+        Assert.NotEqual(-1, w.FramesUntilOn(panel));
+        w.StepSeconds(0.5f);
+        var panelObject = w.World.Named("storageShopPanel");
+        Assert.True(UiSystem.IsVisible(panelObject));
+        Assert.Equal(1f, panelObject.GetComponent<UiRect>()!.Alpha);
+
+        w.Click("deactivateStorageShop");
+        Assert.Equal(Layers.Default, house.Layer);
+        w.Step();
+        Assert.False(panel.GetBool("isOn"));
+        w.StepSeconds(0.5f);
+        Assert.False(panelObject.ActiveSelf);
+
+        var frames = w.FramesUntilOn(panel);
+        Assert.Equal(Layers.Shop, house.Layer);
+        // 2.5 s out of the query from the click, then the 0.55 s entry delay; 0.5 s + 1 frame have passed already.
+        Assert.InRange(0.5f + (frames + 1) * Frame, 3.05f - Frame, 3.05f + 3 * Frame);
+    }
+
+    [Fact]
+    public void A_closed_shop_that_falls_back_to_a_building_site_meanwhile_stays_a_site()
+    {
+        var w = Standing("hammerHouse");
+        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.hammerShopAnim!));
+        w.Click("deactivateHammerShop");
+        var house = w.World.Named("hammerHouse");
+        house.Layer = Layers.BuildingSite;
+        w.StepSeconds(3f);
+        Assert.Equal(Layers.BuildingSite, house.Layer);
+    }
+
+    [Fact]
+    public void The_tower_close_control_during_a_wave_leaves_the_tower_on_the_shop_layer()
+    {
+        var w = Standing("waveTower");
+        var tower = w.World.Named("waveTower");
+        w.Step();
+        w.World.Scene.FindComponent<MinionCreator>()!.waveStart = true;
+        w.Player.deactivateUpgradeTowerShop();
+        Assert.Equal(Layers.Shop, tower.Layer);
+
+        w.World.Scene.FindComponent<MinionCreator>()!.waveStart = false;
+        w.Player.deactivateUpgradeTowerShop();
+        Assert.Equal(Layers.Default, tower.Layer);
+        w.StepSeconds(2.6f);
+        Assert.Equal(Layers.Shop, tower.Layer);
+    }
+
+    [Fact]
+    public void The_customization_prompt_waits_while_a_visit_runs_and_its_zone_answers_again_after_the_visit()
+    {
+        var w = Standing("customizationHouse");
+        var prompt = w.Player.activateCustomizationShopAnim!;
+        w.Player.isCustomShopActive = true;
+        w.StepSeconds(1f);
+        Assert.False(prompt.GetBool("isOn"));
+
+        var house = w.World.Named("customizationHouse");
+        house.Tag = Tags.Untagged;
+        w.Player.reEnableCustomShop();
+        Assert.False(w.Player.isCustomShopActive);
+        Assert.Equal(Tags.CustomizationShop, house.Tag);
+        w.Step();
+        Assert.True(prompt.GetBool("isOn"));
+
+        w.Step();
+        w.Click("deactivateCustomShop");
+        w.Step();
+        Assert.False(prompt.GetBool("isOn"));
+    }
+
+    [Fact]
+    public void Panels_slide_in_from_below_and_hide_their_buttons_once_out()
+    {
+        var w = Standing("hammerHouse");
+        var panel = w.World.Named("hammerShopPanel");
+        var rect = panel.GetComponent<UiRect>()!;
+        Assert.False(panel.ActiveSelf);
+
+        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.hammerShopAnim!));
+        w.Step(3);
+        Assert.True(panel.ActiveSelf);
+        var sliding = rect.Offset;
+        Assert.InRange(rect.Alpha, 0.01f, 0.99f);
+        w.StepSeconds(0.3f);
+        Assert.True(sliding.Y > rect.Offset.Y, "the panel rises into place");
+        Assert.Equal(PanelRestY, rect.Offset.Y);
+        Assert.Equal(1f, rect.Alpha);
+
+        w.StandOnPath();
+        w.StepSeconds(0.3f);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0f, w.World.Named("hammerShopPanelSlot").GetComponent<PanelSlide>()!.Progress);
+    }
+}

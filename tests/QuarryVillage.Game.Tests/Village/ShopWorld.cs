@@ -1,0 +1,70 @@
+using System.Numerics;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tests.Content;
+using QuarryVillage.Game.Tests.Fakes;
+
+namespace QuarryVillage.Game.Tests.Village;
+
+/// <summary>
+/// The first real village with its shop houses: a test finishes a shop by putting its house on the shop layer,
+/// moves the miner next to it or out to the path, and presses the panels' controls by name.
+/// The scene is loaded but not started: the first <see cref="Step"/> runs the start hooks.
+/// </summary>
+internal sealed class ShopWorld
+{
+    public const float Frame = VillageWorld.Frame;
+
+    public ShopWorld(Action<TestServices>? setUp = null)
+    {
+        World = new VillageWorld(setUp: setUp);
+        World.Host.InputSource = Input;
+        World.LoadVillage(0);
+    }
+
+    public VillageWorld World { get; }
+    public QueuedInput Input { get; } = new();
+    public TestServices Services => World.Services;
+    public PlayerBehaviour Player => World.Scene.FindComponent<PlayerBehaviour>()!;
+    public SceneObject Miner => Player.Owner;
+
+    /// <summary>Makes the named shop house (low-poly set, e.g. "storageHouse") a finished shop.</summary>
+    public SceneObject Shop(string houseName)
+    {
+        var house = World.Named(houseName);
+        house.Layer = Layers.Shop;
+        return house;
+    }
+
+    /// <summary>Puts the miner on the path beside a house, within the shop range of its front wall.</summary>
+    public void StandBy(SceneObject house) => Miner.Position = new Vector3(house.Position.X * 0.5f, house.Position.Y, house.Position.Z);
+
+    /// <summary>Puts the miner in the middle of the path, out of every shop's range.</summary>
+    public void StandOnPath() => Miner.Position = new Vector3(0f, Miner.Position.Y, -6f);
+
+    public void Step(int frames = 1) => World.Step(frames);
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Steps frames until the panel is on and returns how many it took (or -1 after 5 s).</summary>
+    public int FramesUntilOn(Animator panel)
+    {
+        for (var n = 1; n <= 300; n++)
+        {
+            Step();
+            if (panel.GetBool("isOn")) return n;
+        }
+        return -1;
+    }
+
+    public void Click(string control)
+    {
+        Input.Queue(s => s.Click(control));
+        Step();
+    }
+
+    public ButtonWidget Button(string control) => UiSystem.FindButton(World.Scene, control)!;
+}
