@@ -135,6 +135,19 @@ internal sealed class BotView
         return best;
     }
 
+    private static readonly LayerMask PlatformsOnly = LayerMask.Of(Layers.Platform);
+    private static readonly LayerMask PlatformsAndCar = LayerMask.Of(Layers.Platform, Layers.Elevator);
+
+    /// <summary>
+    /// Whether a village platform (or, when <paramref name="car"/>, the car) lies under a point: off the platforms
+    /// the miner falls down the shaft, or boards the car for the descent.
+    /// </summary>
+    /// <remarks>
+    /// A narrow seam (between the car and a ledge) counts as floor; the shaft beside the car does not.
+    /// </remarks>
+    public bool HasFloor(Vector3 point, bool car) =>
+        Scene.Physics.CheckSphere(point - new Vector3(0f, 0.2f, 0f), 0.45f, car ? PlatformsAndCar : PlatformsOnly);
+
     /// <summary>A control a player could press now: shown, interactable and on the screen.</summary>
     public bool IsPressable(string controlName, int screenWidth, int screenHeight)
     {

@@ -31,6 +31,7 @@ public sealed class GameBot : IInputSource
     private const float SkipFor = 30f;
     private const float ClickCooldown = 0.4f;
     private const float RearmAfter = 4f;
+    private const float RideSettle = 1.25f;
 
     private readonly GameHost host;
     private readonly IInputSource? inner;
@@ -59,6 +60,9 @@ public sealed class GameBot : IInputSource
     private float clickReadyAt;
     private float rearmUntil;
     private float arrivedAt = float.NaN;
+    private float miningOffset = 0.35f;
+    private float detourSide = 1f;
+    private const float LookAhead = 1.2f;
 
     private Vector3 lastElevatorPosition;
     private float elevatorMovedAt = float.NegativeInfinity;
@@ -150,7 +154,9 @@ public sealed class GameBot : IInputSource
             click = "next";
             return;
         }
-        if (clock - elevatorMovedAt < 0.25f && v.OverElevator(-0.5f))
+        // Hands off while the car moves and for a moment after it stops: the miner is freed a second after a
+        // climb ends, and until then the stick would walk him along the mine lane, over the shaft.
+        if (clock - elevatorMovedAt < RideSettle && v.OverElevator(-0.5f))
         {
             SetPhase(BotPhase.Riding, null);
             return;
@@ -167,7 +173,10 @@ public sealed class GameBot : IInputSource
 
         if (!v.BagFull && rock is not null && clock >= rearmUntil)
         {
-            var dx = rock.Owner.Position.X - miner.X;
+            // Mine from the side of the rock away from the car: the car's probe reaches over the rock's edge,
+            // and no strike starts while the miner counts as on the car.
+            var carSide = v.Elevator is { } e ? MathF.Sign(e.Position.X - rock.Owner.Position.X) : 0f;
+            var dx = rock.Owner.Position.X - carSide * miningOffset - miner.X;
             if (MathF.Abs(dx) > LaneTolerance)
             {
                 SetPhase(BotPhase.ToRock, rock.Owner);
@@ -176,6 +185,14 @@ public sealed class GameBot : IInputSource
             }
             SetPhase(BotPhase.Mining, rock.Owner);
             Strike(state);
+            // A rock that takes no blows from here is tried from its other side.
+            Track(-(p.carriedStoneAmount + p.brokenRockCount + p.totalMoney));
+            if (clock - lastProgress > NoProgressLimit)
+            {
+                miningOffset = -miningOffset;
+                lastProgress = clock;
+                Log("tries the rock from its other side");
+            }
             return;
         }
         if (rock is null && !v.BagFull)
@@ -198,7 +215,8 @@ public sealed class GameBot : IInputSource
             SetPhase(BotPhase.Waiting, car);
             return;
         }
-        if (!v.OverElevator(0.3f))
+        // Just onto the car's near edge: the ride up slides the miner from there, and no further walk is needed.
+        if (!v.OverElevator(-0.9f))
         {
             SetPhase(BotPhase.ToElevator, car);
             stick = Lane(car.Position.X - miner.X);
@@ -339,7 +357,8 @@ public sealed class GameBot : IInputSource
         var flat = new Vector2(d.X, d.Z);
         if (flat.LengthSquared() < 1e-4f) return Vector2.Zero;
         var direction = Vector2.Normalize(flat);
-        if (clock < sidestepUntil) return sidestep;
+        if (clock < sidestepUntil) return StickFor(AroundHoles(v, -sidestep));
+        direction = AroundHoles(v, direction);
         if (clock - lastProgress > StuckAfter)
         {
             // Round an obstacle: a short walk across the way, to a side picked by the bot's own dice.
@@ -348,9 +367,33 @@ public sealed class GameBot : IInputSource
             sidestep = StickFor(Vector2.Normalize(across * 0.8f + direction * 0.2f));
             sidestepUntil = clock + SidestepFor;
             lastProgress = clock;
-            return sidestep;
+            return StickFor(AroundHoles(v, -sidestep));
         }
         return StickFor(direction);
+    }
+
+    private static readonly float[] Detours = [0f, 25f, -25f, 50f, -50f, 75f, -75f, 100f, -100f, 135f, -135f];
+
+    /// <summary>The direction nearest the wanted one with floor a step ahead: the shaft and the village's edge are holes.</summary>
+    private Vector2 AroundHoles(BotView v, Vector2 direction)
+    {
+        var miner = v.MinerPosition;
+        // The car is floor only on the way off it, or on the way to board it.
+        var car = Phase == BotPhase.Boarding || v.OverElevator();
+        foreach (var degrees in Detours)
+        {
+            var a = (degrees * detourSide) * (MathF.PI / 180f);
+            var (sin, cos) = MathF.SinCos(a);
+            var d = new Vector2(direction.X * cos - direction.Y * sin, direction.X * sin + direction.Y * cos);
+            var step = new Vector3(d.X, 0f, d.Y);
+            if (v.HasFloor(miner + step * (LookAhead / 3f), car) && v.HasFloor(miner + step * (LookAhead * 2f / 3f), car) && v.HasFloor(miner + step * LookAhead, car))
+            {
+                // Keep turning the same way round an obstacle, so the walk does not dither at its edge.
+                if (degrees != 0f) detourSide = MathF.Sign(degrees) * detourSide;
+                return d;
+            }
+        }
+        return direction;
     }
 
     // Free walking moves along (−H, −V) in world x and z.

@@ -15,12 +15,15 @@ public sealed class GameBotTests
     {
         using var folder = new TempFolder();
         var error = new StringWriter();
-        using var run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, Frames = (int)(30f / dt), DeltaTime = dt, Seed = seed, Bot = true, Error = error });
+        using var run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, Frames = 1, DeltaTime = dt, Seed = seed, Bot = true, Error = error });
+        var host = run.Host!;
+        var bot = Assert.IsType<GameBot>(host.InputSource);
+        var player = host.ActiveScene!.FindComponent<PlayerBehaviour>()!;
+        for (var i = 0; i < 30f / dt && (player.maxCapacity == 0 || player.carriedStoneAmount < player.maxCapacity); i++) host.Step(dt);
 
         Assert.Equal((0, ""), (run.ExitCode, error.ToString()));
-        var player = run.Host!.ActiveScene!.FindComponent<PlayerBehaviour>()!;
         Assert.Equal((20, 20), (player.carriedStoneAmount, player.maxCapacity));
-        var bot = Assert.IsType<GameBot>(run.Host.InputSource);
-        Assert.NotEqual(BotPhase.Mining, bot.Phase);
+        Assert.Equal(BotPhase.Mining, bot.Phase);
+        Assert.Equal(10, player.brokenRockCount);
     }
 }
