@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using QuarryVillage.Desktop.Bot;
 using QuarryVillage.Desktop.Headless;
 using QuarryVillage.Desktop.Rendering;
 using QuarryVillage.Desktop.Services;
@@ -63,6 +64,8 @@ public static class Program
                 DeveloperMode = result.GetValue(cli.Dev),
                 ScreenWidth = width,
                 ScreenHeight = height,
+                Bot = result.GetValue(cli.Bot),
+                BotVerbose = result.GetValue(cli.BotVerbose),
                 Error = error,
             });
             return run.ExitCode;
@@ -83,7 +86,8 @@ public static class Program
             Error = error,
         });
         // Without --seed each window session plays differently; --seed makes it repeat.
-        host = HeadlessRun.CreateHost(services, result.GetValue(cli.Seed) ?? (ulong)Environment.TickCount64, seedPrefs);
+        var seed = result.GetValue(cli.Seed) ?? (ulong)Environment.TickCount64;
+        host = HeadlessRun.CreateHost(services, seed, seedPrefs);
         host.Input.SetScreenSize(width, height);
         host.LoadSceneNow(GameCatalog.EntrySceneIndex);
 
@@ -102,10 +106,17 @@ public static class Program
             AdOverlayText = () => ads.OverlayText,
             BannerVisible = () => ads.BannerVisible,
             BeforeFrame = ads.Tick,
-            Input = script is null ? null : new ScriptedInputSource(script),
+            Input = WindowInputSource(host, result.GetValue(cli.Bot), seed, script, result.GetValue(cli.BotVerbose) ? error : null),
         });
         if (result.GetValue(cli.Dump) is { } dump && !HeadlessRun.TryWriteDump(dump, host, services) && code == 0) code = 1;
         return code;
+    }
+
+    // The bot keeps the window's keys (or a script's clicks) and plays the pointer and the stick itself.
+    private static IInputSource? WindowInputSource(GameHost host, bool bot, ulong seed, InputScript? script, TextWriter? botLog)
+    {
+        IInputSource? scripted = script is null ? null : new ScriptedInputSource(script);
+        return bot ? new GameBot(host, seed, scripted ?? new Input.WindowInput(), botLog) : scripted;
     }
 
     internal static (int Width, int Height) ParseSize(string text)
@@ -163,13 +174,14 @@ public static class Program
         public readonly Option<string?> Dump = new("--dump") { Description = "Write the final state as JSON", HelpName = "FILE" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as PNG (window, with --frames)", HelpName = "FILE" };
         public readonly Option<bool> Uncapped = new("--uncapped") { Description = "Do not cap the frame rate" };
-        public readonly Option<bool> Bot = new("--bot") { Description = "Let the built-in player play (reserved)" };
+        public readonly Option<bool> Bot = new("--bot") { Description = "Let the built-in player play (window or headless)" };
+        public readonly Option<bool> BotVerbose = new("--bot-verbose") { Description = "With --bot: write what the bot does to standard error" };
         public readonly RootCommand Root = new("A 3D arcade mining and village-building game.");
 
         public CommandLine()
         {
             Language.AcceptOnlyFromAmong("en", "zh");
-            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, Bot])
+            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, Bot, BotVerbose])
                 Root.Options.Add(option);
         }
     }

@@ -21,6 +21,12 @@ public sealed record HeadlessOptions
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 1170;
 
+    /// <summary>The built-in bot plays, with the input script's keys and clicks passed through.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>The bot writes its phase changes to <see cref="Error"/>.</summary>
+    public bool BotVerbose { get; init; }
+
     /// <summary>Where problems go; standard error when null.</summary>
     public TextWriter? Error { get; init; }
 }

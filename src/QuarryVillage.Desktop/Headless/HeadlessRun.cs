@@ -1,3 +1,4 @@
+using QuarryVillage.Desktop.Bot;
 using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Platform;
@@ -39,7 +40,8 @@ public static class HeadlessRun
         });
         host = CreateHost(services, options.Seed, seed);
         host.Input.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
-        host.InputSource = new ScriptedInputSource(script);
+        var scripted = new ScriptedInputSource(script);
+        host.InputSource = options.Bot ? new GameBot(host, options.Seed, scripted, options.BotVerbose ? error : null) : scripted;
         host.LoadSceneNow(GameCatalog.EntrySceneIndex);
 
         var quit = services.Platform.Application as NullApplication;

@@ -1,0 +1,21 @@
+namespace QuarryVillage.Desktop.Bot;
+
+/// <summary>What the bot is doing; each phase has its own way out and a time limit.</summary>
+public enum BotPhase
+{
+    /// <summary>No miner in the scene (the entry scene), or a ride or a panel is under way.</summary>
+    Waiting,
+    ToRock,
+    Mining,
+    ToElevator,
+    OnElevator,
+    Riding,
+    ToHouse,
+    Building,
+    Selling,
+    Upgrading,
+    ToPlatform,
+    Boarding,
+    ToPortal,
+    NextLevel,
+}

@@ -1,0 +1,449 @@
+using System.Globalization;
+using System.Numerics;
+using QuarryVillage.Engine.Hosting;
+using QuarryVillage.Engine.Input;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Player;
+
+namespace QuarryVillage.Desktop.Bot;
+
+/// <summary>
+/// A built-in player for demos, soak tests and benchmarks. Each frame it looks at the active scene and answers
+/// with input only: the joystick, pointer taps and holds for strikes, and clicks on controls that are shown and
+/// interactable. It mines until the bag is full, rides up, builds the nearest unfinished house, sells when it
+/// cannot build, buys the hammer and the bag when it can afford them, rides down, presses "next" at the end of
+/// a level and walks into the portal once it opens. Every phase has a time limit, and a target that makes no
+/// progress is left alone for a while, so the bot never stays stuck.
+/// </summary>
+public sealed class GameBot : IInputSource
+{
+    private const float TapHold = 0.08f;
+    private const float ChargeHold = 0.9f;
+    private const float ChargeChance = 0.2f;
+    private const float StrikeGap = 0.12f;
+    private const float LaneTolerance = 0.3f;
+    private const float StuckAfter = 1.2f;
+    private const float SidestepFor = 0.6f;
+    private const float WalkLimit = 30f;
+    private const float NoProgressLimit = 4f;
+    private const float SkipFor = 30f;
+    private const float ClickCooldown = 0.4f;
+    private const float RearmAfter = 4f;
+    private const float RideSettle = 1.25f;
+
+    private readonly GameHost host;
+    private readonly IInputSource? inner;
+    private readonly InputState scratch = new();
+    private readonly GameRandom random;
+    private readonly TextWriter? log;
+    private readonly Dictionary<SceneObject, float> skipUntil = [];
+    private readonly Func<SceneObject, bool> isSkipped;
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    private BotView? view;
+    private float clock;
+    private float phaseStart;
+    private SceneObject? phaseTarget;
+
+    // Progress towards the current goal: the best distance (or stone count) seen and when it last improved.
+    private float bestMetric;
+    private float lastProgress;
+    private float sidestepUntil;
+    private Vector2 sidestep;
+
+    private bool pressing;
+    private float pressEnd;
+    private float nextPress;
+    private Vector2 pointer;
+    private float clickReadyAt;
+    private float rearmUntil;
+    private float arrivedAt = float.NaN;
+    private float miningOffset = 0.35f;
+    private float detourSide = 1f;
+    private const float LookAhead = 1.2f;
+
+    private Vector3 lastElevatorPosition;
+    private float elevatorMovedAt = float.NegativeInfinity;
+    private bool steppedOnPlatform;
+
+    /// <param name="host">The host whose active scene the bot reads; it never changes it.</param>
+    /// <param name="seed">Seeds the bot's own choices (tap or charge, sidesteps), apart from the game's.</param>
+    /// <param name="inner">Another source whose keys and clicks still reach the game; the bot owns the pointer and stick.</param>
+    /// <param name="log">Where phase changes are written, when given.</param>
+    public GameBot(GameHost host, ulong seed, IInputSource? inner = null, TextWriter? log = null)
+    {
+        this.host = host;
+        this.inner = inner;
+        this.log = log;
+        random = new GameRandom(seed ^ 0x9e3779b97f4a7c15UL);
+        isSkipped = o => skipUntil.TryGetValue(o, out var until) && until > clock;
+    }
+
+    public BotPhase Phase { get; private set; }
+
+    /// <summary>Times the bot pressed "next" on the level-complete panel.</summary>
+    public int LevelsCompleted { get; private set; }
+
+    /// <summary>Scenes the bot has played in, the entry scene included.</summary>
+    public int ScenesSeen { get; private set; }
+
+    public void Sample(InputState state, GameTime time)
+    {
+        ForwardInner(state, time);
+        clock += time.UnscaledDeltaTime;
+        if (host.ActiveScene is { } scene && view?.Scene != scene)
+        {
+            view = new BotView(scene);
+            skipUntil.Clear();
+            steppedOnPlatform = false;
+            pressing = false;
+            elevatorMovedAt = float.NegativeInfinity;
+            lastElevatorPosition = view.Elevator?.Position ?? Vector3.Zero;
+            ScenesSeen++;
+            SetPhase(BotPhase.Waiting, null);
+            if (log is not null) Log("plays scene " + scene.BuildIndex.ToString(CultureInfo.InvariantCulture));
+        }
+
+        var stick = Vector2.Zero;
+        string? click = null;
+        if (view is not null) Decide(view, state, ref stick, ref click);
+        if (Phase != BotPhase.Mining) pressing = false;
+
+        state.SetScriptedStick(stick);
+        state.SetPointer(pressing, pointer);
+        if (click is not null && clock >= clickReadyAt)
+        {
+            state.Click(click);
+            clickReadyAt = clock + ClickCooldown;
+            if (click == "next") LevelsCompleted++;
+        }
+    }
+
+    // The inner source writes into a scratch state, so its pointer cannot fight the bot's; keys and clicks pass on.
+    private void ForwardInner(InputState state, GameTime time)
+    {
+        if (inner is null) return;
+        scratch.BeginFrame();
+        scratch.SetScreenSize(state.ScreenWidth, state.ScreenHeight);
+        inner.Sample(scratch, time);
+        state.SetScreenSize(scratch.ScreenWidth, scratch.ScreenHeight);
+        foreach (var name in scratch.Clicks) state.Click(name);
+        foreach (var key in AllKeys)
+            if (key != Key.None) state.SetKey(key, scratch.GetKey(key));
+    }
+
+    private void Decide(BotView v, InputState state, ref Vector2 stick, ref string? click)
+    {
+        if (v.Player is not { } p)
+        {
+            SetPhase(BotPhase.Waiting, null);
+            return;
+        }
+
+        if (v.Elevator is { } car)
+        {
+            if (Vector3.DistanceSquared(car.Position, lastElevatorPosition) > 1e-8f) elevatorMovedAt = clock;
+            lastElevatorPosition = car.Position;
+        }
+
+        if (v.IsPressable("next", state.ScreenWidth, state.ScreenHeight))
+        {
+            SetPhase(BotPhase.NextLevel, null);
+            click = "next";
+            return;
+        }
+        // Hands off while the car moves and for a moment after it stops: the miner is freed a second after a
+        // climb ends, and until then the stick would walk him along the mine lane, over the shaft.
+        if (clock - elevatorMovedAt < RideSettle && v.OverElevator(-0.5f))
+        {
+            SetPhase(BotPhase.Riding, null);
+            return;
+        }
+        if (v.InVillage) Village(v, p, state, ref stick, ref click);
+        else Mine(v, p, state, ref stick);
+    }
+
+    private void Mine(BotView v, PlayerBehaviour p, InputState state, ref Vector2 stick)
+    {
+        steppedOnPlatform = false;
+        var miner = v.MinerPosition;
+        var rock = v.TopRock();
+
+        if (!v.BagFull && rock is not null && clock >= rearmUntil)
+        {
+            // Mine from the side of the rock away from the car: the car's probe reaches over the rock's edge,
+            // and no strike starts while the miner counts as on the car.
+            var carSide = v.Elevator is { } e ? MathF.Sign(e.Position.X - rock.Owner.Position.X) : 0f;
+            var dx = rock.Owner.Position.X - carSide * miningOffset - miner.X;
+            if (MathF.Abs(dx) > LaneTolerance)
+            {
+                SetPhase(BotPhase.ToRock, rock.Owner);
+                stick = Lane(dx);
+                return;
+            }
+            SetPhase(BotPhase.Mining, rock.Owner);
+            Strike(state);
+            // A rock that takes no blows from here is tried from its other side.
+            Track(-(p.carriedStoneAmount + p.brokenRockCount + p.totalMoney));
+            if (clock - lastProgress > NoProgressLimit)
+            {
+                miningOffset = -miningOffset;
+                lastProgress = clock;
+                Log("tries the rock from its other side");
+            }
+            return;
+        }
+        if (rock is null && !v.BagFull)
+        {
+            // The last rock is gone: the finish ground ends the level and its panel follows.
+            SetPhase(BotPhase.Waiting, null);
+            return;
+        }
+        if (v.Elevator is not { } car) return;
+
+        if (clock < rearmUntil && rock is not null)
+        {
+            // A step back onto the rock re-arms the ride up.
+            stick = Lane(rock.Owner.Position.X - miner.X);
+            return;
+        }
+        if (!v.OverElevator(0.3f) && !v.ElevatorLevelWithMiner)
+        {
+            // The car follows the miner's rock; walking off before it is level would drop him down the shaft.
+            SetPhase(BotPhase.Waiting, car);
+            return;
+        }
+        // Just onto the car's near edge: the ride up slides the miner from there, and no further walk is needed.
+        if (!v.OverElevator(-0.9f))
+        {
+            SetPhase(BotPhase.ToElevator, car);
+            stick = Lane(car.Position.X - miner.X);
+            return;
+        }
+        SetPhase(BotPhase.OnElevator, car);
+        if (clock - phaseStart > RearmAfter && rock is not null)
+        {
+            rearmUntil = clock + 0.6f;
+            phaseStart = clock;
+        }
+    }
+
+    private void Village(BotView v, PlayerBehaviour p, InputState state, ref Vector2 stick, ref string? click)
+    {
+        if (!v.OverElevator()) steppedOnPlatform = true;
+        var w = state.ScreenWidth;
+        var h = state.ScreenHeight;
+
+        if (p.portal is { ActiveInHierarchy: true } portal)
+        {
+            SetPhase(BotPhase.ToPortal, portal);
+            stick = WalkTo(v, portal.Position, 0f);
+            return;
+        }
+
+        if (p.carriedStoneAmount > 0 && v.NearestUnfinished(isSkipped) is { } house)
+        {
+            var site = house.Owner;
+            if (v.DistanceTo(site) > p.checkBuildingRange * 0.6f && !(Phase == BotPhase.Building && phaseTarget == site && v.DistanceTo(site) < p.checkBuildingRange))
+            {
+                SetPhase(BotPhase.ToHouse, site);
+                stick = WalkTo(v, site.Position, v.DistanceTo(site));
+                GiveUpIfLong(site, WalkLimit);
+                return;
+            }
+            SetPhase(BotPhase.Building, site);
+            // Progress is the stones still in the bag; a house that takes none is left alone for a while.
+            Track(p.carriedStoneAmount);
+            if (clock - lastProgress > NoProgressLimit) Skip(site);
+            return;
+        }
+
+        if (p.carriedStoneAmount > 0 && v.Shop(Tags.ExchangeShop) is { } exchange && !isSkipped(exchange))
+        {
+            Shop(v, p, exchange, BotPhase.Selling, "sellStones", w, h, ref stick, ref click);
+            return;
+        }
+
+        if (Upgrade(p) is var (tag, control) && v.Shop(tag) is { } shop && !isSkipped(shop))
+        {
+            Shop(v, p, shop, BotPhase.Upgrading, control, w, h, ref stick, ref click);
+            return;
+        }
+
+        if (v.BagFull)
+        {
+            // Nothing takes the stones and the car refuses a full bag: wait for a house or a shop to come free.
+            SetPhase(BotPhase.Waiting, null);
+            return;
+        }
+
+        // Down again: the car boards once the miner has stood on a platform and steps off it.
+        if (!steppedOnPlatform && v.PlatformNextToElevator() is { } ledge)
+        {
+            SetPhase(BotPhase.ToPlatform, null);
+            stick = WalkTo(v, ledge, Flat(ledge - v.MinerPosition));
+            return;
+        }
+        if (v.Elevator is { } car)
+        {
+            SetPhase(BotPhase.Boarding, car);
+            stick = WalkTo(v, car.Position, Flat(car.Position - v.MinerPosition));
+            if (clock - phaseStart > WalkLimit)
+            {
+                // Off and on again: the boarding needs a fresh step from a platform.
+                steppedOnPlatform = false;
+                phaseStart = clock;
+            }
+        }
+    }
+
+    private void Shop(BotView v, PlayerBehaviour p, SceneObject shop, BotPhase phase, string control, int w, int h, ref Vector2 stick, ref string? click)
+    {
+        var distance = v.DistanceTo(shop);
+        if (distance > p.checkShopRange * 0.6f)
+        {
+            SetPhase(phase, shop);
+            stick = WalkTo(v, shop.Position, distance);
+            GiveUpIfLong(shop, WalkLimit);
+            return;
+        }
+        SetPhase(phase, shop);
+        if (float.IsNaN(arrivedAt)) arrivedAt = clock;
+        if (v.IsPressable(control, w, h)) click = control;
+        // The panel opens after a short delay; a shop that never offers the button, or whose button does
+        // nothing, is left for a while.
+        if (clock - arrivedAt > (click is null ? NoProgressLimit : 2f * NoProgressLimit)) Skip(shop);
+    }
+
+    /// <summary>The next upgrade the money covers, cheaper first: the shop's tag and the control that buys it.</summary>
+    private static (string Tag, string Control)? Upgrade(PlayerBehaviour p)
+    {
+        var hammer = p.currentWeaponIndex < p.weapons.Length - 1 && p.currentWeaponIndex < p.priceListForWeapon.Length
+            ? p.priceListForWeapon[p.currentWeaponIndex] : int.MaxValue;
+        var bag = p.currentCapacityIndex < p.priceListForCarryAmount.Length - 1 ? p.priceListForCarryAmount[p.currentCapacityIndex] : int.MaxValue;
+        var cheaper = Math.Min(hammer, bag);
+        if (cheaper == int.MaxValue || p.totalMoney < cheaper) return null;
+        return hammer <= bag ? (Tags.HammerShop, "upgradeWeapon") : (Tags.StorageShop, "upgradeMaxCapacity");
+    }
+
+    // ---- strikes and walking ----
+
+    private void Strike(InputState state)
+    {
+        if (!pressing && clock >= nextPress)
+        {
+            pressing = true;
+            pressEnd = clock + (random.Value < ChargeChance ? ChargeHold : TapHold);
+            // A spot in the lower middle of the screen, clear of the controls along the edges.
+            pointer = new Vector2(state.ScreenWidth * random.Range(0.4f, 0.6f), state.ScreenHeight * random.Range(0.66f, 0.74f));
+        }
+        else if (pressing && clock >= pressEnd)
+        {
+            pressing = false;
+            nextPress = clock + StrikeGap;
+        }
+    }
+
+    // On the mine lane only the horizontal axis counts, and it runs against the world's x.
+    private static Vector2 Lane(float dx) => new(-MathF.Sign(dx) * Math.Clamp(MathF.Abs(dx), 0.4f, 1f), 0f);
+
+    /// <summary>The stick towards a world point, with a sidestep when the distance has stopped shrinking.</summary>
+    private Vector2 WalkTo(BotView v, Vector3 target, float distance)
+    {
+        Track(distance);
+        var d = target - v.MinerPosition;
+        var flat = new Vector2(d.X, d.Z);
+        if (flat.LengthSquared() < 1e-4f) return Vector2.Zero;
+        var direction = Vector2.Normalize(flat);
+        if (clock < sidestepUntil) return StickFor(AroundHoles(v, -sidestep));
+        direction = AroundHoles(v, direction);
+        if (clock - lastProgress > StuckAfter)
+        {
+            // Round an obstacle: a short walk across the way, to a side picked by the bot's own dice.
+            var side = random.Value < 0.5f ? -1f : 1f;
+            var across = new Vector2(-direction.Y, direction.X) * side;
+            sidestep = StickFor(Vector2.Normalize(across * 0.8f + direction * 0.2f));
+            sidestepUntil = clock + SidestepFor;
+            lastProgress = clock;
+            return StickFor(AroundHoles(v, -sidestep));
+        }
+        return StickFor(direction);
+    }
+
+    private static readonly float[] Detours = [0f, 25f, -25f, 50f, -50f, 75f, -75f, 100f, -100f, 135f, -135f];
+
+    /// <summary>The direction nearest the wanted one with floor a step ahead: the shaft and the village's edge are holes.</summary>
+    private Vector2 AroundHoles(BotView v, Vector2 direction)
+    {
+        var miner = v.MinerPosition;
+        // The car is floor only on the way off it, or on the way to board it.
+        var car = Phase == BotPhase.Boarding || v.OverElevator();
+        foreach (var degrees in Detours)
+        {
+            var a = (degrees * detourSide) * (MathF.PI / 180f);
+            var (sin, cos) = MathF.SinCos(a);
+            var d = new Vector2(direction.X * cos - direction.Y * sin, direction.X * sin + direction.Y * cos);
+            var step = new Vector3(d.X, 0f, d.Y);
+            if (v.HasFloor(miner + step * (LookAhead / 3f), car) && v.HasFloor(miner + step * (LookAhead * 2f / 3f), car) && v.HasFloor(miner + step * LookAhead, car))
+            {
+                // Keep turning the same way round an obstacle, so the walk does not dither at its edge.
+                if (degrees != 0f) detourSide = MathF.Sign(degrees) * detourSide;
+                return d;
+            }
+        }
+        return direction;
+    }
+
+    // Free walking moves along (−H, −V) in world x and z.
+    private static Vector2 StickFor(Vector2 worldDirection) => -worldDirection;
+
+    private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
+
+    private void Track(float metric)
+    {
+        if (metric < bestMetric - 0.25f)
+        {
+            bestMetric = metric;
+            lastProgress = clock;
+        }
+    }
+
+    private void GiveUpIfLong(SceneObject target, float limit)
+    {
+        if (clock - phaseStart > limit) Skip(target);
+    }
+
+    private void Skip(SceneObject target)
+    {
+        skipUntil[target] = clock + SkipFor;
+        Log($"gives up on {target.Name} for {SkipFor:0} s");
+        phaseTarget = null;
+    }
+
+    private void SetPhase(BotPhase phase, SceneObject? target)
+    {
+        if (phase == Phase && target == phaseTarget) return;
+        var old = Phase;
+        Phase = phase;
+        phaseTarget = target;
+        phaseStart = clock;
+        arrivedAt = float.NaN;
+        bestMetric = float.MaxValue;
+        lastProgress = clock;
+        if (log is not null && old != phase) Log($"{old} -> {phase}{(target is null ? "" : " " + target.Name)} ({Status()})");
+    }
+
+    private void Log(string message) =>
+        log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[bot {clock,8:0.00}] {message}"));
+
+    private string Status()
+    {
+        var scene = view?.Scene.BuildIndex ?? -1;
+        if (view?.Player is not { } p) return string.Create(CultureInfo.InvariantCulture, $"scene {scene}");
+        var house = phaseTarget?.GetComponent<Game.Village.HouseBehaviour>() is { } h
+            ? string.Create(CultureInfo.InvariantCulture, $", house {h.houseID} {h.currentStone}/{h.totalNeededStone}") : "";
+        return string.Create(CultureInfo.InvariantCulture, $"scene {scene}, bag {p.carriedStoneAmount}/{p.maxCapacity}, money {p.totalMoney}{house}");
+    }
+}

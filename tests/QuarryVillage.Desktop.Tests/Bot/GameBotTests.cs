@@ -1,0 +1,29 @@
+using QuarryVillage.Desktop.Bot;
+using QuarryVillage.Desktop.Headless;
+using QuarryVillage.Game.Player;
+
+namespace QuarryVillage.Desktop.Tests.Bot;
+
+/// <summary>The built-in bot playing the real game through the headless front end, from a fresh save.</summary>
+[Collection(HostCollection.Name)]
+public sealed class GameBotTests
+{
+    [Theory]
+    [InlineData(1UL, 1f / 60f)]
+    [InlineData(7UL, 1f / 30f)]
+    public void On_a_fresh_save_the_bot_fills_the_first_bag_within_half_a_minute(ulong seed, float dt)
+    {
+        using var folder = new TempFolder();
+        var error = new StringWriter();
+        using var run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, Frames = 1, DeltaTime = dt, Seed = seed, Bot = true, Error = error });
+        var host = run.Host!;
+        var bot = Assert.IsType<GameBot>(host.InputSource);
+        var player = host.ActiveScene!.FindComponent<PlayerBehaviour>()!;
+        for (var i = 0; i < 30f / dt && (player.maxCapacity == 0 || player.carriedStoneAmount < player.maxCapacity); i++) host.Step(dt);
+
+        Assert.Equal((0, ""), (run.ExitCode, error.ToString()));
+        Assert.Equal((20, 20), (player.carriedStoneAmount, player.maxCapacity));
+        Assert.Equal(BotPhase.Mining, bot.Phase);
+        Assert.Equal(10, player.brokenRockCount);
+    }
+}
