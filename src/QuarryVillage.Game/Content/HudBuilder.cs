@@ -349,12 +349,24 @@ public static class HudBuilder
         fail.SetActive(false);
         ui.levelFailPanel = fail;
 
-        var confetti = scene.CreateObject("confettiRain", canvas);
-        var fx = confetti.AddComponent<ParticleEmitter>();
-        fx.Looping = true;
-        fx.RateOverTime = 60f;
-        fx.PlayOnEnable = true;
-        fx.StartColor = Gold;
+        // Confetti rains in the world around the miner, where the camera looks, in three colours.
+        var confetti = scene.CreateObject("confettiRain", scene.FindByName("miner"));
+        confetti.LocalPosition = new Vector3(0f, 4.5f, 2f);
+        foreach (var colour in new[] { Gold, Color.Hex("#ff5fa2"), Color.Hex("#4fd8ff") })
+        {
+            var fx = scene.CreateObject("confetti", confetti).AddComponent<ParticleEmitter>();
+            fx.Looping = true;
+            fx.RateOverTime = 70f;
+            fx.Burst = 30;
+            fx.PlayOnEnable = true;
+            fx.StartColor = colour;
+            fx.EndColor = colour.WithAlpha(0f);
+            fx.StartSpeed = 1.2f;
+            fx.StartLifetime = 2.4f;
+            fx.StartSize = 0.14f;
+            fx.GravityModifier = 0.25f;
+            fx.ShapeRadius = 3.5f;
+        }
         confetti.SetActive(false);
         ui.confettiRain = confetti;
     }
