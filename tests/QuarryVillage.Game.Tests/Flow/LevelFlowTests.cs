@@ -37,7 +37,8 @@ public class LevelFlowTests
         w.Seconds(0.22f);
         Assert.True(w.Ui.levelCompletePanel.ActiveSelf);
         Assert.True(w.Ui.confettiRain!.ActiveSelf);
-        Assert.True(w.Ui.confettiRain.GetComponent<ParticleEmitter>()!.IsPlaying);
+        Assert.All(w.Ui.confettiRain.GetComponentsInChildren<ParticleEmitter>(), fx => Assert.True(fx.IsPlaying));
+        Assert.NotEmpty(w.Ui.confettiRain.GetComponentsInChildren<ParticleEmitter>());
         foreach (var block in new[] { w.Ui.pauseButton, w.Ui.levelIndicator, w.Ui.progressIndicator, w.Ui.storageIndicator, w.Ui.houseIndicator, w.Ui.goldIndicator })
             Assert.False(block!.ActiveSelf, block.Name);
         Assert.Equal("1", w.Ui.levelText!.Text);
