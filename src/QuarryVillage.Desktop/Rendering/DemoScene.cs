@@ -21,7 +21,7 @@ internal static class DemoScene
             Preferences = new MemoryPreferencesStore(),
             RemoteConfig = new MemoryRemoteConfig(),
             Analytics = new RecordingAnalytics(),
-            Ads = new NoAds(),
+            Ads = new NullAdService(),
             Haptics = new RecordingHaptics(),
         };
         var host = new GameHost(catalog, services);
@@ -161,19 +161,5 @@ internal static class DemoScene
         var hidden = Widget("Hidden", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 900));
         Image(hidden, Color.Hex("#7cb85a"));
         hidden.GetComponent<UiRect>()!.Alpha = 0f;
-    }
-
-    private sealed class NoAds : IAdService
-    {
-        public void Initialize(IReadOnlyList<string> rewardedVideoUnits, IReadOnlyList<string> bannerUnits, IReadOnlyList<string> interstitialUnits, bool logging) { }
-        public void SetRewardedVideoCallback(Action<RewardedVideoResult> callback) { }
-        public void SetInterstitialOpenedCallback(Action callback) { }
-        public void LoadBanner() { }
-        public bool IsInterstitialReady() => false;
-        public void ShowInterstitial() { }
-        public bool IsRewardedVideoAvailable() => false;
-        public void ShowRewardedVideo() { }
-        public void ShowCrossPromotion() { }
-        public void HideCrossPromotion() { }
     }
 }

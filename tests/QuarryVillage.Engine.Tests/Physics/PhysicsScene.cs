@@ -24,7 +24,7 @@ internal sealed class PhysicsScene
             Preferences = new MemoryPreferencesStore(),
             RemoteConfig = new MemoryRemoteConfig(),
             Analytics = new RecordingAnalytics(),
-            Ads = new NoAds(),
+            Ads = new NullAdService(),
             Haptics = new RecordingHaptics(),
         };
         var host = new GameHost(new SceneCatalog().Add(0, "physics", build), services);
@@ -56,19 +56,5 @@ internal sealed class PhysicsScene
         o.LocalPosition = position;
         o.AddComponent<BoxCollider>();
         return o.AddComponent<RigidBody>();
-    }
-
-    private sealed class NoAds : IAdService
-    {
-        public void Initialize(IReadOnlyList<string> rewardedVideoUnits, IReadOnlyList<string> bannerUnits, IReadOnlyList<string> interstitialUnits, bool logging) { }
-        public void SetRewardedVideoCallback(Action<RewardedVideoResult> callback) { }
-        public void SetInterstitialOpenedCallback(Action callback) { }
-        public void LoadBanner() { }
-        public bool IsInterstitialReady() => false;
-        public void ShowInterstitial() { }
-        public bool IsRewardedVideoAvailable() => false;
-        public void ShowRewardedVideo() { }
-        public void ShowCrossPromotion() { }
-        public void HideCrossPromotion() { }
     }
 }
