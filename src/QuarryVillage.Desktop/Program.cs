@@ -98,6 +98,7 @@ public static class Program
             Height = height,
             Fullscreen = result.GetValue(cli.Fullscreen),
             FrameCap = result.GetValue(cli.Uncapped) ? 0 : 60,
+            PrintFrameStats = result.GetValue(cli.FrameStats),
             ScreenshotPath = result.GetValue(cli.Screenshot),
             Frames = result.GetResult(cli.Frames) is null ? null : frames,
             FixedDeltaTime = result.GetResult(cli.DeltaTime) is null ? null : dt,
@@ -174,6 +175,7 @@ public static class Program
         public readonly Option<string?> Dump = new("--dump") { Description = "Write the final state as JSON", HelpName = "FILE" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as PNG (window, with --frames)", HelpName = "FILE" };
         public readonly Option<bool> Uncapped = new("--uncapped") { Description = "Do not cap the frame rate" };
+        public readonly Option<bool> FrameStats = new("--frame-stats") { Description = "Print frame-time statistics when the window closes" };
         public readonly Option<bool> Bot = new("--bot") { Description = "Let the built-in player play (window or headless)" };
         public readonly Option<bool> BotVerbose = new("--bot-verbose") { Description = "With --bot: write what the bot does to standard error" };
         public readonly RootCommand Root = new("A 3D arcade mining and village-building game.");
@@ -181,7 +183,7 @@ public static class Program
         public CommandLine()
         {
             Language.AcceptOnlyFromAmong("en", "zh");
-            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, Bot, BotVerbose])
+            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose])
                 Root.Options.Add(option);
         }
     }
