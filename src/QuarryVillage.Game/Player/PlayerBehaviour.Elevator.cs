@@ -74,6 +74,15 @@ public sealed partial class PlayerBehaviour
         elevatorOldPos = new Vector3(e.X, nearest.GetChild(0).Position.Y, e.Z);
     }
 
+    // The scene puts the miner on the top rock; a full bag can neither be mined further nor ride up from there in
+    // free movement, so he starts on the car at its top stop, among the houses that take his stones.
+    private void startOnTopStopWhenFull()
+    {
+        if (!storageFull || onElevatorPos is null) return;
+        Owner.Position = onElevatorPos.Position;
+        holdStill();
+    }
+
     // The first of the nearest hits by squared distance; ties keep the query's order.
     private SceneObject nearestHit(Vector3 from)
     {

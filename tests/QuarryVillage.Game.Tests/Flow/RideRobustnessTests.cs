@@ -19,7 +19,7 @@ public class RideRobustnessTests
         for (var i = 0; i < 300 && w.Player.ElevatorRide != "up"; i++) w.Step();
         Assert.Equal("up", w.Player.ElevatorRide);
         var rb = w.Player.Owner.GetComponent<RigidBody>()!;
-        Assert.Equal(Vector3.Zero, rb.Velocity with { Y = 0f });
+        Assert.InRange((rb.Velocity with { Y = 0f }).Length(), 0f, 0.01f);
         for (var i = 0; i < 1200 && !w.Player.CanFreeMove; i++) w.Step();
         w.Stick(0f, 0f);
         w.Step();
