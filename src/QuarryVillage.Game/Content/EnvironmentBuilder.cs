@@ -149,7 +149,7 @@ public static class EnvironmentBuilder
         // The rim between the left ledge and the shaft, at the village's height.
         var rim = new Material("shaftRim", palette.Ground);
         Blocks.Span(scene, earth, "shaftRim", new Vector3(VillageLayouts.LeftLedgeEdge, top, sMin.Y), new Vector3(sMin.X, layout.VillageHeight, sMax.Y), rim, Layers.Ground, true);
-        Guard(scene, earth, "frontEdge", new Vector3(-Reach, bottom, sMax.Y), new Vector3(Reach, layout.VillageHeight + 3f, sMax.Y + 0.3f));
+        Guard(scene, earth, "frontEdge", new Vector3(-Reach, bottom, sMax.Y), new Vector3(Reach, layout.VillageHeight + 3f, sMax.Y + 3f));
 
         // Timber frames on the back wall of the upper shaft.
         var timber = new Material("timber", Color.Hex("#7a5232"));
