@@ -215,8 +215,8 @@ public sealed class GameBot : IInputSource
             SetPhase(BotPhase.Waiting, car);
             return;
         }
-        // Just onto the car's near edge: the ride up slides the miner from there, and no further walk is needed.
-        if (!v.OverElevator(-0.9f))
+        // Onto the car, clear of the rock: the ride up counts only while the miner's probe finds the car.
+        if (!v.OverElevator(0.2f))
         {
             SetPhase(BotPhase.ToElevator, car);
             stick = Lane(car.Position.X - miner.X);
@@ -444,6 +444,8 @@ public sealed class GameBot : IInputSource
         if (view?.Player is not { } p) return string.Create(CultureInfo.InvariantCulture, $"scene {scene}");
         var house = phaseTarget?.GetComponent<Game.Village.HouseBehaviour>() is { } h
             ? string.Create(CultureInfo.InvariantCulture, $", house {h.houseID} {h.currentStone}/{h.totalNeededStone}") : "";
-        return string.Create(CultureInfo.InvariantCulture, $"scene {scene}, bag {p.carriedStoneAmount}/{p.maxCapacity}, money {p.totalMoney}{house}");
+        var at = p.Owner.Position;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"scene {scene}, bag {p.carriedStoneAmount}/{p.maxCapacity}, money {p.totalMoney}{house}, at {at.X:0.0} {at.Y:0.0} {at.Z:0.0}");
     }
 }

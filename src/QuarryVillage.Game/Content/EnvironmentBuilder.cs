@@ -17,6 +17,9 @@ public static class EnvironmentBuilder
     private const int Strata = 8;
     private const float Reach = 60f;
 
+    /// <summary>How far below its floor the car's skirt hangs: a few rocks' worth of lag behind the miner.</summary>
+    private const float SkirtDepth = 10f;
+
     public static EnvironmentParts Build(Scene scene, VillageLayout layout, VillagePalette palette)
     {
         Light(scene, palette);
@@ -136,6 +139,18 @@ public static class EnvironmentBuilder
             Blocks.Span(scene, earth, "right" + i, new Vector3(sMax.X, lo, sMin.Y), new Vector3(Reach, hi, front), mat, Layers.Ground, true);
         }
 
+        // Beside the rock column the shaft is wider than the rocks: earth fills it behind them, and a clear wall
+        // in front keeps the cutaway open to the camera. The wall runs along the village's front edge too.
+        var lane = MineBalance.RockWidth * 0.5f + 0.2f;
+        var laneRight = LaneRight(layout);
+        var behind = new Material("earthFill", palette.MineWall.Scaled(0.9f));
+        Blocks.Span(scene, earth, "behindRocks", new Vector3(sMin.X, bottom, sMin.Y), new Vector3(laneRight, top, -lane), behind, Layers.Ground, true);
+        Guard(scene, earth, "besideRocks", new Vector3(sMin.X, bottom, lane), new Vector3(laneRight, top, sMax.Y));
+        // The rim between the left ledge and the shaft, at the village's height.
+        var rim = new Material("shaftRim", palette.Ground);
+        Blocks.Span(scene, earth, "shaftRim", new Vector3(VillageLayouts.LeftLedgeEdge, top, sMin.Y), new Vector3(sMin.X, layout.VillageHeight, sMax.Y), rim, Layers.Ground, true);
+        Guard(scene, earth, "frontEdge", new Vector3(-Reach, bottom, sMax.Y), new Vector3(Reach, layout.VillageHeight + 3f, sMax.Y + 3f));
+
         // Timber frames on the back wall of the upper shaft.
         var timber = new Material("timber", Color.Hex("#7a5232"));
         for (var y = top - 4f; y > top - Strata * StratumHeight; y -= 6f)
@@ -143,6 +158,20 @@ public static class EnvironmentBuilder
             Blocks.Span(scene, earth, "beam", new Vector3(sMin.X, y, sMin.Y), new Vector3(sMax.X, y + 0.35f, sMin.Y + 0.3f), timber);
             Blocks.Span(scene, earth, "propLeft", new Vector3(sMin.X, y - 6f, sMin.Y), new Vector3(sMin.X + 0.3f, y, sMin.Y + 0.3f), timber);
         }
+    }
+
+    // Where the rock lane ends and the car's step plate begins: flush with the rocks, so the miner can neither
+    // wedge himself beside a rock nor slip off its edge under a car that has not caught up yet.
+    private static float LaneRight(VillageLayout layout) => layout.MineColumn.X + MineBalance.RockWidth * 0.5f + 0.02f;
+
+    // A solid box with nothing drawn.
+    private static void Guard(Scene scene, SceneObject parent, string name, Vector3 min, Vector3 max)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.LocalPosition = (min + max) * 0.5f;
+        obj.LocalScale = Vector3.Abs(max - min);
+        obj.Layer = Layers.Ground;
+        obj.AddComponent<BoxCollider>();
     }
 
     private static (SceneObject Elevator, SceneObject OnElevatorPos) Elevator(Scene scene, SceneObject world, VillageLayout layout, VillagePalette palette)
@@ -179,6 +208,13 @@ public static class EnvironmentBuilder
         foreach (var sz in new[] { -1f, 1f })
             Blocks.Span(scene, cage, "rail", new Vector3(-half.X, 0.9f, sz * half.Y - 0.05f), new Vector3(half.X, 1f, sz * half.Y + 0.05f), accentMat);
         cage.SetActive(false);
+
+        // The step plate over the gap to the rock lane: solid, but no ground the probes count as the car.
+        var stepFrom = LaneRight(layout) - c.X;
+        Blocks.Span(scene, elevator, "step", new Vector3(stepFrom, -0.3f, -half.Y), new Vector3(-half.X, 0f, half.Y), floorMat, Layers.Ground, true);
+        // A clear skirt under the step: while the car is still catching up with a lower rock, the miner walks into
+        // it instead of under the car and down the shaft.
+        Guard(scene, elevator, "skirt", new Vector3(stepFrom, -SkirtDepth, -half.Y), new Vector3(stepFrom + 0.3f, -0.3f, half.Y));
 
         var onElevatorPos = scene.CreateObject("onElevatorPos", elevator);
         Blocks.Span(scene, elevator, "floor", new Vector3(-half.X, -0.3f, -half.Y), new Vector3(half.X, 0f, half.Y), floorMat);

@@ -13,11 +13,16 @@ public static class VillageLayouts
     /// <summary>Free ground kept between a house's walls and the edge of the square.</summary>
     private const float Rim = 4.5f;
 
-    // The shaft: the rock column at x = 0 and the elevator car right beside it, so no gap opens between them.
-    private static readonly Vector2 ShaftMin = new(-1.3f, -2f);
+    // The shaft: the rock column at x = 0 and the elevator car beside it. The car's floor keeps more than a ground
+    // probe (1.1) from the rocks, so a miner on the rock never counts as on the car; a step plate on the car bridges
+    // the gap. The car fills the rest of the shaft, so at its top stop no hole is left beside it to fall down.
+    private static readonly Vector2 ShaftMin = new(-0.95f, -2f);
     private static readonly Vector2 ShaftMax = new(6.4f, 2f);
-    private static readonly Vector3 ElevatorTop = new(3.6f, Top, 0f);
-    private static readonly Vector2 ElevatorSize = new(4.8f, 2.4f);
+    private static readonly Vector3 ElevatorTop = new(4.25f, Top, 0f);
+    private static readonly Vector2 ElevatorSize = new(4.3f, 4f);
+
+    /// <summary>The left ledge keeps off the shaft by a rim, out of a probe's reach from the top rock.</summary>
+    public const float LeftLedgeEdge = -2.2f;
 
     /// <summary>
     /// Where the houses stand, per village: x, z and door yaw (degrees; 0 faces the shaft, 90 faces +x) of the
@@ -95,7 +100,7 @@ public static class VillageLayouts
             farZ = MathF.Min(farZ, s.Y - half);
         }
         var near = ShaftMin.Y;
-        var ledgeFront = ShaftMax.Y + 1f;
+        var ledgeFront = ShaftMax.Y;
         PlatformBlock Slab(string name, float x0, float x1, float z0, float z1) =>
             new(name, new Vector3((x0 + x1) * 0.5f, Top - 0.5f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, 1f, z1 - z0));
 
@@ -114,7 +119,7 @@ public static class VillageLayouts
             Platforms =
             [
                 Slab("villageSquare", minX, maxX, farZ, near),
-                Slab("leftLedge", minX, ShaftMin.X, near, ledgeFront),
+                Slab("leftLedge", minX, LeftLedgeEdge, near, ledgeFront),
                 Slab("rightLedge", ShaftMax.X, maxX, near, ledgeFront),
             ],
             GroundSize = new Vector2(120f, 120f),

@@ -74,6 +74,15 @@ public sealed partial class PlayerBehaviour
         elevatorOldPos = new Vector3(e.X, nearest.GetChild(0).Position.Y, e.Z);
     }
 
+    // The scene puts the miner on the top rock; a full bag can neither be mined further nor ride up from there in
+    // free movement, so he starts on the car at its top stop, among the houses that take his stones.
+    private void startOnTopStopWhenFull()
+    {
+        if (!storageFull || onElevatorPos is null) return;
+        Owner.Position = onElevatorPos.Position;
+        holdStill();
+    }
+
     // The first of the nearest hits by squared distance; ties keep the query's order.
     private SceneObject nearestHit(Vector3 from)
     {
@@ -100,10 +109,13 @@ public sealed partial class PlayerBehaviour
         elevatorisMoving = true;
         Owner.SetParent(car, keepWorldPosition: true);
         isMovingOnElevator = true;
+        holdStill();
         anim?.SetBool("isRunning", false);
         var t = 0f;
         do
         {
+            holdStill();
+            holdRideLock();
             t += 2f * Time.DeltaTime;
             Owner.LocalPosition = Vector3.Lerp(Owner.LocalPosition, RideUpSlideTo, t);
             yield return Wait.NextFrame;
@@ -113,6 +125,8 @@ public sealed partial class PlayerBehaviour
         while (Vector3.Distance(car.Position, elevatorStartPos) > ElevatorStopDistance)
         {
             var dt = Time.DeltaTime;
+            holdStill();
+            holdRideLock();
             t += dt;
             car.Position = moveTowards(car.Position, elevatorStartPos, elevatorSpeed * dt);
             Owner.Rotation = Quaternion.Lerp(Owner.Rotation, FacingLeft, Math.Min(1f, t));
@@ -134,9 +148,11 @@ public sealed partial class PlayerBehaviour
         didLeaveElevatorForPlatform = false;
         canFreeMove = false;
         isMovingOnElevator = true;
+        holdStill();
         anim?.SetBool("isRunning", false);
         while (t < 1f)
         {
+            holdStill();
             t += Time.DeltaTime;
             if (onElevatorPos is not null) Owner.Position = Vector3.Lerp(Owner.Position, onElevatorPos.Position, t);
             Owner.Rotation = Quaternion.Lerp(Owner.Rotation, FacingRight, Math.Min(1f, t));
@@ -164,6 +180,7 @@ public sealed partial class PlayerBehaviour
         if (car is null) yield break;
         while (Vector3.Distance(car.Position, elevatorOldPos) > ElevatorStopDistance)
         {
+            holdStill();
             car.Position = moveTowards(car.Position, elevatorOldPos, elevatorSpeed * Time.DeltaTime);
             yield return Wait.NextFrame;
         }
@@ -190,6 +207,16 @@ public sealed partial class PlayerBehaviour
         if (!isElevatorInactive && canFreeMove && didLeaveElevatorForPlatform && !checkIsOnPlatform && !storageFull)
             StartSequence(moveOnElevator());
     }
+
+    // The rides place the miner themselves: walking speed kept from before a ride would carry him off the car.
+    private void holdStill()
+    {
+        if (rb is not null) rb.Velocity = Vector3.Zero;
+    }
+
+    // The rock probe can still touch the miner as the ride up slides him off the rock's edge, and its frame clears
+    // the ride's lock; held through the climb, the lock keeps the mine lane shut until free movement returns.
+    private void holdRideLock() => elevatorisMoving = true;
 
     private void switchCamera(bool toVillage)
     {

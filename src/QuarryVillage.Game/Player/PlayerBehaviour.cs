@@ -350,6 +350,7 @@ public sealed partial class PlayerBehaviour : Component
         // 16-18: the elevator's stop and the saved bag.
         if (elevator is not null) elevatorStartPos = elevator.Position;
         for (var i = 0; i < savedStones; i++) addStone(1, defaulStoneMat, true);
+        startOnTopStopWhenFull();
         updateAmountText(false);
         updateAmountText(true);
 

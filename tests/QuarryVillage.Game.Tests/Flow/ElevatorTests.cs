@@ -26,7 +26,8 @@ public class ElevatorTests
     {
         var w = new FlowWorld().Load();
         w.TapUntil(() => w.Player.carriedStoneAmount > 0);
-        w.WalkUntil(-1f, 0f, () => w.Player.checkElevator(), 3f);
+        w.Seconds(1f);   // the car settles beside the next rock
+        w.WalkUntil(-1f, 0f, () => w.OnCar, 3f);
         w.Seconds(0.2f);
         Assert.InRange(w.Player.ElevatorTimer, 0.1f, 0.5f);
         w.WalkUntil(1f, 0f, () => !w.Player.checkElevator(), 3f);
@@ -108,8 +109,9 @@ public class ElevatorTests
     {
         var w = new FlowWorld().Load();
         w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+        w.Seconds(1f);   // the car settles beside the next rock
         w.Player.IsElevatorInactive = true;
-        w.WalkUntil(-1f, 0f, () => w.Player.checkElevator(), 3f);
+        w.WalkUntil(-1f, 0f, () => w.OnCar, 3f);
         w.Seconds(2f);
         Assert.Equal(0f, w.Player.ElevatorTimer);
         Assert.Null(w.Player.ElevatorRide);

@@ -28,6 +28,9 @@ internal sealed class FlowWorld
     public SceneObject Elevator => Player.elevator!;
     public float Now => World.Host.Time.Time;
 
+    /// <summary>On the car and clear of the rock: a step over the car's edge is not enough to stay on it.</summary>
+    public bool OnCar => Player.checkElevator() && !Player.CheckIsOnRock;
+
     /// <summary>Loads a village and lets its start and the elevator's restoring frame run.</summary>
     public FlowWorld Load(int village = 0, int settleFrames = 30)
     {

@@ -106,7 +106,10 @@ public class LevelFlowTests
         var gate = w.Scene.CreateObject("gate");
         gate.Layer = Layers.Gate;
         gate.Position = new Vector3(0f, 100f, -30f);
-        gate.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        var box = gate.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 2f, 2f);
+        // The miner is put inside it: a solid box would throw him off it.
+        box.IsTrigger = true;
         gate.AddComponent<Animator>();
         w.Player.neededKeyCount = needed;
         w.Player.Owner.Position = gate.Position;

@@ -1,0 +1,51 @@
+using System.Numerics;
+using QuarryVillage.Engine.Physics;
+
+namespace QuarryVillage.Game.Tests.Flow;
+
+/// <summary>The car rides in our physics: the miner stays on the car, the probes tell the rock from the car.</summary>
+public class RideRobustnessTests
+{
+    private static bool AtRest(FlowWorld w) => w.Player.ElevatorRide is null && !w.Player.IsMovingOnElevator;
+
+    [Fact]
+    public void A_ride_up_started_at_a_run_keeps_the_miner_on_the_car_to_the_top()
+    {
+        var w = new FlowWorld().Load();
+        w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+        w.Seconds(1f);
+        // Run onto the car and keep pushing the stick the whole ride.
+        w.Stick(-1f, 0f);
+        for (var i = 0; i < 300 && w.Player.ElevatorRide != "up"; i++) w.Step();
+        Assert.Equal("up", w.Player.ElevatorRide);
+        var rb = w.Player.Owner.GetComponent<RigidBody>()!;
+        Assert.InRange((rb.Velocity with { Y = 0f }).Length(), 0f, 0.01f);
+        for (var i = 0; i < 1200 && !w.Player.CanFreeMove; i++) w.Step();
+        w.Stick(0f, 0f);
+        w.Step();
+
+        Assert.True(w.Player.checkElevator(), $"the miner is still on the car at the top: {w.Player.Owner.Position} car {w.Elevator.Position}");
+        Assert.InRange(w.Player.Owner.Position.Y, w.Player.ElevatorStartPos.Y - 0.2f, w.Player.ElevatorStartPos.Y + 0.5f);
+    }
+
+    [Fact]
+    public void Boarding_at_a_run_ends_on_the_car_at_the_bottom_stop()
+    {
+        var w = new FlowWorld().Load();
+        w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+        w.Seconds(1f);
+        w.RideUp();
+        w.WalkUntil(0f, 1f, () => w.Player.DidLeaveElevatorForPlatform, 5f);
+        // Run back at full stick and hold it through the slide and the descent.
+        w.Stick(0f, -1f);
+        for (var i = 0; i < 300 && w.Player.ElevatorRide is null; i++) w.Step();
+        Assert.Equal("boarding", w.Player.ElevatorRide);
+        for (var i = 0; i < 900 && !AtRest(w); i++) w.Step();
+        w.Stick(0f, 0f);
+        w.Seconds(0.5f);
+
+        var miner = w.Player.Owner.Position;
+        Assert.InRange(miner.Y, w.Elevator.Position.Y - 0.2f, w.Elevator.Position.Y + 0.5f);
+        Assert.True(w.Player.checkElevator(), "the miner came down on the car");
+    }
+}
