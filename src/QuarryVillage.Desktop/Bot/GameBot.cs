@@ -246,10 +246,14 @@ public sealed class GameBot : IInputSource
         if (p.carriedStoneAmount > 0 && v.NearestUnfinished(isSkipped) is { } house)
         {
             var site = house.Owner;
-            if (v.DistanceTo(site) > p.checkBuildingRange * 0.6f && !(Phase == BotPhase.Building && phaseTarget == site && v.DistanceTo(site) < p.checkBuildingRange))
+            // Stand at the door: between two neighbours the building probe would reach both, and the nearer
+            // (perhaps finished) one answers first.
+            var door = site.Position + site.Forward * (HouseBuilder.Footprint * 0.5f + 0.9f);
+            var toDoor = Flat(door - v.MinerPosition);
+            if (toDoor > 0.7f && !(Phase == BotPhase.Building && phaseTarget == site && v.DistanceTo(site) < p.checkBuildingRange))
             {
                 SetPhase(BotPhase.ToHouse, site);
-                stick = WalkTo(v, site.Position, v.DistanceTo(site));
+                stick = WalkTo(v, door, toDoor);
                 GiveUpIfLong(site, WalkLimit);
                 return;
             }

@@ -45,17 +45,24 @@ public sealed class BotLoopTests
         Assert.Equal(1, root.GetProperty("scene").GetInt32());
     }
 
-    [Fact(Skip = "In village 1 the bot's walks to the defence tower (house 15) end without a stone taken")]
-    public void With_cheap_houses_the_bot_builds_the_whole_first_village_and_walks_through_the_portal() =>
-        With_cheap_houses_the_bot_builds_the_whole_village_and_walks_through_the_portal(null, 2);
-
     [Theory]
-    [InlineData("""{ "villageIndex": 6, "lastPlayedLevel": 7 }""", 1)]   // the seventh leads back to the first
-    public void With_cheap_houses_the_bot_builds_the_whole_village_and_walks_through_the_portal(string? prefs, int nextScene)
+    [InlineData(null, 0)]
+    [InlineData("""{ "villageIndex": 6, "lastPlayedLevel": 7 }""", 6)]   // the seventh leads back to the first
+    public void With_cheap_houses_the_bot_builds_the_whole_village_and_walks_through_the_portal(string? prefs, int village)
     {
         using var folder = new TempFolder();
         var root = Play(folder, 600, CheapHouses, prefs);
-        Assert.Equal(nextScene, root.GetProperty("scene").GetInt32());
-        Assert.Equal(nextScene - 1, root.GetProperty("prefs").TryGetProperty("villageIndex", out var v) ? v.GetInt32() : 0);
+        // The bot goes on playing after the portal, so the villages it finished are read from the telemetry.
+        var finished = File.ReadLines(folder.File("events.jsonl"))
+            .Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(e => e.GetProperty("name").GetString() == "village_completed")
+            .Select(e => e.GetProperty("params").GetProperty("village").GetInt32())
+            .ToList();
+        Assert.NotEmpty(finished);
+        Assert.Equal(village, finished[0]);
+        for (var i = 1; i < finished.Count; i++) Assert.Equal((finished[i - 1] + 1) % 7, finished[i]);
+        var next = (village + 1) % 7;
+        Assert.Equal((next + finished.Count - 1) % 7, root.GetProperty("prefs").TryGetProperty("villageIndex", out var v) ? v.GetInt32() : 0);
+        Assert.Equal(root.GetProperty("prefs").GetProperty("lastPlayedLevel").GetInt32(), root.GetProperty("scene").GetInt32());
     }
 }
