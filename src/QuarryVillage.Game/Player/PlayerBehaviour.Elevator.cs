@@ -25,7 +25,8 @@ public sealed partial class PlayerBehaviour
         if (checkElevator())
         {
             if (!elevatorisMoving && !isElevatorInactive) elevatorTimer += dt;
-            if (elevatorTimer > ElevatorArmSeconds && !usedElevator && !canFreeMove && carriedStoneAmount >= 1)
+            // One ride at a time: a ride up started during a boarding or a descent would fight it for the miner.
+            if (elevatorTimer > ElevatorArmSeconds && !usedElevator && !canFreeMove && carriedStoneAmount >= 1 && elevatorRide is null)
             {
                 usedElevator = true;
                 elevatorTimer = 0f;
@@ -117,7 +118,9 @@ public sealed partial class PlayerBehaviour
             holdStill();
             holdRideLock();
             t += 2f * Time.DeltaTime;
-            Owner.LocalPosition = Vector3.Lerp(Owner.LocalPosition, RideUpSlideTo, t);
+            // The slide's goal is a point on the car, whatever the miner's parent is by now.
+            if (Owner.Parent != car) Owner.SetParent(car, keepWorldPosition: true);
+            Owner.Position = Vector3.Lerp(Owner.Position, car.TransformPoint(RideUpSlideTo), Math.Min(1f, t));
             yield return Wait.NextFrame;
         } while (t < 1f);
 

@@ -48,4 +48,25 @@ public class RideRobustnessTests
         Assert.InRange(miner.Y, w.Elevator.Position.Y - 0.2f, w.Elevator.Position.Y + 0.5f);
         Assert.True(w.Player.checkElevator(), "the miner came down on the car");
     }
+
+    [Fact]
+    public void Resuming_a_level_with_stones_rides_one_way_at_a_time_and_never_loses_the_miner()
+    {
+        // Mid-level with a few stones: the start puts the miner on the car, which boards him for the descent;
+        // arming a ride up during that descent used to fight it and drop him out of the world.
+        var w = new FlowWorld(s =>
+        {
+            s.Preferences.SetInt("currentLevelDestroyedRockCount", 1);
+            s.Preferences.SetInt("carriedStoneAmount", 2);
+        }).Load(settleFrames: 0);
+        var rides = new List<string>();
+        for (var i = 0; i < 600; i++)
+        {
+            w.Step();
+            if (w.Player.ElevatorRide is { } ride && (rides.Count == 0 || rides[^1] != ride)) rides.Add(ride);
+            Assert.InRange(w.Player.Owner.Position.Y, w.Elevator.Position.Y - 3f, 101f);
+        }
+        Assert.DoesNotContain("up", rides.SkipWhile(r => r != "boarding").TakeWhile(r => r != "up").ToList());
+        for (var i = 1; i < rides.Count; i++) Assert.NotEqual(rides[i - 1], rides[i]);
+    }
 }
