@@ -20,6 +20,8 @@ public static class EnvironmentBuilder
     /// <summary>How far below its floor the car's skirt hangs: a few rocks' worth of lag behind the miner.</summary>
     private const float SkirtDepth = 10f;
 
+    private const float FinishDepth = 8f;
+
     public static EnvironmentParts Build(Scene scene, VillageLayout layout, VillagePalette palette)
     {
         Light(scene, palette);
@@ -35,6 +37,14 @@ public static class EnvironmentBuilder
         var finishGround = Blocks.Box(scene, null, "finishGround",
             new Vector3(layout.MineColumn.X, layout.FirstLevelFinishHeight - 0.5f, layout.MineColumn.Z), new Vector3(3.2f, 1f, 3.2f),
             finishMat, Layers.FinishGround, collider: true);
+        // The goal's collider spans the whole shaft and reaches well down, so nothing that falls beside the column
+        // or fast can miss it; its top stays where the slab's top is.
+        if (finishGround.GetComponent<BoxCollider>() is { } goal)
+        {
+            var span = layout.ShaftMax.X - layout.ShaftMin.X;
+            goal.Size = new Vector3(span, FinishDepth, layout.ShaftMax.Y - layout.ShaftMin.Y);
+            goal.Center = new Vector3((layout.ShaftMin.X + layout.ShaftMax.X) * 0.5f - layout.MineColumn.X, 0.5f - FinishDepth * 0.5f, 0f);
+        }
 
         var (portal, hole) = Portal(scene, layout, palette);
         return new EnvironmentParts(elevator, onElevatorPos, rocksHolder, finishGround, portal, hole);

@@ -127,7 +127,13 @@ public sealed partial class PlayerBehaviour
         if (isBuilding) return;
         if (checkIsOnRock || checkIsOnPlatform)
         {
-            if (rb is not null) rb.UseGravity = true;
+            if (rb is not null)
+            {
+                rb.UseGravity = true;
+                // Sliding down past the column the rock probe keeps gravity on; no faster than the artificial fall,
+                // so a long drop cannot pass through the ground at the bottom between two steps.
+                if (rb.Velocity.Y < -FallSpeed) rb.Velocity = rb.Velocity with { Y = -FallSpeed };
+            }
         }
         else if (!checkIsOnElevator)
         {
