@@ -30,6 +30,9 @@ public sealed class GameBot : IInputSource
     private const float NoProgressLimit = 4f;
     private const float SkipFor = 30f;
     private const float ClickCooldown = 0.4f;
+
+    // Nothing moved, mined, built or sold for this long: the bot does what a stuck player does, pause and restart.
+    private const float WatchdogLimit = 45f;
     private const float RearmAfter = 4f;
     private const float RideSettle = 1.25f;
 
@@ -109,6 +112,7 @@ public sealed class GameBot : IInputSource
         var stick = Vector2.Zero;
         string? click = null;
         if (view is not null) Decide(view, state, ref stick, ref click);
+        if (view?.Player is { } miner) Watchdog(miner, ref click);
         if (Phase != BotPhase.Mining) pressing = false;
 
         state.SetScriptedStick(stick);
@@ -437,6 +441,42 @@ public sealed class GameBot : IInputSource
         bestMetric = float.MaxValue;
         lastProgress = clock;
         if (log is not null && old != phase) Log($"{old} -> {phase}{(target is null ? "" : " " + target.Name)} ({Status()})");
+    }
+
+    private float watchdogSince;
+    private Vector3 watchdogPosition;
+    private int watchdogStones = -1;
+    private int watchdogMoney;
+    private float pausedAt = float.NaN;
+
+    /// <summary>Times the bot found itself stuck and restarted the level from the pause panel.</summary>
+    public int Restarts { get; private set; }
+
+    private void Watchdog(PlayerBehaviour p, ref string? click)
+    {
+        var position = p.Owner.Position;
+        if (float.IsNaN(pausedAt)
+            && (Vector3.Distance(position, watchdogPosition) > 0.5f || p.carriedStoneAmount != watchdogStones || p.totalMoney != watchdogMoney))
+        {
+            watchdogPosition = position;
+            watchdogStones = p.carriedStoneAmount;
+            watchdogMoney = p.totalMoney;
+            watchdogSince = clock;
+            return;
+        }
+        if (clock - watchdogSince < WatchdogLimit) return;
+        if (float.IsNaN(pausedAt))
+        {
+            if (log is not null) Log("is stuck: pauses and restarts the level");
+            click = "pause";
+            pausedAt = clock;
+            return;
+        }
+        if (clock - pausedAt < 2f * ClickCooldown) return;
+        click = "restart";
+        pausedAt = float.NaN;
+        watchdogSince = clock;
+        Restarts++;
     }
 
     private void Log(string message) =>
