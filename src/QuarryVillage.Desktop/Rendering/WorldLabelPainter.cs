@@ -13,6 +13,7 @@ internal sealed class WorldLabelPainter(TextPainter text)
 {
     /// <summary>Labels smaller than this many pixels are not worth drawing.</summary>
     private const float MinPixels = 4f;
+    private const float TopBarFraction = 0.12f;
 
     public void Draw(SceneScan scan, int width, int height)
     {
@@ -25,6 +26,8 @@ internal sealed class WorldLabelPainter(TextPainter text)
             var label = scan.WorldLabels[i];
             if (Place(label.Owner.Position, view, pose, focal, aspect, width, height, label.Height) is not { } placed) continue;
             var (center, pixels) = placed;
+            // The display's top bar covers the far end of the view: a sign there would read through its counters.
+            if (center.Y < height * TopBarFraction) continue;
             var box = new Rectangle(center.X - pixels * 4f, center.Y - pixels * 0.75f, pixels * 8f, pixels * 1.5f);
             text.Draw(label.Text, box, pixels, TextAlign.Center, RayColor.From(label.Color), label.Outline, shrink: false);
         }
