@@ -63,7 +63,7 @@ public sealed class GameBot : IInputSource
     private float clickReadyAt;
     private float rearmUntil;
     private float arrivedAt = float.NaN;
-    private float miningOffset = 0.35f;
+    private float miningOffset;
     private float detourSide = 1f;
     private const float LookAhead = 1.2f;
 
@@ -177,8 +177,7 @@ public sealed class GameBot : IInputSource
 
         if (!v.BagFull && rock is not null && clock >= rearmUntil)
         {
-            // Mine from the side of the rock away from the car: the car's probe reaches over the rock's edge,
-            // and no strike starts while the miner counts as on the car.
+            // Mine from the middle of the rock; a rock that takes no blows is tried a little to either side.
             var carSide = v.Elevator is { } e ? MathF.Sign(e.Position.X - rock.Owner.Position.X) : 0f;
             var dx = rock.Owner.Position.X - carSide * miningOffset - miner.X;
             if (MathF.Abs(dx) > LaneTolerance)
@@ -193,7 +192,7 @@ public sealed class GameBot : IInputSource
             Track(-(p.carriedStoneAmount + p.brokenRockCount + p.totalMoney));
             if (clock - lastProgress > NoProgressLimit)
             {
-                miningOffset = -miningOffset;
+                miningOffset = miningOffset == 0f ? 0.25f : -miningOffset;
                 lastProgress = clock;
                 Log("tries the rock from its other side");
             }

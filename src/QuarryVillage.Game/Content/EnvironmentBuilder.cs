@@ -156,10 +156,6 @@ public static class EnvironmentBuilder
         var behind = new Material("earthFill", palette.MineWall.Scaled(0.9f));
         Blocks.Span(scene, earth, "behindRocks", new Vector3(sMin.X, bottom, sMin.Y), new Vector3(laneRight, top, -lane), behind, Layers.Ground, true);
         Guard(scene, earth, "besideRocks", new Vector3(sMin.X, bottom, lane), new Vector3(laneRight, top, sMax.Y));
-        // A clear wall over the rocks' left edge: the miner's middle stays over the column, so he is never squeezed
-        // between a rock's bulge and the earth and jammed into the wall.
-        var leftOfMiner = layout.MineColumn.X - MineBalance.RockWidth * 0.5f + 0.35f;
-        Guard(scene, earth, "leftOfRocks", new Vector3(sMin.X - 1f, bottom, sMin.Y), new Vector3(leftOfMiner, top, sMax.Y));
         // The rim between the left ledge and the shaft, at the village's height.
         var rim = new Material("shaftRim", palette.Ground);
         Blocks.Span(scene, earth, "shaftRim", new Vector3(VillageLayouts.LeftLedgeEdge, top, sMin.Y), new Vector3(sMin.X, layout.VillageHeight, sMax.Y), rim, Layers.Ground, true);

@@ -104,7 +104,7 @@ public sealed partial class PlayerBehaviour
         else
         {
             var vx = -h * speed;
-            setVelocity(new Vector3(vx, rb?.Velocity.Y ?? 0f, 0f));
+            setVelocity(new Vector3(laneEnd(vx), rb?.Velocity.Y ?? 0f, 0f));
             if (vx > LaneFacingThreshold)
             {
                 Owner.Rotation = FacingRight;
@@ -121,6 +121,19 @@ public sealed partial class PlayerBehaviour
             }
         }
     }
+
+    // The lane ends over the rocks on the side away from the car: pressed on against the shaft's wall, our
+    // physics would wedge the miner between a rock's bulge and the earth. He still turns and runs as the stick says.
+    private float laneEnd(float vx)
+    {
+        if (rockSetter is null || elevator is null) return vx;
+        var column = rockSetter.Owner.Position.X;
+        var carSide = MathF.Sign(elevator.Position.X - column);
+        var beyond = (column - Owner.Position.X) * carSide;
+        return beyond >= LaneEndPastCentre && vx * carSide < 0f ? 0f : vx;
+    }
+
+    private const float LaneEndPastCentre = 0.3f;
 
     public void handleFakeGravity()
     {

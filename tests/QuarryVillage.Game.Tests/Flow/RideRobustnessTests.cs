@@ -69,4 +69,20 @@ public class RideRobustnessTests
         Assert.DoesNotContain("up", rides.SkipWhile(r => r != "boarding").TakeWhile(r => r != "up").ToList());
         for (var i = 1; i < rides.Count; i++) Assert.NotEqual(rides[i - 1], rides[i]);
     }
+
+    [Fact]
+    public void In_the_mine_lane_the_miner_stops_over_the_rocks_on_the_side_away_from_the_car()
+    {
+        var w = new FlowWorld().Load();
+        w.Tap();
+        Assert.False(w.Player.CanFreeMove);
+        var column = w.Scene.FindComponent<QuarryVillage.Game.Mining.RockMaterialSetter>()!.Owner.Position.X;
+        var away = -MathF.Sign(w.Elevator.Position.X - column);
+        // The stick's horizontal axis moves the miner along -x.
+        w.Stick(-away, 0f);
+        w.Seconds(2f);
+        Assert.InRange((w.Player.Owner.Position.X - column) * away, 0f, 0.45f);
+        Assert.True(w.Player.CheckIsOnRock);
+        Assert.True(w.Player.Owner.Position.Y > 97f, "he still stands on the top rock");
+    }
 }
