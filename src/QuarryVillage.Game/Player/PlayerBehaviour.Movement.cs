@@ -105,7 +105,6 @@ public sealed partial class PlayerBehaviour
         {
             var vx = -h * speed;
             setVelocity(new Vector3(laneEnd(vx), rb?.Velocity.Y ?? 0f, 0f));
-            keepToLane();
             if (vx > LaneFacingThreshold)
             {
                 Owner.Rotation = FacingRight;
@@ -135,23 +134,6 @@ public sealed partial class PlayerBehaviour
     }
 
     private const float LaneEndPastCentre = 0.3f;
-
-    // Bumps against the rocks' bulges would otherwise nudge the miner off the lane, into the corners beside the
-    // column where nothing holds him: in the mine lane he stays on its line and short of its far end.
-    private void keepToLane()
-    {
-        if (!checkIsOnRock || onElevatorPos is null) return;
-        var p = Owner.Position;
-        var z = onElevatorPos.Position.Z;
-        var x = p.X;
-        if (rockSetter is not null && elevator is not null)
-        {
-            var column = rockSetter.Owner.Position.X;
-            var carSide = MathF.Sign(elevator.Position.X - column);
-            if ((column - x) * carSide > LaneEndPastCentre) x = column - carSide * LaneEndPastCentre;
-        }
-        if (MathF.Abs(p.Z - z) > 1e-3f || x != p.X) Owner.Position = new Vector3(x, p.Y, z);
-    }
 
     public void handleFakeGravity()
     {
