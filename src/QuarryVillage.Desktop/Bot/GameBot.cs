@@ -445,7 +445,7 @@ public sealed class GameBot : IInputSource
     private float watchdogSince;
     private Vector3 watchdogPosition;
     private int watchdogStones = -1;
-    private int watchdogMoney;
+    private int watchdogRocks;
     private float pausedAt = float.NaN;
 
     /// <summary>Times the bot found itself stuck and restarted the level from the pause panel.</summary>
@@ -455,11 +455,12 @@ public sealed class GameBot : IInputSource
     {
         var position = p.Owner.Position;
         if (float.IsNaN(pausedAt)
-            && (Vector3.Distance(position, watchdogPosition) > 0.5f || p.carriedStoneAmount != watchdogStones || p.totalMoney != watchdogMoney))
+            // Money is no sign of life: income houses pay while the miner stands wedged.
+            && (Vector3.Distance(position, watchdogPosition) > 0.5f || p.carriedStoneAmount != watchdogStones || p.brokenRockCount != watchdogRocks))
         {
             watchdogPosition = position;
             watchdogStones = p.carriedStoneAmount;
-            watchdogMoney = p.totalMoney;
+            watchdogRocks = p.brokenRockCount;
             watchdogSince = clock;
             return;
         }
