@@ -165,18 +165,10 @@ public sealed partial class PlayerBehaviour
         var length = step.Length();
         if (length < 1e-6f) return step;
         var direction = step / length;
-        var middle = Owner.Position - direction * FeetToMiddle;
-        // Rays from the middle and from four points of his girth: a ray down the middle alone misses the rock
-        // he is about to land on when he hangs over its edge, and the step would push him into the gap beside it.
-        var nearest = float.PositiveInfinity;
-        foreach (var offset in GirthOffsets)
-            if (Scene.Physics.Raycast(middle + offset, direction, FeetToMiddle + length, solidGround, out var hit, includeTriggers: false))
-                nearest = MathF.Min(nearest, hit.Distance);
-        return float.IsPositiveInfinity(nearest) ? step : direction * MathF.Max(0f, nearest - FeetToMiddle);
+        var origin = Owner.Position - direction * FeetToMiddle;
+        if (!Scene.Physics.Raycast(origin, direction, FeetToMiddle + length, solidGround, out var hit, includeTriggers: false)) return step;
+        return direction * MathF.Max(0f, hit.Distance - FeetToMiddle);
     }
-
-    private static readonly Vector3[] GirthOffsets =
-        [Vector3.Zero, new(0.3f, 0f, 0f), new(-0.3f, 0f, 0f), new(0f, 0f, 0.3f), new(0f, 0f, -0.3f)];
 
     private const float FeetToMiddle = 0.85f;
 
