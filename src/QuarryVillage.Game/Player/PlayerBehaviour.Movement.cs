@@ -95,7 +95,6 @@ public sealed partial class PlayerBehaviour
                     var p = Owner.Position;
                     Owner.Position = new Vector3(p.X, p.Y, onElevatorPos.Position.Z);
                 }
-                if (rb is not null) rb.Velocity = rb.Velocity with { X = laneEnd(rb.Velocity.X) };
             }
         }
         else if (elevatorisMoving || isBuilding)
