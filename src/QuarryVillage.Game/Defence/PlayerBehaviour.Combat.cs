@@ -1,8 +1,6 @@
 using QuarryVillage.Engine.Physics;
-using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Village;
 using QuarryVillage.Game.Defence;
 
 namespace QuarryVillage.Game.Player;

@@ -1,8 +1,4 @@
-using QuarryVillage.Engine.Physics;
-using QuarryVillage.Engine.Platform;
-using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Player;
 
