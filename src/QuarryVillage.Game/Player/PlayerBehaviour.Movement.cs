@@ -135,8 +135,27 @@ public sealed partial class PlayerBehaviour
 
     private const float LaneEndPastCentre = 0.3f;
 
+    // Our solver can push a miner pressed against the shaft's wall through it; once he is below the goal or far
+    // outside the shaft he could never come back, so he is set back on the car.
+    private void returnToTheCarIfOutOfTheShaft()
+    {
+        if (rockSetter?.finishGround is not { } goal || onElevatorPos is null) return;
+        var p = Owner.Position;
+        var column = rockSetter.Owner.Position;
+        var inMine = p.Y < column.Y - 2f;
+        var outside = p.Y < goal.Position.Y - OutOfShaftMargin || p.Y > column.Y + OutOfShaftMargin
+            || inMine && (MathF.Abs(p.X - column.X) > BesideTheShaft || MathF.Abs(p.Z - column.Z) > BesideTheShaft);
+        if (!outside) return;
+        Owner.Position = onElevatorPos.Position;
+        if (rb is not null) rb.Velocity = Vector3.Zero;
+    }
+
+    private const float OutOfShaftMargin = 30f;
+    private const float BesideTheShaft = 12f;
+
     public void handleFakeGravity()
     {
+        returnToTheCarIfOutOfTheShaft();
         if (isBuilding) return;
         if (checkIsOnRock || checkIsOnPlatform)
         {

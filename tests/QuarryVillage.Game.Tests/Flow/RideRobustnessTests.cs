@@ -85,4 +85,19 @@ public class RideRobustnessTests
         Assert.True(w.Player.CheckIsOnRock);
         Assert.True(w.Player.Owner.Position.Y > 97f, "he still stands on the top rock");
     }
+
+    [Theory]
+    [InlineData(0f, -40f, 0f)]     // below the goal
+    [InlineData(0f, 40f, 0f)]      // thrown out of the shaft into the sky
+    [InlineData(25f, 50f, 0f)]     // pushed through the wall into the earth
+    public void A_miner_out_of_the_shaft_is_set_back_on_the_car(float x, float belowTop, float z)
+    {
+        var w = new FlowWorld().Load();
+        var goal = w.Scene.FindComponent<QuarryVillage.Game.Mining.RockMaterialSetter>()!.finishGround!.Position.Y;
+        var column = w.Scene.FindComponent<QuarryVillage.Game.Mining.RockMaterialSetter>()!.Owner.Position;
+        var y = belowTop < 0f ? goal + belowTop : belowTop > 30f ? column.Y + belowTop : column.Y - belowTop;
+        w.Player.Owner.Position = new Vector3(column.X + x, y, column.Z + z);
+        w.Step(2);
+        Assert.True(Vector3.Distance(w.Player.Owner.Position, w.Player.onElevatorPos!.Position) < 1f, $"at {w.Player.Owner.Position}");
+    }
 }
