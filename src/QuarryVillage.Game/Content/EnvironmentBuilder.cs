@@ -150,8 +150,9 @@ public static class EnvironmentBuilder
         }
 
         // Beside the rock column the shaft is wider than the rocks: earth fills it behind them, and a clear wall
-        // in front keeps the cutaway open to the camera. The wall runs along the village's front edge too.
-        var lane = MineBalance.RockWidth * 0.5f + 0.2f;
+        // in front keeps the cutaway open to the camera. The wall runs along the village's front edge too. Both
+        // are flush with the rocks: any space beside them is one the miner can be squeezed into and stick.
+        var lane = MineBalance.RockWidth * 0.5f;
         var laneRight = LaneRight(layout);
         var behind = new Material("earthFill", palette.MineWall.Scaled(0.9f));
         Blocks.Span(scene, earth, "behindRocks", new Vector3(sMin.X, bottom, sMin.Y), new Vector3(laneRight, top, -lane), behind, Layers.Ground, true);

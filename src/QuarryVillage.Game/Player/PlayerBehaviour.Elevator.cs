@@ -40,6 +40,9 @@ public sealed partial class PlayerBehaviour
         if (!checkIsOnRock || elevator is null) return;
         var rock = getRockPos();
         if (rock is null) return;
+        // Still a child of the car since the scene's start or a climb, the miner would ride along as it follows
+        // his rock, down beside the column to a lower rock, which the car follows again, and so on to the goal.
+        if (Owner.Parent == elevator && elevatorRide is null) Owner.SetParent(null, keepWorldPosition: true);
         var p = elevator.Position;
         var y = rock.Position.Y;
         if (MathF.Abs(p.Y - y) > 0.1f)

@@ -153,6 +153,20 @@ public sealed partial class PlayerBehaviour
     private const float OutOfShaftMargin = 30f;
     private const float BesideTheShaft = 12f;
 
+    // In the mine the miner belongs on the lane's line: the joystick has no say across it, but our solver nudges him
+    // off it (a box's edge, a step, a turn in free movement) and nothing would bring him back, until he slid into
+    // the narrow space beside the rocks and stuck or fell past them. Held there in every step, rides aside.
+    private void keepToTheMineLane()
+    {
+        if (onElevatorPos is null || rockSetter is null || elevatorRide is not null || isMovingOnElevator) return;
+        var p = Owner.Position;
+        var falling = !checkIsOnRock && !checkIsOnPlatform && !checkIsOnElevator && p.Y < rockSetter.Owner.Position.Y;
+        if (!(checkIsOnRock && !checkIsOnPlatform) && !falling) return;
+        var lane = onElevatorPos.Position.Z;
+        if (p.Z != lane) Owner.Position = p with { Z = lane };
+        if (rb is { } body && body.Velocity.Z != 0f) body.Velocity = body.Velocity with { Z = 0f };
+    }
+
     public void handleFakeGravity()
     {
         returnToTheCarIfOutOfTheShaft();

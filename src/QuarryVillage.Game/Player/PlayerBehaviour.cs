@@ -430,6 +430,7 @@ public sealed partial class PlayerBehaviour : Component
         movementHandler();
         elevatorHandler();
         handleFakeGravity();
+        keepToTheMineLane();
     }
 
     protected override void AfterFrame() => handleStayAwake();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using QuarryVillage.Desktop.Bot;
 using QuarryVillage.Desktop.Headless;
 
 namespace QuarryVillage.Desktop.Tests.Bot;
@@ -43,6 +44,39 @@ public sealed class BotLoopTests
         Assert.InRange(broken, 0, root.GetProperty("mine").GetProperty("brokenRockCount").GetInt32());
         Assert.Equal(50, root.GetProperty("mine").GetProperty("rocksCreated").GetInt32());
         Assert.Equal(1, root.GetProperty("scene").GetInt32());
+    }
+
+    [Fact]
+    public void Three_quarters_of_an_hour_on_default_tuning_complete_the_first_village_with_no_level_lost_or_stuck()
+    {
+        // Long play is where the miner used to wedge beside the rocks (the bot then has to restart the level, as a
+        // stuck player would) or slip past them onto the goal, which ends a level in seconds.
+        using var folder = new TempFolder();
+        var error = new StringWriter();
+        using var run = HeadlessRun.Execute(new HeadlessOptions
+        {
+            DataDirectory = folder.Path,
+            Frames = 45 * 60 * 30,
+            DeltaTime = 1f / 30f,
+            Bot = true,
+            Error = error,
+        });
+        Assert.Equal((0, ""), (run.ExitCode, error.ToString()));
+        Assert.Equal(0, ((GameBot)run.Host!.InputSource!).Restarts);
+
+        var events = File.ReadLines(folder.File("events.jsonl")).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        var started = float.NaN;
+        var levels = new List<float>();
+        foreach (var e in events)
+        {
+            var kind = e.GetProperty("kind").GetString();
+            var time = e.GetProperty("gameTime").GetSingle();
+            if (kind == "levelStarted") started = time;
+            else if (kind == "levelCompleted") levels.Add(time - started);
+        }
+        Assert.True(levels.Count >= 8, $"{levels.Count} levels");
+        Assert.All(levels, seconds => Assert.True(seconds > 60f, $"a level ended after {seconds:0} s: {string.Join(", ", levels.Select(l => l.ToString("0")))}"));
+        Assert.Contains(events, e => e.GetProperty("name").GetString() == "village_completed");
     }
 
     [Theory]

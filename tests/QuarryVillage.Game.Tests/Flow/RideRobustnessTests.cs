@@ -87,6 +87,53 @@ public class RideRobustnessTests
     }
 
     [Theory]
+    [InlineData(false, 0f)]    // mine lane, standing on the rock
+    [InlineData(true, 0f)]     // free movement before the first blow
+    [InlineData(false, 1.2f)]  // dropping onto the rock
+    public void Pushed_off_the_mine_lane_the_miner_is_back_on_its_line_at_once(bool freeMove, float lift)
+    {
+        var w = new FlowWorld().Load();
+        w.TapUntil(() => w.Player.brokenRockCount >= 2);
+        w.Seconds(0.5f);
+        w.Player.CanFreeMove = freeMove;
+        var lane = w.Player.onElevatorPos!.Position.Z;
+        var p = w.Player.Owner.Position;
+        // As a solver push or a step's edge leaves him: off the line and still moving across it.
+        w.Player.Owner.Position = p with { Y = p.Y + lift, Z = lane + 0.6f };
+        w.Player.Owner.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, 3f);
+        w.Step(2);
+
+        Assert.Equal(lane, w.Player.Owner.Position.Z, 3);
+        w.Seconds(1f);
+        Assert.Equal(lane, w.Player.Owner.Position.Z, 3);
+        Assert.True(w.Player.CheckIsOnRock);
+    }
+
+    [Fact]
+    public void Once_on_a_rock_the_miner_no_longer_rides_with_the_car_as_it_follows_him()
+    {
+        // The scene's start makes the miner a child of the car. When a blow dropped him a few rocks while the car
+        // was still above, and he walked back beside the column under it, the car followed his rock and carried
+        // him down past it to the next rock, which it followed again, and so on down to the goal.
+        var w = new FlowWorld().Load();
+        w.TapUntil(() => w.Player.brokenRockCount >= 3);
+        w.Seconds(1f);
+        w.Elevator.Position += new Vector3(0f, 4f, 0f);
+        w.Player.Owner.SetParent(w.Elevator, keepWorldPosition: true);
+
+        var standing = w.Player.Owner.Position.Y;
+        var lowest = standing;
+        w.Stick(-1f, 0f);
+        for (var i = 0; i < 240; i++)
+        {
+            w.Step();
+            lowest = MathF.Min(lowest, w.Player.Owner.Position.Y);
+        }
+        Assert.InRange(lowest, standing - 0.5f, standing + 1f);
+        Assert.False(w.Player.IsLevelCompleted);
+    }
+
+    [Theory]
     [InlineData(0f, -40f, 0f)]     // below the goal
     [InlineData(0f, 40f, 0f)]      // thrown out of the shaft into the sky
     [InlineData(25f, 50f, 0f)]     // pushed through the wall into the earth
