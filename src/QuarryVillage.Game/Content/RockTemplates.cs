@@ -140,7 +140,9 @@ public static class RockTemplates
             var part = rock.CreateChild(j % 2 == 0 ? $"Coin{j}" : $"Bar{j}");
             // Parts sit around the surface, alternating heights, turned to face outwards.
             var angle = MathF.Tau * j / MineBalance.MoneyPartCount;
-            var height = (j % 3 - 1) * 0.45f;
+            // The first part sits on the rim, where an ordinary rock's first child is: the car stops level with
+            // it, and a stop halfway down the boulder left the miner facing a wall he could not climb.
+            var height = j == 0 ? MineBalance.RockHeight / 2f : (j % 3 - 1) * 0.45f;
             var radius = MineBalance.RockWidth * 0.46f;
             part.LocalPosition = new Vector3(MathF.Cos(angle) * radius, height, MathF.Sin(angle) * radius);
             part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);

@@ -144,7 +144,9 @@ public sealed partial class PlayerBehaviour
         var column = rockSetter.Owner.Position;
         var inMine = p.Y < column.Y - 2f;
         var outside = p.Y < goal.Position.Y - OutOfShaftMargin || p.Y > column.Y + OutOfShaftMargin
-            || inMine && (MathF.Abs(p.X - column.X) > BesideTheShaft || MathF.Abs(p.Z - column.Z) > BesideTheShaft);
+            || inMine && (MathF.Abs(p.X - column.X) > BesideTheShaft || MathF.Abs(p.Z - column.Z) > BesideTheShaft)
+            // His middle inside the earth: the fall cannot bring him down from in there, nor can he walk out.
+            || Scene.Physics.CheckSphere(p + Owner.Up * FeetToMiddle, 0.05f, earth);
         if (!outside) return;
         Owner.Position = onElevatorPos.Position;
         if (rb is not null) rb.Velocity = Vector3.Zero;
@@ -152,16 +154,20 @@ public sealed partial class PlayerBehaviour
 
     private const float OutOfShaftMargin = 30f;
     private const float BesideTheShaft = 12f;
+    private static readonly LayerMask earth = LayerMask.Of(Content.Layers.Ground);
+    private const float BelowTheVillage = 0.5f;
 
     // In the mine the miner belongs on the lane's line: the joystick has no say across it, but our solver nudges him
     // off it (a box's edge, a step, a turn in free movement) and nothing would bring him back, until he slid into
-    // the narrow space beside the rocks and stuck or fell past them. Held there in every step, rides aside.
+    // the narrow space beside the rocks and stuck or fell past them, or stood on the earth behind the top rock.
+    // Held there in every step on the rocks, between them and walking the lane below the village; rides aside.
     private void keepToTheMineLane()
     {
         if (onElevatorPos is null || rockSetter is null || elevatorRide is not null || isMovingOnElevator) return;
         var p = Owner.Position;
         var falling = !checkIsOnRock && !checkIsOnPlatform && !checkIsOnElevator && p.Y < rockSetter.Owner.Position.Y;
-        if (!(checkIsOnRock && !checkIsOnPlatform) && !falling) return;
+        var walkingTheLane = !canFreeMove && p.Y < elevatorStartPos.Y - BelowTheVillage;
+        if (!(checkIsOnRock && !checkIsOnPlatform) && !falling && !walkingTheLane) return;
         var lane = onElevatorPos.Position.Z;
         if (p.Z != lane) Owner.Position = p with { Z = lane };
         if (rb is { } body && body.Velocity.Z != 0f) body.Velocity = body.Velocity with { Z = 0f };
@@ -185,9 +191,24 @@ public sealed partial class PlayerBehaviour
         {
             // Between rocks the miner sinks fast instead of floating down under real gravity.
             if (rb is not null) rb.UseGravity = false;
+            fallDownTheColumn();
             var step = Owner.TransformDirection(Owner.Up * (-FallSpeed * Time.DeltaTime));
             Owner.Position += stopAtSolidGround(step);
         }
+    }
+
+    // A miner dropping past the edge of the column (his rock broke under him as he stood at its edge) would land in
+    // the car's skirt or the wall beside it, inside them since the fall skips the solver, and be thrown out of the
+    // shaft. Over the rocks he drops down their middle instead, onto the next one.
+    private void fallDownTheColumn()
+    {
+        if (rockSetter is null) return;
+        var column = rockSetter.Owner.Position.X;
+        var girth = Owner.GetComponent<CapsuleCollider>()?.Radius ?? 0f;
+        var over = Owner.Position.X - column;
+        if (MathF.Abs(over) >= Content.MineBalance.RockWidth * 0.5f + girth) return;
+        var inside = Content.MineBalance.RockWidth * 0.5f - girth;
+        if (MathF.Abs(over) > inside) Owner.Position = Owner.Position with { X = column + MathF.CopySign(inside, over) };
     }
 
     // Moving the miner straight down skips the solver, so a fall of 0.9 units a step could pass through a floor:
@@ -230,4 +251,5 @@ public sealed partial class PlayerBehaviour
 
     internal bool IsMoving => isMoving;
     internal bool CheckIsOnRock => checkIsOnRock;
+    internal bool CheckIsOnPlatform => checkIsOnPlatform;
 }

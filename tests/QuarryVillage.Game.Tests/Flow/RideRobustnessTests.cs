@@ -110,6 +110,24 @@ public class RideRobustnessTests
     }
 
     [Fact]
+    public void A_miner_in_the_mine_lane_on_the_ledge_behind_the_top_rock_is_back_on_the_lane()
+    {
+        // Free at the top of the shaft the miner can step onto the earth behind the top rock; a strike from there
+        // switched him to the lane on that ledge, beside the hole of the rock he broke, with no way back.
+        var w = new FlowWorld().Load();
+        var top = w.Player.Owner.Position;
+        w.TapUntil(() => w.Player.brokenRockCount >= 1);
+        w.Seconds(1f);
+        w.Player.Owner.Position = top with { Y = top.Y + 0.2f, Z = top.Z - 1.4f };
+        w.Player.CanFreeMove = false;
+        w.Seconds(1.5f);
+
+        Assert.Equal(w.Player.onElevatorPos!.Position.Z, w.Player.Owner.Position.Z, 3);
+        Assert.True(w.Player.CheckIsOnRock, $"at {w.Player.Owner.Position}");
+        Assert.InRange(w.Player.Owner.Position.Y, top.Y - 2.5f, top.Y - 1.5f);
+    }
+
+    [Fact]
     public void Once_on_a_rock_the_miner_no_longer_rides_with_the_car_as_it_follows_him()
     {
         // The scene's start makes the miner a child of the car. When a blow dropped him a few rocks while the car
@@ -137,6 +155,7 @@ public class RideRobustnessTests
     [InlineData(0f, -40f, 0f)]     // below the goal
     [InlineData(0f, 40f, 0f)]      // thrown out of the shaft into the sky
     [InlineData(25f, 50f, 0f)]     // pushed through the wall into the earth
+    [InlineData(-1.4f, 20f, 0f)]   // just inside the wall beside the column, where the fall cannot move him
     public void A_miner_out_of_the_shaft_is_set_back_on_the_car(float x, float belowTop, float z)
     {
         var w = new FlowWorld().Load();

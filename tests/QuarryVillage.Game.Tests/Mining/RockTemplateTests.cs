@@ -33,6 +33,13 @@ public class RockTemplateTests
     }
 
     [Fact]
+    public void Every_rock_marks_its_top_with_its_first_child_for_the_car_to_stop_at()
+    {
+        foreach (var template in new[] { RockTemplates.Rock(), RockTemplates.MoneyRock() })
+            Assert.Equal(MineBalance.RockHeight / 2f, template.GetChild(0).LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void Fragments_wait_as_kinematic_triggers_without_gravity()
     {
         var group = RockTemplates.Rock().GetChild(1);
