@@ -355,7 +355,9 @@ public sealed partial class PlayerBehaviour : Component
         updateAmountText(true);
 
         // 19-20
-        if (houseCounterText is not null) houseCounterText.Text = "0 / " + houses.Count.ToString(CultureInfo.InvariantCulture);
+        // Counted as the village will stand: the houses' own start has not yet put away the unused shop or stand-in.
+        if (houseCounterText is not null)
+            houseCounterText.Text = "0 / " + houses.Count(h => HouseBehaviour.staysShown(h.Owner.Tag, Services.RemoteConfig)).ToString(CultureInfo.InvariantCulture);
         CallAfter(nameof(checkActiveHouses), 1f);
         if (showRewardedAdOnSellStone == 1)
         {

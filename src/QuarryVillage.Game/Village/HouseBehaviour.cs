@@ -1,6 +1,7 @@
 using System.Globalization;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
@@ -175,28 +176,39 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         if (counterText is not null) counterText.Text = (totalNeededStone - currentStone).ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Whether a house with this tag stays in the village: of each optional shop and its passive stand-in, one goes.</summary>
+    internal static bool staysShown(string? tag, IRemoteConfig remote)
+    {
+        var boost = remote.GetInt("boostShopIsActive", 1) == 1;
+        var customization = remote.GetInt("customizationShopIsActive", 1) == 1;
+        return tag switch
+        {
+            Tags.BoostShopPassive => !boost,
+            Tags.CustomizationShopPassive => !customization,
+            Tags.BoostShop => boost,
+            Tags.CustomizationShop => customization,
+            _ => true,
+        };
+    }
+
     private void handleOpenCloseShop()
     {
         var remote = Services.RemoteConfig;
         customizationShopIsActive = remote.GetInt("customizationShopIsActive", 1) == 1;
         boostShopIsActive = remote.GetInt("boostShopIsActive", 1) == 1;
+        if (staysShown(Owner.Tag, remote)) return;
         switch (Owner.Tag)
         {
-            case Tags.BoostShopPassive when boostShopIsActive:
-            case Tags.CustomizationShopPassive when customizationShopIsActive:
-                Owner.SetActive(false);
-                break;
-            case Tags.BoostShop when !boostShopIsActive:
+            case Tags.BoostShop:
                 player?.boostShopNavigator?.SetActive(false);
-                Owner.SetActive(false);
                 break;
-            case Tags.CustomizationShop when !customizationShopIsActive:
+            case Tags.CustomizationShop:
                 player?.customizationShopNavigator?.SetActive(false);
-                Owner.SetActive(false);
                 break;
             default:
                 break;
         }
+        Owner.SetActive(false);
     }
 
     protected override void FrameUpdate() => handleSign();

@@ -147,6 +147,27 @@ public sealed class BuildingTests
         Assert.True(portal.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)]
+    [InlineData(0, 0)]
+    public void From_the_first_frame_the_counter_totals_the_houses_that_stay(int boostShop, int customizationShop)
+    {
+        // Each optional shop and its passive stand-in share a site and one of them goes at the houses' start,
+        // after the miner's start has written the counter.
+        var world = new VillageWorld(setUp: s => s.RemoteConfig
+            .Set("boostShopIsActive", boostShop).Set("customizationShopIsActive", customizationShop));
+        world.LoadVillage(0);
+        world.Step();
+        var counter = world.Scene.FindComponent<PlayerBehaviour>()!.houseCounterText!;
+        var standing = world.Scene.FindComponents<HouseBehaviour>().Count;
+
+        Assert.Equal(14, standing);
+        Assert.Equal("0 / 14", counter.Text);
+        world.Step(61);
+        Assert.Equal("0 / 14", counter.Text);
+    }
+
     [Fact]
     public void Houses_restored_complete_open_the_portal_as_they_start()
     {
