@@ -146,7 +146,8 @@ public sealed partial class PlayerBehaviour
         var outside = p.Y < goal.Position.Y - OutOfShaftMargin || p.Y > column.Y + OutOfShaftMargin
             || inMine && (MathF.Abs(p.X - column.X) > BesideTheShaft || MathF.Abs(p.Z - column.Z) > BesideTheShaft)
             // His middle inside the earth: the fall cannot bring him down from in there, nor can he walk out.
-            || Scene.Physics.CheckSphere(p + Owner.Up * FeetToMiddle, 0.05f, earth);
+            // A few times a second is soon enough, and the query runs over every collider of the scene.
+            || ++earthCheckCounter % EarthCheckEvery == 0 && Scene.Physics.CheckSphere(p + Owner.Up * FeetToMiddle, 0.05f, earth);
         if (!outside) return;
         Owner.Position = onElevatorPos.Position;
         if (rb is not null) rb.Velocity = Vector3.Zero;
@@ -156,6 +157,8 @@ public sealed partial class PlayerBehaviour
     private const float BesideTheShaft = 12f;
     private static readonly LayerMask earth = LayerMask.Of(Content.Layers.Ground);
     private const float BelowTheVillage = 0.5f;
+    private const int EarthCheckEvery = 10;
+    private int earthCheckCounter;
 
     // In the mine the miner belongs on the lane's line: the joystick has no say across it, but our solver nudges him
     // off it (a box's edge, a step, a turn in free movement) and nothing would bring him back, until he slid into

@@ -163,7 +163,7 @@ public class RideRobustnessTests
         var column = w.Scene.FindComponent<QuarryVillage.Game.Mining.RockMaterialSetter>()!.Owner.Position;
         var y = belowTop < 0f ? goal + belowTop : belowTop > 30f ? column.Y + belowTop : column.Y - belowTop;
         w.Player.Owner.Position = new Vector3(column.X + x, y, column.Z + z);
-        w.Step(2);
+        w.Seconds(0.5f);
         Assert.True(Vector3.Distance(w.Player.Owner.Position, w.Player.onElevatorPos!.Position) < 1f, $"at {w.Player.Owner.Position}");
     }
 }
