@@ -191,6 +191,9 @@ public sealed partial class PhysicsWorld
             SolverIterations = (solverIterations, relaxationIterations),
             BroadPhaseFilter = filter,
             NarrowPhaseFilter = filter,
+            // The regular solver takes contacts in the order of a pair table hashed with the runtime's per-process
+            // seed, so the same run differed from launch to launch; this one solves them in a repeatable order.
+            SolveMode = SolveMode.Deterministic,
         };
         return world;
     }
