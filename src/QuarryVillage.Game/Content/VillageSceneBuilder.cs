@@ -34,7 +34,8 @@ public static class VillageSceneBuilder
         body.Radius = 0.35f;
         body.Height = 1.7f;
         body.Center = new Vector3(0f, 0.85f, 0f);
-        miner.AddComponent<RigidBody>();
+        // Upright always: the code turns him, contacts must not tip him over (his fall is along his own up).
+        miner.AddComponent<RigidBody>().FreezeRotation = true;
         var player = miner.AddComponent<PlayerBehaviour>();
         var male = MinerModels.Build(scene, miner, MinerLook.Male);
         var female = MinerModels.Build(scene, miner, MinerLook.Woman);

@@ -128,6 +128,24 @@ public class RideRobustnessTests
     }
 
     [Fact]
+    public void Knocked_about_in_the_mine_the_miner_stays_upright_and_falls_straight_down()
+    {
+        // His fall goes along his own up; tipped over by a contact, it carried him sideways into the wall and up it.
+        var w = new FlowWorld().Load();
+        w.TapUntil(() => w.Player.brokenRockCount >= 1);
+        w.Seconds(1f);
+        var rb = w.Player.Owner.GetComponent<RigidBody>()!;
+        rb.AddTorque(new Vector3(0f, 0f, 400f), ForceKind.Impulse);
+        var x = w.Player.Owner.Position.X;
+        w.TapUntil(() => w.Player.brokenRockCount >= 2);
+        w.Seconds(1f);
+
+        Assert.InRange(Vector3.Dot(w.Player.Owner.Up, Vector3.UnitY), 0.999f, 1f);
+        Assert.InRange(w.Player.Owner.Position.X, x - 0.3f, x + 0.3f);
+        Assert.True(w.Player.CheckIsOnRock);
+    }
+
+    [Fact]
     public void Once_on_a_rock_the_miner_no_longer_rides_with_the_car_as_it_follows_him()
     {
         // The scene's start makes the miner a child of the car. When a blow dropped him a few rocks while the car
