@@ -1,4 +1,7 @@
+using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Platform;
+using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Ads;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Player;
@@ -7,7 +10,31 @@ namespace QuarryVillage.Game.Player;
 // Not built yet: the frame loop already calls these in their fixed order.
 public sealed partial class PlayerBehaviour
 {
-    public void interstitialTimerHandler() { }
+    public float interstitialFrequancy = 90f;
+    public float interstitialFrequancyAfterRewardedAdd = 90f;
+    public int rewardedAdAddStoneAmount = 2;
+    public int showAdOnBuildingCompleted;
+    public int showAdOnUpgrade;
+    public int showAdOnOutOfStorage;
+    public int showAdOnUsedAllStones;
+    public int showAdOnElevatorExit;
+    public int showRewardedAdOnSellStone;
+    private bool isShowBanner;
+    private float lastInterTime;
+    private bool readyToShowInter;
+    private bool addForMultiplier, addForBoost, adForCustomization, addForSellStone, addForHouseStone;
+    private int customizationObjectId;
+    private HouseBehaviour? houseForRewardedAd;
+    private readonly string[] _bannerAdUnits = [AdUnitIds.Banner];
+    private readonly string[] _interstitialAdUnits = [AdUnitIds.Interstitial];
+    private readonly string[] _rewardedVideoAdUnits = [AdUnitIds.RewardedVideo];
+    public ImageWidget? bannerBackground1242, bannerBackground1080, bannerBackground2048;
+    public Animator? noRewardedAnim;
+
+    public void interstitialTimerHandler()
+    {
+        if (Time.Time - lastInterTime > interstitialFrequancy) readyToShowInter = true;
+    }
 
     public void resetInterstitialTimer(bool fromRewarded) { _ = fromRewarded; lastInterTime = Time.Time; readyToShowInter = false; }
 

@@ -1,4 +1,6 @@
+using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Customization;
 
 namespace QuarryVillage.Game.Player;
 
@@ -6,6 +8,10 @@ namespace QuarryVillage.Game.Player;
 // Not built yet: the frame loop already calls these in their fixed order.
 public sealed partial class PlayerBehaviour
 {
+    public bool isCustomShopActive;
+    public CharacterCustomizationBehaviour? customizationBehaviour;
+    public SceneObject? customizationCam, customizationShopNavigator;
+
     public void activateCustomizationShop() { }
 
     public void deactivateCustomizationShop() { }

@@ -1,4 +1,5 @@
 using QuarryVillage.Engine.Cameras;
+using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Platform;
@@ -11,6 +12,12 @@ namespace QuarryVillage.Game.Player;
 // Hammer strikes: taps, charged blows and the impact on the rocks.
 public sealed partial class PlayerBehaviour
 {
+    public int moneyRockLootAmount;
+    public ParticleEmitter? hitSparkFx, chargeFx;
+    private bool isHitting;
+    private float chargeTimer, tapTime;
+    private bool lastHitisPowered;
+
     private const float HoldBeforeWindUp = 0.3f;
     private const float ChargeShowsFx = 0.2f;
     private const float ChargePowered = 0.35f;

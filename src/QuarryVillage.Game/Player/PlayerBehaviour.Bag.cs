@@ -1,6 +1,8 @@
 using System.Globalization;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;
@@ -8,6 +10,18 @@ namespace QuarryVillage.Game.Player;
 // The stone bag and the money and bag counters of the display.
 public sealed partial class PlayerBehaviour
 {
+    public int totalMoney;
+    public int carriedStoneAmount;
+    public int maxCapacity;
+    public int[] capacities = [20, 30, 45, 60, 80, 100];
+    public int brokenRockCount;
+    public int totalRockToBreakCount;
+    private bool storageFull;
+    private float bagSize;
+    public SceneObject? storageWarning, storageHolder;
+    public Material? defaulStoneMat;
+    public TextLabel? totalMoneyText, capacityText, upgradeWeaponPrice, upgradeCarryPrice;
+
     /// <summary>Puts stones into the bag; a stone from a broken rock (not a start-up restore) also counts the rock.</summary>
     public void addStone(int amount, Material? rockMat, bool onStart)
     {

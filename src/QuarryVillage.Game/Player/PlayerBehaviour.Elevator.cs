@@ -10,6 +10,12 @@ namespace QuarryVillage.Game.Player;
 // The elevator between the mine and the village: arming, the rides, the cameras and the bottom stop.
 public sealed partial class PlayerBehaviour
 {
+    public float elevatorSpeed = 8f;
+    public SceneObject? elevator, onElevatorPos, shopPanel;
+    private Vector3 elevatorStartPos, elevatorOldPos;
+    private float elevatorTimer;
+    private bool usedElevator, elevatorisMoving, isMovingOnElevator, isElevatorInactive, didLeaveElevatorForPlatform;
+
     private const float ElevatorArmSeconds = 0.5f;
     private const float ElevatorStopDistance = 0.1f;
     private const float ElevatorFollowRate = 10f;

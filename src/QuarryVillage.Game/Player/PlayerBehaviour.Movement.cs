@@ -7,6 +7,14 @@ namespace QuarryVillage.Game.Player;
 // Walking, turning, the ground probes and the artificial gravity.
 public sealed partial class PlayerBehaviour
 {
+    public float speed = 6f;
+    public float checkRockSense = 1.1f;
+    public float calculateDirectionFrequacy = 10f;
+    public LayerMask whatIsElevator, whatIsPlatform;
+    private bool canFreeMove, isMoving, checkIsOnRock, checkIsOnElevator, checkIsOnPlatform, adjustedRotToRock;
+    private float frameCounter;
+    private Vector3 lastPos;
+
     private const float FallSpeed = 45f;
     private const float InputThreshold = 0.1f;
     private const float LaneFacingThreshold = 0.2f;

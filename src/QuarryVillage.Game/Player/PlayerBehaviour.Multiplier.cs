@@ -1,3 +1,7 @@
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Physics;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 
 namespace QuarryVillage.Game.Player;
@@ -6,6 +10,19 @@ namespace QuarryVillage.Game.Player;
 // Not built yet: the frame loop already calls these in their fixed order.
 public sealed partial class PlayerBehaviour
 {
+    public float multiplierFrequancyAfterUse = 90f;
+    public int cloneLifeTimeHitCount;
+    public int multiplierCloneMaterial;
+    public int showRewarededAdOnMultiplier;
+    private float multiplierButtonCloseDelay;
+    private int multiplierStorageLimit;
+    private bool isMultiplierUsed;
+    public SceneObject? clonHolder;
+    public LayerMask whatIsMultiplier;
+    public Animator? rewardedAddButtonForMultipler;
+    public Material? ghostMaterial;
+    public List<ClonePlayer> clonePlayers = [];
+
     /// <summary>The clones' holder keeps to the miner's height.</summary>
     public void handleClonHolderPosition()
     {

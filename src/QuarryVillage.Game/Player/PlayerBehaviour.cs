@@ -1,13 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
-using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Mining;
@@ -15,13 +13,11 @@ using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tutorial;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
-using QuarryVillage.Game.Ads;
-using QuarryVillage.Game.Customization;
 
 namespace QuarryVillage.Game.Player;
 
-// The miner: the hub of a village scene. Fields, set-up, the start sequence and the fixed frame order live here;
-// each gameplay area adds its operations in its own partial file.
+// The miner: the hub of a village scene. Shared fields, set-up, the start sequence and the fixed frame order live
+// here; each gameplay area declares its own state and operations in its own partial file.
 public sealed partial class PlayerBehaviour : Component
 {
     /// <summary>One clone miner of the multiplier.</summary>
@@ -32,107 +28,12 @@ public sealed partial class PlayerBehaviour : Component
         public bool isActivated;
     }
 
-    // ---- tuning and balance ----
-    public float speed = 6f;
-    public float attackFrequancy = 0.6f;
-    public float checkRockSense = 1.1f;
-    public float checkBuildingRange = 2.5f;
-    public float checkShopRange = 2.5f;
-    public float elevatorSpeed = 8f;
-    public float stoneSellPrice = 1f;
-    public float stoneSellPriceWithRewardedAd = 2f;
-    public float interstitialFrequancy = 90f;
-    public float interstitialFrequancyAfterRewardedAdd = 90f;
-    public float multiplierFrequancyAfterUse = 90f;
-    public float boostMultiplier = 2f;
-    public float boostFrequancy = 60f;
-    public int rewardedAdAddStoneAmount = 2;
-    public int cloneLifeTimeHitCount;
-    public int multiplierCloneMaterial;
-    public int moneyRockLootAmount;
-    public int neededKeyCount;
-    public int buildingStyle;
-    public float calculateDirectionFrequacy = 10f;
-    public float lockEnemyRange = 6f;
-    public float attackRange = 2f;
+    // ---- shared by the areas: set-up choices and references found at start ----
     public bool demo;
-    public int showAdOnBuildingCompleted;
-    public int showAdOnUpgrade;
-    public int showAdOnOutOfStorage;
-    public int showAdOnUsedAllStones;
-    public int showAdOnElevatorExit;
-    public int showRewardedAdOnSellStone;
-    public int showRewarededAdOnMultiplier;
-    public int showTutorial;
-    private float usingStoneSpeed;
-    private int boostPrice;
-    private float multiplierButtonCloseDelay;
-    private int multiplierStorageLimit;
-    private int upgradeTowerPrice;
-    private int upgradeTowerPriceMultiplier;
-    private float bagSize;
-    private bool isShowBanner;
-
-    // ---- price and capacity lists ----
-    public int[] capacities = [20, 30, 45, 60, 80, 100];
-    public int[] priceListForCarryAmount = [20, 50, 100, 200, 400, 800];
-    public int[] priceListForWeapon = [30, 80, 160, 320, 640, 1280];
-    public int[] abilityPrices = [10, 20, 40];
-    private readonly char[] separators = [','];
-
-    // ---- progress and saved state ----
-    public int totalMoney;
-    public int carriedStoneAmount;
-    public int maxCapacity;
-    public int currentWeaponIndex;
-    public int currentCapacityIndex;
-    public int brokenRockCount;
-    public int totalRockToBreakCount;
-    private bool storageFull;
-    private int[] leftAbilityCount = new int[3];
-    private bool isTutorialPassed;
-    private bool isLevelCompleted;
-    private int collectedKeyCount;
-    private int activeHouseCount;
+    public int buildingStyle;
     public static bool isHapticOn = true;
-
-    // ---- ads, boost and multiplier ----
-    private float lastInterTime;
-    private bool readyToShowInter;
-    private bool addForMultiplier, addForBoost, adForCustomization, addForSellStone, addForHouseStone;
-    private int customizationObjectId;
-    private HouseBehaviour? houseForRewardedAd;
-    private float boostTimer;
-    private bool isBoosted, boostIsActivated;
-    private bool isMultiplierUsed;
-    private float initialSpeed, initialAnimationSpeed, initialAttackFrequancy;
-    private readonly string[] _bannerAdUnits = [AdUnitIds.Banner];
-    private readonly string[] _interstitialAdUnits = [AdUnitIds.Interstitial];
-    private readonly string[] _rewardedVideoAdUnits = [AdUnitIds.RewardedVideo];
-
-    // ---- movement, mining, elevator, combat, building, shops ----
-    private bool canFreeMove, isMoving, checkIsOnRock, checkIsOnElevator, checkIsOnPlatform, didLeaveElevatorForPlatform, adjustedRotToRock;
-    private float frameCounter;
-    private Vector3 lastPos;
-    private bool isHitting;
-    private float chargeTimer, tapTime;
-    private bool lastHitisPowered;
-    private Vector3 elevatorStartPos, elevatorOldPos;
-    private float elevatorTimer;
-    private bool usedElevator, elevatorisMoving, isMovingOnElevator, isElevatorInactive;
-    private SceneObject? currentEnemy;
-    private bool isLockedEnemy;
-    private float attackTimer;
-    private float useStoneTimer;
-    private bool isBuilding;
-    private SceneObject? lastBuilding;
-    private float shopUIEnableTimer = 0.6f;
-    public bool isCustomShopActive;
-    private bool showedKeyWarning;
+    private readonly char[] separators = [','];
     private SceneObject? currentWaveTower, currentCustomizationHouse, currentStorageHouse, currentExchangeHouse, currentHammerHouse, currentAbilityHouse, currentBoostHouse;
-    private int createdDrillCount;
-
-    // ---- references found at start ----
     private MinionCreator? minionCreator;
     private TutorialBehaviour? tutorialBehaviour;
     private RockMaterialSetter? rockSetter;
@@ -141,35 +42,16 @@ public sealed partial class PlayerBehaviour : Component
     private List<HouseBehaviour> houses = [];
     private Constants? constants;
     private RigidBody? rb;
-    public CharacterCustomizationBehaviour? customizationBehaviour;
 
-    // ---- scene data ----
-    public SceneObject? cam, defaulCam, villageCam, customizationCam;
-    public ParticleEmitter? hammerUpgradeFx, storageUpgradeFx, moneyParticle, hitSparkFx, chargeFx, emptyingStoneFx, boostFx, swordSlash;
-    public SceneObject? elevator, onElevatorPos, shopPanel, storageWarning, storageHolder, portal;
-    public SceneObject? tutorialSwipe, tutorialTap, tutorialCharge, tutorialTalkBubble, tutorialHandExchange, tutorialHandStorage;
-    public SceneObject? boostTimerPanel, sellStoneWithRewardedAdButton, customizationShopNavigator, boostShopNavigator, rageButton, clonHolder;
-    public SceneObject[] createPoses = [];
-    public SceneObject?[] weapons = [];
+    // ---- scene data used by many areas ----
+    public SceneObject? cam, defaulCam, villageCam;
+    public Animator? anim;
+    public LayerMask whatIsRock;
     public SceneObject? customizationHouse, storageHouse, exchangeHouse, hammerHouse, abilityHouse, boostHouse, waveTower;
     public SceneObject? oldCustomizationHouse, oldStorageHouse, oldExchangeHouse, oldHammerHouse, oldAbilityHouse, oldBoostHouse, oldWaveTower;
     public SceneObject? highPolyHouses, lowPolyHouses;
-    public ButtonWidget? storageButton, hammerButton, sellButton, buyBoostButton, buyUpgradeTowerButton;
-    public ButtonWidget[] buyAbilityButtons = [];
-    public ButtonWidget[] useAbilityButtons = [];
-    public SceneObject[] abilityPrefabs = [];
-    public TextLabel[] abilityPriceTexts = [];
-    public ImageWidget? bannerBackground1242, bannerBackground1080, bannerBackground2048;
-    public TextLabel? totalMoneyText, capacityText, upgradeWeaponPrice, upgradeCarryPrice, houseCounterText, sellStonePrice;
-    public TextLabel? boostTimerText, boostPriceText, sellStonePriceTutorialText, upgradeCarryPriceTutorialText, upgradeTowerPriceText;
-    public LayerMask whatIsRock, whatIsElevator, whatIsPlatform, whatIsBuilding, whatIsShop, whatIsPortal, whatIsGate, whatIsMultiplier, whatIsFinishGround, whatIsEnemy;
-    public Animator? anim, storageShopAnim, hammerShopAnim, exchangeShopAnim, abilityShopAnim, boostShopAnim, upgradeTowerShopAnim;
-    public Animator? customizationShopAnim, activateCustomizationShopAnim, holeAnim, tutorialCanvasSellStone, tutorialBuyCapacity;
-    public Animator? noRewardedAnim, keyIndicatorAnim, notEnoughKeyAnim, rewardedAddButtonForMultipler;
-    public ClipPlayer? storageBagAnim, capacityImageAnim;
-    public Material? defaulStoneMat, ghostMaterial;
-    public List<ClonePlayer> clonePlayers = [];
-    public SceneObject? rocksHolder, tutorialBuild, foundKeyObject;
+    // Scene fields no rule reads.
+    public SceneObject? rocksHolder, foundKeyObject;
     public ImageWidget? progressFill;
     public bool showRewardedAdOnBoost;
     public float storageShopReenableTimer = 5f;
@@ -401,41 +283,46 @@ public sealed partial class PlayerBehaviour : Component
         return texts is { isChinese: true } ? number + texts.getTextFromName(TextName.getx5More) : "Get x" + number + " More!";
     }
 
+    // The game in the order it runs each frame; each call lives in its area's file.
     protected override void FrameUpdate()
     {
-        // Developer money: only when the game was started for development.
-        if (PlatformServices.Current.DeveloperMode && Input.GetKeyDown(Key.Space))
-        {
-            totalMoney += 500;
-            updateAmountText(true);
-            SaveLoadManager.setTotalMoney(totalMoney);
-            upgradeWeapon();
-        }
-        checkGate();
-        checkEnemyToLock();
+        developerMoney();                                       // here
+        checkGate();                                            // UI/LevelFlow
+        checkEnemyToLock();                                     // Defence/Combat
         checkEnemyToAttack();
-        checkMultiplierBox();
-        if (Time.Time - lastInterTime > interstitialFrequancy) readyToShowInter = true;
-        handleBuilding();
-        if (showTutorial == 0 || isTutorialPassed) checkShop();
-        checkPortal();
-        boostTimerHandler();
-        checkRock();
-        if (!isLevelCompleted) checkFinishGround();
+        checkMultiplierBox();                                   // Player/Multiplier
+        interstitialTimerHandler();                             // Ads/Ads
+        handleBuilding();                                       // Village/Building
+        if (showTutorial == 0 || isTutorialPassed) checkShop(); // Village/Shops, after the tutorial
+        checkPortal();                                          // UI/LevelFlow
+        boostTimerHandler();                                    // Village/Boost
+        checkRock();                                            // Mining/Strikes
+        if (!isLevelCompleted) checkFinishGround();             // UI/LevelFlow
     }
 
+    // Developer money: only when the game was started for development.
+    private void developerMoney()
+    {
+        if (!PlatformServices.Current.DeveloperMode || !Input.GetKeyDown(Key.Space)) return;
+        totalMoney += 500;
+        updateAmountText(true);
+        SaveLoadManager.setTotalMoney(totalMoney);
+        upgradeWeapon();
+    }
+
+    // The probes first: movement, the elevator and the next frame read what they found.
     protected override void PhysicsStep()
     {
-        checkIsOnRockk();
+        checkIsOnRockk();      // Player/Movement
         checkIsOnPlatformm();
         checkIsOnElevatorr();
         movementHandler();
-        elevatorHandler();
-        handleFakeGravity();
+        elevatorHandler();     // Player/Elevator
+        handleFakeGravity();   // Player/Movement
         keepToTheMineLane();
     }
 
-    protected override void AfterFrame() => handleStayAwake();
+    protected override void AfterFrame() => handleStayAwake(); // here
 
     /// <summary>Keeps a nearby unfinished house's sign awake, unless a minion holds the miner's attention.</summary>
     public void handleStayAwake()

@@ -1,5 +1,7 @@
 using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Platform;
+using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.State;
 
@@ -8,6 +10,14 @@ namespace QuarryVillage.Game.Player;
 // The finish ground, the portal to the next village and the key gate.
 public sealed partial class PlayerBehaviour
 {
+    public int neededKeyCount;
+    public SceneObject? portal;
+    public LayerMask whatIsPortal, whatIsGate, whatIsFinishGround;
+    public Animator? holeAnim, keyIndicatorAnim, notEnoughKeyAnim;
+    private bool isLevelCompleted;
+    private int collectedKeyCount;
+    private bool showedKeyWarning;
+
     /// <summary>A closed gate warns; it opens only when more keys were collected than it asks for.</summary>
     public void checkGate()
     {

@@ -1,4 +1,6 @@
+using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
+using QuarryVillage.Engine.UI;
 
 namespace QuarryVillage.Game.Player;
 
@@ -6,6 +8,13 @@ namespace QuarryVillage.Game.Player;
 // Not built yet: the frame loop already calls these in their fixed order.
 public sealed partial class PlayerBehaviour
 {
+    public int[] abilityPrices = [10, 20, 40];
+    private int[] leftAbilityCount = new int[3];
+    private int createdDrillCount;
+    public SceneObject[] createPoses = [];
+    public ButtonWidget[] useAbilityButtons = [];
+    public SceneObject[] abilityPrefabs = [];
+
     public void buyAbility(int i) { _ = i; }
 
     public void useAbility(int i) { _ = i; }

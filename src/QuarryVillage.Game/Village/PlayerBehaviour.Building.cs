@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Platform;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
 
@@ -10,6 +14,16 @@ namespace QuarryVillage.Game.Player;
 // Putting stones into houses and counting the finished ones.
 public sealed partial class PlayerBehaviour
 {
+    public float checkBuildingRange = 2.5f;
+    private float usingStoneSpeed;
+    public LayerMask whatIsBuilding;
+    public ParticleEmitter? emptyingStoneFx;
+    public TextLabel? houseCounterText;
+    private float useStoneTimer;
+    private bool isBuilding;
+    private SceneObject? lastBuilding;
+    private int activeHouseCount;
+
     /// <summary>Recounts the complete houses for the counter; once all stand, the portal to the next village opens for good.</summary>
     public void checkActiveHouses()
     {

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Platform;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;
@@ -8,6 +12,20 @@ namespace QuarryVillage.Game.Player;
 // Selling stones and buying hammer, bag and tower upgrades.
 public sealed partial class PlayerBehaviour
 {
+    public float stoneSellPrice = 1f;
+    public float stoneSellPriceWithRewardedAd = 2f;
+    public int[] priceListForCarryAmount = [20, 50, 100, 200, 400, 800];
+    public int[] priceListForWeapon = [30, 80, 160, 320, 640, 1280];
+    public int currentWeaponIndex;
+    public int currentCapacityIndex;
+    private int upgradeTowerPrice;
+    private int upgradeTowerPriceMultiplier;
+    public SceneObject?[] weapons = [];
+    public ParticleEmitter? hammerUpgradeFx, storageUpgradeFx, moneyParticle;
+    public SceneObject? sellStoneWithRewardedAdButton;
+    public TextLabel? sellStonePrice, upgradeTowerPriceText;
+    public ClipPlayer? storageBagAnim, capacityImageAnim;
+
     // Each bag level shows a slightly fuller sack on the miner's back.
     private const float bagGrowthPerLevel = 0.08f;
 

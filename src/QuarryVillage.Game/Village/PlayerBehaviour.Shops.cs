@@ -1,6 +1,8 @@
 using System.Globalization;
 using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.State;
 
@@ -9,6 +11,15 @@ namespace QuarryVillage.Game.Player;
 // The shop zones: which panel opens where, the buttons money enables, and the close controls.
 public sealed partial class PlayerBehaviour
 {
+    public float checkShopRange = 2.5f;
+    public LayerMask whatIsShop;
+    public ButtonWidget? storageButton, hammerButton, sellButton, buyBoostButton, buyUpgradeTowerButton;
+    public ButtonWidget[] buyAbilityButtons = [];
+    public TextLabel[] abilityPriceTexts = [];
+    public Animator? storageShopAnim, hammerShopAnim, exchangeShopAnim, abilityShopAnim, boostShopAnim, upgradeTowerShopAnim;
+    public Animator? customizationShopAnim, activateCustomizationShopAnim;
+    private float shopUIEnableTimer = 0.6f;
+
     private const string isOn = "isOn";
     private const int shopLayer = Layers.Shop;
     private const int closedShopLayer = Layers.Default;
