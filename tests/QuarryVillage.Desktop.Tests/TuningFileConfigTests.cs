@@ -1,4 +1,5 @@
 using QuarryVillage.Desktop.Services;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Desktop.Tests;
 
@@ -94,5 +95,59 @@ public sealed class TuningFileConfigTests : IDisposable
         Assert.Contains("t.json", reports[0]);
         Assert.Contains("\"stoneSellPrice\"", reports[1]);
         Assert.Contains("\"boostMultiplier\"", reports[2]);
+    }
+
+    // A value of each kind, as a tuning file writes it.
+    private static string Json(TuningKind kind) => kind switch
+    {
+        TuningKind.Int => "7",
+        TuningKind.Float => "2.5",
+        _ => "\"3,4\"",
+    };
+
+    private static string FileKey(TuningKey key) => key.IsPrefix ? key.Name + "2" : key.Name;
+
+    [Fact]
+    public void Every_key_of_the_table_loads_silently_with_its_kind_and_is_named_with_another()
+    {
+        foreach (var key in TuningKeys.All)
+        {
+            var right = new StringWriter();
+            var good = new TuningFileConfig(new ProblemLog(right));
+            good.AddJson("t.json", $"{{ \"{FileKey(key)}\": {Json(key.Kind)} }}");
+            good.CheckKinds(TuningKeys.All);
+            Assert.True(right.ToString().Length == 0, $"{key}: {right}");
+            switch (key.Kind)
+            {
+                case TuningKind.Int: Assert.Equal(7, key.readInt(good)); break;
+                case TuningKind.Float when key.IsPrefix: Assert.Equal(2.5f, key.readFloat(good, 2, 0f)); break;
+                case TuningKind.Float: Assert.Equal(2.5f, key.readFloat(good)); break;
+                default: Assert.Equal([3, 4], key.readList(good, [], [','])); break;
+            }
+
+            var wrong = key.Kind == TuningKind.Float ? TuningKind.List : key.Kind == TuningKind.Int ? TuningKind.Float : TuningKind.Float;
+            var reports = new StringWriter();
+            var bad = new TuningFileConfig(new ProblemLog(reports));
+            bad.AddJson("t.json", $"{{ \"{FileKey(key)}\": {Json(wrong)} }}");
+            bad.CheckKinds(TuningKeys.All);
+            var line = Assert.Single(reports.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains($"\"{FileKey(key)}\"", line);
+            Assert.Contains("t.json", line);
+        }
+    }
+
+    [Fact]
+    public void A_value_named_at_the_check_is_not_named_again_when_read_and_keys_outside_the_table_pass()
+    {
+        tuning.AddJson("t.json", """{ "bagSize": "big", "boostPrice": 2.0, "desktopAdsSeconds": "x", "rockCountToCreate": 1.5 }""");
+        tuning.CheckKinds(TuningKeys.All);
+
+        Assert.Equal(1f, TuningKeys.bagSize.readFloat(tuning));
+        Assert.Equal(2, TuningKeys.boostPrice.readInt(tuning));
+        Assert.Equal(40, TuningKeys.rockCountToCreate.readInt(tuning));
+        var reports = Reports;
+        Assert.Equal(2, reports.Length);
+        Assert.Contains("\"bagSize\" holds a string but is read as a number", reports[0]);
+        Assert.Contains("\"rockCountToCreate\" holds a number with a fraction but is read as an integer", reports[1]);
     }
 }

@@ -51,6 +51,8 @@ public sealed class DesktopServices : IDisposable
             Language = options.Language,
         };
         Notices = [.. log.Lines];
+        // After the notices: a value of the wrong kind is said on standard error, as its read would have.
+        Tuning.CheckKinds(Game.State.TuningKeys.All);
     }
 
     public static DesktopServices Create(DesktopServiceOptions options) =>

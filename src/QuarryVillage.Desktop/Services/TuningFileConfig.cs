@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using QuarryVillage.Engine.Platform;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Desktop.Services;
 
@@ -133,12 +134,34 @@ public sealed class TuningFileConfig(ProblemLog log) : IRemoteConfig
         _ => kind.ToString().ToLowerInvariant(),
     };
 
+    /// <summary>
+    /// Reports, once per key, each value the game's key table reads as another kind, so a wrong value is named at
+    /// start-up rather than when (or if) its reader runs. The reads still fall back to their defaults.
+    /// </summary>
+    public void CheckKinds(IReadOnlyList<TuningKey> table)
+    {
+        foreach (var (key, v) in values)
+        {
+            if (TuningKey.find(table, key) is not { } entry) continue;
+            var wanted = entry.Kind switch
+            {
+                TuningKind.Int => readsAsInt(v) ? null : "an integer",
+                TuningKind.Float => v.Kind != Kind.String ? null : "a number",
+                _ => v.Kind != Kind.Float ? null : "a string",
+            };
+            if (wanted is not null) WrongKind(key, v, wanted, 0);
+        }
+    }
+
+    // A whole number written with a fraction (3.0) still reads as the integer it is.
+    private static bool readsAsInt(Value v) =>
+        v.Kind == Kind.Int || (v.Kind == Kind.Float && v.Float == Math.Round(v.Float) && Math.Abs(v.Float) <= int.MaxValue);
+
     public int GetInt(string key, int defaultValue)
     {
         if (!values.TryGetValue(key, out var v)) return defaultValue;
         if (v.Kind == Kind.Int) return v.Int;
-        // A whole number written with a fraction (3.0) still reads as the integer it is.
-        if (v.Kind == Kind.Float && v.Float == Math.Round(v.Float) && Math.Abs(v.Float) <= int.MaxValue) return (int)v.Float;
+        if (readsAsInt(v)) return (int)v.Float;
         return WrongKind(key, v, "an integer", defaultValue);
     }
 

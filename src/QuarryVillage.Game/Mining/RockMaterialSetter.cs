@@ -43,11 +43,11 @@ public sealed class RockMaterialSetter : Component
     protected override void SetUp()
     {
         var remote = Services.RemoteConfig;
-        addMultiplierMod = remote.GetInt("addMultiplierMod", 5);
-        moneyRockFrequancy = Math.Clamp(remote.GetFloat("moneyRockFrequancy", 0.005f), 0f, 1f);
-        rockCountToCreate = remote.GetInt("rockCountToCreate", 40);
-        maxCreateRockCount = remote.GetInt("maxCreateRockCount", 270);
-        increaseRockAmountEachLevel = remote.GetInt("increaseRockAmountEachLevel", 10);
+        addMultiplierMod = TuningKeys.addMultiplierMod.readInt(remote);
+        moneyRockFrequancy = Math.Clamp(TuningKeys.moneyRockFrequancy.readFloat(remote), 0f, 1f);
+        rockCountToCreate = TuningKeys.rockCountToCreate.readInt(remote);
+        maxCreateRockCount = TuningKeys.maxCreateRockCount.readInt(remote);
+        increaseRockAmountEachLevel = TuningKeys.increaseRockAmountEachLevel.readInt(remote);
 
         player = FindComponent<PlayerBehaviour>();
         var level = SaveLoadManager.getFakeLevel();

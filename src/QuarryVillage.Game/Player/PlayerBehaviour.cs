@@ -64,7 +64,7 @@ public sealed partial class PlayerBehaviour : Component
     protected override void SetUp()
     {
         var services = PlatformServices.Current;
-        buildingStyle = services.RemoteConfig.GetInt("buildingStyle", 0);
+        buildingStyle = TuningKeys.buildingStyle.readInt(services.RemoteConfig);
         if (buildingStyle == 1)
         {
             currentWaveTower = oldWaveTower;
@@ -120,46 +120,46 @@ public sealed partial class PlayerBehaviour : Component
         isTutorialPassed = SaveLoadManager.getIsTutorialPassed() == 1;
 
         // 6: tuning, in the order of the table.
-        isShowBanner = remote.GetInt("showBanner", 0) == 1;
-        bagSize = remote.GetFloat("bagSize", 1f);
+        isShowBanner = TuningKeys.showBanner.readInt(remote) == 1;
+        bagSize = TuningKeys.bagSize.readFloat(remote);
         if (storageHolder?.Parent is { } bag) bag.LocalScale = Vector3.One * bagSize;
-        showTutorial = remote.GetInt("showTutorial", 0);
-        cloneLifeTimeHitCount = remote.GetInt("cloneLifeTimeHitCount", 3);
-        stoneSellPrice = remote.GetInt("stoneSellPrice", 1);
-        abilityPrices[0] = remote.GetInt("drillRobotPrice", 10);
-        abilityPrices[1] = remote.GetInt("lightningStrikePrice", 20);
-        abilityPrices[2] = remote.GetInt("missilesPrice", 40);
-        interstitialFrequancy = remote.GetInt("interstitialFrequancy", 90);
-        interstitialFrequancyAfterRewardedAdd = remote.GetInt("interstitialFrequancyAfterRewardedAdd", 90);
-        showAdOnBuildingCompleted = remote.GetInt("showAdOnBuildingCompleted", 1);
-        showAdOnUpgrade = remote.GetInt("showAdOnUpgrade", 1);
-        showAdOnOutOfStorage = remote.GetInt("showAdOnOutOfStorage", 1);
-        showAdOnUsedAllStones = remote.GetInt("showAdOnUsedAllStones", 1);
-        showAdOnElevatorExit = remote.GetInt("showAdOnElevatorExit", 1);
-        showRewardedAdOnSellStone = remote.GetInt("showRewardedAdOnSellStone", 1);
-        showRewarededAdOnMultiplier = remote.GetInt("showRewarededAdOnMultiplier", 1);
-        stoneSellPriceWithRewardedAd = remote.GetFloat("stoneSellPriceWithRewardedAd", 2f);
-        rewardedAdAddStoneAmount = remote.GetInt("rewardedAdAddStoneAmount", 50);
-        multiplierFrequancyAfterUse = remote.GetInt("multiplierFrequancyAfterUse", 1);
-        multiplierButtonCloseDelay = remote.GetInt("multiplierButtonCloseDelay", 6);
-        multiplierStorageLimit = remote.GetInt("multiplierStorageRequirement", 20);
-        multiplierCloneMaterial = remote.GetInt("multiplierCloneMaterial", 0);
-        usingStoneSpeed = remote.GetFloat("usingStoneSpeed", 1.5f);
-        boostMultiplier = remote.GetFloat("boostMultiplier", 2f);
-        boostFrequancy = remote.GetFloat("boostFrequancy", 60f);
-        boostPrice = remote.GetInt("boostPrice", 50);
+        showTutorial = TuningKeys.showTutorial.readInt(remote);
+        cloneLifeTimeHitCount = TuningKeys.cloneLifeTimeHitCount.readInt(remote);
+        stoneSellPrice = TuningKeys.stoneSellPrice.readInt(remote);
+        abilityPrices[0] = TuningKeys.drillRobotPrice.readInt(remote);
+        abilityPrices[1] = TuningKeys.lightningStrikePrice.readInt(remote);
+        abilityPrices[2] = TuningKeys.missilesPrice.readInt(remote);
+        interstitialFrequancy = TuningKeys.interstitialFrequancy.readInt(remote);
+        interstitialFrequancyAfterRewardedAdd = TuningKeys.interstitialFrequancyAfterRewardedAdd.readInt(remote);
+        showAdOnBuildingCompleted = TuningKeys.showAdOnBuildingCompleted.readInt(remote);
+        showAdOnUpgrade = TuningKeys.showAdOnUpgrade.readInt(remote);
+        showAdOnOutOfStorage = TuningKeys.showAdOnOutOfStorage.readInt(remote);
+        showAdOnUsedAllStones = TuningKeys.showAdOnUsedAllStones.readInt(remote);
+        showAdOnElevatorExit = TuningKeys.showAdOnElevatorExit.readInt(remote);
+        showRewardedAdOnSellStone = TuningKeys.showRewardedAdOnSellStone.readInt(remote);
+        showRewarededAdOnMultiplier = TuningKeys.showRewarededAdOnMultiplier.readInt(remote);
+        stoneSellPriceWithRewardedAd = TuningKeys.stoneSellPriceWithRewardedAd.readFloat(remote);
+        rewardedAdAddStoneAmount = TuningKeys.rewardedAdAddStoneAmount.readInt(remote);
+        multiplierFrequancyAfterUse = TuningKeys.multiplierFrequancyAfterUse.readInt(remote);
+        multiplierButtonCloseDelay = TuningKeys.multiplierButtonCloseDelay.readInt(remote);
+        multiplierStorageLimit = TuningKeys.multiplierStorageRequirement.readInt(remote);
+        multiplierCloneMaterial = TuningKeys.multiplierCloneMaterial.readInt(remote);
+        usingStoneSpeed = TuningKeys.usingStoneSpeed.readFloat(remote);
+        boostMultiplier = TuningKeys.boostMultiplier.readFloat(remote);
+        boostFrequancy = TuningKeys.boostFrequancy.readFloat(remote);
+        boostPrice = TuningKeys.boostPrice.readInt(remote);
         if (boostPriceText is not null) boostPriceText.Text = boostPrice.ToString(CultureInfo.InvariantCulture);
         var savedBoost = SaveLoadManager.getLastBoostTimer();
         isBoosted = savedBoost > 0f;
         boostTimer = savedBoost > 0f ? savedBoost : 0f;
-        upgradeTowerPrice = remote.GetInt("upgradeTowerPrice", 50);
-        upgradeTowerPriceMultiplier = remote.GetInt("upgradeTowerPriceMultiplier", 1);
+        upgradeTowerPrice = TuningKeys.upgradeTowerPrice.readInt(remote);
+        upgradeTowerPriceMultiplier = TuningKeys.upgradeTowerPriceMultiplier.readInt(remote);
         if (upgradeTowerPriceText is not null)
             upgradeTowerPriceText.Text = (upgradeTowerPrice + SaveLoadManager.getTowerUpgradeIndex() * upgradeTowerPriceMultiplier * upgradeTowerPrice).ToString(CultureInfo.InvariantCulture);
-        moneyRockLootAmount = remote.GetInt("moneyRockLootAmount", 10);
-        capacities = readList(remote, "carryCapacity", capacities);
-        priceListForCarryAmount = readList(remote, "priceListForCarryCapacity", priceListForCarryAmount);
-        priceListForWeapon = readList(remote, "priceListForWeapon", priceListForWeapon);
+        moneyRockLootAmount = TuningKeys.moneyRockLootAmount.readInt(remote);
+        capacities = TuningKeys.carryCapacity.readList(remote, capacities, separators);
+        priceListForCarryAmount = TuningKeys.priceListForCarryCapacity.readList(remote, priceListForCarryAmount, separators);
+        priceListForWeapon = TuningKeys.priceListForWeapon.readList(remote, priceListForWeapon, separators);
 
         // 7: saved clocks from an earlier run can lie ahead of this run's game time.
         var now = Time.Time;
@@ -258,12 +258,6 @@ public sealed partial class PlayerBehaviour : Component
         initialAttackFrequancy = attackFrequancy;
         holeAnim?.SetTrigger("open");
         StartSequence(fixElevatorOldPos());
-    }
-
-    private int[] readList(IRemoteConfig remote, string key, int[] sceneList)
-    {
-        var text = remote.GetString(key, ArrayHelpers.handleParseIntArrayToString(sceneList, ","));
-        return ArrayHelpers.handleParseStringToIntArray(text, separators);
     }
 
     /// <summary>0 below aspect 1.6, 1 up to 1.95, 2 from 1.95 on (height / width).</summary>

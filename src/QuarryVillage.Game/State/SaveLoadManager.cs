@@ -138,8 +138,8 @@ public sealed class SaveLoadManager : Component
     public static void deleteHouseStones()
     {
         var remote = PlatformServices.Current.RemoteConfig;
-        var customizationShopIsActive = remote.GetInt(customizationShopIsActiveKey, 1);
-        var boostShopIsActive = remote.GetInt(boostShopIsActiveKey, 1);
+        var customizationShopIsActive = TuningKeys.customizationShopIsActive.readInt(remote);
+        var boostShopIsActive = TuningKeys.boostShopIsActive.readInt(remote);
         for (var id = firstClearedHouseID; id <= lastClearedHouseID; id++)
         {
             if (getHouseStoneAmount(id) >= 1 && id != customizationShopHouseID && id != boostShopHouseID && id != keptHouseID)

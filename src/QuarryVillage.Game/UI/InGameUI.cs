@@ -91,13 +91,13 @@ public sealed class InGameUI : Component
     public void tripleTimeScale()
     {
         PlatformServices.Current.Ads.HideCrossPromotion();
-        Time.TimeScale = PlatformServices.Current.RemoteConfig.GetInt("enableTimeScaleTripler", 0) > 0 ? 3f : 1f;
+        Time.TimeScale = TuningKeys.enableTimeScaleTripler.readInt(PlatformServices.Current.RemoteConfig) > 0 ? 3f : 1f;
     }
 
     /// <summary>Hidden developer shortcut of the pause panel: the sixth press caps the houses' needs and adds money.</summary>
     public void reconfigNeededStones()
     {
-        if (PlatformServices.Current.RemoteConfig.GetInt("overrideNeededStoneTo10", 1) != 1) return;
+        if (TuningKeys.overrideNeededStoneTo10.readInt(PlatformServices.Current.RemoteConfig) != 1) return;
         if (tapCounter <= 4) { tapCounter++; return; }
         foreach (var house in FindComponents<HouseBehaviour>())
             if (house.totalNeededStone - house.currentStone >= 6) house.totalNeededStone = 5;

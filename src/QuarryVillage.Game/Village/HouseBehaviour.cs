@@ -97,11 +97,11 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         parts.Clear();
         if (partsHolder is { } holder) parts.AddRange(holder.Children);
         buildIcon = floorToBuild is { ChildCount: > 0 } floor ? floor.GetChild(0) : null;
-        showRewardedAdOnBuilding = remote.GetInt("showRewardedAdOnBuilding", 1);
+        showRewardedAdOnBuilding = TuningKeys.showRewardedAdOnBuilding.readInt(remote);
 
         var village = SaveLoadManager.getVillageIndex();
         totalNeededStone = neededStones(remote, village, houseID, passiveIncomeHouse, separator);
-        if (remote.GetInt("showTutorial", 1) == 1 && houseID is 0 or 2 && player is { capacities.Length: > 0 })
+        if (TuningKeys.showTutorialForHouses.readInt(remote) == 1 && houseID is 0 or 2 && player is { capacities.Length: > 0 })
             totalNeededStone = player.capacities[0];
 
         if (waveTower)
@@ -148,15 +148,13 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
     {
         var multipliers = new int[village + 1];
         multipliers[village] = village + 1;
-        var list = ArrayHelpers.handleParseStringToIntArray(
-            remote.GetString("requiredStoneMultiplierForVillage", ArrayHelpers.handleParseIntArrayToString(multipliers, ",")), separator);
+        var list = TuningKeys.requiredStoneMultiplierForVillage.readList(remote, multipliers, separator);
         if (list.Length < village + 1) list = multipliers;
         var m = list[village];
 
         var bases = new int[houseID + 1];
         bases[houseID] = m * 100;
-        var baseList = ArrayHelpers.handleParseStringToIntArray(
-            remote.GetString("buildingRequiredStone", ArrayHelpers.handleParseIntArrayToString(bases, ",")), separator);
+        var baseList = TuningKeys.buildingRequiredStone.readList(remote, bases, separator);
         if (baseList.Length < houseID + 1) baseList = bases;
         var b = baseList[houseID];
         if (village > 0 && passive) b = m * b;
@@ -179,8 +177,8 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
     /// <summary>Whether a house with this tag stays in the village: of each optional shop and its passive stand-in, one goes.</summary>
     internal static bool staysShown(string? tag, IRemoteConfig remote)
     {
-        var boost = remote.GetInt("boostShopIsActive", 1) == 1;
-        var customization = remote.GetInt("customizationShopIsActive", 1) == 1;
+        var boost = TuningKeys.boostShopIsActive.readInt(remote) == 1;
+        var customization = TuningKeys.customizationShopIsActive.readInt(remote) == 1;
         return tag switch
         {
             Tags.BoostShopPassive => !boost,
@@ -194,8 +192,8 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
     private void handleOpenCloseShop()
     {
         var remote = Services.RemoteConfig;
-        customizationShopIsActive = remote.GetInt("customizationShopIsActive", 1) == 1;
-        boostShopIsActive = remote.GetInt("boostShopIsActive", 1) == 1;
+        customizationShopIsActive = TuningKeys.customizationShopIsActive.readInt(remote) == 1;
+        boostShopIsActive = TuningKeys.boostShopIsActive.readInt(remote) == 1;
         if (staysShown(Owner.Tag, remote)) return;
         switch (Owner.Tag)
         {

@@ -25,12 +25,12 @@ public sealed class RewardedAddButtonBuilding : Component
         player = FindComponent<PlayerBehaviour>();
         rig = FindComponent<CameraRig>();
         var remote = Services.RemoteConfig;
-        isRewardedAdAddStoneAmountDynamic = remote.GetInt("isRewardedAdAddStoneAmountDynamic", 1);
-        rewardedAdAddStoneAmount = remote.GetInt("rewardedAdAddStoneAmount", 50);
+        isRewardedAdAddStoneAmountDynamic = TuningKeys.isRewardedAdAddStoneAmountDynamic.readInt(remote);
+        rewardedAdAddStoneAmount = TuningKeys.rewardedAdAddStoneAmount.readInt(remote);
         if (isRewardedAdAddStoneAmountDynamic == 1)
         {
             var village = SaveLoadManager.getVillageIndex();
-            var factor = remote.GetFloat("requiredStoneMultiplierForVillage" + village.ToString(CultureInfo.InvariantCulture), village + 1);
+            var factor = TuningKeys.requiredStoneMultiplierForVillageN.readFloat(remote, village, village + 1);
             rewardedAdAddStoneAmount *= (int)MathF.Round(factor, MidpointRounding.ToEven);
         }
         if (rewardedAdText is not null) rewardedAdText.Text = rewardedAdAddStoneAmount.ToString(CultureInfo.InvariantCulture);
