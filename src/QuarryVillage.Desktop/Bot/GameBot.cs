@@ -324,15 +324,18 @@ public sealed class GameBot : IInputSource
         if (clock - arrivedAt > (click is null ? NoProgressLimit : 2f * NoProgressLimit)) Skip(shop);
     }
 
-    /// <summary>The next upgrade the money covers, cheaper first: the shop's tag and the control that buys it.</summary>
+    /// <summary>
+    /// The next upgrade the money covers, cheaper first (the hammer on a tie): the shop's tag and the control that
+    /// buys it. The miner's offers say what is for sale and what money buys.
+    /// </summary>
     private static (string Tag, string Control)? Upgrade(PlayerBehaviour p)
     {
-        var hammer = p.currentWeaponIndex < p.weapons.Length - 1 && p.currentWeaponIndex < p.priceListForWeapon.Length
-            ? p.priceListForWeapon[p.currentWeaponIndex] : int.MaxValue;
-        var bag = p.currentCapacityIndex < p.priceListForCarryAmount.Length - 1 ? p.priceListForCarryAmount[p.currentCapacityIndex] : int.MaxValue;
-        var cheaper = Math.Min(hammer, bag);
-        if (cheaper == int.MaxValue || p.totalMoney < cheaper) return null;
-        return hammer <= bag ? (Tags.HammerShop, "upgradeWeapon") : (Tags.StorageShop, "upgradeMaxCapacity");
+        var hammer = p.HammerOffer;
+        var bag = p.BagOffer;
+        if (!hammer.IsAvailable && !bag.IsAvailable) return null;
+        var takeHammer = hammer.IsAvailable && (!bag.IsAvailable || hammer.Price <= bag.Price);
+        if (!(takeHammer ? hammer : bag).canBuy(p.totalMoney)) return null;
+        return takeHammer ? (Tags.HammerShop, "upgradeWeapon") : (Tags.StorageShop, "upgradeMaxCapacity");
     }
 
     // ---- strikes and walking ----

@@ -7,7 +7,8 @@ using QuarryVillage.Game.Village;
 namespace QuarryVillage.Game.Player;
 
 // Interstitial pacing and what each rewarded video grants.
-// Not built yet: the frame loop already calls these in their fixed order.
+// Not built yet: the frame loop already calls these in their fixed order. The pending rewarded offer (the addFor flags
+// below) is to be a small rule type of its own beside this file, as the elevator's ride lock is, for the bot to ask.
 public sealed partial class PlayerBehaviour
 {
     public float interstitialFrequancy = 90f;

@@ -16,13 +16,13 @@ public sealed partial class PlayerBehaviour
     private float elevatorTimer;
     private bool usedElevator, elevatorisMoving, isMovingOnElevator, isElevatorInactive, didLeaveElevatorForPlatform;
 
+    // The ride under way, if any: a ride up waits for it, and the state dump shows it.
+    private ElevatorRideLock rideLock;
+
     private const float ElevatorArmSeconds = 0.5f;
     private const float ElevatorStopDistance = 0.1f;
     private const float ElevatorFollowRate = 10f;
     private static readonly Vector3 RideUpSlideTo = new(-2f, 0f, 0f);
-
-    // Which ride is under way, for the state dump: "up", "boarding", "down" or none.
-    private string? elevatorRide;
 
     /// <summary>Arms and starts the ride up, and keeps the car level with the miner's rock in the mine.</summary>
     public void elevatorHandler()
@@ -32,7 +32,7 @@ public sealed partial class PlayerBehaviour
         {
             if (!elevatorisMoving && !isElevatorInactive) elevatorTimer += dt;
             // One ride at a time: a ride up started during a boarding or a descent would fight it for the miner.
-            if (elevatorTimer > ElevatorArmSeconds && !usedElevator && !canFreeMove && carriedStoneAmount >= 1 && elevatorRide is null)
+            if (elevatorTimer > ElevatorArmSeconds && !usedElevator && !canFreeMove && carriedStoneAmount >= 1 && rideLock.IsFree)
             {
                 usedElevator = true;
                 elevatorTimer = 0f;
@@ -48,7 +48,7 @@ public sealed partial class PlayerBehaviour
         if (rock is null) return;
         // Still a child of the car since the scene's start or a climb, the miner would ride along as it follows
         // his rock, down beside the column to a lower rock, which the car follows again, and so on to the goal.
-        if (Owner.Parent == elevator && elevatorRide is null) Owner.SetParent(null, keepWorldPosition: true);
+        if (Owner.Parent == elevator && rideLock.IsFree) Owner.SetParent(null, keepWorldPosition: true);
         var p = elevator.Position;
         var y = rock.Position.Y;
         if (MathF.Abs(p.Y - y) > 0.1f)
@@ -112,7 +112,7 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> moveElevatorUp()
     {
         sendElevatorEvent("elevator_up");
-        elevatorRide = "up";
+        rideLock.take(ElevatorRideLock.Up);
         var car = elevator;
         if (car is null) yield break;
         elevatorOldPos = car.Position;
@@ -146,7 +146,7 @@ public sealed partial class PlayerBehaviour
         }
 
         isMovingOnElevator = false;
-        elevatorRide = null;
+        rideLock.release();
         switchCamera(toVillage: true);
         yield return Wait.Seconds(1f);
         canFreeMove = true;
@@ -156,7 +156,7 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> moveOnElevator()
     {
         var t = 0f;
-        elevatorRide = "boarding";
+        rideLock.take(ElevatorRideLock.Boarding);
         didLeaveElevatorForPlatform = false;
         canFreeMove = false;
         isMovingOnElevator = true;
@@ -186,7 +186,7 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> moveElevatorBack()
     {
         sendElevatorEvent("elevator_down");
-        elevatorRide = "down";
+        rideLock.take(ElevatorRideLock.Down);
         elevatorisMoving = true;
         var car = elevator;
         if (car is null) yield break;
@@ -198,7 +198,7 @@ public sealed partial class PlayerBehaviour
         }
         Owner.SetParent(null, keepWorldPosition: true);
         elevatorisMoving = false;
-        elevatorRide = null;
+        rideLock.release();
         showElevatorCage(false);
         yield return Wait.Seconds(1f);
         checkMultiplierButtonIsActive();
@@ -262,7 +262,10 @@ public sealed partial class PlayerBehaviour
 
     // ---- read-only views for tests and the state dump ----
     internal Vector3 ElevatorOldPos => elevatorOldPos;
-    internal string? ElevatorRide => elevatorRide;
+    internal string? ElevatorRide => rideLock.Ride;
+
+    /// <summary>The elevator's ride lock, for the bot and tests to ask.</summary>
+    public ElevatorRideLock RideLock => rideLock;
     internal float ElevatorTimer => elevatorTimer;
     internal bool UsedElevator => usedElevator;
     internal bool ElevatorIsMoving => elevatorisMoving;

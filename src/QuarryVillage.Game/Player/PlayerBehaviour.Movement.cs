@@ -174,7 +174,7 @@ public sealed partial class PlayerBehaviour
     // Held there in every step on the rocks, between them and walking the lane below the village; rides aside.
     private void keepToTheMineLane()
     {
-        if (onElevatorPos is null || rockSetter is null || elevatorRide is not null || isMovingOnElevator) return;
+        if (onElevatorPos is null || rockSetter is null || !rideLock.IsFree || isMovingOnElevator) return;
         var p = Owner.Position;
         var falling = !checkIsOnRock && !checkIsOnPlatform && !checkIsOnElevator && p.Y < rockSetter.Owner.Position.Y;
         var walkingTheLane = !canFreeMove && p.Y < elevatorStartPos.Y - BelowTheVillage;

@@ -5,7 +5,8 @@ using QuarryVillage.Engine.UI;
 namespace QuarryVillage.Game.Player;
 
 // The timed speed boost.
-// Not built yet: the frame loop already calls these in their fixed order.
+// Not built yet: the frame loop already calls these in their fixed order. Its price is the miner's BoostOffer; its
+// timer is to be a small rule type of its own beside this file, held in a field here, as the elevator's ride lock is.
 public sealed partial class PlayerBehaviour
 {
     public float boostMultiplier = 2f;

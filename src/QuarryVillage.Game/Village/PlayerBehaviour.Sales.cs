@@ -58,8 +58,9 @@ public sealed partial class PlayerBehaviour
 
     public void upgradeWeapon()
     {
-        if (!canUpgradeWeapon()) return;
-        changeMoneyAmount(-priceListForWeapon[currentWeaponIndex]);
+        var offer = HammerOffer;
+        if (!offer.canBuy(totalMoney)) return;
+        changeMoneyAmount(-offer.Price);
 
         foreach (var weapon in weapons) weapon?.SetActive(false);
         anim?.SetTrigger("upgrade");
@@ -75,14 +76,15 @@ public sealed partial class PlayerBehaviour
 
     public void upgradeMaxCapacity()
     {
-        if (!canUpgradeCapacity()) return;
+        var offer = BagOffer;
+        if (!offer.canBuy(totalMoney)) return;
         storageFull = false;
         storageWarning?.SetActive(false);
         storageUpgradeFx?.Play();
         storageBagAnim?.Play();
         capacityImageAnim?.Play();
 
-        changeMoneyAmount(-priceListForCarryAmount[currentCapacityIndex]);
+        changeMoneyAmount(-offer.Price);
 
         currentCapacityIndex += 1;
         maxCapacity = capacities[currentCapacityIndex];

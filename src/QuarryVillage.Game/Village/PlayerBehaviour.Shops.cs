@@ -5,6 +5,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.State;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Player;
 
@@ -52,11 +53,11 @@ public sealed partial class PlayerBehaviour
         switch (probeHits[0].Owner.Tag)
         {
             case Tags.StorageShop:
-                setInteractable(storageButton, canUpgradeCapacity());
+                setInteractable(storageButton, BagOffer.canBuy(totalMoney));
                 openShopPanel(storageShopAnim);
                 break;
             case Tags.HammerShop:
-                setInteractable(hammerButton, canUpgradeWeapon());
+                setInteractable(hammerButton, HammerOffer.canBuy(totalMoney));
                 openShopPanel(hammerShopAnim);
                 break;
             case Tags.ExchangeShop:
@@ -70,13 +71,12 @@ public sealed partial class PlayerBehaviour
                         abilityPriceTexts[i].Text = abilityPrices[i].ToString(CultureInfo.InvariantCulture);
                         shownAbilityPrices[i] = abilityPrices[i];
                     }
-                    // Money equal to the price is not enough here, unlike the other shops.
-                    if (i < buyAbilityButtons.Length) setInteractable(buyAbilityButtons[i], totalMoney > abilityPrices[i]);
+                    if (i < buyAbilityButtons.Length) setInteractable(buyAbilityButtons[i], AbilityOffer(i).canBuy(totalMoney));
                 }
                 openShopPanel(abilityShopAnim);
                 break;
             case Tags.BoostShop:
-                setInteractable(buyBoostButton, totalMoney > boostPrice);
+                setInteractable(buyBoostButton, BoostOffer.canBuy(totalMoney));
                 openShopPanel(boostShopAnim);
                 break;
             case Tags.CustomizationShop:
@@ -89,7 +89,7 @@ public sealed partial class PlayerBehaviour
                     if (upgradeTowerShopAnim is not null && upgradeTowerShopAnim.GetBool(isOn)) upgradeTowerShopAnim.SetBool(isOn, false);
                     return;
                 }
-                setInteractable(buyUpgradeTowerButton, canUpgradeTower());
+                setInteractable(buyUpgradeTowerButton, TowerOffer.canBuy(totalMoney));
                 openShopPanel(upgradeTowerShopAnim);
                 break;
             default:
@@ -198,22 +198,33 @@ public sealed partial class PlayerBehaviour
         if (currentCustomizationHouse is not null) currentCustomizationHouse.Tag = Tags.CustomizationShop;
     }
 
-    // ---- what the buttons allow; the purchases check the same rules ----
+    // ---- what each item costs next and whether money buys it: the buttons, the purchases and the bot ask these ----
 
-    private bool canUpgradeCapacity() =>
-        currentCapacityIndex >= 0 && currentCapacityIndex < priceListForCarryAmount.Length - 1
-        && currentCapacityIndex + 1 < capacities.Length
-        && totalMoney >= priceListForCarryAmount[currentCapacityIndex];
+    /// <summary>The next hammer: one step per hammer model, priced by the weapon list.</summary>
+    public ShopOffer HammerOffer => ShopOffer.NextLevel(currentWeaponIndex, weapons.Length - 1, priceListForWeapon);
 
-    private bool canUpgradeWeapon() =>
-        currentWeaponIndex >= 0 && currentWeaponIndex < weapons.Length - 1 && currentWeaponIndex < priceListForWeapon.Length
-        && totalMoney >= priceListForWeapon[currentWeaponIndex];
+    /// <summary>The next bag: one step per capacity, and only while the price list has an entry beyond the level.</summary>
+    public ShopOffer BagOffer =>
+        ShopOffer.NextLevel(currentCapacityIndex, Math.Min(capacities.Length, priceListForCarryAmount.Length) - 1, priceListForCarryAmount);
 
-    private bool canUpgradeTower()
+    /// <summary>The tower's next level, while it has one to reach.</summary>
+    public ShopOffer TowerOffer
     {
-        var index = SaveLoadManager.getTowerUpgradeIndex();
-        return index <= 4 && totalMoney >= towerPrice(index);
+        get
+        {
+            var index = SaveLoadManager.getTowerUpgradeIndex();
+            return new ShopOffer(index <= lastTowerUpgradeIndex, towerPrice(index), false);
+        }
     }
+
+    /// <summary>A charge of ability <paramref name="i"/>; money equal to the price is not enough here, unlike the upgrades.</summary>
+    public ShopOffer AbilityOffer(int i) => i >= 0 && i < abilityPrices.Length ? new ShopOffer(true, abilityPrices[i], true) : ShopOffer.Exhausted;
+
+    /// <summary>A boost; as with the abilities, the money must exceed the price.</summary>
+    public ShopOffer BoostOffer => new(true, boostPrice, true);
+
+    // The tower's levels run 0 to 5: buying from level 4 reaches the last.
+    private const int lastTowerUpgradeIndex = 4;
 
     private int towerPrice(int index) => upgradeTowerPrice + upgradeTowerPriceMultiplier * index * upgradeTowerPrice;
 

@@ -8,7 +8,7 @@ namespace QuarryVillage.Game.Tests.Village;
 // The small miner scene: three hammers, capacities 20/30/45 at prices 25/60/120, hammers at 40/90/200.
 public sealed class SalesTests
 {
-    private static MinerWorld World(Action<TestServices> setUp)
+    internal static MinerWorld World(Action<TestServices> setUp)
     {
         var services = new TestServices();
         setUp(services);
