@@ -54,4 +54,9 @@ public sealed partial class PlayerBehaviour
     public void InterstitialAdOpened() { }
 
     public void RewardedAdResultCallback(RewardedVideoResult result) { _ = result; }
+
+    // ---- read-only views for the interface, tests and the state dump ----
+    internal bool IsShowBanner => isShowBanner;
+    internal float LastInterTime => lastInterTime;
+    internal bool ReadyToShowInter => readyToShowInter;
 }

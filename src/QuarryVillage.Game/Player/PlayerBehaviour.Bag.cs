@@ -84,4 +84,8 @@ public sealed partial class PlayerBehaviour
         if (upgradeCarryPrice is not null && currentCapacityIndex >= 0 && currentCapacityIndex < priceListForCarryAmount.Length)
             upgradeCarryPrice.Text = priceListForCarryAmount[currentCapacityIndex].ToString(CultureInfo.InvariantCulture);
     }
+
+    // ---- read-only views for the interface, tests and the state dump ----
+    internal bool StorageFull => storageFull;
+    internal float BagSize => bagSize;
 }

@@ -261,6 +261,7 @@ public sealed partial class PlayerBehaviour
     }
 
     // ---- read-only views for tests and the state dump ----
+    internal Vector3 ElevatorStartPos => elevatorStartPos;
     internal Vector3 ElevatorOldPos => elevatorOldPos;
     internal string? ElevatorRide => rideLock.Ride;
 

@@ -263,4 +263,11 @@ public sealed partial class PlayerBehaviour
     internal bool IsMoving => isMoving;
     internal bool CheckIsOnRock => checkIsOnRock;
     internal bool CheckIsOnPlatform => checkIsOnPlatform;
+
+    // ---- read-only views for the interface, tests and the state dump ----
+    internal bool CanFreeMove
+    {
+        get => canFreeMove;
+        set => canFreeMove = value;
+    }
 }

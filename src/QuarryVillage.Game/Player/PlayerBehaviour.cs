@@ -334,25 +334,8 @@ public sealed partial class PlayerBehaviour : Component
         if (isHapticOn) PlatformServices.Current.Haptics.Pulse(type);
     }
 
-    // ---- read-only views for the interface, tests and the state dump ----
-    internal bool StorageFull => storageFull;
-    internal bool IsLevelCompleted => isLevelCompleted;
-    internal bool IsTutorialPassed => isTutorialPassed;
-    internal bool IsShowBanner => isShowBanner;
-    internal float BagSize => bagSize;
-    internal float LastInterTime => lastInterTime;
-    internal bool ReadyToShowInter => readyToShowInter;
-    internal bool CanFreeMove
-    {
-        get => canFreeMove;
-        set => canFreeMove = value;
-    }
-    internal IReadOnlyList<int> LeftAbilityCount => leftAbilityCount;
+    // ---- read-only views for the interface, tests and the state dump; each area keeps its own ----
     internal IReadOnlyList<HouseBehaviour> Houses => houses;
     internal SceneObject? CurrentCustomizationHouse => currentCustomizationHouse;
     internal SceneObject? CurrentWaveTower => currentWaveTower;
-    internal float BoostTimer => boostTimer;
-    internal bool IsBoosted => isBoosted;
-    internal int BoostPrice => boostPrice;
-    internal Vector3 ElevatorStartPos => elevatorStartPos;
 }

@@ -16,4 +16,7 @@ public sealed partial class PlayerBehaviour
     public TextLabel? sellStonePriceTutorialText, upgradeCarryPriceTutorialText;
 
     public IEnumerator<Wait> handleTutorial() { yield break; }
+
+    // ---- read-only views for the interface, tests and the state dump ----
+    internal bool IsTutorialPassed => isTutorialPassed;
 }

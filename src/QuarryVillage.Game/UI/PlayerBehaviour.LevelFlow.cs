@@ -80,4 +80,7 @@ public sealed partial class PlayerBehaviour
     }
 
     internal bool ShowedKeyWarning => showedKeyWarning;
+
+    // ---- read-only views for the interface, tests and the state dump ----
+    internal bool IsLevelCompleted => isLevelCompleted;
 }

@@ -24,4 +24,7 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> dropLightning() { yield break; }
 
     public IEnumerator<Wait> dropRocket() { yield break; }
+
+    // ---- read-only views for the interface, tests and the state dump ----
+    internal IReadOnlyList<int> LeftAbilityCount => leftAbilityCount;
 }

@@ -26,4 +26,9 @@ public sealed partial class PlayerBehaviour
     public void handleActivateBoost(bool fromBuyButton) { _ = fromBuyButton; }
 
     public void resetBoost() { }
+
+    // ---- read-only views for the interface, tests and the state dump ----
+    internal float BoostTimer => boostTimer;
+    internal bool IsBoosted => isBoosted;
+    internal int BoostPrice => boostPrice;
 }
