@@ -2,13 +2,12 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Ads;
+using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Player;
 
-// Interstitial pacing and what each rewarded video grants.
-// Not built yet: the frame loop already calls these in their fixed order. The pending rewarded offer (the addFor flags
-// below) is to be a small rule type of its own beside this file, as the elevator's ride lock is, for the bot to ask.
+// Interstitial pacing, the rewarded offers and what a finished video grants, and the banner.
 public sealed partial class PlayerBehaviour
 {
     public float interstitialFrequancy = 90f;
@@ -23,7 +22,9 @@ public sealed partial class PlayerBehaviour
     private bool isShowBanner;
     private float lastInterTime;
     private bool readyToShowInter;
-    private bool addForMultiplier, addForBoost, adForCustomization, addForSellStone, addForHouseStone;
+
+    /// <summary>The offers a video is pending for (the addFor flags); the bot asks it whether to watch a video.</summary>
+    public readonly PendingOffers pendingOffers = new();
     private int customizationObjectId;
     private HouseBehaviour? houseForRewardedAd;
     private readonly string[] _bannerAdUnits = [AdUnitIds.Banner];
@@ -32,31 +33,124 @@ public sealed partial class PlayerBehaviour
     public ImageWidget? bannerBackground1242, bannerBackground1080, bannerBackground2048;
     public Animator? noRewardedAnim;
 
+    /// <summary>Readiness: once the interval since the last interstitial (or watched video) has passed.</summary>
     public void interstitialTimerHandler()
     {
-        if (Time.Time - lastInterTime > interstitialFrequancy) readyToShowInter = true;
+        if (interstitialFrequancy < Time.Time - lastInterTime) readyToShowInter = true;
     }
 
-    public void resetInterstitialTimer(bool fromRewarded) { _ = fromRewarded; lastInterTime = Time.Time; readyToShowInter = false; }
+    /// <summary>Tried at the interstitial moments; shows one only when the interval has passed and one is loaded.</summary>
+    public void showInterstitialAd()
+    {
+        if (!readyToShowInter || !Services.Ads.IsInterstitialReady()) return;
+        Services.Ads.ShowInterstitial();
+        resetInterstitialTimer(false);
+    }
 
-    public void showInterstitialAd() { }
+    public void resetInterstitialTimer(bool fromRewarded)
+    {
+        var now = Time.Time;
+        lastInterTime = now;
+        // After a watched video the pause runs its own length, counted by the same readiness test.
+        if (fromRewarded) lastInterTime = now + interstitialFrequancyAfterRewardedAdd - interstitialFrequancy;
+        SaveLoadManager.saveLastInterstitialTime(now);
+        readyToShowInter = false;
+    }
 
-    public void showRewardedAdForMultiplier() { }
+    public void showRewardedAdForSellStone()
+    {
+        pendingOffers.addForSellStone = true;
+        requestVideo("sell_multiplier_rewarded", ref pendingOffers.addForSellStone);
+    }
 
-    public void showRewardedAdForBoost() { }
+    public void showRewardedAdForAddHouseStone(HouseBehaviour behaviour, int stoneAmount)
+    {
+        pendingOffers.addForHouseStone = true;
+        houseForRewardedAd = behaviour;
+        rewardedAdAddStoneAmount = stoneAmount;
+        requestVideo("home_stone_rewarded", ref pendingOffers.addForHouseStone);
+    }
 
-    public void showRewardedAdForCustomization(int id) { _ = id; }
+    public void showRewardedAdForMultiplier()
+    {
+        pendingOffers.addForMultiplier = true;
+        requestVideo("character_multiplier_rewarded", ref pendingOffers.addForMultiplier, saveMultiplierTime: true);
+    }
 
-    public void showRewardedAdForAddHouseStone(HouseBehaviour behaviour, int stoneAmount) { _ = behaviour; _ = stoneAmount; }
+    public void showRewardedAdForBoost()
+    {
+        pendingOffers.addForBoost = true;
+        requestVideo("boost_rewarded", ref pendingOffers.addForBoost);
+    }
 
-    public void showRewardedAdForSellStone() { }
+    public void showRewardedAdForCustomization(int id)
+    {
+        pendingOffers.adForCustomization = true;
+        customizationObjectId = id;
+        requestVideo("customization_rewarded", ref pendingOffers.adForCustomization, customizationId: id);
+    }
 
-    public void InterstitialAdOpened() { }
+    private void requestVideo(string eventName, ref bool flag, bool saveMultiplierTime = false, int? customizationId = null)
+    {
+        var ads = Services.Ads;
+        if (!ads.IsRewardedVideoAvailable())
+        {
+            noRewardedAnim?.SetTrigger("pop");
+            // Left raised, the flag would be granted by the next finished video of any other offer.
+            flag = false;
+            return;
+        }
+        var parameters = new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() };
+        if (customizationId is { } id) parameters["customization_object_id"] = id;
+        Services.Analytics.CustomEvent(eventName, SaveLoadManager.getFakeLevel(), parameters);
+        if (saveMultiplierTime) SaveLoadManager.saveLastMultiplerTime(Time.Time);
+        pendingOffers.awaitingResult = true;
+        ads.ShowRewardedVideo();
+    }
 
-    public void RewardedAdResultCallback(RewardedVideoResult result) { _ = result; }
+    /// <summary>The one result of a shown video: a finished one grants every raised offer, in a fixed order.</summary>
+    public void RewardedAdResultCallback(RewardedVideoResult result)
+    {
+        // A service that reports twice, or a result nobody asked for, grants nothing more.
+        if (!pendingOffers.awaitingResult) return;
+        if (result != RewardedVideoResult.Finished)
+        {
+            noRewardedAnim?.SetTrigger("pop");
+        }
+        else
+        {
+            if (pendingOffers.addForSellStone) sellStonesWithRewardedAdd();
+            if (pendingOffers.addForHouseStone && houseForRewardedAd is { } house)
+                for (var i = 0; i < rewardedAdAddStoneAmount; i++) house.addStone();
+            if (pendingOffers.addForMultiplier)
+            {
+                isMultiplierUsed = true;
+                rockSetter?.addMultiplier();
+            }
+            // The boost reads the raised flag to run full length, so the flags come down only after the grants.
+            if (pendingOffers.addForBoost) handleActivateBoost(false);
+            if (pendingOffers.adForCustomization) customizationBehaviour?.setCustomizableObjectWithRewardedAd(customizationObjectId);
+            resetInterstitialTimer(true);
+        }
+        pendingOffers.lowerAll();
+    }
+
+    /// <summary>A stick held when the ad opened must not keep steering after it.</summary>
+    public void InterstitialAdOpened() => joystick?.Reset();
+
+    /// <summary>Shows the banner's background for the screen's shape and asks for the banner.</summary>
+    public void loadBanner()
+    {
+        var band = aspectBand(Input.ScreenHeight / (float)Input.ScreenWidth);
+        bannerBackground2048?.Owner.SetActive(band == 0);
+        bannerBackground1080?.Owner.SetActive(band == 1);
+        bannerBackground1242?.Owner.SetActive(band == 2);
+        Services.Ads.LoadBanner();
+    }
 
     // ---- read-only views for the interface, tests and the state dump ----
     internal bool IsShowBanner => isShowBanner;
     internal float LastInterTime => lastInterTime;
     internal bool ReadyToShowInter => readyToShowInter;
+    internal bool IsMultiplierUsed => isMultiplierUsed;
 }

@@ -198,14 +198,7 @@ public sealed partial class PlayerBehaviour : Component
         // 12-13: layout and banner by the screen's aspect.
         var aspect = Input.ScreenHeight / (float)Input.ScreenWidth;
         if (inGameUI?.Owner.GetComponent<Canvas>() is { } canvas) canvas.ReferenceResolution = referenceResolutionFor(aspect);
-        if (isShowBanner && (showTutorial == 0 || isTutorialPassed))
-        {
-            var band = aspectBand(aspect);
-            bannerBackground2048?.Owner.SetActive(band == 0);
-            bannerBackground1080?.Owner.SetActive(band == 1);
-            bannerBackground1242?.Owner.SetActive(band == 2);
-            services.Ads.LoadBanner();
-        }
+        if (isShowBanner && (showTutorial == 0 || isTutorialPassed)) loadBanner();
 
         // 14: ghost clones.
         if (multiplierCloneMaterial == 1 && ghostMaterial is not null)
