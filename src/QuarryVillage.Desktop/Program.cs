@@ -66,6 +66,7 @@ public static class Program
                 ScreenHeight = height,
                 Bot = result.GetValue(cli.Bot),
                 BotVerbose = result.GetValue(cli.BotVerbose),
+                NoInterstitials = result.GetValue(cli.NoInterstitials),
                 Error = error,
             });
             return run.ExitCode;
@@ -83,6 +84,7 @@ public static class Program
             DeveloperMode = result.GetValue(cli.Dev),
             Language = language,
             Clock = () => host?.Time.Time ?? 0f,
+            NoInterstitials = result.GetValue(cli.NoInterstitials),
             Error = error,
         });
         // Without --seed each window session plays differently; --seed makes it repeat.
@@ -104,8 +106,7 @@ public static class Program
             FixedDeltaTime = result.GetResult(cli.DeltaTime) is null ? null : dt,
             Language = language,
             Notices = services.Notices,
-            AdOverlayText = () => ads.OverlayText,
-            BannerVisible = () => ads.BannerVisible,
+            Ads = ads,
             BeforeFrame = ads.Tick,
             Input = WindowInputSource(host, result.GetValue(cli.Bot), seed, script, result.GetValue(cli.BotVerbose) ? error : null),
         });
@@ -178,12 +179,13 @@ public static class Program
         public readonly Option<bool> FrameStats = new("--frame-stats") { Description = "Print frame-time statistics when the window closes" };
         public readonly Option<bool> Bot = new("--bot") { Description = "Let the built-in player play (window or headless)" };
         public readonly Option<bool> BotVerbose = new("--bot-verbose") { Description = "With --bot: write what the bot does to standard error" };
+        public readonly Option<bool> NoInterstitials = new("--no-interstitials") { Description = "Show no interstitial ads (rewarded videos stay on offer)" };
         public readonly RootCommand Root = new("A 3D arcade mining and village-building game.");
 
         public CommandLine()
         {
             Language.AcceptOnlyFromAmong("en", "zh");
-            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose])
+            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose, NoInterstitials])
                 Root.Options.Add(option);
         }
     }

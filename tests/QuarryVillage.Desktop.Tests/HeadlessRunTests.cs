@@ -24,8 +24,9 @@ public sealed class HeadlessRunTests
         Assert.Equal(30, root.GetProperty("frames").GetInt32());
         Assert.Equal(1.5, root.GetProperty("gameTime").GetDouble(), 4);
         var prefs = root.GetProperty("prefs");
-        Assert.Equal(["boostTimer", "fakeLevel", "lastWaveTime", "totalMoney"], prefs.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(["2.0", "-3", "10.0", "250"], prefs.EnumerateObject().Select(p => p.Value.GetRawText()));
+        // The miner's start saves when the interstitial pause began: on a fresh install, when the village starts.
+        Assert.Equal(["boostTimer", "fakeLevel", "lastInterstitialTime", "lastWaveTime", "totalMoney"], prefs.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["2.0", "-3", "0.1", "10.0", "250"], prefs.EnumerateObject().Select(p => p.Value.GetRawText()));
 
         // The dump's prefs seed a second run to the same store contents, kinds included.
         using var again = new TempFolder();
@@ -33,7 +34,7 @@ public sealed class HeadlessRunTests
         using var result = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = again.Path, PrefsFile = reseed, Frames = 1, Error = error });
         Assert.Equal(0, result.ExitCode);
         Assert.Equal(
-            [("boostTimer", true, 2.0), ("fakeLevel", false, -3.0), ("lastWaveTime", true, 10.0), ("totalMoney", false, 250.0)],
+            [("boostTimer", true, 2.0), ("fakeLevel", false, -3.0), ("lastInterstitialTime", true, (double)0.1f), ("lastWaveTime", true, 10.0), ("totalMoney", false, 250.0)],
             result.Services!.Preferences.Entries().Select(e => (e.Key, e.IsFloat, e.Value)));
         Assert.Equal(1, result.Host!.Time.FrameCount);
     }

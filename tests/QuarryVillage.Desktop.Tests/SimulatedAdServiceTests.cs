@@ -29,7 +29,7 @@ public sealed class SimulatedAdServiceTests
     }
 
     [Fact]
-    public void An_interstitial_reports_its_opening_on_the_next_tick_and_covers_the_screen_for_two_seconds()
+    public void An_interstitial_reports_its_opening_on_the_next_tick_counts_down_two_seconds_and_stays_until_closed()
     {
         var ads = new SimulatedAdService(new MemoryRemoteConfig());
         var opened = 0;
@@ -43,7 +43,13 @@ public sealed class SimulatedAdServiceTests
         ads.ShowInterstitial();
         ads.Tick(1.4f);
         Assert.StartsWith("Advertisement", ads.OverlayText);
+        Assert.False(ads.Close());
         ads.Tick(0.2f);
+        // The countdown is over: the player closes it, nothing closes it for him.
+        Assert.True(ads.CanClose);
+        ads.Tick(60f);
+        Assert.StartsWith("Advertisement", ads.OverlayText);
+        Assert.True(ads.Close());
         Assert.Null(ads.OverlayText);
         Assert.Equal((1, 1), (opened, ads.InterstitialsShown));
     }

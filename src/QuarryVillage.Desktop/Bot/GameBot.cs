@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Scenes;
@@ -15,9 +16,10 @@ namespace QuarryVillage.Desktop.Bot;
 /// interactable. It mines until the bag is full, rides up, builds the nearest unfinished house, sells when it
 /// cannot build, buys the hammer and the bag when it can afford them, rides down, presses "next" at the end of
 /// a level and walks into the portal once it opens. Every phase has a time limit, and a target that makes no
-/// progress is left alone for a while, so the bot never stays stuck.
+/// progress is left alone for a while, so the bot never stays stuck. It closes interstitials as soon as they let
+/// it, and every third sale it takes the video offer and watches the video to the end.
 /// </summary>
-public sealed class GameBot : IInputSource
+public sealed class GameBot : IInputSource, IAdViewer
 {
     private const float TapHold = 0.08f;
     private const float ChargeHold = 0.9f;
@@ -35,6 +37,8 @@ public sealed class GameBot : IInputSource
     private const float WatchdogLimit = 45f;
     private const float RearmAfter = 4f;
     private const float RideSettle = 1.25f;
+    private const string VideoSale = "showRewardedAdForSellStone";
+    private const float VideoRetryAfter = 3f;
 
     private readonly GameHost host;
     private readonly IInputSource? inner;
@@ -70,6 +74,8 @@ public sealed class GameBot : IInputSource
     private Vector3 lastElevatorPosition;
     private float elevatorMovedAt = float.NegativeInfinity;
     private bool steppedOnPlatform;
+    private int salesAsked;
+    private float videoRefusedUntil;
 
     /// <param name="host">The host whose active scene the bot reads; it never changes it.</param>
     /// <param name="seed">Seeds the bot's own choices (tap or charge, sidesteps), apart from the game's.</param>
@@ -91,6 +97,25 @@ public sealed class GameBot : IInputSource
 
     /// <summary>Scenes the bot has played in, the entry scene included.</summary>
     public int ScenesSeen { get; private set; }
+
+    public int InterstitialsClosed { get; private set; }
+
+    /// <summary>Rewarded videos the bot asked for (whether or not one was available).</summary>
+    public int VideosAsked { get; private set; }
+
+    public int VideosSkipped { get; private set; }
+
+    public void WatchAd(SimulatedAdService ads)
+    {
+        if (ads.Showing == SimulatedAdKind.Interstitial)
+        {
+            if (ads.Close()) InterstitialsClosed++;
+            return;
+        }
+        // A video the miner is waiting on is watched to its end; one nobody asked for is skipped.
+        if (view?.Player is { pendingOffers.awaitingResult: true }) return;
+        if (ads.Skip()) VideosSkipped++;
+    }
 
     public void Sample(InputState state, GameTime time)
     {
@@ -121,6 +146,12 @@ public sealed class GameBot : IInputSource
         {
             state.Click(click);
             clickReadyAt = clock + ClickCooldown;
+            if (click is "sellStones" or VideoSale) salesAsked++;
+            if (click == VideoSale)
+            {
+                VideosAsked++;
+                videoRefusedUntil = clock + VideoRetryAfter;
+            }
             if (click == "next") LevelsCompleted++;
         }
     }
@@ -269,7 +300,9 @@ public sealed class GameBot : IInputSource
 
         if (p.carriedStoneAmount > 0 && v.Shop(Tags.ExchangeShop) is { } exchange && !isSkipped(exchange))
         {
-            Shop(v, p, exchange, BotPhase.Selling, "sellStones", w, h, ref stick, ref click);
+            // An offer that found no video falls back to a plain sale.
+            var video = salesAsked % 3 == 2 && clock >= videoRefusedUntil && v.IsPressable(VideoSale, w, h);
+            Shop(v, p, exchange, BotPhase.Selling, video ? VideoSale : "sellStones", w, h, ref stick, ref click);
             return;
         }
 

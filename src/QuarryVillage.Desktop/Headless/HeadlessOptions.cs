@@ -27,6 +27,9 @@ public sealed record HeadlessOptions
     /// <summary>The bot writes its phase changes to <see cref="Error"/>.</summary>
     public bool BotVerbose { get; init; }
 
+    /// <summary>Show no interstitials, whatever the tuning says.</summary>
+    public bool NoInterstitials { get; init; }
+
     /// <summary>Where problems go; standard error when null.</summary>
     public TextWriter? Error { get; init; }
 }

@@ -36,6 +36,7 @@ public static class HeadlessRun
             DeveloperMode = options.DeveloperMode,
             Language = options.Language,
             Clock = () => host?.Time.Time ?? 0f,
+            NoInterstitials = options.NoInterstitials,
             Error = error,
         });
         host = CreateHost(services, options.Seed, seed);
@@ -45,10 +46,13 @@ public static class HeadlessRun
         host.LoadSceneNow(GameCatalog.EntrySceneIndex);
 
         var quit = services.Platform.Application as NullApplication;
+        // A full-window ad pauses the game, as on a phone: the frame goes to whoever watches it.
+        var viewer = host.InputSource as IAdViewer ?? PatientAdViewer.Instance;
         for (var i = 0; i < options.Frames && quit?.QuitRequested != true; i++)
         {
             services.Ads.Tick(options.DeltaTime);
-            host.Step(options.DeltaTime);
+            if (services.Ads.IsShowing) viewer.WatchAd(services.Ads);
+            else host.Step(options.DeltaTime);
         }
 
         if (options.DumpFile is { } dump && !TryWriteDump(dump, host, services))

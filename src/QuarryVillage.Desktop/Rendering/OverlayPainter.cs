@@ -3,7 +3,7 @@ using QuarryVillage.Engine.UI;
 
 namespace QuarryVillage.Desktop.Rendering;
 
-/// <summary>What the window draws over the game: the floating joystick, simulated ads and start-up notices.</summary>
+/// <summary>What the window draws over the game: the floating joystick and start-up notices.</summary>
 internal sealed class OverlayPainter(TextPainter text)
 {
     /// <summary>Seconds the notices stay up.</summary>
@@ -19,20 +19,6 @@ internal sealed class OverlayPainter(TextPainter text)
             Raylib.DrawRing(j.Origin, r - 4f, r, 0, 360, 48, new Raylib_cs.Color(255, 255, 255, 110));
             Raylib.DrawCircleV(j.Knob, r * 0.42f, new Raylib_cs.Color(255, 255, 255, 150));
         }
-    }
-
-    public void DrawAd(string message, int width, int height)
-    {
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(0, 0, 0, 190));
-        var box = new Rectangle(width * 0.06f, height * 0.3f, width * 0.88f, height * 0.4f);
-        text.Draw(message, box, MathF.Min(width, height) * 0.07f, TextAlign.Center, Raylib_cs.Color.White, false, true);
-    }
-
-    public void DrawBanner(int width, int height)
-    {
-        var h = MathF.Max(40f, height * 0.06f);
-        Raylib.DrawRectangleRec(new Rectangle(0, height - h, width, h), new Raylib_cs.Color(110, 110, 110, 235));
-        text.Draw("Ad banner", new Rectangle(0, height - h, width, h), h * 0.45f, TextAlign.Center, new Raylib_cs.Color(235, 235, 235, 255), false, true);
     }
 
     public void DrawNotices(IReadOnlyList<string> notices, float elapsed, int width)

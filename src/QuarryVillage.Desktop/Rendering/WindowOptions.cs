@@ -25,11 +25,8 @@ public sealed record WindowOptions
     /// <summary>Messages shown at the top of the window for a few seconds (saving disabled, bad tuning file).</summary>
     public IReadOnlyList<string> Notices { get; init; } = [];
 
-    /// <summary>Text of a full-screen ad overlay to draw this frame, or null for none.</summary>
-    public Func<string?>? AdOverlayText { get; init; }
-
-    /// <summary>Whether the simulated banner strip is shown.</summary>
-    public Func<bool>? BannerVisible { get; init; }
+    /// <summary>The simulated ads: the window draws their overlays, and does not step the game while one covers it.</summary>
+    public Services.SimulatedAdService? Ads { get; init; }
 
     /// <summary>4x multisampling; off by default, it is costly on software rendering.</summary>
     public bool Msaa { get; init; }

@@ -42,6 +42,7 @@ public static class WindowRunner
         var textPainter = new TextPainter(fonts);
         var ui = new UiRenderer(textPainter);
         var overlay = new OverlayPainter(textPainter);
+        var adOverlay = new AdOverlayPainter(textPainter);
         var scan = new SceneScan();
         fonts.Load();
         scene3d.Load();
@@ -70,12 +71,14 @@ public static class WindowRunner
                 elapsed += dt;
                 options.BeforeFrame?.Invoke(dt);
                 fonts.ApplyPending();
-                if (host.ActiveScene is not null) host.Step(dt);
+                // A full-window ad pauses the game; the player (or the bot) answers it instead.
+                if (options.Ads is { IsShowing: true } ads) WatchAd(ads, host);
+                else if (host.ActiveScene is not null) host.Step(dt);
                 frame++;
                 var last = options.Frames is { } n && frame >= n;
 
                 Raylib.BeginDrawing();
-                DrawFrame(host, options, scan, scene3d, ui, overlay, elapsed);
+                DrawFrame(host, options, scan, scene3d, ui, overlay, adOverlay, elapsed);
                 if (last && options.ScreenshotPath is { } path) SaveScreen(path);
                 Raylib.EndDrawing();
                 frameTimes?.Add(clock.Elapsed.TotalMilliseconds - start);
@@ -91,7 +94,7 @@ public static class WindowRunner
         return 0;
     }
 
-    private static void DrawFrame(GameHost host, WindowOptions options, SceneScan scan, SceneRenderer scene3d, UiRenderer ui, OverlayPainter overlay, float elapsed)
+    private static void DrawFrame(GameHost host, WindowOptions options, SceneScan scan, SceneRenderer scene3d, UiRenderer ui, OverlayPainter overlay, AdOverlayPainter adOverlay, float elapsed)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -108,9 +111,14 @@ public static class WindowRunner
             ui.Draw(scan, w, h);
             overlay.DrawJoysticks(scan);
         }
-        if (options.BannerVisible?.Invoke() == true) overlay.DrawBanner(w, h);
-        if (options.AdOverlayText?.Invoke() is { } ad) overlay.DrawAd(ad, w, h);
+        if (options.Ads is { } ads) adOverlay.Draw(ads, w, h);
         overlay.DrawNotices(options.Notices, elapsed, w);
+    }
+
+    private static void WatchAd(Services.SimulatedAdService ads, GameHost host)
+    {
+        if (host.InputSource is Services.IAdViewer viewer) viewer.WatchAd(ads);
+        if (ads.IsShowing) AdOverlayPainter.HandleInput(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     // Compile every shader now rather than in the first frame of play.

@@ -17,6 +17,9 @@ public sealed record DesktopServiceOptions
     /// <summary>Game time for analytics reports.</summary>
     public Func<float>? Clock { get; init; }
 
+    /// <summary>The player asked for no interstitials this run (the command line); else the saved setting, else the tuning.</summary>
+    public bool NoInterstitials { get; init; }
+
     /// <summary>Where problems are reported; standard error when null.</summary>
     public TextWriter? Error { get; init; }
 }

@@ -50,9 +50,20 @@ public sealed class DesktopServices : IDisposable
             DeveloperMode = options.DeveloperMode,
             Language = options.Language,
         };
+        Ads.InterstitialsOff = options.NoInterstitials || preferences.GetInt(InterstitialsOffKey, 0) == 1;
         Notices = [.. log.Lines];
         // After the notices: a value of the wrong kind is said on standard error, as its read would have.
         Tuning.CheckKinds(Game.State.TuningKeys.All);
+    }
+
+    /// <summary>The desktop's own setting beside the saved game: 1 = show no interstitials.</summary>
+    public const string InterstitialsOffKey = "desktopInterstitialsOff";
+
+    /// <summary>The settings' switch: saved at once, and in force from now on.</summary>
+    public void SetInterstitialsOff(bool off)
+    {
+        Preferences.SetInt(InterstitialsOffKey, off ? 1 : 0);
+        Ads.InterstitialsOff = off;
     }
 
     public static DesktopServices Create(DesktopServiceOptions options) =>

@@ -3,20 +3,19 @@ using QuarryVillage.Engine.Platform;
 namespace QuarryVillage.Desktop.Services;
 
 /// <summary>
-/// A local stand-in for the ad network: no network, a full-screen overlay for a couple of seconds of real
-/// time, then the callback. Callbacks are delivered from <see cref="Tick"/>, which the front end calls on the
-/// main thread before each frame. Availability and the rewarded result come from tuning keys
-/// ("desktopAdsRewardedAvailable", "desktopAdsInterstitialAvailable", "desktopAdsRewardedResult").
+/// A local stand-in for the ad network: no network, full-window overlays the window draws. An interstitial counts
+/// down and then waits for the player to close it; a rewarded video plays for a few seconds and ends with the
+/// tuned result, unless the player skips it first. Callbacks are delivered from <see cref="Tick"/>, which the
+/// front end calls on the main thread before each frame; while an ad shows the front end does not step the game.
+/// Availability and the rewarded result come from tuning keys ("desktopAdsRewardedAvailable",
+/// "desktopAdsInterstitialAvailable", "desktopAdsRewardedResult", "desktopAdsSeconds").
 /// </summary>
 public sealed class SimulatedAdService : IAdService
 {
     public const float DefaultShowSeconds = 2f;
 
-    private enum Showing { None, Interstitial, Rewarded }
-
     private Action<RewardedVideoResult>? rewardedCallback;
     private Action? interstitialOpenedCallback;
-    private Showing showing;
     private float remaining;
     private bool openedPending;
     private RewardedVideoResult? resultPending;
@@ -26,7 +25,9 @@ public sealed class SimulatedAdService : IAdService
         if (tuning is null) return;
         InterstitialAvailable = tuning.GetInt("desktopAdsInterstitialAvailable", 1) == 1;
         RewardedAvailable = tuning.GetInt("desktopAdsRewardedAvailable", 1) == 1;
-        ShowSeconds = tuning.GetFloat("desktopAdsSeconds", DefaultShowSeconds);
+        var seconds = tuning.GetFloat("desktopAdsSeconds", DefaultShowSeconds);
+        if (float.IsFinite(seconds) && seconds >= 0f) ShowSeconds = seconds;
+        else log?.Report($"Tuning \"desktopAdsSeconds\" is {seconds}, not a number of seconds from 0 up; using {DefaultShowSeconds}.");
         var result = tuning.GetString("desktopAdsRewardedResult", "finished");
         if (Enum.TryParse<RewardedVideoResult>(result, true, out var parsed) && Enum.IsDefined(parsed)) RewardedResult = parsed;
         else log?.Report($"Tuning \"desktopAdsRewardedResult\" is '{result}', not finished, skipped or failed; using finished.");
@@ -34,23 +35,38 @@ public sealed class SimulatedAdService : IAdService
 
     public bool InterstitialAvailable { get; set; } = true;
     public bool RewardedAvailable { get; set; } = true;
+
+    /// <summary>The player's choice to see no interstitials (a setting or the command line), over the tuning.</summary>
+    public bool InterstitialsOff { get; set; }
+
     public RewardedVideoResult RewardedResult { get; set; } = RewardedVideoResult.Finished;
 
-    /// <summary>How long a shown ad covers the screen, in seconds of real time.</summary>
+    /// <summary>How long an interstitial counts down before it can be closed, and how long a video plays, in real seconds.</summary>
     public float ShowSeconds { get; set; } = DefaultShowSeconds;
 
     public bool Initialized { get; private set; }
     public bool BannerVisible { get; private set; }
     public bool CrossPromotionVisible { get; private set; }
-    public bool IsShowing => showing != Showing.None;
+
+    /// <summary>The full-window ad up now, if any.</summary>
+    public SimulatedAdKind Showing { get; private set; }
+
+    public bool IsShowing => Showing != SimulatedAdKind.None;
+
+    /// <summary>Seconds left of the interstitial's countdown or of the video.</summary>
+    public float SecondsLeft => remaining;
+
+    /// <summary>The interstitial's countdown has ended: the close control is offered.</summary>
+    public bool CanClose => Showing == SimulatedAdKind.Interstitial && remaining <= 0f;
+
     public int InterstitialsShown { get; private set; }
     public int RewardedShown { get; private set; }
 
-    /// <summary>What the window draws over the game while an ad runs; null when none runs.</summary>
-    public string? OverlayText => showing switch
+    /// <summary>The overlay's main text while an ad shows, null when none does.</summary>
+    public string? OverlayText => Showing switch
     {
-        Showing.Interstitial => $"Advertisement (simulated)\n{MathF.Ceiling(remaining):0}",
-        Showing.Rewarded => $"Rewarded video (simulated): will end {RewardedResult.ToString().ToLowerInvariant()}\n{MathF.Ceiling(remaining):0}",
+        SimulatedAdKind.Interstitial => CanClose ? "Advertisement (simulated)" : $"Advertisement (simulated)\n{MathF.Ceiling(remaining):0}",
+        SimulatedAdKind.Rewarded => $"Rewarded video (simulated): will end {RewardedResult.ToString().ToLowerInvariant()}\n{MathF.Ceiling(remaining):0}",
         _ => null,
     };
 
@@ -63,18 +79,18 @@ public sealed class SimulatedAdService : IAdService
 
     public void LoadBanner() => BannerVisible = true;
 
-    public bool IsInterstitialReady() => InterstitialAvailable && !IsShowing;
+    public bool IsInterstitialReady() => InterstitialAvailable && !InterstitialsOff && !IsShowing;
 
     public void ShowInterstitial()
     {
         if (!IsInterstitialReady()) return;
-        showing = Showing.Interstitial;
+        Showing = SimulatedAdKind.Interstitial;
         remaining = ShowSeconds;
         openedPending = true;
         InterstitialsShown++;
     }
 
-    public bool IsRewardedVideoAvailable() => RewardedAvailable && !IsShowing;
+    public bool IsRewardedVideoAvailable() => RewardedAvailable && !IsShowing && resultPending is null;
 
     public void ShowRewardedVideo()
     {
@@ -84,7 +100,7 @@ public sealed class SimulatedAdService : IAdService
             resultPending = RewardedVideoResult.Failed;
             return;
         }
-        showing = Showing.Rewarded;
+        Showing = SimulatedAdKind.Rewarded;
         remaining = ShowSeconds;
         RewardedShown++;
     }
@@ -92,6 +108,24 @@ public sealed class SimulatedAdService : IAdService
     public void ShowCrossPromotion() => CrossPromotionVisible = true;
 
     public void HideCrossPromotion() => CrossPromotionVisible = false;
+
+    /// <summary>The player closes the interstitial; refused during its countdown.</summary>
+    public bool Close()
+    {
+        if (!CanClose) return false;
+        Showing = SimulatedAdKind.None;
+        return true;
+    }
+
+    /// <summary>The player skips the video: it reports skipped on the next tick.</summary>
+    public bool Skip()
+    {
+        if (Showing != SimulatedAdKind.Rewarded) return false;
+        Showing = SimulatedAdKind.None;
+        remaining = 0f;
+        resultPending = RewardedVideoResult.Skipped;
+        return true;
+    }
 
     /// <summary>Advances the overlay by <paramref name="realSeconds"/> and delivers any due callback.</summary>
     public void Tick(float realSeconds)
@@ -101,14 +135,13 @@ public sealed class SimulatedAdService : IAdService
             openedPending = false;
             interstitialOpenedCallback?.Invoke();
         }
-        if (showing != Showing.None)
+        if (IsShowing && remaining > 0f)
         {
-            remaining -= realSeconds;
-            if (remaining <= 0f)
+            remaining = MathF.Max(0f, remaining - realSeconds);
+            if (remaining <= 0f && Showing == SimulatedAdKind.Rewarded)
             {
-                if (showing == Showing.Rewarded) resultPending = RewardedResult;
-                showing = Showing.None;
-                remaining = 0f;
+                resultPending = RewardedResult;
+                Showing = SimulatedAdKind.None;
             }
         }
         if (resultPending is { } result)

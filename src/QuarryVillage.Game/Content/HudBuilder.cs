@@ -107,6 +107,7 @@ public static class HudBuilder
         player.storageWarning = warning;
 
         player.noRewardedAnim = Notice(scene, canvas, "noRewardedNotice", TextName.noRewardedVideoAvailable, -300f);
+        player.noRewardedAnim.Owner.AddComponent<NoticePop>().anim = player.noRewardedAnim;
         player.notEnoughKeyAnim = Notice(scene, canvas, "notEnoughKeyNotice", TextName.notEnoughKey, -150f);
     }
 

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using QuarryVillage.Desktop.Services;
+using QuarryVillage.Engine.UI;
+
+namespace QuarryVillage.Desktop.Rendering;
+
+/// <summary>
+/// The simulated ads in the window: the banner strip, the cross-promotion card, and the full-window interstitial
+/// and rewarded video with their close and skip controls, which a click or Escape works.
+/// </summary>
+internal sealed class AdOverlayPainter(TextPainter text)
+{
+    private static readonly Color Shade = new(12, 10, 18, 242);
+    private static readonly Color Card = new(46, 92, 150, 255);
+    private static readonly Color RewardCard = new(150, 84, 40, 255);
+    private static readonly Color Label = new(255, 236, 160, 255);
+    private static readonly Color Soft = new(210, 210, 220, 255);
+    private const string SimulatedNote = "simulated ad: nothing is loaded or sent";
+
+    /// <summary>The close or skip control of the ad up now, in window pixels.</summary>
+    internal static Rectangle ControlRect(SimulatedAdKind kind, int width, int height)
+    {
+        var s = MathF.Min(width, height);
+        var margin = s * 0.04f;
+        return kind == SimulatedAdKind.Interstitial
+            ? new Rectangle(width - margin - s * 0.32f, margin, s * 0.32f, s * 0.12f)
+            : new Rectangle((width - s * 0.44f) / 2f, height - margin * 3f - s * 0.13f, s * 0.44f, s * 0.13f);
+    }
+
+    /// <summary>The player's answer to the ad up now: a click on its control, or Escape.</summary>
+    public static void HandleInput(SimulatedAdService ads, int width, int height)
+    {
+        var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left)
+            && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), ControlRect(ads.Showing, width, height));
+        if (!clicked && !Raylib.IsKeyPressed(KeyboardKey.Escape)) return;
+        if (ads.Showing == SimulatedAdKind.Interstitial) ads.Close();
+        else ads.Skip();
+    }
+
+    public void Draw(SimulatedAdService ads, int width, int height)
+    {
+        if (ads.BannerVisible) DrawBanner(width, height);
+        if (ads.CrossPromotionVisible && !ads.IsShowing) DrawCrossPromotion(width, height, ads.BannerVisible);
+        if (ads.IsShowing) DrawFullWindow(ads, width, height);
+    }
+
+    internal static float BannerHeight(int width, int height) => MathF.Max(40f, MathF.Min(height * 0.06f, width * 0.16f));
+
+    private void DrawBanner(int width, int height)
+    {
+        var h = BannerHeight(width, height);
+        // A banner keeps its own shape, centred on the game's strip behind it.
+        var w = MathF.Min(width, h * 6.4f);
+        var box = new Rectangle((width - w) / 2f, height - h, w, h);
+        Raylib.DrawRectangleRec(box, new Color(236, 236, 240, 255));
+        Raylib.DrawRectangleLinesEx(box, 2f, new Color(120, 120, 130, 255));
+        text.Draw("Ad banner (simulated)", box, h * 0.42f, TextAlign.Center, new Color(60, 60, 70, 255), false, true);
+    }
+
+    private void DrawCrossPromotion(int width, int height, bool banner)
+    {
+        var s = MathF.Min(width, height);
+        var h = s * 0.2f;
+        var w = MathF.Min(width * 0.84f, s * 1.1f);
+        var bottom = height - (banner ? BannerHeight(width, height) : 0f) - s * 0.04f;
+        var box = new Rectangle((width - w) / 2f, bottom - h, w, h);
+        Raylib.DrawRectangleRounded(box, 0.2f, 8, new Color(38, 120, 96, 240));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.2f, 8, 2f, new Color(255, 255, 255, 160));
+        text.Draw("More games from us", new Rectangle(box.X, box.Y + h * 0.08f, w, h * 0.5f), h * 0.26f, TextAlign.Center, Color.White, false, true);
+        text.Draw("cross-promotion (simulated)", new Rectangle(box.X, box.Y + h * 0.55f, w, h * 0.35f), h * 0.16f, TextAlign.Center, Label, false, true);
+    }
+
+    private void DrawFullWindow(SimulatedAdService ads, int width, int height)
+    {
+        var s = MathF.Min(width, height);
+        var rewarded = ads.Showing == SimulatedAdKind.Rewarded;
+        Raylib.DrawRectangle(0, 0, width, height, Shade);
+
+        var cardW = MathF.Min(width * 0.86f, s * 1.3f);
+        var cardH = MathF.Min(height * 0.44f, cardW * 0.75f);
+        var card = new Rectangle((width - cardW) / 2f, (height - cardH) / 2f, cardW, cardH);
+        Raylib.DrawRectangleRounded(card, 0.08f, 8, rewarded ? RewardCard : Card);
+        var title = rewarded ? "Rewarded video" : "Advertisement";
+        text.Draw(title, new Rectangle(card.X, card.Y + cardH * 0.12f, cardW, cardH * 0.3f), s * 0.085f, TextAlign.Center, Color.White, false, true);
+        var line = rewarded ? $"watch to the end for the reward\nends {ads.RewardedResult.ToString().ToLowerInvariant()} (tuning)" : "your game is paused";
+        text.Draw(line, new Rectangle(card.X, card.Y + cardH * 0.45f, cardW, cardH * 0.3f), s * 0.042f, TextAlign.Center, Soft, false, true);
+        text.Draw(SimulatedNote, new Rectangle(card.X, card.Y + cardH * 0.8f, cardW, cardH * 0.14f), s * 0.034f, TextAlign.Center, Label, false, true);
+
+        var control = ControlRect(ads.Showing, width, height);
+        if (rewarded)
+        {
+            // The video's progress under the card, and the countdown to the reward.
+            var bar = new Rectangle(card.X, card.Y + cardH + s * 0.05f, cardW, s * 0.025f);
+            var played = ads.ShowSeconds <= 0f ? 1f : 1f - ads.SecondsLeft / ads.ShowSeconds;
+            Raylib.DrawRectangleRec(bar, new Color(255, 255, 255, 60));
+            Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * Math.Clamp(played, 0f, 1f), bar.Height), Label);
+            var left = $"reward in {MathF.Ceiling(ads.SecondsLeft):0} s";
+            text.Draw(left, new Rectangle(card.X, bar.Y + s * 0.04f, cardW, s * 0.07f), s * 0.05f, TextAlign.Center, Color.White, false, true);
+            DrawControl(control, "Skip", s);
+        }
+        else if (ads.CanClose)
+        {
+            DrawControl(control, "Close  X", s);
+        }
+        else
+        {
+            var centre = new Vector2(control.X + control.Width - control.Height / 2f, control.Y + control.Height / 2f);
+            Raylib.DrawCircleV(centre, control.Height / 2f, new Color(255, 255, 255, 50));
+            var count = new Rectangle(centre.X - control.Height / 2f, centre.Y - control.Height / 2f, control.Height, control.Height);
+            text.Draw($"{MathF.Ceiling(ads.SecondsLeft):0}", count, control.Height * 0.55f, TextAlign.Center, Color.White, false, true);
+        }
+    }
+
+    private void DrawControl(Rectangle box, string label, float s)
+    {
+        Raylib.DrawRectangleRounded(box, 0.4f, 8, new Color(255, 255, 255, 230));
+        text.Draw(label, box, s * 0.05f, TextAlign.Center, new Color(30, 30, 40, 255), false, true);
+    }
+}
