@@ -53,6 +53,9 @@ public class StartSequenceTests
     [InlineData(1000, 1950, 1920, "Banner1242")]
     [InlineData(540, 1170, 1920, "Banner1242")]
     [InlineData(1280, 720, 3000, "Banner2048")]
+    [InlineData(1080, 2340, 1920, "Banner1242")]
+    [InlineData(1080, 1920, 2200, "Banner1080")]
+    [InlineData(1536, 2048, 3000, "Banner2048")]
     public void Aspect_bands_set_the_reference_resolution_and_the_one_banner_background(int w, int h, float refX, string banner)
     {
         services.RemoteConfig.Set("showBanner", 1);
