@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
@@ -38,6 +39,27 @@ internal sealed class BotView
     }
 
     public Scene Scene { get; }
+
+    private CameraRig? rig;
+
+    /// <summary>Where a world point shows on the screen, in pixels; null behind the camera or off the screen.</summary>
+    public Vector2? ScreenPoint(Vector3 world, int screenWidth, int screenHeight)
+    {
+        rig ??= Scene.FindComponent<CameraRig>();
+        if (rig is null) return null;
+        var pose = rig.Pose;
+        var d = world - pose.Position;
+        var depth = Vector3.Dot(d, pose.Forward);
+        if (depth < pose.Near) return null;
+        var right = Vector3.Transform(Vector3.UnitX, pose.Rotation);
+        var tanHalf = MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
+        var w = Math.Max(1, screenWidth);
+        var h = Math.Max(1, screenHeight);
+        var x = Vector3.Dot(d, right) / (depth * tanHalf * w / h);
+        var y = Vector3.Dot(d, pose.Up) / (depth * tanHalf);
+        if (MathF.Abs(x) > 1f || MathF.Abs(y) > 1f) return null;
+        return new Vector2((x + 1f) * 0.5f * w, (1f - y) * 0.5f * h);
+    }
     public PlayerBehaviour? Player { get; }
     public float VillageHeight { get; }
     public SceneObject? Elevator => Player?.elevator;

@@ -17,7 +17,7 @@ namespace QuarryVillage.Desktop.Bot;
 /// cannot build, buys the hammer and the bag when it can afford them, rides down, presses "next" at the end of
 /// a level and walks into the portal once it opens. Every phase has a time limit, and a target that makes no
 /// progress is left alone for a while, so the bot never stays stuck. It closes interstitials as soon as they let
-/// it, and every third sale it takes the video offer and watches the video to the end.
+/// it, and at every third house it builds and every third sale it asks for the video offer and watches it to the end.
 /// </summary>
 public sealed class GameBot : IInputSource, IAdViewer
 {
@@ -76,6 +76,9 @@ public sealed class GameBot : IInputSource, IAdViewer
     private bool steppedOnPlatform;
     private int salesAsked;
     private float videoRefusedUntil;
+    private int housesVisited;
+    private SceneObject? videoAskedFor;
+    private Vector2? tapAt;
 
     /// <param name="host">The host whose active scene the bot reads; it never changes it.</param>
     /// <param name="seed">Seeds the bot's own choices (tap or charge, sidesteps), apart from the game's.</param>
@@ -109,12 +112,16 @@ public sealed class GameBot : IInputSource, IAdViewer
     {
         if (ads.Showing == SimulatedAdKind.Interstitial)
         {
-            if (ads.Close()) InterstitialsClosed++;
+            if (!ads.Close()) return;
+            InterstitialsClosed++;
+            Log("closes an interstitial");
             return;
         }
         // A video the miner is waiting on is watched to its end; one nobody asked for is skipped.
         if (view?.Player is { pendingOffers.awaitingResult: true }) return;
-        if (ads.Skip()) VideosSkipped++;
+        if (!ads.Skip()) return;
+        VideosSkipped++;
+        Log("skips a video it did not ask for");
     }
 
     public void Sample(InputState state, GameTime time)
@@ -141,7 +148,8 @@ public sealed class GameBot : IInputSource, IAdViewer
         if (Phase != BotPhase.Mining) pressing = false;
 
         state.SetScriptedStick(stick);
-        state.SetPointer(pressing, pointer);
+        state.SetPointer(pressing || tapAt is not null, tapAt ?? pointer);
+        tapAt = null;
         if (click is not null && clock >= clickReadyAt)
         {
             state.Click(click);
@@ -291,7 +299,18 @@ public sealed class GameBot : IInputSource, IAdViewer
                 GiveUpIfLong(site, WalkLimit);
                 return;
             }
+            if (Phase != BotPhase.Building || phaseTarget != site) housesVisited++;
             SetPhase(BotPhase.Building, site);
+            // At every third house the bag cannot finish, the bot taps the house's video badge once.
+            if (housesVisited % 3 == 0 && videoAskedFor != site && house.totalNeededStone - house.currentStone > p.carriedStoneAmount
+                && house.rewardedAdButton?.Owner is { ActiveInHierarchy: true } badge
+                && v.ScreenPoint(badge.Position, w, h) is { } spot)
+            {
+                videoAskedFor = site;
+                tapAt = spot;
+                VideosAsked++;
+                Log("taps the house's video badge");
+            }
             // Progress is the stones still in the bag; a house that takes none is left alone for a while.
             Track(p.carriedStoneAmount);
             if (clock - lastProgress > NoProgressLimit) Skip(site);

@@ -24,7 +24,7 @@ public sealed class DesktopServices : IDisposable
         if (options.TuningFile is { } tuningFile) Tuning.AddFile(tuningFile, optional: false);
 
         Analytics = new RecordingAnalytics(options.Clock);
-        Ads = new SimulatedAdService(Tuning, log);
+        Ads = new SimulatedAdService(Tuning, log, options.Clock);
 
         IPreferencesStore preferences;
         if (DataFolder.Prepare(DataDirectory) is { } problem)

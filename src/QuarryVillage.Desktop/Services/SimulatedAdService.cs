@@ -20,8 +20,13 @@ public sealed class SimulatedAdService : IAdService
     private bool openedPending;
     private RewardedVideoResult? resultPending;
 
-    public SimulatedAdService(IRemoteConfig? tuning = null, ProblemLog? log = null)
+    private readonly Func<float>? clock;
+    private readonly List<float> interstitialTimes = [];
+
+    /// <param name="clock">Game time, to note when each interstitial showed.</param>
+    public SimulatedAdService(IRemoteConfig? tuning = null, ProblemLog? log = null, Func<float>? clock = null)
     {
+        this.clock = clock;
         if (tuning is null) return;
         InterstitialAvailable = tuning.GetInt("desktopAdsInterstitialAvailable", 1) == 1;
         RewardedAvailable = tuning.GetInt("desktopAdsRewardedAvailable", 1) == 1;
@@ -60,6 +65,9 @@ public sealed class SimulatedAdService : IAdService
     public bool CanClose => Showing == SimulatedAdKind.Interstitial && remaining <= 0f;
 
     public int InterstitialsShown { get; private set; }
+
+    /// <summary>Game time at which each interstitial showed (with a clock given).</summary>
+    public IReadOnlyList<float> InterstitialTimes => interstitialTimes;
     public int RewardedShown { get; private set; }
 
     /// <summary>The overlay's main text while an ad shows, null when none does.</summary>
@@ -88,6 +96,7 @@ public sealed class SimulatedAdService : IAdService
         remaining = ShowSeconds;
         openedPending = true;
         InterstitialsShown++;
+        if (clock is not null) interstitialTimes.Add(clock());
     }
 
     public bool IsRewardedVideoAvailable() => RewardedAvailable && !IsShowing && resultPending is null;

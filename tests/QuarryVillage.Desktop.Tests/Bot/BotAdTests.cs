@@ -1,0 +1,39 @@
+using System.Text.Json;
+using QuarryVillage.Desktop.Bot;
+using QuarryVillage.Desktop.Headless;
+
+namespace QuarryVillage.Desktop.Tests.Bot;
+
+/// <summary>The bot meeting the simulated ads on default tuning: the game pauses under them and play goes on.</summary>
+[Collection(HostCollection.Name)]
+public sealed class BotAdTests
+{
+    [Fact]
+    public void Ten_minutes_of_play_meet_interstitials_no_closer_than_their_pause_and_every_watched_video_pays()
+    {
+        using var folder = new TempFolder();
+        var error = new StringWriter();
+        const float dt = 1f / 30f;
+        using var run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, Frames = 10 * 60 * 30, DeltaTime = dt, Bot = true, Error = error });
+        Assert.Equal((0, ""), (run.ExitCode, error.ToString()));
+        var ads = run.Services!.Ads;
+        var bot = (GameBot)run.Host!.InputSource!;
+        var gameTime = run.Host.Time.Time;
+
+        var times = ads.InterstitialTimes;
+        Assert.InRange(times.Count, 2, (int)(gameTime / 90f) + 1);
+        for (var i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] > 90f, $"interstitials at {string.Join(", ", times)}");
+        Assert.Equal(times.Count, bot.InterstitialsClosed);
+        // Each ad held the game for its two seconds: game time fell behind the frames by that much.
+        var paused = 10 * 60f - gameTime;
+        Assert.InRange(paused, 2f * (times.Count + ads.RewardedShown), 2f * (times.Count + ads.RewardedShown) + 1f);
+
+        var events = File.ReadLines(folder.File("events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        // Every video was one the bot asked for, for a house's stones or a sale, and each was granted.
+        Assert.True(ads.RewardedShown > 0);
+        Assert.Equal(ads.RewardedShown, events.Count(n => n is "home_stone_rewarded" or "sell_multiplier_rewarded"));
+        Assert.Equal(events.Count(n => n == "sell_multiplier_rewarded"), events.Count(n => n == "sell_stone_rewarded"));
+        Assert.Equal((bot.VideosAsked, 0), (ads.RewardedShown, bot.VideosSkipped));
+        Assert.Contains("levelCompleted", File.ReadAllText(folder.File("events.jsonl")));
+    }
+}
