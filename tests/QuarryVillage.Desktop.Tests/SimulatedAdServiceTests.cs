@@ -55,6 +55,23 @@ public sealed class SimulatedAdServiceTests
     }
 
     [Fact]
+    public void A_skipped_video_reports_skipped_once_on_the_next_tick_whatever_the_tuning_says()
+    {
+        var ads = new SimulatedAdService(new MemoryRemoteConfig().Set("desktopAdsSeconds", 5));
+        var results = new List<RewardedVideoResult>();
+        ads.SetRewardedVideoCallback(results.Add);
+        ads.ShowRewardedVideo();
+        ads.Tick(1f);
+        Assert.Equal((SimulatedAdKind.Rewarded, 4f), (ads.Showing, ads.SecondsLeft));
+        Assert.False(ads.Close());
+        Assert.True(ads.Skip());
+        Assert.False(ads.IsRewardedVideoAvailable());
+        for (var i = 0; i < 10; i++) ads.Tick(1f);
+        Assert.Equal([RewardedVideoResult.Skipped], results);
+        Assert.False(ads.Skip());
+    }
+
+    [Fact]
     public void Switched_off_interstitials_are_never_ready()
     {
         var ads = new SimulatedAdService(new MemoryRemoteConfig().Set("desktopAdsInterstitialAvailable", 0));

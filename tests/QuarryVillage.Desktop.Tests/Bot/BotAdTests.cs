@@ -36,4 +36,29 @@ public sealed class BotAdTests
         Assert.Equal((bot.VideosAsked, 0), (ads.RewardedShown, bot.VideosSkipped));
         Assert.Contains("levelCompleted", File.ReadAllText(folder.File("events.jsonl")));
     }
+
+    [Theory]
+    [InlineData("none", true)]
+    [InlineData("command line", false)]
+    [InlineData("saved setting", false)]
+    public void Interstitials_can_be_switched_off_by_the_player_and_rewarded_videos_stay(string off, bool shown)
+    {
+        using var folder = new TempFolder();
+        if (off == "saved setting")
+        {
+            using var earlier = Services.DesktopServices.Create(new Services.DesktopServiceOptions { DataDirectory = folder.Path });
+            earlier.SetInterstitialsOff(true);
+        }
+        using var run = HeadlessRun.Execute(new HeadlessOptions
+        {
+            DataDirectory = folder.Path,
+            Frames = 150 * 30,
+            DeltaTime = 1f / 30f,
+            Bot = true,
+            NoInterstitials = off == "command line",
+            TuningFile = folder.Write("tuning.json", """{ "interstitialFrequancy": 5 }"""),
+        });
+        Assert.Equal(shown, run.Services!.Ads.InterstitialsShown > 0);
+        Assert.True(run.Services.Ads.RewardedShown > 0);
+    }
 }
