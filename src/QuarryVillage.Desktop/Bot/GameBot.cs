@@ -16,8 +16,8 @@ namespace QuarryVillage.Desktop.Bot;
 /// interactable. It mines until the bag is full, rides up, builds the nearest unfinished house, sells when it
 /// cannot build, buys the hammer and the bag when it can afford them, rides down, presses "next" at the end of
 /// a level and walks into the portal once it opens. Every phase has a time limit, and a target that makes no
-/// progress is left alone for a while, so the bot never stays stuck. It closes interstitials as soon as they let
-/// it, and at every third house it builds and every third sale it asks for the video offer and watches it to the end.
+/// progress is left alone for a while, so the bot never stays stuck. It closes interstitials half a second after
+/// they let it, and at every third house it builds and every third sale it asks for the video offer and watches it to the end.
 /// </summary>
 public sealed class GameBot : IInputSource, IAdViewer
 {
@@ -39,6 +39,7 @@ public sealed class GameBot : IInputSource, IAdViewer
     private const float RideSettle = 1.25f;
     private const string VideoSale = "showRewardedAdForSellStone";
     private const float VideoRetryAfter = 3f;
+    private const float CloseReaction = 0.5f;
 
     private readonly GameHost host;
     private readonly IInputSource? inner;
@@ -79,6 +80,7 @@ public sealed class GameBot : IInputSource, IAdViewer
     private int housesVisited;
     private SceneObject? videoAskedFor;
     private Vector2? tapAt;
+    private float closeWait;
 
     /// <param name="host">The host whose active scene the bot reads; it never changes it.</param>
     /// <param name="seed">Seeds the bot's own choices (tap or charge, sidesteps), apart from the game's.</param>
@@ -108,11 +110,14 @@ public sealed class GameBot : IInputSource, IAdViewer
 
     public int VideosSkipped { get; private set; }
 
-    public void WatchAd(SimulatedAdService ads)
+    public void WatchAd(SimulatedAdService ads, float realSeconds)
     {
         if (ads.Showing == SimulatedAdKind.Interstitial)
         {
-            if (!ads.Close()) return;
+            // A player's half second to find the close control once it shows.
+            closeWait = ads.CanClose ? closeWait + realSeconds : 0f;
+            if (closeWait < CloseReaction || !ads.Close()) return;
+            closeWait = 0f;
             InterstitialsClosed++;
             Log("closes an interstitial");
             return;

@@ -51,7 +51,7 @@ public static class HeadlessRun
         for (var i = 0; i < options.Frames && quit?.QuitRequested != true; i++)
         {
             services.Ads.Tick(options.DeltaTime);
-            if (services.Ads.IsShowing) viewer.WatchAd(services.Ads);
+            if (services.Ads.IsShowing) viewer.WatchAd(services.Ads, options.DeltaTime);
             else host.Step(options.DeltaTime);
         }
 
@@ -64,6 +64,8 @@ public static class HeadlessRun
     public static GameHost CreateHost(DesktopServices services, ulong seed, IReadOnlyList<PreferenceEntry> preferences)
     {
         PreferenceSeed.Apply(preferences, services.Preferences);
+        // A seed may carry the desktop's own setting too.
+        if (services.Preferences.GetInt(DesktopServices.InterstitialsOffKey, 0) == 1) services.Ads.InterstitialsOff = true;
         return new GameHost(GameCatalog.Create(), services.Platform, seed);
     }
 

@@ -72,7 +72,7 @@ public static class WindowRunner
                 options.BeforeFrame?.Invoke(dt);
                 fonts.ApplyPending();
                 // A full-window ad pauses the game; the player (or the bot) answers it instead.
-                if (options.Ads is { IsShowing: true } ads) WatchAd(ads, host);
+                if (options.Ads is { IsShowing: true } ads) WatchAd(ads, host, dt);
                 else if (host.ActiveScene is not null) host.Step(dt);
                 frame++;
                 var last = options.Frames is { } n && frame >= n;
@@ -115,9 +115,9 @@ public static class WindowRunner
         overlay.DrawNotices(options.Notices, elapsed, w);
     }
 
-    private static void WatchAd(Services.SimulatedAdService ads, GameHost host)
+    private static void WatchAd(Services.SimulatedAdService ads, GameHost host, float dt)
     {
-        if (host.InputSource is Services.IAdViewer viewer) viewer.WatchAd(ads);
+        if (host.InputSource is Services.IAdViewer viewer) viewer.WatchAd(ads, dt);
         if (ads.IsShowing) AdOverlayPainter.HandleInput(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 

@@ -4,5 +4,5 @@ namespace QuarryVillage.Desktop.Services;
 public interface IAdViewer
 {
     /// <summary>Called once a frame while an ad shows (the game is not stepped meanwhile): close it, skip it or wait.</summary>
-    void WatchAd(SimulatedAdService ads);
+    void WatchAd(SimulatedAdService ads, float realSeconds);
 }

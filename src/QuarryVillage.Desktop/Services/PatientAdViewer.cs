@@ -5,5 +5,5 @@ public sealed class PatientAdViewer : IAdViewer
 {
     public static readonly PatientAdViewer Instance = new();
 
-    public void WatchAd(SimulatedAdService ads) => ads.Close();
+    public void WatchAd(SimulatedAdService ads, float realSeconds) => ads.Close();
 }

@@ -24,9 +24,10 @@ public sealed class BotAdTests
         Assert.InRange(times.Count, 2, (int)(gameTime / 90f) + 1);
         for (var i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] > 90f, $"interstitials at {string.Join(", ", times)}");
         Assert.Equal(times.Count, bot.InterstitialsClosed);
-        // Each ad held the game for its two seconds: game time fell behind the frames by that much.
+        // Each ad held the game for its two seconds, and an interstitial half a second more till the bot closed it.
         var paused = 10 * 60f - gameTime;
-        Assert.InRange(paused, 2f * (times.Count + ads.RewardedShown), 2f * (times.Count + ads.RewardedShown) + 1f);
+        var held = 2f * (times.Count + ads.RewardedShown) + 0.5f * times.Count;
+        Assert.InRange(paused, held - 0.5f, held + 1f);
 
         var events = File.ReadLines(folder.File("events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
         // Every video was one the bot asked for, for a house's stones or a sale, and each was granted.
