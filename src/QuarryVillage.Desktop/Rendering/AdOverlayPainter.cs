@@ -18,21 +18,40 @@ internal sealed class AdOverlayPainter(TextPainter text)
     private static readonly Color Soft = new(210, 210, 220, 255);
     private const string SimulatedNote = "simulated ad: nothing is loaded or sent";
 
-    /// <summary>The close or skip control of the ad up now, in window pixels.</summary>
-    internal static Rectangle ControlRect(SimulatedAdKind kind, int width, int height)
+    /// <summary>Where a full-window ad's parts go, in window pixels: one layout for drawing and for clicks.</summary>
+    internal readonly record struct Layout(Rectangle Card, Rectangle Bar, Rectangle Countdown, Rectangle Control)
     {
-        var s = MathF.Min(width, height);
-        var margin = s * 0.04f;
-        return kind == SimulatedAdKind.Interstitial
-            ? new Rectangle(width - margin - s * 0.32f, margin, s * 0.32f, s * 0.12f)
-            : new Rectangle((width - s * 0.44f) / 2f, height - margin * 3f - s * 0.13f, s * 0.44f, s * 0.13f);
+        public static Layout For(SimulatedAdKind kind, int width, int height)
+        {
+            var s = MathF.Min(width, height);
+            var cardW = MathF.Min(width * 0.86f, s * 1.3f);
+            var cardH = MathF.Min(height * 0.44f, cardW * 0.75f);
+            var x = (width - cardW) / 2f;
+            if (kind == SimulatedAdKind.Interstitial)
+            {
+                var margin = s * 0.04f;
+                var close = new Rectangle(width - margin - s * 0.32f, margin, s * 0.32f, s * 0.12f);
+                return new Layout(new Rectangle(x, (height - cardH) / 2f, cardW, cardH), default, default, close);
+            }
+            // The video stacks its card, progress bar, countdown and skip control, centred in the window.
+            var gap = s * 0.04f;
+            var barH = s * 0.025f;
+            var countH = s * 0.07f;
+            var skipH = s * 0.13f;
+            var top = (height - (cardH + gap + barH + gap * 0.5f + countH + gap + skipH)) / 2f;
+            var card = new Rectangle(x, top, cardW, cardH);
+            var bar = new Rectangle(x, card.Y + cardH + gap, cardW, barH);
+            var count = new Rectangle(x, bar.Y + barH + gap * 0.5f, cardW, countH);
+            var skip = new Rectangle((width - s * 0.44f) / 2f, count.Y + countH + gap, s * 0.44f, skipH);
+            return new Layout(card, bar, count, skip);
+        }
     }
 
     /// <summary>The player's answer to the ad up now: a click on its control, or Escape.</summary>
     public static void HandleInput(SimulatedAdService ads, int width, int height)
     {
         var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left)
-            && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), ControlRect(ads.Showing, width, height));
+            && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), Layout.For(ads.Showing, width, height).Control);
         if (!clicked && !Raylib.IsKeyPressed(KeyboardKey.Escape)) return;
         if (ads.Showing == SimulatedAdKind.Interstitial) ads.Close();
         else ads.Skip();
@@ -77,9 +96,9 @@ internal sealed class AdOverlayPainter(TextPainter text)
         var rewarded = ads.Showing == SimulatedAdKind.Rewarded;
         Raylib.DrawRectangle(0, 0, width, height, Shade);
 
-        var cardW = MathF.Min(width * 0.86f, s * 1.3f);
-        var cardH = MathF.Min(height * 0.44f, cardW * 0.75f);
-        var card = new Rectangle((width - cardW) / 2f, (height - cardH) / 2f, cardW, cardH);
+        var layout = Layout.For(ads.Showing, width, height);
+        var card = layout.Card;
+        var (cardW, cardH) = (card.Width, card.Height);
         Raylib.DrawRectangleRounded(card, 0.08f, 8, rewarded ? RewardCard : Card);
         var title = rewarded ? "Rewarded video" : "Advertisement";
         text.Draw(title, new Rectangle(card.X, card.Y + cardH * 0.12f, cardW, cardH * 0.3f), s * 0.085f, TextAlign.Center, Color.White, false, true);
@@ -87,16 +106,16 @@ internal sealed class AdOverlayPainter(TextPainter text)
         text.Draw(line, new Rectangle(card.X, card.Y + cardH * 0.45f, cardW, cardH * 0.3f), s * 0.042f, TextAlign.Center, Soft, false, true);
         text.Draw(SimulatedNote, new Rectangle(card.X, card.Y + cardH * 0.8f, cardW, cardH * 0.14f), s * 0.034f, TextAlign.Center, Label, false, true);
 
-        var control = ControlRect(ads.Showing, width, height);
+        var control = layout.Control;
         if (rewarded)
         {
             // The video's progress under the card, and the countdown to the reward.
-            var bar = new Rectangle(card.X, card.Y + cardH + s * 0.05f, cardW, s * 0.025f);
+            var bar = layout.Bar;
             var played = ads.ShowSeconds <= 0f ? 1f : 1f - ads.SecondsLeft / ads.ShowSeconds;
             Raylib.DrawRectangleRec(bar, new Color(255, 255, 255, 60));
             Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * Math.Clamp(played, 0f, 1f), bar.Height), Label);
             var left = $"reward in {MathF.Ceiling(ads.SecondsLeft):0} s";
-            text.Draw(left, new Rectangle(card.X, bar.Y + s * 0.04f, cardW, s * 0.07f), s * 0.05f, TextAlign.Center, Color.White, false, true);
+            text.Draw(left, layout.Countdown, s * 0.05f, TextAlign.Center, Color.White, false, true);
             DrawControl(control, "Skip", s);
         }
         else if (ads.CanClose)
