@@ -79,15 +79,16 @@ internal sealed class AdOverlayPainter(TextPainter text)
 
     private void DrawCrossPromotion(int width, int height, bool banner)
     {
+        // Low and slim, under the pause panel's controls.
         var s = MathF.Min(width, height);
-        var h = s * 0.2f;
+        var h = s * 0.14f;
         var w = MathF.Min(width * 0.84f, s * 1.1f);
-        var bottom = height - (banner ? BannerHeight(width, height) : 0f) - s * 0.04f;
+        var bottom = height - (banner ? BannerHeight(width, height) : 0f) - s * 0.02f;
         var box = new Rectangle((width - w) / 2f, bottom - h, w, h);
         Raylib.DrawRectangleRounded(box, 0.2f, 8, new Color(38, 120, 96, 240));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.2f, 8, 2f, new Color(255, 255, 255, 160));
         text.Draw("More games from us", new Rectangle(box.X, box.Y + h * 0.08f, w, h * 0.5f), h * 0.26f, TextAlign.Center, Color.White, false, true);
-        text.Draw("cross-promotion (simulated)", new Rectangle(box.X, box.Y + h * 0.55f, w, h * 0.35f), h * 0.16f, TextAlign.Center, Label, false, true);
+        text.Draw("cross-promotion (simulated)", new Rectangle(box.X, box.Y + h * 0.55f, w, h * 0.35f), MathF.Max(14f, h * 0.19f), TextAlign.Center, Label, false, true);
     }
 
     private void DrawFullWindow(SimulatedAdService ads, int width, int height)
