@@ -72,7 +72,7 @@ public static class HouseBuilder
         var zone = house.AddComponent<Engine.Physics.BoxCollider>();
         zone.Size = new Vector3(Footprint, WallHeight, Footprint);
         zone.Center = new Vector3(0f, WallHeight * 0.5f, 0f);
-        house.AddComponent<Animator>();
+        var houseAnim = house.AddComponent<Animator>();
 
         var stoneMat = new Material("foundation", palette.MineWall.Scaled(1.25f));
         Blocks.Shape(scene, house, "foundation", Mesh("foundation", style, site.Kind, FoundationMesh), stoneMat, Vector3.Zero);
@@ -90,6 +90,14 @@ public static class HouseBuilder
             part.SetActive(false);
         }
         var upgrades = site.Kind == HouseKind.Tower ? TowerUpgrades(scene, floor, style, palette) : [];
+        // A struck house shakes its parts; its zone stays where it is.
+        var shake = house.AddComponent<UI.TriggerMotion>();
+        shake.anim = houseAnim;
+        shake.target = floor;
+        shake.trigger = AnimatorParameters.TakeDamage;
+        shake.motion = UI.Motion.Shake;
+        shake.seconds = 0.35f;
+        shake.amount = 0.12f;
 
         var (sign, counter, signAnim) = Sign(scene, house, palette);
         var (income, fill, coin, ray, multiplier) = PassiveIncome(scene, house);
@@ -149,6 +157,10 @@ public static class HouseBuilder
         text.Outline = false;
         Blocks.Shape(scene, panel, "stoneIcon", MeshBuilder.UnitSphere, new Material("signStone", palette.RockBands[0]), new Vector3(-0.5f, 0f, 0.05f), scale: new Vector3(0.28f));
         Blocks.Shape(scene, panel, "incomeMark", MeshBuilder.UnitCylinder, new Material("signCoin", Color.Hex("#f2c230")), new Vector3(0.55f, -0.1f, 0.05f), scale: new Vector3(0.22f, 0.05f, 0.22f));
+        // The board grows while the miner stands near; the post keeps its height.
+        var grow = sign.AddComponent<UI.ScaleToggle>();
+        grow.anim = anim;
+        grow.targets = [face];
         return (sign, text, anim);
     }
 
@@ -170,6 +182,9 @@ public static class HouseBuilder
             new Vector3(0f, 0.6f, 0f), scale: new Vector3(0.6f, 0.1f, 0.6f));
         coinObj.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var coin = coinObj.AddComponent<Animator>();
+        var rise = coinObj.AddComponent<UI.TriggerMotion>();
+        rise.anim = coin;
+        rise.target = coinObj;
         var rayObj = scene.CreateObject("goldRay", obj);
         var ray = rayObj.AddComponent<ParticleEmitter>();
         ray.Burst = 16;
@@ -207,6 +222,10 @@ public static class HouseBuilder
         text.Text = "50";
         text.Height = 0.32f;
         var anim = obj.AddComponent<Animator>();
+        // Badge and amount grow with the sign; the tap zone keeps its size.
+        var grow = obj.AddComponent<UI.ScaleToggle>();
+        grow.anim = anim;
+        grow.targets = [face, textObj];
         var button = obj.AddComponent<RewardedAddButtonBuilding>();
         button.rewardedAdText = text;
         obj.SetActive(false);

@@ -8,6 +8,7 @@ using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.UI;
 
@@ -215,7 +216,7 @@ public sealed class InGameUI : Component
         for (var i = 0; i < selectedChr.weapons.Count; i++) p.weapons[i] = selectedChr.weapons[i];
         if (!onStartChange)
         {
-            p.anim?.SetBool("isCheckingSelf", true);
+            p.anim?.SetBool(AnimatorParameters.IsCheckingSelf, true);
             return;
         }
         if (p.storageHolder is { } holder)
@@ -236,15 +237,15 @@ public sealed class InGameUI : Component
 
     public void activateCustomizationShop()
     {
-        storageIndicator?.GetComponent<Animator>()?.SetTrigger("slideOut");
-        houseIndicator?.GetComponent<Animator>()?.SetTrigger("slideOut");
+        storageIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.SlideOut);
+        houseIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.SlideOut);
         player?.activateCustomizationShop();
     }
 
     public void deactivateCustomizationShop()
     {
-        storageIndicator?.GetComponent<Animator>()?.SetTrigger("slideIn");
-        houseIndicator?.GetComponent<Animator>()?.SetTrigger("slideIn");
+        storageIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.SlideIn);
+        houseIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.SlideIn);
         player?.deactivateCustomizationShop();
     }
 
