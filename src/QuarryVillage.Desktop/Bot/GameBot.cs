@@ -121,7 +121,7 @@ public sealed class GameBot : IInputSource
         {
             state.Click(click);
             clickReadyAt = clock + ClickCooldown;
-            if (click == "next") LevelsCompleted++;
+            if (click == Controls.Next) LevelsCompleted++;
         }
     }
 
@@ -152,10 +152,10 @@ public sealed class GameBot : IInputSource
             lastElevatorPosition = car.Position;
         }
 
-        if (v.IsPressable("next", state.ScreenWidth, state.ScreenHeight))
+        if (v.IsPressable(Controls.Next, state.ScreenWidth, state.ScreenHeight))
         {
             SetPhase(BotPhase.NextLevel, null);
-            click = "next";
+            click = Controls.Next;
             return;
         }
         // Hands off while the car moves and for a moment after it stops: the miner is freed a second after a
@@ -269,7 +269,7 @@ public sealed class GameBot : IInputSource
 
         if (p.carriedStoneAmount > 0 && v.Shop(Tags.ExchangeShop) is { } exchange && !isSkipped(exchange))
         {
-            Shop(v, p, exchange, BotPhase.Selling, "sellStones", w, h, ref stick, ref click);
+            Shop(v, p, exchange, BotPhase.Selling, Controls.SellStones, w, h, ref stick, ref click);
             return;
         }
 
@@ -335,7 +335,7 @@ public sealed class GameBot : IInputSource
         if (!hammer.IsAvailable && !bag.IsAvailable) return null;
         var takeHammer = hammer.IsAvailable && (!bag.IsAvailable || hammer.Price <= bag.Price);
         if (!(takeHammer ? hammer : bag).canBuy(p.totalMoney)) return null;
-        return takeHammer ? (Tags.HammerShop, "upgradeWeapon") : (Tags.StorageShop, "upgradeMaxCapacity");
+        return takeHammer ? (Tags.HammerShop, Controls.UpgradeWeapon) : (Tags.StorageShop, Controls.UpgradeMaxCapacity);
     }
 
     // ---- strikes and walking ----
@@ -471,12 +471,12 @@ public sealed class GameBot : IInputSource
         if (float.IsNaN(pausedAt))
         {
             if (log is not null) Log("is stuck: pauses and restarts the level");
-            click = "pause";
+            click = Controls.Pause;
             pausedAt = clock;
             return;
         }
         if (clock - pausedAt < 2f * ClickCooldown) return;
-        click = "restart";
+        click = Controls.Restart;
         pausedAt = float.NaN;
         watchdogSince = clock;
         Restarts++;

@@ -38,6 +38,14 @@ public sealed class InGameUI : Component
         if (model?.GetComponent<SwitchCharacterBehaviour>() is { } chr) activateCharacter(chr, male, true);
     }
 
+    protected override void FrameUpdate()
+    {
+        // Developer shortcuts for notices no village reaches yet: K plays the key warning, N the no-video notice.
+        if (!PlatformServices.Current.DeveloperMode || player is null) return;
+        if (Input.GetKeyDown(Engine.Input.Key.K)) player.StartSequence(player.keyWarning());
+        if (Input.GetKeyDown(Engine.Input.Key.N)) player.noRewardedAnim?.SetTrigger(AnimatorParameters.Pop);
+    }
+
     protected override void Enabled() => showHapticPictures();
 
     protected override void Start()

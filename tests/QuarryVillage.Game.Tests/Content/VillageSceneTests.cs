@@ -202,7 +202,7 @@ public class VillageSceneTests
         foreach (var part in new[] { "body", "head", "armL", "armR", "legL", "legR" }) Assert.NotNull(root.FindDescendant(part));
 
         world.Step();
-        relay.anim!.SetTrigger("hit");
+        relay.anim!.SetTrigger(AnimatorParameters.Hit);
         world.Step();
         Assert.Equal("hit", relay.anim.CurrentState());
         world.Step(60);

@@ -142,7 +142,7 @@ public sealed class HouseTests
         Assert.Equal(Layers.BuildingSite, house.Owner.Layer);
         Assert.True(house.counterSign!.ActiveSelf);
         Assert.Equal(HouseBehaviour.shownPartsFor(47, 50, house.Parts.Count), house.ShownPartCount);
-        Assert.Contains("takeDamage", house.Owner.GetComponent<Engine.Animation.Animator>()!.TriggerLog);
+        Assert.Contains(AnimatorParameters.TakeDamage, house.Owner.GetComponent<Engine.Animation.Animator>()!.TriggerLog);
 
         for (var i = 0; i < 3; i++) house.addStone();
         Assert.True(house.isActivated);
