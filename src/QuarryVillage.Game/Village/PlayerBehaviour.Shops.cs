@@ -223,7 +223,7 @@ public sealed partial class PlayerBehaviour
     public ShopOffer BoostOffer => new(true, boostPrice, true);
 
     // The tower's levels run 0 to 5: buying from level 4 reaches the last.
-    private const int lastTowerUpgradeIndex = 4;
+    private const int lastTowerUpgradeIndex = VillageBalance.TowerUpgradeLevels - 1;
 
     private int towerPrice(int index) => upgradeTowerPrice + upgradeTowerPriceMultiplier * index * upgradeTowerPrice;
 
