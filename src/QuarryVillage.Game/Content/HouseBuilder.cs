@@ -147,7 +147,7 @@ public static class HouseBuilder
         var text = textObj.AddComponent<WorldLabel>();
         text.Text = "0";
         text.Height = 0.5f;
-        text.Color = Color.Hex("#3a2a1a");
+        text.Color = Palette.Ink;
         text.Outline = false;
         Blocks.Shape(scene, panel, "stoneIcon", MeshBuilder.UnitSphere, new Material("signStone", palette.RockBands[0]), new Vector3(-0.5f, 0f, 0.05f), scale: new Vector3(0.28f));
         Blocks.Shape(scene, panel, "incomeMark", MeshBuilder.UnitCylinder, new Material("signCoin", Palette.Gold), new Vector3(0.55f, -0.1f, 0.05f), scale: new Vector3(0.22f, 0.05f, 0.22f));
@@ -167,7 +167,7 @@ public static class HouseBuilder
         var fill = barObj.AddComponent<ImageWidget>();
         fill.Color = Palette.Gold;
         fill.FillAmount = 0f;
-        Blocks.Box(scene, barObj, "barBack", Vector3.Zero, VillageBalance.IncomeBarFrame, new Material("incomeBack", Color.Hex("#3a2a1a")));
+        Blocks.Box(scene, barObj, "barBack", Vector3.Zero, VillageBalance.IncomeBarFrame, new Material("incomeBack", Palette.Ink));
         var bar = Blocks.Box(scene, barObj, "barFill", Vector3.Zero, VillageBalance.IncomeBarSize, new Material("incomeFill", Palette.Gold) { Emission = Palette.GoldGlow });
         var follow = barObj.AddComponent<IncomeBar>();
         follow.fill = fill;
@@ -183,14 +183,14 @@ public static class HouseBuilder
         var rayObj = scene.CreateObject("goldRay", obj);
         var ray = rayObj.AddComponent<ParticleEmitter>();
         ray.Burst = 16;
-        ray.StartColor = Color.Hex("#ffe27a");
+        ray.StartColor = Palette.GoldLight;
         ray.GravityModifier = -0.3f;
         var multObj = scene.CreateObject("incomeAmount", obj);
         multObj.LocalPosition = new Vector3(0f, 1.3f, 0f);
         var mult = multObj.AddComponent<WorldLabel>();
         mult.Text = "0";
         mult.Height = 0.55f;
-        mult.Color = Color.Hex("#ffe27a");
+        mult.Color = Palette.GoldLight;
         // Its first child, the plus mark, shows once the house pays.
         var plus = scene.CreateObject("plus", multObj);
         plus.SetActive(false);

@@ -103,7 +103,7 @@ public static class HudBuilder
 
     private static void Notices(Scene scene, SceneObject canvas, PlayerBehaviour player)
     {
-        var warning = Panel(scene, canvas, "storageWarning", Center, new Vector2(0f, -520f), new Vector2(900f, 170f), Color.Hex("#d8344acc"), 0.5f);
+        var warning = Panel(scene, canvas, "storageWarning", Center, new Vector2(0f, -520f), new Vector2(900f, 170f), Palette.Alert.WithAlpha(0.8f), 0.5f);
         Fixed(scene, warning, "warningText", TextName.outOfStorage, 90f, Center, Vector2.Zero, new Vector2(840f, 150f));
         warning.SetActive(false);
         player.storageWarning = warning;
@@ -146,7 +146,7 @@ public static class HudBuilder
 
     private static void CloseButton(Scene scene, SceneObject panel, string controlName, Action close)
     {
-        var button = Button(scene, panel, "close", controlName, close, TopRight, new Vector2(-30f, 30f), new Vector2(130f, 130f), Color.Hex("#d8344a"));
+        var button = Button(scene, panel, "close", controlName, close, TopRight, new Vector2(-30f, 30f), new Vector2(130f, 130f), Palette.Alert);
         Label(scene, button.Owner, "caption", "X", 80f, Center, Vector2.Zero, new Vector2(110f, 110f));
     }
 
@@ -178,7 +178,7 @@ public static class HudBuilder
         var exchange = ShopPanel(scene, shops, "exchangeShopPanel", TextName.sellStones, Controls.DeactivateExchangeShop, player.deactivateExchangeShop, out player.exchangeShopAnim);
         player.sellStonePrice = Price(scene, exchange, "sellStonePrice", new Vector2(0f, 190f));
         player.sellButton = Button(scene, exchange, "sell", Controls.SellStones, ui.sellStones, TextName.sell, 80f, BottomCenter, buyLeft, buySize);
-        var video = Button(scene, exchange, "sellWithVideo", Controls.ShowRewardedAdForSellStone, ui.showRewardedAdForSellStone, BottomCenter, buyRight, buySize, Color.Hex("#e8833a"));
+        var video = Button(scene, exchange, "sellWithVideo", Controls.ShowRewardedAdForSellStone, ui.showRewardedAdForSellStone, BottomCenter, buyRight, buySize, Palette.Offer);
         Label(scene, video.Owner, "caption", "Get x2 More!", 64f, Center, Vector2.Zero, buySize - new Vector2(40f, 10f));
         video.Owner.SetActive(false);
         player.sellStoneWithRewardedAdButton = video.Owner;
@@ -202,7 +202,7 @@ public static class HudBuilder
         var boost = ShopPanel(scene, shops, "boostShopPanel", TextName.boostSpeed, Controls.DeactivateBoostShop, player.deactivateBoostShop, out player.boostShopAnim);
         player.boostPriceText = Price(scene, boost, "boostPriceText", new Vector2(0f, 190f));
         player.buyBoostButton = Button(scene, boost, "buyBoost", Controls.BuyBoost, ui.buyBoost, TextName.buy, 80f, BottomCenter, buyLeft, buySize);
-        Button(scene, boost, "boostWithVideo", Controls.ShowRewardedAdForBoost, () => ui.showRewardedAdForBoost(false), TextName.free, 80f, BottomCenter, buyRight, buySize, Color.Hex("#e8833a"));
+        Button(scene, boost, "boostWithVideo", Controls.ShowRewardedAdForBoost, () => ui.showRewardedAdForBoost(false), TextName.free, 80f, BottomCenter, buyRight, buySize, Palette.Offer);
 
         var tower = ShopPanel(scene, shops, "upgradeTowerShopPanel", TextName.upgradeTower, Controls.DeactivateUpgradeTowerShop, player.deactivateUpgradeTowerShop, out player.upgradeTowerShopAnim);
         player.upgradeTowerPriceText = Price(scene, tower, "upgradeTowerPriceText", new Vector2(0f, 190f));
@@ -213,11 +213,11 @@ public static class HudBuilder
         CloseButton(scene, prompt, Controls.DeactivateCustomShop, player.deactivateCustomShop);
 
         var rage = Button(scene, canvas, "rageButton", Controls.Rage, () => ui.showRewardedAdForBoost(true), TextName.speedUp, 64f,
-            new Vector2(1f, 0.5f), new Vector2(-Margin, 200f), new Vector2(340f, 140f), Color.Hex("#e8833a"));
+            new Vector2(1f, 0.5f), new Vector2(-Margin, 200f), new Vector2(340f, 140f), Palette.Offer);
         rage.Owner.SetActive(false);
         player.rageButton = rage.Owner;
 
-        var multiplier = Button(scene, canvas, "multiplierButton", Controls.Multiplier, player.showRewardedAdForMultiplier, new Vector2(1f, 0.5f), new Vector2(-Margin, 380f), new Vector2(340f, 140f), Color.Hex("#e8833a"));
+        var multiplier = Button(scene, canvas, "multiplierButton", Controls.Multiplier, player.showRewardedAdForMultiplier, new Vector2(1f, 0.5f), new Vector2(-Margin, 380f), new Vector2(340f, 140f), Palette.Offer);
         Label(scene, multiplier.Owner, "caption", "x3", 80f, Center, Vector2.Zero, new Vector2(300f, 120f));
         player.rewardedAddButtonForMultipler = multiplier.Owner.AddComponent<Animator>();
         multiplier.Owner.SetActive(false);
@@ -241,7 +241,7 @@ public static class HudBuilder
             var b = Button(scene, canvas, "useAbility" + i, Controls.UseAbility(i), () => ui.useAbility(index), LeftMiddle,
                 new Vector2(Margin, 200f + i * 230f), new Vector2(200f, 200f), PanelColor);
             Icon(scene, b.Owner, "icon", icons[i], Center, Vector2.Zero, 130f, Gold);
-            var badge = Panel(scene, b.Owner, "badge", TopRight, new Vector2(20f, -20f), new Vector2(90f, 90f), Color.Hex("#d8344a"), 0.5f);
+            var badge = Panel(scene, b.Owner, "badge", TopRight, new Vector2(20f, -20f), new Vector2(90f, 90f), Palette.Alert, 0.5f);
             Label(scene, badge, "count", "0", 56f, Center, Vector2.Zero, new Vector2(80f, 80f));
             b.Owner.SetActive(false);
             buttons[i] = b;
@@ -260,7 +260,7 @@ public static class HudBuilder
     {
         var panel = SlidingPanel(scene, canvas, name, new Vector2(0f, -120f), new Vector2(1700f, 1100f), out var anim);
         Fixed(scene, panel, "title", TextName.customize, 90f, TopCenter, new Vector2(0f, 40f), new Vector2(1500f, 110f));
-        Button(scene, panel, "close", Controls.DeactivateCustomizationShop, ui.deactivateCustomizationShop, TextName.close, 70f, TopRight, new Vector2(-30f, 30f), new Vector2(300f, 120f), Color.Hex("#d8344a"));
+        Button(scene, panel, "close", Controls.DeactivateCustomizationShop, ui.deactivateCustomizationShop, TextName.close, 70f, TopRight, new Vector2(-30f, 30f), new Vector2(300f, 120f), Palette.Alert);
         genderButton = Button(scene, panel, "switchGender", Controls.SwitchCustomizationGender, ui.switchCustomizationGender, TopLeft, new Vector2(30f, 30f), new Vector2(160f, 120f), PanelColor);
         Icon(scene, genderButton.Owner, "icon", "gender", Center, Vector2.Zero, 90f);
         panel.AddComponent<CharacterCustomizationBehaviour>();
@@ -274,7 +274,7 @@ public static class HudBuilder
         player.tutorialCharge = Hint(scene, canvas, "tutorialCharge", TextName.tapAndHoldToCharge);
 
         var bubble = Panel(scene, canvas, "tutorialTalkBubble", TopCenter, new Vector2(0f, 560f), new Vector2(1500f, 200f), Color.Hex("#fffbe8ee"), 0.4f);
-        Label(scene, bubble, "text", "", 64f, Center, Vector2.Zero, new Vector2(1420f, 180f), TextAlign.Center, Color.Hex("#3a2a1a"));
+        Label(scene, bubble, "text", "", 64f, Center, Vector2.Zero, new Vector2(1420f, 180f), TextAlign.Center, Palette.Ink);
         bubble.SetActive(false);
         player.tutorialTalkBubble = bubble;
 
@@ -330,7 +330,7 @@ public static class HudBuilder
         var pause = Cover(scene, canvas, "pausePanel", new Color(0f, 0f, 0f, 0.55f));
         var box = Panel(scene, pause, "box", Center, Vector2.Zero, new Vector2(1100f, 900f));
         Button(scene, box, "resume", Controls.Resume, () => { ui.pausePanel?.SetActive(false); ui.ResumeGame(); }, TextName.resume, 80f, TopCenter, new Vector2(0f, 110f), new Vector2(700f, 170f));
-        Button(scene, box, "restart", Controls.Restart, ui.RestartLevel, TextName.restart, 80f, TopCenter, new Vector2(0f, 340f), new Vector2(700f, 170f), Color.Hex("#e8833a"));
+        Button(scene, box, "restart", Controls.Restart, ui.RestartLevel, TextName.restart, 80f, TopCenter, new Vector2(0f, 340f), new Vector2(700f, 170f), Palette.Offer);
         var haptics = Button(scene, box, "haptics", Controls.Haptics, ui.hapticStatusChange, TopCenter, new Vector2(0f, 590f), new Vector2(220f, 220f), PanelColor);
         ui.hapticImageButton = haptics.Owner.GetComponent<ImageWidget>();
         ui.hapticImageIcon = Icon(scene, haptics.Owner, "icon", "hapticOn", Center, Vector2.Zero, 150f);
@@ -351,7 +351,7 @@ public static class HudBuilder
         var fail = Cover(scene, canvas, "levelFailPanel", new Color(0f, 0f, 0f, 0.45f));
         var fbox = Panel(scene, fail, "box", Center, Vector2.Zero, new Vector2(1300f, 700f));
         Label(scene, fbox, "title", "Level Failed", 110f, TopCenter, new Vector2(0f, 90f), new Vector2(1200f, 160f), TextAlign.Center, Color.Hex("#ff6a6a"));
-        Button(scene, fbox, "restart", Controls.Restart, ui.RestartLevel, TextName.restart, 90f, BottomCenter, new Vector2(0f, -90f), new Vector2(700f, 180f), Color.Hex("#e8833a"));
+        Button(scene, fbox, "restart", Controls.Restart, ui.RestartLevel, TextName.restart, 90f, BottomCenter, new Vector2(0f, -90f), new Vector2(700f, 180f), Palette.Offer);
         fail.SetActive(false);
         ui.levelFailPanel = fail;
 

@@ -179,7 +179,7 @@ public sealed class InGameUI : Component
     {
         var v = SaveLoadManager.getVillageIndex();
         int scene;
-        if (v < 6)
+        if (v < GameCatalog.VillageCount - 1)
         {
             SaveLoadManager.setVillageIndex(v + 1);
             scene = SaveLoadManager.getVillageIndex() + 1;
