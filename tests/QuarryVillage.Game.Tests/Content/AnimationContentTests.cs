@@ -148,8 +148,6 @@ public partial class AnimationContentTests
             var text = File.ReadAllText(file);
             foreach (Match m in SetCall().Matches(text))
             {
-                // The preferences store has calls of the same names.
-                if (m.Groups["receiver"].Value == "prefs") continue;
                 var arg = m.Groups["arg"].Value.Trim();
                 var name = Path.GetFileName(file);
                 if (!arg.StartsWith("AnimatorParameters.", StringComparison.Ordinal)) faults.Add($"{name}: {m.Value} (not a name from AnimatorParameters)");
@@ -160,7 +158,8 @@ public partial class AnimationContentTests
         Assert.Equal("", string.Join("\n", faults));
     }
 
-    [GeneratedRegex(@"(?<receiver>\w+)\??\)?\??\.(SetTrigger|ResetTrigger|SetBool|SetFloat|SetInteger)\((?<arg>[^,)]*)")]
+    // The preferences store has calls of the same names.
+    [GeneratedRegex(@"(?<!prefs)\.(SetTrigger|ResetTrigger|SetBool|SetFloat|SetInteger)\((?<arg>[^,)]*)")]
     private static partial Regex SetCall();
 
     /// <summary>Control names clicked by the input scripts shipped with the game's documentation and by the bot.</summary>
