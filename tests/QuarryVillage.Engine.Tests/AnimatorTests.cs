@@ -216,4 +216,33 @@ public class AnimatorTests
         p.Stop();
         Assert.False(p.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(64, 100, 64)]
+    [InlineData(64, 10, 10)]
+    [InlineData(0, 10, 0)]
+    public void The_trigger_log_keeps_only_the_newest_triggers_up_to_its_capacity(int capacity, int set, int kept)
+    {
+        var (_, a, _) = Animated();
+        a.TriggerLogCapacity = capacity;
+        for (var i = 0; i < set; i++) a.SetTrigger("t" + i);
+        Assert.Equal(kept, a.TriggerLog.Count);
+        if (kept > 0) Assert.Equal("t" + (set - 1), a.TriggerLog[^1]);
+    }
+
+    [Fact]
+    public void A_trigger_stamp_orders_sets_and_a_reset_clears_it()
+    {
+        var (t, a, _) = Animated();
+        Assert.Equal(0, a.TriggerStamp("jump"));
+        a.SetTrigger("jump");
+        a.SetTrigger("other");
+        Assert.True(a.TriggerStamp("other") > a.TriggerStamp("jump"));
+        // A controller using the trigger up leaves its stamp for other readers.
+        t.Step(1, Dt);
+        Assert.False(a.IsTriggerSet("jump"));
+        Assert.True(a.TriggerStamp("jump") > 0);
+        a.ResetTrigger("other");
+        Assert.Equal(0, a.TriggerStamp("other"));
+    }
 }

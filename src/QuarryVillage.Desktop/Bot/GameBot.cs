@@ -37,7 +37,7 @@ public sealed class GameBot : IInputSource, IAdViewer
     private const float WatchdogLimit = 45f;
     private const float RearmAfter = 4f;
     private const float RideSettle = 1.25f;
-    private const string VideoSale = "showRewardedAdForSellStone";
+    private const string VideoSale = Controls.ShowRewardedAdForSellStone;
     private const float VideoRetryAfter = 3f;
     private const float CloseReaction = 0.5f;
 
@@ -159,13 +159,13 @@ public sealed class GameBot : IInputSource, IAdViewer
         {
             state.Click(click);
             clickReadyAt = clock + ClickCooldown;
-            if (click is "sellStones" or VideoSale) salesAsked++;
+            if (click is Controls.SellStones or VideoSale) salesAsked++;
             if (click == VideoSale)
             {
                 VideosAsked++;
                 videoRefusedUntil = clock + VideoRetryAfter;
             }
-            if (click == "next") LevelsCompleted++;
+            if (click == Controls.Next) LevelsCompleted++;
         }
     }
 
@@ -196,10 +196,10 @@ public sealed class GameBot : IInputSource, IAdViewer
             lastElevatorPosition = car.Position;
         }
 
-        if (v.IsPressable("next", state.ScreenWidth, state.ScreenHeight))
+        if (v.IsPressable(Controls.Next, state.ScreenWidth, state.ScreenHeight))
         {
             SetPhase(BotPhase.NextLevel, null);
-            click = "next";
+            click = Controls.Next;
             return;
         }
         // Hands off while the car moves and for a moment after it stops: the miner is freed a second after a
@@ -326,7 +326,7 @@ public sealed class GameBot : IInputSource, IAdViewer
         {
             // An offer that found no video falls back to a plain sale.
             var video = salesAsked % 3 == 2 && clock >= videoRefusedUntil && v.IsPressable(VideoSale, w, h);
-            Shop(v, p, exchange, BotPhase.Selling, video ? VideoSale : "sellStones", w, h, ref stick, ref click);
+            Shop(v, p, exchange, BotPhase.Selling, video ? VideoSale : Controls.SellStones, w, h, ref stick, ref click);
             return;
         }
 
@@ -392,7 +392,7 @@ public sealed class GameBot : IInputSource, IAdViewer
         if (!hammer.IsAvailable && !bag.IsAvailable) return null;
         var takeHammer = hammer.IsAvailable && (!bag.IsAvailable || hammer.Price <= bag.Price);
         if (!(takeHammer ? hammer : bag).canBuy(p.totalMoney)) return null;
-        return takeHammer ? (Tags.HammerShop, "upgradeWeapon") : (Tags.StorageShop, "upgradeMaxCapacity");
+        return takeHammer ? (Tags.HammerShop, Controls.UpgradeWeapon) : (Tags.StorageShop, Controls.UpgradeMaxCapacity);
     }
 
     // ---- strikes and walking ----
@@ -528,12 +528,12 @@ public sealed class GameBot : IInputSource, IAdViewer
         if (float.IsNaN(pausedAt))
         {
             if (log is not null) Log("is stuck: pauses and restarts the level");
-            click = "pause";
+            click = Controls.Pause;
             pausedAt = clock;
             return;
         }
         if (clock - pausedAt < 2f * ClickCooldown) return;
-        click = "restart";
+        click = Controls.Restart;
         pausedAt = float.NaN;
         watchdogSince = clock;
         Restarts++;

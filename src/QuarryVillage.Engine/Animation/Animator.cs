@@ -17,6 +17,8 @@ public sealed class Animator : Component
     private Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private HashSet<string> triggers = new(StringComparer.Ordinal);
+    private Dictionary<string, long> triggerStamps = new(StringComparer.Ordinal);
+    private long lastStamp;
     private LayerState[] layers = [];
 
     public AnimatorController? Controller { get; set; }
@@ -24,8 +26,14 @@ public sealed class Animator : Component
     /// <summary>Playback speed of every layer.</summary>
     public float Speed { get; set; } = 1f;
 
-    /// <summary>Triggers set so far, in order; for tests and tools.</summary>
+    /// <summary>
+    /// The last triggers set, oldest first, at most <see cref="TriggerLogCapacity"/> of them; for tests and tools.
+    /// Bounded, so a long game does not grow it.
+    /// </summary>
     public List<string> TriggerLog { get; private set; } = [];
+
+    /// <summary>How many triggers <see cref="TriggerLog"/> keeps; 0 keeps none.</summary>
+    public int TriggerLogCapacity { get; set; } = 64;
 
     public void SetBool(string name, bool value) => bools[name] = value;
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
@@ -37,11 +45,26 @@ public sealed class Animator : Component
     public void SetTrigger(string name)
     {
         triggers.Add(name);
+        triggerStamps[name] = ++lastStamp;
+        if (TriggerLogCapacity <= 0) return;
+        if (TriggerLog.Count >= TriggerLogCapacity) TriggerLog.RemoveRange(0, TriggerLog.Count - TriggerLogCapacity + 1);
         TriggerLog.Add(name);
     }
 
-    public void ResetTrigger(string name) => triggers.Remove(name);
+    public void ResetTrigger(string name)
+    {
+        triggers.Remove(name);
+        triggerStamps.Remove(name);
+    }
+
     public bool IsTriggerSet(string name) => triggers.Contains(name);
+
+    /// <summary>
+    /// When a trigger was last set: a number that grows with every trigger set on this animator, 0 when it was
+    /// never set or has been reset since. Readers other than the controller compare it with what they saw last,
+    /// so they see a trigger whenever they run, even on a frame after a controller would have used it up.
+    /// </summary>
+    public long TriggerStamp(string name) => triggerStamps.TryGetValue(name, out var s) ? s : 0;
 
     public void SetLayerWeight(int layer, float weight)
     {
@@ -110,6 +133,7 @@ public sealed class Animator : Component
         floats = new(floats, StringComparer.Ordinal);
         ints = new(ints, StringComparer.Ordinal);
         triggers = new(triggers, StringComparer.Ordinal);
+        triggerStamps = new(triggerStamps, StringComparer.Ordinal);
         TriggerLog = [];
         layers = [];
     }

@@ -2,6 +2,7 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Ads;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
 
@@ -95,7 +96,7 @@ public sealed partial class PlayerBehaviour
         var ads = Services.Ads;
         if (!ads.IsRewardedVideoAvailable())
         {
-            noRewardedAnim?.SetTrigger("pop");
+            noRewardedAnim?.SetTrigger(AnimatorParameters.Pop);
             // Left raised, the flag would be granted by the next finished video of any other offer.
             flag = false;
             return;
@@ -115,7 +116,7 @@ public sealed partial class PlayerBehaviour
         if (!pendingOffers.awaitingResult) return;
         if (result != RewardedVideoResult.Finished)
         {
-            noRewardedAnim?.SetTrigger("pop");
+            noRewardedAnim?.SetTrigger(AnimatorParameters.Pop);
         }
         else
         {

@@ -247,6 +247,14 @@ public static class EnvironmentBuilder
         var rim = new MeshBuilder().Cylinder(Vector3.Zero, 0.2f, 1.9f, 1.75f, 12).Build("holeRim");
         Blocks.Shape(scene, holeObj, "rim", rim, stone, new Vector3(0f, -0.12f, 0f));
         var hole = holeObj.AddComponent<Animator>();
+        // The hole widens open when the village starts and shuts when the miner leaves for the next one.
+        var widen = holeObj.AddComponent<UI.ScaleToggle>();
+        widen.anim = hole;
+        widen.targets = [holeObj.GetChild(0), holeObj.GetChild(1)];
+        widen.upTrigger = AnimatorParameters.Open;
+        widen.downTrigger = AnimatorParameters.Close;
+        widen.restScale = 0.05f;
+        widen.duration = 0.6f;
 
         var portal = scene.CreateObject("portal");
         portal.Position = layout.Portal + new Vector3(0f, 0f, -1.2f);

@@ -56,12 +56,6 @@ public static class HouseBuilder
 
     public static bool IsPassive(HouseKind kind) => kind is HouseKind.Passive or HouseKind.BoostPassive or HouseKind.CustomizationPassive;
 
-    /// <summary>Stones each tower upgrade level adds to the tower's needed and held counts.</summary>
-    public const int TowerUpgradeStones = 20;
-
-    /// <summary>Tower upgrade levels that can be bought, each with its own parts.</summary>
-    public const int TowerUpgradeLevels = 5;
-
     public static HouseParts Build(Scene scene, SceneObject parent, HouseSite site, int style, VillagePalette palette)
     {
         var house = scene.CreateObject(NameOf(site, style), parent);
@@ -72,7 +66,7 @@ public static class HouseBuilder
         var zone = house.AddComponent<Engine.Physics.BoxCollider>();
         zone.Size = new Vector3(Footprint, WallHeight, Footprint);
         zone.Center = new Vector3(0f, WallHeight * 0.5f, 0f);
-        house.AddComponent<Animator>();
+        var houseAnim = house.AddComponent<Animator>();
 
         var stoneMat = new Material("foundation", palette.MineWall.Scaled(1.25f));
         Blocks.Shape(scene, house, "foundation", Mesh("foundation", style, site.Kind, FoundationMesh), stoneMat, Vector3.Zero);
@@ -90,6 +84,14 @@ public static class HouseBuilder
             part.SetActive(false);
         }
         var upgrades = site.Kind == HouseKind.Tower ? TowerUpgrades(scene, floor, style, palette) : [];
+        // A struck house shakes its parts; its zone stays where it is.
+        var shake = house.AddComponent<UI.TriggerMotion>();
+        shake.anim = houseAnim;
+        shake.target = floor;
+        shake.trigger = AnimatorParameters.TakeDamage;
+        shake.motion = UI.Motion.Shake;
+        shake.seconds = 0.35f;
+        shake.amount = 0.12f;
 
         var (sign, counter, signAnim) = Sign(scene, house, palette);
         var (income, fill, coin, ray, multiplier) = PassiveIncome(scene, house);
@@ -145,10 +147,14 @@ public static class HouseBuilder
         var text = textObj.AddComponent<WorldLabel>();
         text.Text = "0";
         text.Height = 0.5f;
-        text.Color = Color.Hex("#3a2a1a");
+        text.Color = Palette.Ink;
         text.Outline = false;
         Blocks.Shape(scene, panel, "stoneIcon", MeshBuilder.UnitSphere, new Material("signStone", palette.RockBands[0]), new Vector3(-0.5f, 0f, 0.05f), scale: new Vector3(0.28f));
-        Blocks.Shape(scene, panel, "incomeMark", MeshBuilder.UnitCylinder, new Material("signCoin", Color.Hex("#f2c230")), new Vector3(0.55f, -0.1f, 0.05f), scale: new Vector3(0.22f, 0.05f, 0.22f));
+        Blocks.Shape(scene, panel, "incomeMark", MeshBuilder.UnitCylinder, new Material("signCoin", Palette.Gold), new Vector3(0.55f, -0.1f, 0.05f), scale: new Vector3(0.22f, 0.05f, 0.22f));
+        // The board grows while the miner stands near; the post keeps its height.
+        var grow = sign.AddComponent<UI.ScaleToggle>();
+        grow.anim = anim;
+        grow.targets = [face];
         return (sign, text, anim);
     }
 
@@ -159,28 +165,32 @@ public static class HouseBuilder
         var barObj = scene.CreateObject("incomeBar", obj);
         barObj.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         var fill = barObj.AddComponent<ImageWidget>();
-        fill.Color = Color.Hex("#f2c230");
+        fill.Color = Palette.Gold;
         fill.FillAmount = 0f;
-        Blocks.Box(scene, barObj, "barBack", Vector3.Zero, new Vector3(1.7f, 0.3f, 0.08f), new Material("incomeBack", Color.Hex("#3a2a1a")));
-        var bar = Blocks.Box(scene, barObj, "barFill", Vector3.Zero, new Vector3(1.5f, 0.18f, 0.1f), new Material("incomeFill", Color.Hex("#f2c230")) { Emission = Color.Hex("#40300a") });
+        Blocks.Box(scene, barObj, "barBack", Vector3.Zero, VillageBalance.IncomeBarFrame, new Material("incomeBack", Palette.Ink));
+        var bar = Blocks.Box(scene, barObj, "barFill", Vector3.Zero, VillageBalance.IncomeBarSize, new Material("incomeFill", Palette.Gold) { Emission = Palette.GoldGlow });
         var follow = barObj.AddComponent<IncomeBar>();
         follow.fill = fill;
         follow.bar = bar;
-        var coinObj = Blocks.Shape(scene, obj, "coin", MeshBuilder.UnitCylinder, new Material("coin", Color.Hex("#f2c230")) { Emission = Color.Hex("#40300a") },
+        follow.fullSize = VillageBalance.IncomeBarSize;
+        var coinObj = Blocks.Shape(scene, obj, "coin", MeshBuilder.UnitCylinder, new Material("coin", Palette.Gold) { Emission = Palette.GoldGlow },
             new Vector3(0f, 0.6f, 0f), scale: new Vector3(0.6f, 0.1f, 0.6f));
         coinObj.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var coin = coinObj.AddComponent<Animator>();
+        var rise = coinObj.AddComponent<UI.TriggerMotion>();
+        rise.anim = coin;
+        rise.target = coinObj;
         var rayObj = scene.CreateObject("goldRay", obj);
         var ray = rayObj.AddComponent<ParticleEmitter>();
         ray.Burst = 16;
-        ray.StartColor = Color.Hex("#ffe27a");
+        ray.StartColor = Palette.GoldLight;
         ray.GravityModifier = -0.3f;
         var multObj = scene.CreateObject("incomeAmount", obj);
         multObj.LocalPosition = new Vector3(0f, 1.3f, 0f);
         var mult = multObj.AddComponent<WorldLabel>();
         mult.Text = "0";
         mult.Height = 0.55f;
-        mult.Color = Color.Hex("#ffe27a");
+        mult.Color = Palette.GoldLight;
         // Its first child, the plus mark, shows once the house pays.
         var plus = scene.CreateObject("plus", multObj);
         plus.SetActive(false);
@@ -207,6 +217,10 @@ public static class HouseBuilder
         text.Text = "50";
         text.Height = 0.32f;
         var anim = obj.AddComponent<Animator>();
+        // Badge and amount grow with the sign; the tap zone keeps its size.
+        var grow = obj.AddComponent<UI.ScaleToggle>();
+        grow.anim = anim;
+        grow.targets = [face, textObj];
         var button = obj.AddComponent<RewardedAddButtonBuilding>();
         button.rewardedAdText = text;
         obj.SetActive(false);
@@ -219,16 +233,16 @@ public static class HouseBuilder
         var list = new List<HouseBehaviour.Tower>();
         var stone = new Material("turretStone", palette.MineWall.Scaled(1.35f));
         var cap = new Material("turretCap", palette.Roof);
-        for (var level = 1; level <= TowerUpgradeLevels; level++)
+        for (var level = 1; level <= VillageBalance.TowerUpgradeLevels; level++)
         {
             var holder = scene.CreateObject("upgrade" + level, floor);
-            var a = MathF.Tau * (level - 1) / TowerUpgradeLevels + 0.4f;
+            var a = MathF.Tau * (level - 1) / VillageBalance.TowerUpgradeLevels + 0.4f;
             var at = new Vector3(MathF.Cos(a) * 2.3f, 0f, MathF.Sin(a) * 2.3f);
             var turret = Blocks.Shape(scene, holder, "turret" + level, Mesh("turret", style, HouseKind.Tower, TurretMesh), stone, at);
             var top = Blocks.Shape(scene, holder, "turretCap" + level, Mesh("turretCap", style, HouseKind.Tower, TurretCapMesh), cap, at);
             turret.SetActive(false);
             top.SetActive(false);
-            list.Add(new HouseBehaviour.Tower { upgradeIndex = level, upgradeHolder = holder, upgradeStoneCount = TowerUpgradeStones });
+            list.Add(new HouseBehaviour.Tower { upgradeIndex = level, upgradeHolder = holder, upgradeStoneCount = VillageBalance.TowerUpgradeStones });
         }
         return list;
     }

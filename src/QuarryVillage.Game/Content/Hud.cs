@@ -11,7 +11,7 @@ public static class Hud
 {
     public static readonly Color PanelColor = new(0.1f, 0.09f, 0.14f, 0.78f);
     public static readonly Color ButtonColor = Color.Hex("#3fbf5f");
-    public static readonly Color Gold = Color.Hex("#f2c230");
+    public static readonly Color Gold = Palette.Gold;
 
     public static Vector2 TopLeft => Vector2.Zero;
     public static Vector2 TopRight => new(1f, 0f);

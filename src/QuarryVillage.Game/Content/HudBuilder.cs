@@ -38,10 +38,12 @@ public static class HudBuilder
         return ui;
     }
 
-    private static SceneObject Block(Scene scene, SceneObject canvas, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    private static SceneObject Block(Scene scene, SceneObject canvas, string name, Vector2 anchor, Vector2 offset, Vector2 size, bool shown = true)
     {
         var block = Panel(scene, canvas, name, anchor, offset, size, roundness: 0.5f);
-        block.AddComponent<Animator>();
+        var slide = block.AddComponent<BlockSlide>();
+        slide.anim = block.AddComponent<Animator>();
+        slide.startShown = shown;
         return block;
     }
 
@@ -76,7 +78,7 @@ public static class HudBuilder
         player.houseCounterText = Label(scene, houses, "houseCounterText", "0 / 0", TopFont, LeftMiddle, new Vector2(135f, 0f), new Vector2(260f, 110f), TextAlign.Left);
         ui.houseIndicator = houses;
 
-        var pauseObj = Button(scene, canvas, "pauseButton", "pause", () => { ui.pausePanel?.SetActive(true); ui.PauseGame(); },
+        var pauseObj = Button(scene, canvas, "pauseButton", Controls.Pause, () => { ui.pausePanel?.SetActive(true); ui.PauseGame(); },
             TopRight, new Vector2(-Margin, TopInset + BlockHeight + 30f), new Vector2(140f, 140f), PanelColor);
         Icon(scene, pauseObj.Owner, "pauseIcon", "pause", Center, Vector2.Zero, 90f);
         ui.pauseButton = pauseObj.Owner;
@@ -87,10 +89,10 @@ public static class HudBuilder
         boost.SetActive(false);
         player.boostTimerPanel = boost;
 
-        var keys = Block(scene, canvas, "keyIndicator", TopLeft, new Vector2(Margin, TopInset + 2 * BlockHeight + 90f), new Vector2(300f, 110f));
+        // The key block waits out of sight until the key warning slides it in.
+        var keys = Block(scene, canvas, "keyIndicator", TopLeft, new Vector2(Margin, TopInset + 2 * BlockHeight + 90f), new Vector2(300f, 110f), shown: false);
         Icon(scene, keys, "keyIcon", "key", LeftMiddle, new Vector2(15f, 0f), 80f, Gold);
         player.keyIndicatorAnim = keys.GetComponent<Animator>();
-        keys.SetActive(false);
     }
 
     // The bag icon swells once when the bag grows.
@@ -101,13 +103,12 @@ public static class HudBuilder
 
     private static void Notices(Scene scene, SceneObject canvas, PlayerBehaviour player)
     {
-        var warning = Panel(scene, canvas, "storageWarning", Center, new Vector2(0f, -520f), new Vector2(900f, 170f), Color.Hex("#d8344acc"), 0.5f);
+        var warning = Panel(scene, canvas, "storageWarning", Center, new Vector2(0f, -520f), new Vector2(900f, 170f), Palette.Alert.WithAlpha(0.8f), 0.5f);
         Fixed(scene, warning, "warningText", TextName.outOfStorage, 90f, Center, Vector2.Zero, new Vector2(840f, 150f));
         warning.SetActive(false);
         player.storageWarning = warning;
 
         player.noRewardedAnim = Notice(scene, canvas, "noRewardedNotice", TextName.noRewardedVideoAvailable, -300f);
-        player.noRewardedAnim.Owner.AddComponent<NoticePop>().anim = player.noRewardedAnim;
         player.notEnoughKeyAnim = Notice(scene, canvas, "notEnoughKeyNotice", TextName.notEnoughKey, -150f);
     }
 
@@ -117,7 +118,8 @@ public static class HudBuilder
         var panel = Panel(scene, canvas, name, Center, new Vector2(0f, y), new Vector2(1100f, 140f), roundness: 0.5f);
         Fixed(scene, panel, "text", text, 64f, Center, Vector2.Zero, new Vector2(1040f, 120f));
         panel.GetComponent<UiRect>()!.Alpha = 0f;
-        return panel.AddComponent<Animator>();
+        var pop = panel.AddComponent<NoticePop>();
+        return pop.anim = panel.AddComponent<Animator>();
     }
 
     // A shop panel that slides up from the bottom edge while its animator's "isOn" is true, with its close control.
@@ -144,7 +146,7 @@ public static class HudBuilder
 
     private static void CloseButton(Scene scene, SceneObject panel, string controlName, Action close)
     {
-        var button = Button(scene, panel, "close", controlName, close, TopRight, new Vector2(-30f, 30f), new Vector2(130f, 130f), Color.Hex("#d8344a"));
+        var button = Button(scene, panel, "close", controlName, close, TopRight, new Vector2(-30f, 30f), new Vector2(130f, 130f), Palette.Alert);
         Label(scene, button.Owner, "caption", "X", 80f, Center, Vector2.Zero, new Vector2(110f, 110f));
     }
 
@@ -165,23 +167,23 @@ public static class HudBuilder
         var buyRight = new Vector2(320f, -60f);
         var buySize = new Vector2(560f, 150f);
 
-        var storage = ShopPanel(scene, shops, "storageShopPanel", TextName.increaseStorage, "deactivateStorageShop", player.deactivateStorageShop, out player.storageShopAnim);
+        var storage = ShopPanel(scene, shops, "storageShopPanel", TextName.increaseStorage, Controls.DeactivateStorageShop, player.deactivateStorageShop, out player.storageShopAnim);
         player.upgradeCarryPrice = Price(scene, storage, "upgradeCarryPrice", new Vector2(0f, 190f));
-        player.storageButton = Button(scene, storage, "buyStorage", "upgradeMaxCapacity", ui.upgradeMaxCapacity, TextName.buy, 80f, BottomCenter, buy, buySize);
+        player.storageButton = Button(scene, storage, "buyStorage", Controls.UpgradeMaxCapacity, ui.upgradeMaxCapacity, TextName.buy, 80f, BottomCenter, buy, buySize);
 
-        var hammer = ShopPanel(scene, shops, "hammerShopPanel", TextName.upgradeWeapon, "deactivateHammerShop", player.deactivateHammerShop, out player.hammerShopAnim);
+        var hammer = ShopPanel(scene, shops, "hammerShopPanel", TextName.upgradeWeapon, Controls.DeactivateHammerShop, player.deactivateHammerShop, out player.hammerShopAnim);
         player.upgradeWeaponPrice = Price(scene, hammer, "upgradeWeaponPrice", new Vector2(0f, 190f));
-        player.hammerButton = Button(scene, hammer, "buyHammer", "upgradeWeapon", ui.upgradeWeapon, TextName.buy, 80f, BottomCenter, buy, buySize);
+        player.hammerButton = Button(scene, hammer, "buyHammer", Controls.UpgradeWeapon, ui.upgradeWeapon, TextName.buy, 80f, BottomCenter, buy, buySize);
 
-        var exchange = ShopPanel(scene, shops, "exchangeShopPanel", TextName.sellStones, "deactivateExchangeShop", player.deactivateExchangeShop, out player.exchangeShopAnim);
+        var exchange = ShopPanel(scene, shops, "exchangeShopPanel", TextName.sellStones, Controls.DeactivateExchangeShop, player.deactivateExchangeShop, out player.exchangeShopAnim);
         player.sellStonePrice = Price(scene, exchange, "sellStonePrice", new Vector2(0f, 190f));
-        player.sellButton = Button(scene, exchange, "sell", "sellStones", ui.sellStones, TextName.sell, 80f, BottomCenter, buyLeft, buySize);
-        var video = Button(scene, exchange, "sellWithVideo", "showRewardedAdForSellStone", ui.showRewardedAdForSellStone, BottomCenter, buyRight, buySize, Color.Hex("#e8833a"));
+        player.sellButton = Button(scene, exchange, "sell", Controls.SellStones, ui.sellStones, TextName.sell, 80f, BottomCenter, buyLeft, buySize);
+        var video = Button(scene, exchange, "sellWithVideo", Controls.ShowRewardedAdForSellStone, ui.showRewardedAdForSellStone, BottomCenter, buyRight, buySize, Palette.Offer);
         Label(scene, video.Owner, "caption", "Get x2 More!", 64f, Center, Vector2.Zero, buySize - new Vector2(40f, 10f));
         video.Owner.SetActive(false);
         player.sellStoneWithRewardedAdButton = video.Owner;
 
-        var ability = ShopPanel(scene, shops, "abilityShopPanel", TextName.specialAbilities, "deactivateAbilityShop", player.deactivateAbilityShop, out player.abilityShopAnim);
+        var ability = ShopPanel(scene, shops, "abilityShopPanel", TextName.specialAbilities, Controls.DeactivateAbilityShop, player.deactivateAbilityShop, out player.abilityShopAnim);
         var buyButtons = new ButtonWidget[3];
         var priceTexts = new TextLabel[3];
         string[] icons = ["drill", "lightning", "rocket"];
@@ -192,33 +194,40 @@ public static class HudBuilder
             var slot = Node(scene, ability, "ability" + i, TopCenter, new Vector2(x, 170f), new Vector2(420f, 340f));
             Icon(scene, slot, "icon", icons[i], TopCenter, Vector2.Zero, 150f, Gold);
             priceTexts[i] = Label(scene, slot, "price", "0", 70f, TopCenter, new Vector2(0f, 160f), new Vector2(400f, 80f), TextAlign.Center, Gold);
-            buyButtons[i] = Button(scene, slot, "buy", "buyAbility" + i, () => ui.buyAbility(index), TextName.buy, 64f, BottomCenter, Vector2.Zero, new Vector2(360f, 100f));
+            buyButtons[i] = Button(scene, slot, "buy", Controls.BuyAbility(i), () => ui.buyAbility(index), TextName.buy, 64f, BottomCenter, Vector2.Zero, new Vector2(360f, 100f));
         }
         player.buyAbilityButtons = buyButtons;
         player.abilityPriceTexts = priceTexts;
 
-        var boost = ShopPanel(scene, shops, "boostShopPanel", TextName.boostSpeed, "deactivateBoostShop", player.deactivateBoostShop, out player.boostShopAnim);
+        var boost = ShopPanel(scene, shops, "boostShopPanel", TextName.boostSpeed, Controls.DeactivateBoostShop, player.deactivateBoostShop, out player.boostShopAnim);
         player.boostPriceText = Price(scene, boost, "boostPriceText", new Vector2(0f, 190f));
-        player.buyBoostButton = Button(scene, boost, "buyBoost", "buyBoost", ui.buyBoost, TextName.buy, 80f, BottomCenter, buyLeft, buySize);
-        Button(scene, boost, "boostWithVideo", "showRewardedAdForBoost", () => ui.showRewardedAdForBoost(false), TextName.free, 80f, BottomCenter, buyRight, buySize, Color.Hex("#e8833a"));
+        player.buyBoostButton = Button(scene, boost, "buyBoost", Controls.BuyBoost, ui.buyBoost, TextName.buy, 80f, BottomCenter, buyLeft, buySize);
+        Button(scene, boost, "boostWithVideo", Controls.ShowRewardedAdForBoost, () => ui.showRewardedAdForBoost(false), TextName.free, 80f, BottomCenter, buyRight, buySize, Palette.Offer);
 
-        var tower = ShopPanel(scene, shops, "upgradeTowerShopPanel", TextName.upgradeTower, "deactivateUpgradeTowerShop", player.deactivateUpgradeTowerShop, out player.upgradeTowerShopAnim);
+        var tower = ShopPanel(scene, shops, "upgradeTowerShopPanel", TextName.upgradeTower, Controls.DeactivateUpgradeTowerShop, player.deactivateUpgradeTowerShop, out player.upgradeTowerShopAnim);
         player.upgradeTowerPriceText = Price(scene, tower, "upgradeTowerPriceText", new Vector2(0f, 190f));
-        player.buyUpgradeTowerButton = Button(scene, tower, "buyUpgradeTower", "upgradeTower", ui.upgradeTower, TextName.buy, 80f, BottomCenter, buy, buySize);
+        player.buyUpgradeTowerButton = Button(scene, tower, "buyUpgradeTower", Controls.UpgradeTower, ui.upgradeTower, TextName.buy, 80f, BottomCenter, buy, buySize);
 
         var prompt = SlidingPanel(scene, shops, "customizationPrompt", new Vector2(0f, -140f), new Vector2(1100f, 260f), out player.activateCustomizationShopAnim);
-        Button(scene, prompt, "open", "activateCustomizationShop", ui.activateCustomizationShop, TextName.changeOutfit, 72f, LeftMiddle, new Vector2(40f, 0f), new Vector2(820f, 170f));
-        CloseButton(scene, prompt, "deactivateCustomShop", player.deactivateCustomShop);
+        Button(scene, prompt, "open", Controls.ActivateCustomizationShop, ui.activateCustomizationShop, TextName.changeOutfit, 72f, LeftMiddle, new Vector2(40f, 0f), new Vector2(820f, 170f));
+        CloseButton(scene, prompt, Controls.DeactivateCustomShop, player.deactivateCustomShop);
 
-        var rage = Button(scene, canvas, "rageButton", "rage", () => ui.showRewardedAdForBoost(true), TextName.speedUp, 64f,
-            new Vector2(1f, 0.5f), new Vector2(-Margin, 200f), new Vector2(340f, 140f), Color.Hex("#e8833a"));
+        var rage = Button(scene, canvas, "rageButton", Controls.Rage, () => ui.showRewardedAdForBoost(true), TextName.speedUp, 64f,
+            new Vector2(1f, 0.5f), new Vector2(-Margin, 200f), new Vector2(340f, 140f), Palette.Offer);
         rage.Owner.SetActive(false);
         player.rageButton = rage.Owner;
 
-        var multiplier = Button(scene, canvas, "multiplierButton", "multiplier", player.showRewardedAdForMultiplier, new Vector2(1f, 0.5f), new Vector2(-Margin, 380f), new Vector2(340f, 140f), Color.Hex("#e8833a"));
+        var multiplier = Button(scene, canvas, "multiplierButton", Controls.Multiplier, player.showRewardedAdForMultiplier, new Vector2(1f, 0.5f), new Vector2(-Margin, 380f), new Vector2(340f, 140f), Palette.Offer);
         Label(scene, multiplier.Owner, "caption", "x3", 80f, Center, Vector2.Zero, new Vector2(300f, 120f));
         player.rewardedAddButtonForMultipler = multiplier.Owner.AddComponent<Animator>();
         multiplier.Owner.SetActive(false);
+        // The offer pops up on "scale_up" and away on "scale_down"; its reader stays on the shown canvas.
+        var offer = canvas.AddComponent<ScaleToggle>();
+        offer.anim = player.rewardedAddButtonForMultipler;
+        offer.targets = [multiplier.Owner];
+        offer.restScale = 0f;
+        offer.hideWhenDown = true;
+        offer.unscaledTime = true;
     }
 
     // The use buttons down the left edge; the count sits in the first child of the second child.
@@ -229,10 +238,10 @@ public static class HudBuilder
         for (var i = 0; i < 3; i++)
         {
             var index = i;
-            var b = Button(scene, canvas, "useAbility" + i, "useAbility" + i, () => ui.useAbility(index), LeftMiddle,
+            var b = Button(scene, canvas, "useAbility" + i, Controls.UseAbility(i), () => ui.useAbility(index), LeftMiddle,
                 new Vector2(Margin, 200f + i * 230f), new Vector2(200f, 200f), PanelColor);
             Icon(scene, b.Owner, "icon", icons[i], Center, Vector2.Zero, 130f, Gold);
-            var badge = Panel(scene, b.Owner, "badge", TopRight, new Vector2(20f, -20f), new Vector2(90f, 90f), Color.Hex("#d8344a"), 0.5f);
+            var badge = Panel(scene, b.Owner, "badge", TopRight, new Vector2(20f, -20f), new Vector2(90f, 90f), Palette.Alert, 0.5f);
             Label(scene, badge, "count", "0", 56f, Center, Vector2.Zero, new Vector2(80f, 80f));
             b.Owner.SetActive(false);
             buttons[i] = b;
@@ -251,8 +260,8 @@ public static class HudBuilder
     {
         var panel = SlidingPanel(scene, canvas, name, new Vector2(0f, -120f), new Vector2(1700f, 1100f), out var anim);
         Fixed(scene, panel, "title", TextName.customize, 90f, TopCenter, new Vector2(0f, 40f), new Vector2(1500f, 110f));
-        Button(scene, panel, "close", "deactivateCustomizationShop", ui.deactivateCustomizationShop, TextName.close, 70f, TopRight, new Vector2(-30f, 30f), new Vector2(300f, 120f), Color.Hex("#d8344a"));
-        genderButton = Button(scene, panel, "switchGender", "switchCustomizationGender", ui.switchCustomizationGender, TopLeft, new Vector2(30f, 30f), new Vector2(160f, 120f), PanelColor);
+        Button(scene, panel, "close", Controls.DeactivateCustomizationShop, ui.deactivateCustomizationShop, TextName.close, 70f, TopRight, new Vector2(-30f, 30f), new Vector2(300f, 120f), Palette.Alert);
+        genderButton = Button(scene, panel, "switchGender", Controls.SwitchCustomizationGender, ui.switchCustomizationGender, TopLeft, new Vector2(30f, 30f), new Vector2(160f, 120f), PanelColor);
         Icon(scene, genderButton.Owner, "icon", "gender", Center, Vector2.Zero, 90f);
         panel.AddComponent<CharacterCustomizationBehaviour>();
         return anim;
@@ -265,24 +274,20 @@ public static class HudBuilder
         player.tutorialCharge = Hint(scene, canvas, "tutorialCharge", TextName.tapAndHoldToCharge);
 
         var bubble = Panel(scene, canvas, "tutorialTalkBubble", TopCenter, new Vector2(0f, 560f), new Vector2(1500f, 200f), Color.Hex("#fffbe8ee"), 0.4f);
-        Label(scene, bubble, "text", "", 64f, Center, Vector2.Zero, new Vector2(1420f, 180f), TextAlign.Center, Color.Hex("#3a2a1a"));
+        Label(scene, bubble, "text", "", 64f, Center, Vector2.Zero, new Vector2(1420f, 180f), TextAlign.Center, Palette.Ink);
         bubble.SetActive(false);
         player.tutorialTalkBubble = bubble;
 
         player.tutorialHandExchange = Hint(scene, canvas, "tutorialHandExchange", null);
         player.tutorialHandStorage = Hint(scene, canvas, "tutorialHandStorage", null);
 
-        var sell = Panel(scene, canvas, "tutorialSellStone", BottomCenter, new Vector2(0f, -300f), new Vector2(1300f, 420f));
+        var sell = SlidingPanel(scene, canvas, "tutorialSellStone", new Vector2(0f, -300f), new Vector2(1300f, 420f), out player.tutorialCanvasSellStone);
         player.sellStonePriceTutorialText = Price(scene, sell, "sellStonePriceTutorialText", new Vector2(0f, 60f));
-        Button(scene, sell, "sell", "sellStones", ui.sellStones, TextName.sell, 80f, BottomCenter, new Vector2(0f, -50f), new Vector2(560f, 150f));
-        player.tutorialCanvasSellStone = sell.AddComponent<Animator>();
-        sell.SetActive(false);
+        Button(scene, sell, "sell", Controls.SellStones, ui.sellStones, TextName.sell, 80f, BottomCenter, new Vector2(0f, -50f), new Vector2(560f, 150f));
 
-        var capacity = Panel(scene, canvas, "tutorialBuyCapacity", BottomCenter, new Vector2(0f, -300f), new Vector2(1300f, 420f));
+        var capacity = SlidingPanel(scene, canvas, "tutorialBuyCapacity", new Vector2(0f, -300f), new Vector2(1300f, 420f), out player.tutorialBuyCapacity);
         player.upgradeCarryPriceTutorialText = Price(scene, capacity, "upgradeCarryPriceTutorialText", new Vector2(0f, 60f));
-        Button(scene, capacity, "buy", "upgradeMaxCapacity", ui.upgradeMaxCapacity, TextName.buyStorage, 72f, BottomCenter, new Vector2(0f, -50f), new Vector2(640f, 150f));
-        player.tutorialBuyCapacity = capacity.AddComponent<Animator>();
-        capacity.SetActive(false);
+        Button(scene, capacity, "buy", Controls.UpgradeMaxCapacity, ui.upgradeMaxCapacity, TextName.buyStorage, 72f, BottomCenter, new Vector2(0f, -50f), new Vector2(640f, 150f));
 
         var tutorialPanel = Cover(scene, canvas, "tutorialPanel");
         tutorialPanel.SetActive(false);
@@ -324,9 +329,9 @@ public static class HudBuilder
     {
         var pause = Cover(scene, canvas, "pausePanel", new Color(0f, 0f, 0f, 0.55f));
         var box = Panel(scene, pause, "box", Center, Vector2.Zero, new Vector2(1100f, 900f));
-        Button(scene, box, "resume", "resume", () => { ui.pausePanel?.SetActive(false); ui.ResumeGame(); }, TextName.resume, 80f, TopCenter, new Vector2(0f, 110f), new Vector2(700f, 170f));
-        Button(scene, box, "restart", "restart", ui.RestartLevel, TextName.restart, 80f, TopCenter, new Vector2(0f, 340f), new Vector2(700f, 170f), Color.Hex("#e8833a"));
-        var haptics = Button(scene, box, "haptics", "haptics", ui.hapticStatusChange, TopCenter, new Vector2(0f, 590f), new Vector2(220f, 220f), PanelColor);
+        Button(scene, box, "resume", Controls.Resume, () => { ui.pausePanel?.SetActive(false); ui.ResumeGame(); }, TextName.resume, 80f, TopCenter, new Vector2(0f, 110f), new Vector2(700f, 170f));
+        Button(scene, box, "restart", Controls.Restart, ui.RestartLevel, TextName.restart, 80f, TopCenter, new Vector2(0f, 340f), new Vector2(700f, 170f), Palette.Offer);
+        var haptics = Button(scene, box, "haptics", Controls.Haptics, ui.hapticStatusChange, TopCenter, new Vector2(0f, 590f), new Vector2(220f, 220f), PanelColor);
         ui.hapticImageButton = haptics.Owner.GetComponent<ImageWidget>();
         ui.hapticImageIcon = Icon(scene, haptics.Owner, "icon", "hapticOn", Center, Vector2.Zero, 150f);
         ui.hapticOnIcon = "hapticOn";
@@ -339,14 +344,14 @@ public static class HudBuilder
         var complete = Cover(scene, canvas, "levelCompletePanel", new Color(0f, 0f, 0f, 0.45f));
         var cbox = Panel(scene, complete, "box", Center, Vector2.Zero, new Vector2(1300f, 700f));
         Fixed(scene, cbox, "title", TextName.levelCompleted, 110f, TopCenter, new Vector2(0f, 90f), new Vector2(1200f, 160f), TextAlign.Center, Gold);
-        Button(scene, cbox, "next", "next", ui.LoadNextLevel, TextName.next, 90f, BottomCenter, new Vector2(0f, -90f), new Vector2(700f, 180f));
+        Button(scene, cbox, "next", Controls.Next, ui.LoadNextLevel, TextName.next, 90f, BottomCenter, new Vector2(0f, -90f), new Vector2(700f, 180f));
         complete.SetActive(false);
         ui.levelCompletePanel = complete;
 
         var fail = Cover(scene, canvas, "levelFailPanel", new Color(0f, 0f, 0f, 0.45f));
         var fbox = Panel(scene, fail, "box", Center, Vector2.Zero, new Vector2(1300f, 700f));
         Label(scene, fbox, "title", "Level Failed", 110f, TopCenter, new Vector2(0f, 90f), new Vector2(1200f, 160f), TextAlign.Center, Color.Hex("#ff6a6a"));
-        Button(scene, fbox, "restart", "restart", ui.RestartLevel, TextName.restart, 90f, BottomCenter, new Vector2(0f, -90f), new Vector2(700f, 180f), Color.Hex("#e8833a"));
+        Button(scene, fbox, "restart", Controls.Restart, ui.RestartLevel, TextName.restart, 90f, BottomCenter, new Vector2(0f, -90f), new Vector2(700f, 180f), Palette.Offer);
         fail.SetActive(false);
         ui.levelFailPanel = fail;
 

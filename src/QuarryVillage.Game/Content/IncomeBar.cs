@@ -9,7 +9,7 @@ public sealed class IncomeBar : Component
 {
     public ImageWidget? fill;
     public SceneObject? bar;
-    public Vector3 fullSize = new(1.5f, 0.18f, 0.1f);
+    public Vector3 fullSize = VillageBalance.IncomeBarSize;
 
     protected override void AfterFrame()
     {

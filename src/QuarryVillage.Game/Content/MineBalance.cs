@@ -22,7 +22,10 @@ public static class MineBalance
     // instead of leaving the screen.
     public const float FragmentMass = 10f;
 
-    /// <summary>Size of the intact boulder (width, height); rocks stack every 2 units.</summary>
+    /// <summary>Distance between the centres of two rocks of the column.</summary>
+    public const float RockSpacing = 2f;
+
+    /// <summary>Size of the intact boulder (width, height); rocks stack every <see cref="RockSpacing"/> units.</summary>
     public const float RockWidth = 1.8f;
     public const float RockHeight = 1.6f;
 }

@@ -25,6 +25,7 @@ public static class MinerClips
         var hit = new AnimationClip("hit", HitLength, loop: false, Hit).At(HitImpactTime, "hammerHitGround").At(HitLength, "hittingEnd");
         var checkingSelf = new AnimationClip("checkingSelf", 3f, loop: true, CheckingSelf);
         var upgrade = new AnimationClip("upgrade", 1.2f, loop: false, Cheer);
+        var build = new AnimationClip("build", 0.8f, loop: true, Build);
 
         var layer = new AnimatorLayer("base", "idle")
             .State(new AnimatorState("idle", idle))
@@ -33,18 +34,26 @@ public static class MinerClips
             .State(new AnimatorState("hit", hit))
             .State(new AnimatorState("checkingSelf", checkingSelf))
             .State(new AnimatorState("upgrade", upgrade))
-            .Transition(new AnimatorTransition(null, "hit", new AnimatorCondition("hit", ConditionMode.Trigger)))
-            .Transition(new AnimatorTransition(null, "upgrade", new AnimatorCondition("upgrade", ConditionMode.Trigger)))
+            .State(new AnimatorState("build", build))
+            .Transition(new AnimatorTransition(null, "hit", new AnimatorCondition(AnimatorParameters.Hit, ConditionMode.Trigger)))
+            // The clones share this controller and swing with the miner.
+            .Transition(new AnimatorTransition(null, "hit", new AnimatorCondition(AnimatorParameters.CloneHit, ConditionMode.Trigger)))
+            .Transition(new AnimatorTransition(null, "upgrade", new AnimatorCondition(AnimatorParameters.Upgrade, ConditionMode.Trigger)))
             .Transition(new AnimatorTransition("hit", "idle") { ExitTime = 1f })
             .Transition(new AnimatorTransition("upgrade", "idle") { ExitTime = 1f })
-            .Transition(new AnimatorTransition(null, "checkingSelf", new AnimatorCondition("isCheckingSelf", ConditionMode.IsTrue)))
-            .Transition(new AnimatorTransition("checkingSelf", "idle", new AnimatorCondition("isCheckingSelf", ConditionMode.IsFalse)))
-            .Transition(new AnimatorTransition("idle", "run", new AnimatorCondition("isRunning", ConditionMode.IsTrue)))
-            .Transition(new AnimatorTransition("walk", "run", new AnimatorCondition("isRunning", ConditionMode.IsTrue)))
-            .Transition(new AnimatorTransition("idle", "walk", new AnimatorCondition("isWalking", ConditionMode.IsTrue)))
-            .Transition(new AnimatorTransition("run", "walk", new AnimatorCondition("isRunning", ConditionMode.IsFalse), new AnimatorCondition("isWalking", ConditionMode.IsTrue)))
-            .Transition(new AnimatorTransition("run", "idle", new AnimatorCondition("isRunning", ConditionMode.IsFalse)))
-            .Transition(new AnimatorTransition("walk", "idle", new AnimatorCondition("isWalking", ConditionMode.IsFalse)));
+            .Transition(new AnimatorTransition(null, "checkingSelf", new AnimatorCondition(AnimatorParameters.IsCheckingSelf, ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("checkingSelf", "idle", new AnimatorCondition(AnimatorParameters.IsCheckingSelf, ConditionMode.IsFalse)))
+            // Building only starts from standing or walking, so a swing or a cheer always plays out.
+            .Transition(new AnimatorTransition("idle", "build", new AnimatorCondition(AnimatorParameters.IsBuilding, ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("walk", "build", new AnimatorCondition(AnimatorParameters.IsBuilding, ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("run", "build", new AnimatorCondition(AnimatorParameters.IsBuilding, ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("build", "idle", new AnimatorCondition(AnimatorParameters.IsBuilding, ConditionMode.IsFalse)))
+            .Transition(new AnimatorTransition("idle", "run", new AnimatorCondition(AnimatorParameters.IsRunning, ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("walk", "run", new AnimatorCondition(AnimatorParameters.IsRunning, ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("idle", "walk", new AnimatorCondition(AnimatorParameters.IsWalking, ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("run", "walk", new AnimatorCondition(AnimatorParameters.IsRunning, ConditionMode.IsFalse), new AnimatorCondition(AnimatorParameters.IsWalking, ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("run", "idle", new AnimatorCondition(AnimatorParameters.IsRunning, ConditionMode.IsFalse)))
+            .Transition(new AnimatorTransition("walk", "idle", new AnimatorCondition(AnimatorParameters.IsWalking, ConditionMode.IsFalse)));
         return new AnimatorController().Layer(layer);
     }
 
@@ -109,6 +118,13 @@ public static class MinerClips
     {
         var s = MathF.Sin(t / 3f * MathF.Tau);
         Pose(root, 0f, 4f, -10f, -10f, 0f, 0f, 18f + 6f * s, 35f + 5f * s);
+    }
+
+    // Passing stones into a house: both arms reach forward in turn, the body rocks with them.
+    private static void Build(SceneObject root, float t, float weight)
+    {
+        var s = MathF.Sin(t / 0.8f * MathF.Tau);
+        Pose(root, 0.01f * MathF.Abs(s), -6f - 4f * MathF.Abs(s), -70f - 25f * s, -70f + 25f * s, 0f, 0f, 8f);
     }
 
     // A cheer at the end of a level: a hop with both arms up.

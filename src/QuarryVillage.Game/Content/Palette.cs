@@ -7,6 +7,24 @@ public static class Palette
 {
     private static Color H(string hex) => Color.Hex(hex);
 
+    /// <summary>Money everywhere: coins, prices, the income bar, the money counter.</summary>
+    public static readonly Color Gold = H("#f2c230");
+
+    /// <summary>The glow of gold objects in the world.</summary>
+    public static readonly Color GoldGlow = H("#40300a");
+
+    /// <summary>Light gold of income amounts and the payout ray.</summary>
+    public static readonly Color GoldLight = H("#ffe27a");
+
+    /// <summary>Buttons that offer a video or a special deal.</summary>
+    public static readonly Color Offer = H("#e8833a");
+
+    /// <summary>Close buttons, counter badges and warnings.</summary>
+    public static readonly Color Alert = H("#d8344a");
+
+    /// <summary>Dark text on light boards and bubbles, and the income bar's frame.</summary>
+    public static readonly Color Ink = H("#3a2a1a");
+
     public static IReadOnlyList<VillagePalette> Villages { get; } =
     [
         new("Meadow", H("#7fc45a"), H("#c9a66b"), H("#a8b47a"), H("#e85d3f"), H("#8fd0f5"), H("#cfeaf7"), H("#5d6a80"), H("#fff4dc"),

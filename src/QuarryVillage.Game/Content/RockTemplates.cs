@@ -158,7 +158,7 @@ public static class RockTemplates
         anim.Controller = new AnimatorController().Layer(new AnimatorLayer("Base", "Idle")
             .State(new AnimatorState("Idle", null))
             .State(new AnimatorState("Hit", hit))
-            .Transition(new AnimatorTransition(null, "Hit", new AnimatorCondition("takeDamage", ConditionMode.Trigger)) { Duration = 0f })
+            .Transition(new AnimatorTransition(null, "Hit", new AnimatorCondition(AnimatorParameters.TakeDamage, ConditionMode.Trigger)) { Duration = 0f })
             .Transition(new AnimatorTransition("Hit", "Idle") { ExitTime = 1f, Duration = 0f }));
         return rock;
     }

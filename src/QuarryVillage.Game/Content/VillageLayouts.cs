@@ -109,7 +109,7 @@ public static class VillageLayouts
         {
             VillageHeight = Top,
             MineColumn = new Vector3(0f, Top - 2f, 0f),
-            RockSpacing = 2f,
+            RockSpacing = MineBalance.RockSpacing,
             FirstLevelRockCount = 40,
             MineDepth = 600f,
             ShaftMin = ShaftMin,

@@ -117,7 +117,7 @@ public static class VillageSceneBuilder
         fx.LocalPosition = new Vector3(0f, 1f, 0f);
         player.hammerUpgradeFx = Effect(scene, fx, "hammerUpgradeFx", Color.Hex("#ffd34a"), 30);
         player.storageUpgradeFx = Effect(scene, fx, "storageUpgradeFx", Color.Hex("#5fe0f0"), 30);
-        player.moneyParticle = Effect(scene, fx, "moneyParticle", Color.Hex("#f2c230"), 12, 4f);
+        player.moneyParticle = Effect(scene, fx, "moneyParticle", Palette.Gold, 12, 4f);
         player.hitSparkFx = Effect(scene, fx, "hitSparkFx", Color.Hex("#fff2a0"), 14, 5f);
         // The stream of stones into a house runs until the miner stops building.
         player.emptyingStoneFx = Effect(scene, fx, "emptyingStoneFx", Color.Hex("#a58d72"), 0, 3f);

@@ -6,6 +6,7 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 
@@ -96,9 +97,9 @@ public sealed partial class PlayerBehaviour
 
     private void startSwing()
     {
-        anim?.SetTrigger("hit");
+        anim?.SetTrigger(AnimatorParameters.Hit);
         playHitAnimForClone();
-        anim?.SetBool("isRunning", false);
+        anim?.SetBool(AnimatorParameters.IsRunning, false);
         isHitting = true;
     }
 

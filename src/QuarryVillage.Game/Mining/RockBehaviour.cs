@@ -41,7 +41,7 @@ public sealed class RockBehaviour : Component
     private void moneyRockDamage(PlayerBehaviour p, int damage, bool willShake)
     {
         money?.Play();
-        anim?.SetTrigger("takeDamage");
+        anim?.SetTrigger(AnimatorParameters.TakeDamage);
         if (willShake) startShake();
         hp -= damage;
         if (hp > 0)

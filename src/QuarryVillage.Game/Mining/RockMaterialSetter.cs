@@ -14,7 +14,7 @@ public sealed class RockMaterialSetter : Component
     /// <summary>The rock colours of one level, bands from top to bottom.</summary>
     public sealed record MaterialPattern(Material[] materials);
 
-    private const float RockSpacing = 2f;
+    private const float RockSpacing = MineBalance.RockSpacing;
     private const float BoxGap = 10f;
     private const float BoxDrop = 4f;
     private const int MaxMoneyRocks = 3;

@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.State;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 
@@ -120,7 +121,7 @@ public sealed partial class PlayerBehaviour
         Owner.SetParent(car, keepWorldPosition: true);
         isMovingOnElevator = true;
         holdStill();
-        anim?.SetBool("isRunning", false);
+        anim?.SetBool(AnimatorParameters.IsRunning, false);
         var t = 0f;
         do
         {
@@ -161,7 +162,7 @@ public sealed partial class PlayerBehaviour
         canFreeMove = false;
         isMovingOnElevator = true;
         holdStill();
-        anim?.SetBool("isRunning", false);
+        anim?.SetBool(AnimatorParameters.IsRunning, false);
         while (t < 1f)
         {
             holdStill();

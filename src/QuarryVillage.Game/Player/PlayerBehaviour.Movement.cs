@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Physics;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 
@@ -68,12 +69,12 @@ public sealed partial class PlayerBehaviour
             if (hasInput)
             {
                 setVelocity(Vector3.Normalize(m) * (speed / 1.15f));
-                anim?.SetBool("isWalking", true);
-                anim?.SetBool("isRunning", false);
+                anim?.SetBool(AnimatorParameters.IsWalking, true);
+                anim?.SetBool(AnimatorParameters.IsRunning, false);
             }
             else
             {
-                anim?.SetBool("isWalking", false);
+                anim?.SetBool(AnimatorParameters.IsWalking, false);
             }
         }
         else if (canFreeMove)
@@ -82,13 +83,13 @@ public sealed partial class PlayerBehaviour
             {
                 turnToward(SceneObject.LookRotation(new Vector3(m.X, 0f, m.Z), Vector3.UnitY), 20f * dt);
                 setVelocity(Owner.Forward * (speed * m.Length()));
-                anim?.SetBool("isRunning", true);
+                anim?.SetBool(AnimatorParameters.IsRunning, true);
             }
             else
             {
                 setVelocity(Vector3.Zero);
-                anim?.SetBool("isRunning", false);
-                anim?.SetBool("isWalking", false);
+                anim?.SetBool(AnimatorParameters.IsRunning, false);
+                anim?.SetBool(AnimatorParameters.IsWalking, false);
             }
             if (checkIsOnRock)
             {
@@ -107,7 +108,7 @@ public sealed partial class PlayerBehaviour
         }
         else if (elevatorisMoving || isBuilding)
         {
-            anim?.SetBool("isRunning", false);
+            anim?.SetBool(AnimatorParameters.IsRunning, false);
         }
         else
         {
@@ -116,16 +117,16 @@ public sealed partial class PlayerBehaviour
             if (vx > LaneFacingThreshold)
             {
                 Owner.Rotation = FacingRight;
-                anim?.SetBool("isRunning", true);
+                anim?.SetBool(AnimatorParameters.IsRunning, true);
             }
             else if (vx < -LaneFacingThreshold)
             {
                 Owner.Rotation = FacingLeft;
-                anim?.SetBool("isRunning", true);
+                anim?.SetBool(AnimatorParameters.IsRunning, true);
             }
             else
             {
-                anim?.SetBool("isRunning", false);
+                anim?.SetBool(AnimatorParameters.IsRunning, false);
             }
         }
     }
@@ -247,8 +248,8 @@ public sealed partial class PlayerBehaviour
         var p = Owner.Position;
         var local = Vector3.Transform(p - lastPos, Quaternion.Inverse(Owner.Rotation));
         if (local.LengthSquared() > 1e-12f) local = Vector3.Normalize(local);
-        anim?.SetFloat("forward", local.Z);
-        anim?.SetFloat("side", local.X);
+        anim?.SetFloat(AnimatorParameters.Forward, local.Z);
+        anim?.SetFloat(AnimatorParameters.Side, local.X);
         lastPos = p;
     }
 

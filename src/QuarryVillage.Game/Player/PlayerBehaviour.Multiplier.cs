@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 
@@ -48,7 +49,7 @@ public sealed partial class PlayerBehaviour
     public void playHitAnimForClone()
     {
         foreach (var clone in clonePlayers)
-            if (clone.anim is { } a && a.Owner.ActiveSelf) a.SetTrigger("cloneHit");
+            if (clone.anim is { } a && a.Owner.ActiveSelf) a.SetTrigger(AnimatorParameters.CloneHit);
     }
 
     /// <summary>Every clone, shown or not, takes the miner's swing speed.</summary>

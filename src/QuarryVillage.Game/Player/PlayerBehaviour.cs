@@ -13,6 +13,7 @@ using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tutorial;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 
@@ -249,7 +250,7 @@ public sealed partial class PlayerBehaviour : Component
         initialSpeed = speed;
         initialAnimationSpeed = anim?.Speed ?? 1f;
         initialAttackFrequancy = attackFrequancy;
-        holeAnim?.SetTrigger("open");
+        holeAnim?.SetTrigger(AnimatorParameters.Open);
         StartSequence(fixElevatorOldPos());
     }
 

@@ -8,6 +8,7 @@ using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.UI;
 
@@ -35,6 +36,14 @@ public sealed class InGameUI : Component
         var male = SaveLoadManager.getGender() == 0;
         var model = male ? maleCharacter : femaleCharacter;
         if (model?.GetComponent<SwitchCharacterBehaviour>() is { } chr) activateCharacter(chr, male, true);
+    }
+
+    protected override void FrameUpdate()
+    {
+        // Developer shortcuts for notices no village reaches yet: K plays the key warning, N the no-video notice.
+        if (!PlatformServices.Current.DeveloperMode || player is null) return;
+        if (Input.GetKeyDown(Engine.Input.Key.K)) player.StartSequence(player.keyWarning());
+        if (Input.GetKeyDown(Engine.Input.Key.N)) player.noRewardedAnim?.SetTrigger(AnimatorParameters.Pop);
     }
 
     protected override void Enabled() => showHapticPictures();
@@ -170,7 +179,7 @@ public sealed class InGameUI : Component
     {
         var v = SaveLoadManager.getVillageIndex();
         int scene;
-        if (v < 6)
+        if (v < GameCatalog.VillageCount - 1)
         {
             SaveLoadManager.setVillageIndex(v + 1);
             scene = SaveLoadManager.getVillageIndex() + 1;
@@ -215,7 +224,7 @@ public sealed class InGameUI : Component
         for (var i = 0; i < selectedChr.weapons.Count; i++) p.weapons[i] = selectedChr.weapons[i];
         if (!onStartChange)
         {
-            p.anim?.SetBool("isCheckingSelf", true);
+            p.anim?.SetBool(AnimatorParameters.IsCheckingSelf, true);
             return;
         }
         if (p.storageHolder is { } holder)
@@ -236,15 +245,15 @@ public sealed class InGameUI : Component
 
     public void activateCustomizationShop()
     {
-        storageIndicator?.GetComponent<Animator>()?.SetTrigger("slideOut");
-        houseIndicator?.GetComponent<Animator>()?.SetTrigger("slideOut");
+        storageIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.SlideOut);
+        houseIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.SlideOut);
         player?.activateCustomizationShop();
     }
 
     public void deactivateCustomizationShop()
     {
-        storageIndicator?.GetComponent<Animator>()?.SetTrigger("slideIn");
-        houseIndicator?.GetComponent<Animator>()?.SetTrigger("slideIn");
+        storageIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.SlideIn);
+        houseIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.SlideIn);
         player?.deactivateCustomizationShop();
     }
 

@@ -1,36 +1,66 @@
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.UI;
 
-// Plays a notice's trigger: the panel fades in, stays a moment and fades out. Unscaled, so it shows while paused.
-public sealed class NoticePop : Component
+// Plays a notice: "pop" springs it up from small and lets it fade after a moment, "fadeIn" fades it up for as long
+// as the key warning lasts. In between it waits transparent, so it never blocks a touch.
+public sealed class NoticePop : Component, IAnimatorReader
 {
     public Animator? anim;
-    public string triggerName = "pop";
-    public float fadeSeconds = 0.2f;
-    public float holdSeconds = 1.6f;
+
+    /// <summary>Seconds shown in all, fades included.</summary>
+    public float popSeconds = 1.6f, fadeSeconds = 2.5f;
+
+    public float fadeInSeconds = 0.25f, fadeOutSeconds = 0.4f;
 
     private UiRect? rect;
-    private float age = float.PositiveInfinity;
+    private long seen;
+    private float time = -1f;
+    private bool fading;
+
+    public Animator? ReadAnimator => anim;
+    public bool Reads(string parameter) => parameter is AnimatorParameters.Pop or AnimatorParameters.FadeIn;
+
+    /// <summary>Whether the notice is playing.</summary>
+    public bool Playing => time >= 0f;
 
     /// <summary>How visible the notice is now, 0 to 1.</summary>
     public float Visibility => rect?.Alpha ?? 0f;
 
-    protected override void SetUp() => rect = Owner.GetComponent<UiRect>();
+    protected override void SetUp()
+    {
+        rect = Owner.GetComponent<UiRect>();
+        apply();
+    }
 
     protected override void FrameUpdate()
     {
-        if (anim is not null && anim.IsTriggerSet(triggerName))
+        switch (AnimatorWatch.Newest(anim, ref seen, AnimatorParameters.Pop, AnimatorParameters.FadeIn))
         {
-            anim.ResetTrigger(triggerName);
-            age = 0f;
+            case 0: time = 0f; fading = false; break;
+            case 1: time = 0f; fading = true; break;
         }
-        if (rect is null || float.IsPositiveInfinity(age)) return;
-        age += Time.UnscaledDeltaTime;
-        var total = 2f * fadeSeconds + holdSeconds;
-        if (age >= total) age = float.PositiveInfinity;
-        rect.Alpha = float.IsPositiveInfinity(age) ? 0f : Math.Clamp(MathF.Min(age, total - age) / fadeSeconds, 0f, 1f);
+        if (time < 0f) return;
+        time += Time.UnscaledDeltaTime;
+        if (time >= (fading ? fadeSeconds : popSeconds)) time = -1f;
+        apply();
+    }
+
+    private void apply()
+    {
+        if (rect is null) return;
+        if (time < 0f)
+        {
+            rect.Alpha = 0f;
+            rect.Scale = 1f;
+            return;
+        }
+        var length = fading ? fadeSeconds : popSeconds;
+        var alpha = time < fadeInSeconds ? time / fadeInSeconds : MathF.Min(1f, (length - time) / fadeOutSeconds);
+        rect.Alpha = Math.Clamp(alpha, 0f, 1f);
+        rect.Scale = fading || time >= fadeInSeconds ? 1f : 0.6f + 0.4f * AnimatorWatch.Overshoot(time / fadeInSeconds);
     }
 }

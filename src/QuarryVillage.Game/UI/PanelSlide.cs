@@ -7,11 +7,11 @@ namespace QuarryVillage.Game.UI;
 
 // Plays a panel's "isOn" flag: slides it in from below and fades it up, and back out. It sits on an object that
 // stays shown, because the panel itself is hidden once out, so its buttons cannot be pressed unseen.
-public sealed class PanelSlide : Component
+public sealed class PanelSlide : Component, IAnimatorReader
 {
     public SceneObject? panel;
     public Animator? anim;
-    public string boolName = "isOn";
+    public string boolName = Content.AnimatorParameters.IsOn;
 
     /// <summary>Seconds a full slide takes.</summary>
     public float duration = 0.25f;
@@ -22,6 +22,9 @@ public sealed class PanelSlide : Component
     private UiRect? rect;
     private Vector2 shownOffset;
     private float progress;
+
+    public Animator? ReadAnimator => anim;
+    public bool Reads(string parameter) => parameter == boolName;
 
     /// <summary>0 = out of sight, 1 = fully in.</summary>
     public float Progress => progress;

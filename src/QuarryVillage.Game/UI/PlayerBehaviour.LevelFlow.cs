@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.State;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 
@@ -23,7 +24,7 @@ public sealed partial class PlayerBehaviour
     {
         if (Scene.Physics.OverlapSphere(Owner.Position, checkShopRange, whatIsGate, probeHits) == 0) return;
         if (collectedKeyCount > neededKeyCount)
-            probeHits[0].Owner.GetComponent<Animator>()?.SetTrigger("openGate");
+            probeHits[0].Owner.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.OpenGate);
         else if (!showedKeyWarning)
             StartSequence(keyWarning());
     }
@@ -47,15 +48,15 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> keyWarning()
     {
         showedKeyWarning = true;
-        keyIndicatorAnim?.SetTrigger("slideIn");
-        notEnoughKeyAnim?.SetTrigger("fadeIn");
+        keyIndicatorAnim?.SetTrigger(AnimatorParameters.SlideIn);
+        notEnoughKeyAnim?.SetTrigger(AnimatorParameters.FadeIn);
         yield return Wait.Seconds(2.5f);
         showedKeyWarning = false;
     }
 
     public IEnumerator<Wait> completeLevel()
     {
-        anim?.SetTrigger("upgrade");
+        anim?.SetTrigger(AnimatorParameters.Upgrade);
         isLevelCompleted = true;
         isHitting = true;
         yield return Wait.Seconds(0.5f);
@@ -71,8 +72,8 @@ public sealed partial class PlayerBehaviour
     {
         PlatformServices.Current.Analytics.CustomEvent("village_completed", SaveLoadManager.getFakeLevel(),
             new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
-        holeAnim?.ResetTrigger("open");
-        holeAnim?.SetTrigger("close");
+        holeAnim?.ResetTrigger(AnimatorParameters.Open);
+        holeAnim?.SetTrigger(AnimatorParameters.Close);
         SaveLoadManager.deleteHouseStones();
         SaveLoadManager.resetCurrentLevelDestroyedRockCount();
         yield return Wait.Seconds(1f);

@@ -220,15 +220,15 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         {
             awakeTimer -= Time.DeltaTime;
             if (isAwake) return;
-            rewardedAdButton?.ResetTrigger("scale_down");
-            signAnim?.SetTrigger("scale_up");
-            rewardedAdButton?.SetTrigger("scale_up");
+            rewardedAdButton?.ResetTrigger(AnimatorParameters.ScaleDown);
+            signAnim?.SetTrigger(AnimatorParameters.ScaleUp);
+            rewardedAdButton?.SetTrigger(AnimatorParameters.ScaleUp);
             isAwake = true;
         }
         else if (isAwake)
         {
-            signAnim?.SetTrigger("scale_down");
-            rewardedAdButton?.SetTrigger("scale_down");
+            signAnim?.SetTrigger(AnimatorParameters.ScaleDown);
+            rewardedAdButton?.SetTrigger(AnimatorParameters.ScaleDown);
             isAwake = false;
         }
     }
@@ -253,7 +253,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
     /// <summary>A minion's hit: a complete house falls back to a building site and loses stones one by one.</summary>
     public void takeDamage(int damage)
     {
-        houseAnim?.SetTrigger("takeDamage");
+        houseAnim?.SetTrigger(AnimatorParameters.TakeDamage);
         if (isActivated)
         {
             isActivated = false;
@@ -313,8 +313,8 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         buildIcon?.SetActive(true);
         isActivated = false;
         counterSign?.SetActive(true);
-        signAnim?.SetTrigger("scale_down");
-        rewardedAdButton?.SetTrigger("scale_down");
+        signAnim?.SetTrigger(AnimatorParameters.ScaleDown);
+        rewardedAdButton?.SetTrigger(AnimatorParameters.ScaleDown);
         if (passiveIncomeHouse)
         {
             StopSequence(incomeSequence);
@@ -369,7 +369,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
             yield return Wait.NextFrame;
         }
         goldRay?.Play();
-        coinAnim?.SetTrigger("rise");
+        coinAnim?.SetTrigger(AnimatorParameters.Rise);
         yield return Wait.Seconds(2f);
         player?.changeMoneyAmount(passiveIncomeAmount);
         if (incomeFill is not null) incomeFill.FillAmount = 0f;
@@ -380,7 +380,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
     {
         SaveLoadManager.setProtectVillageTutorialShowed();
         enemyPortalCam?.SetActive(true);
-        protectVillageText?.GetComponent<Animator>()?.SetBool("isOn", true);
+        protectVillageText?.GetComponent<Animator>()?.SetBool(AnimatorParameters.IsOn, true);
         yield return Wait.Seconds(1f);
         if (minionCreator is not null)
         {
@@ -388,7 +388,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
             minionCreator.createForTutorial();
         }
         yield return Wait.Seconds(2f);
-        protectVillageText?.GetComponent<Animator>()?.SetBool("isOn", false);
+        protectVillageText?.GetComponent<Animator>()?.SetBool(AnimatorParameters.IsOn, false);
         enemyPortalCam?.SetActive(false);
         protectVillageText?.SetActive(false);
         Owner.Layer = Layers.Shop;

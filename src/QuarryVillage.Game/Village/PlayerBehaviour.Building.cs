@@ -8,6 +8,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 
@@ -67,7 +68,7 @@ public sealed partial class PlayerBehaviour
         {
             isBuilding = false;
             emptyingStoneFx?.Stop();
-            anim?.SetBool("isBuilding", false);
+            anim?.SetBool(AnimatorParameters.IsBuilding, false);
         }
     }
 
@@ -76,7 +77,7 @@ public sealed partial class PlayerBehaviour
         if (!(emptyingStoneFx?.IsPlaying ?? isBuilding))
         {
             emptyingStoneFx?.Play();
-            anim?.SetBool("isBuilding", true);
+            anim?.SetBool(AnimatorParameters.IsBuilding, true);
             isBuilding = true;
             lastBuilding = house.Owner;
         }

@@ -6,6 +6,7 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.State;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 
@@ -63,7 +64,7 @@ public sealed partial class PlayerBehaviour
         changeMoneyAmount(-offer.Price);
 
         foreach (var weapon in weapons) weapon?.SetActive(false);
-        anim?.SetTrigger("upgrade");
+        anim?.SetTrigger(AnimatorParameters.Upgrade);
         hammerUpgradeFx?.Play();
         currentWeaponIndex += 1;
         SaveLoadManager.setCurrentWeaponIndex(currentWeaponIndex);

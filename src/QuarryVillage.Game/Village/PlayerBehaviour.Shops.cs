@@ -21,7 +21,6 @@ public sealed partial class PlayerBehaviour
     public Animator? customizationShopAnim, activateCustomizationShopAnim;
     private float shopUIEnableTimer = 0.6f;
 
-    private const string isOn = "isOn";
     private const int shopLayer = Layers.Shop;
     private const int closedShopLayer = Layers.Default;
     private const float shopReopenDelay = 2.5f;
@@ -86,7 +85,7 @@ public sealed partial class PlayerBehaviour
             case Tags.Tower:
                 if (minionCreator is { waveStart: true })
                 {
-                    if (upgradeTowerShopAnim is not null && upgradeTowerShopAnim.GetBool(isOn)) upgradeTowerShopAnim.SetBool(isOn, false);
+                    if (upgradeTowerShopAnim is not null && upgradeTowerShopAnim.GetBool(AnimatorParameters.IsOn)) upgradeTowerShopAnim.SetBool(AnimatorParameters.IsOn, false);
                     return;
                 }
                 setInteractable(buyUpgradeTowerButton, TowerOffer.canBuy(totalMoney));
@@ -101,23 +100,23 @@ public sealed partial class PlayerBehaviour
     {
         if (carriedStoneAmount <= 0)
         {
-            if (exchangeShopAnim is not null && exchangeShopAnim.GetBool(isOn)) exchangeShopAnim.SetBool(isOn, false);
+            if (exchangeShopAnim is not null && exchangeShopAnim.GetBool(AnimatorParameters.IsOn)) exchangeShopAnim.SetBool(AnimatorParameters.IsOn, false);
             setInteractable(sellButton, false);
             return;
         }
         setInteractable(sellButton, true);
-        if (exchangeShopAnim is null || exchangeShopAnim.GetBool(isOn)) return;
+        if (exchangeShopAnim is null || exchangeShopAnim.GetBool(AnimatorParameters.IsOn)) return;
         // Written only as the panel opens; the bag cannot change while the miner stands at the exchange.
         if (sellStonePrice is not null) sellStonePrice.Text = (stoneSellPrice * carriedStoneAmount).ToString(CultureInfo.InvariantCulture);
         disableShopAnims();
-        exchangeShopAnim.SetBool(isOn, true);
+        exchangeShopAnim.SetBool(AnimatorParameters.IsOn, true);
     }
 
     private void openShopPanel(Animator? panel)
     {
-        if (panel is null || panel.GetBool(isOn)) return;
+        if (panel is null || panel.GetBool(AnimatorParameters.IsOn)) return;
         disableShopAnims();
-        panel.SetBool(isOn, true);
+        panel.SetBool(AnimatorParameters.IsOn, true);
     }
 
     private static void setInteractable(Engine.UI.ButtonWidget? button, bool value)
@@ -127,21 +126,21 @@ public sealed partial class PlayerBehaviour
 
     public void disableShopAnims()
     {
-        storageShopAnim?.SetBool(isOn, false);
-        hammerShopAnim?.SetBool(isOn, false);
-        exchangeShopAnim?.SetBool(isOn, false);
-        abilityShopAnim?.SetBool(isOn, false);
-        boostShopAnim?.SetBool(isOn, false);
-        customizationShopAnim?.SetBool(isOn, false);
-        activateCustomizationShopAnim?.SetBool(isOn, false);
-        upgradeTowerShopAnim?.SetBool(isOn, false);
+        storageShopAnim?.SetBool(AnimatorParameters.IsOn, false);
+        hammerShopAnim?.SetBool(AnimatorParameters.IsOn, false);
+        exchangeShopAnim?.SetBool(AnimatorParameters.IsOn, false);
+        abilityShopAnim?.SetBool(AnimatorParameters.IsOn, false);
+        boostShopAnim?.SetBool(AnimatorParameters.IsOn, false);
+        customizationShopAnim?.SetBool(AnimatorParameters.IsOn, false);
+        activateCustomizationShopAnim?.SetBool(AnimatorParameters.IsOn, false);
+        upgradeTowerShopAnim?.SetBool(AnimatorParameters.IsOn, false);
     }
 
     private bool anyShopPanelOn() =>
         isPanelOn(storageShopAnim) || isPanelOn(hammerShopAnim) || isPanelOn(exchangeShopAnim) || isPanelOn(abilityShopAnim)
         || isPanelOn(boostShopAnim) || isPanelOn(customizationShopAnim) || isPanelOn(activateCustomizationShopAnim) || isPanelOn(upgradeTowerShopAnim);
 
-    private static bool isPanelOn(Animator? panel) => panel is not null && panel.GetBool(isOn);
+    private static bool isPanelOn(Animator? panel) => panel is not null && panel.GetBool(AnimatorParameters.IsOn);
 
     // ---- close controls and their delayed partners ----
 
@@ -224,7 +223,7 @@ public sealed partial class PlayerBehaviour
     public ShopOffer BoostOffer => new(true, boostPrice, true);
 
     // The tower's levels run 0 to 5: buying from level 4 reaches the last.
-    private const int lastTowerUpgradeIndex = 4;
+    private const int lastTowerUpgradeIndex = VillageBalance.TowerUpgradeLevels - 1;
 
     private int towerPrice(int index) => upgradeTowerPrice + upgradeTowerPriceMultiplier * index * upgradeTowerPrice;
 

@@ -50,6 +50,14 @@ public class VillageSceneTests
     }
 
     [Fact]
+    public void The_village_tables_hold_one_entry_per_village()
+    {
+        Assert.Equal(GameCatalog.VillageCount, Palette.Villages.Count);
+        Assert.Equal(GameCatalog.VillageCount, VillageLayouts.Villages.Count);
+        Assert.Equal(GameCatalog.VillageCount, Villages().Count);
+    }
+
+    [Fact]
     public void Miner_and_interface_have_every_scene_reference_once_set_up()
     {
         var world = new VillageWorld();
@@ -202,7 +210,7 @@ public class VillageSceneTests
         foreach (var part in new[] { "body", "head", "armL", "armR", "legL", "legR" }) Assert.NotNull(root.FindDescendant(part));
 
         world.Step();
-        relay.anim!.SetTrigger("hit");
+        relay.anim!.SetTrigger(AnimatorParameters.Hit);
         world.Step();
         Assert.Equal("hit", relay.anim.CurrentState());
         world.Step(60);

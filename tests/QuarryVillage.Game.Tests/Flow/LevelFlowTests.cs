@@ -47,7 +47,7 @@ public class LevelFlowTests
         Assert.Equal(1, Reports(w, AnalyticsEventKind.LevelCompleted));
         Assert.Equal(2, SaveLoadManager.getFakeLevel());
 
-        w.Click("next");
+        w.Click(Controls.Next);
         w.Step(2);
         Assert.Equal(1, w.Scene.BuildIndex);
         Assert.Equal(13, w.RockCount);

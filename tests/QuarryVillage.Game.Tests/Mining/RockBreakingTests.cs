@@ -113,7 +113,7 @@ public class RockBreakingTests
         Assert.False(rock.GetChild(1).ActiveSelf);
         behaviour.takeDamage(world.Player, 1, false);
         Assert.True(rock.GetChild(1).ActiveSelf);
-        Assert.Equal(2, rock.GetComponent<Animator>()!.TriggerLog.Count(t => t == "takeDamage"));
+        Assert.Equal(2, rock.GetComponent<Animator>()!.TriggerLog.Count(t => t == AnimatorParameters.TakeDamage));
         Assert.True(behaviour.money!.IsPlaying);
 
         behaviour.takeDamage(world.Player, 1, false);

@@ -14,7 +14,7 @@ namespace QuarryVillage.Game.Tests.Mining;
 
 public class StrikeTests
 {
-    private static int Hits(Animator anim) => anim.TriggerLog.Count(t => t == "hit");
+    private static int Hits(Animator anim) => anim.TriggerLog.Count(t => t == AnimatorParameters.Hit);
 
     // Hammer level 0, no clones: a normal blow deals 1, a powered one 2.
     [Theory]
@@ -151,7 +151,7 @@ public class StrikeTests
         Assert.Equal((2, true), (young.life, young.isActivated));
         Assert.False(old.isActivated);
         Assert.False(old.anim!.Owner.ActiveSelf);
-        Assert.Equal(1, young.anim!.TriggerLog.Count(t => t == "cloneHit"));
+        Assert.Equal(1, young.anim!.TriggerLog.Count(t => t == AnimatorParameters.CloneHit));
         Assert.Equal(1, world.Player.getActiveClonCount());
     }
 

@@ -34,7 +34,7 @@ public class MovementTests
         Assert.Equal(-h, world.Body.Velocity.X, 4);
         Assert.Equal(0f, world.Body.Velocity.Z, 4);
         AssertNear(facingX == 0f ? Vector3.UnitZ : new Vector3(facingX, 0, 0), world.Miner.Forward);
-        Assert.Equal(running, world.Anim.GetBool("isRunning"));
+        Assert.Equal(running, world.Anim.GetBool(AnimatorParameters.IsRunning));
         Assert.True(world.Player.IsMoving);
     }
 
@@ -48,7 +48,7 @@ public class MovementTests
         Assert.False(world.Player.IsMoving);
         Assert.Equal(1f, world.Body.Velocity.Length(), 3);
         AssertNear(-Vector3.UnitZ, world.Miner.Forward, 1e-2f);
-        Assert.True(world.Anim.GetBool("isRunning"));
+        Assert.True(world.Anim.GetBool(AnimatorParameters.IsRunning));
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class MovementTests
         world.Stick(0f, v);
         world.Step(3);
         Assert.Equal(moves, world.Body.Velocity.LengthSquared() > 0f);
-        Assert.Equal(moves, world.Anim.GetBool("isRunning"));
+        Assert.Equal(moves, world.Anim.GetBool(AnimatorParameters.IsRunning));
     }
 
     [Fact]
@@ -140,8 +140,8 @@ public class MovementTests
         for (var i = 0; i < 11; i++) player.handleAnimations();
         world.Miner.Position += new Vector3(2, 0, 0);   // facing +z: +x is his right side
         for (var i = 0; i < 10; i++) player.handleAnimations();
-        Assert.Equal(0f, world.Anim.GetFloat("side"));
+        Assert.Equal(0f, world.Anim.GetFloat(AnimatorParameters.Side));
         player.handleAnimations();
-        Assert.Equal((1f, 0f), (world.Anim.GetFloat("side"), world.Anim.GetFloat("forward")));
+        Assert.Equal((1f, 0f), (world.Anim.GetFloat(AnimatorParameters.Side), world.Anim.GetFloat(AnimatorParameters.Forward)));
     }
 }

@@ -5,6 +5,7 @@ using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.Village;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Tests.Village;
 
@@ -51,10 +52,24 @@ public sealed class BuildingTests
         site.World.Step();
         Assert.False(site.Player.IsBuilding);
         Assert.False(site.Player.emptyingStoneFx!.IsPlaying);
-        Assert.False(site.Player.anim!.GetBool("isBuilding"));
+        Assert.False(site.Player.anim!.GetBool(AnimatorParameters.IsBuilding));
         site.World.Step(30);
         Assert.Equal(6, site.Bag);
         Assert.Equal("6 / 20", site.Player.capacityText!.Text);
+    }
+
+    [Fact]
+    public void The_miner_passes_stones_in_the_build_pose_and_stands_again_when_the_stream_ends()
+    {
+        var site = AtHouse(10, "buildingRequiredStone", "0,0,0,4");
+        var house = site.House(3);
+        site.World.Step(2);
+        Assert.Equal("build", site.Player.anim!.CurrentState());
+        var frames = 0;
+        while (site.Player.IsBuilding && frames < 180) { site.World.Step(); frames++; }
+        site.World.Step();
+        Assert.True(house.isActivated);
+        Assert.NotEqual("build", site.Player.anim.CurrentState());
     }
 
     [Fact]
@@ -64,7 +79,7 @@ public sealed class BuildingTests
         site.World.Step();
         Assert.Equal(10, site.Bag);
         Assert.True(site.Player.IsBuilding);
-        Assert.True(site.Player.anim!.GetBool("isBuilding"));
+        Assert.True(site.Player.anim!.GetBool(AnimatorParameters.IsBuilding));
         site.World.Step();
         Assert.Equal(9, site.Bag);
         Assert.Equal(1, site.House(3).currentStone);

@@ -142,7 +142,7 @@ public sealed class HouseTests
         Assert.Equal(Layers.BuildingSite, house.Owner.Layer);
         Assert.True(house.counterSign!.ActiveSelf);
         Assert.Equal(HouseBehaviour.shownPartsFor(47, 50, house.Parts.Count), house.ShownPartCount);
-        Assert.Contains("takeDamage", house.Owner.GetComponent<Engine.Animation.Animator>()!.TriggerLog);
+        Assert.Contains(AnimatorParameters.TakeDamage, house.Owner.GetComponent<Engine.Animation.Animator>()!.TriggerLog);
 
         for (var i = 0; i < 3; i++) house.addStone();
         Assert.True(house.isActivated);
@@ -246,10 +246,10 @@ public sealed class HouseTests
         var world = Village(0, save: () =>
         {
             SaveLoadManager.setUpgradeIndex(2);
-            SaveLoadManager.setHouseStoneAmount(15, 100 + 2 * HouseBuilder.TowerUpgradeStones);
+            SaveLoadManager.setHouseStoneAmount(15, 100 + 2 * VillageBalance.TowerUpgradeStones);
         });
         var tower = House(world, 15);
-        Assert.Equal(100 + 2 * HouseBuilder.TowerUpgradeStones, tower.totalNeededStone);
+        Assert.Equal(100 + 2 * VillageBalance.TowerUpgradeStones, tower.totalNeededStone);
         Assert.True(tower.isActivated);
         Assert.Equal(12 + 2 * 2, tower.Parts.Count);
         Assert.All(tower.Parts, p => Assert.True(p.ActiveSelf));
@@ -257,7 +257,7 @@ public sealed class HouseTests
 
         tower.handleUpgradeTower(3, false);
         Assert.True(tower.isActivated);
-        Assert.Equal(100 + 3 * HouseBuilder.TowerUpgradeStones, tower.totalNeededStone);
+        Assert.Equal(100 + 3 * VillageBalance.TowerUpgradeStones, tower.totalNeededStone);
         Assert.Equal(tower.totalNeededStone, tower.currentStone);
         Assert.Equal(tower.currentStone, SaveLoadManager.getHouseStoneAmount(15));
         Assert.Equal(3, SaveLoadManager.getTowerUpgradeIndex());

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Fakes;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Tests.Village;
 
@@ -77,7 +78,7 @@ public sealed class SalesTests
         Assert.Equal(1000 - 40 - 90, SaveLoadManager.getTotalMoney());
         Assert.Equal([false, false, true], p.weapons.Select(h => h!.ActiveSelf));
         Assert.Equal([1, 2], Events(w, "weapon_upgrade").Select(e => (int)e.Parameters["currentWeaponIndex"]));
-        Assert.Contains("upgrade", p.anim!.TriggerLog);
+        Assert.Contains(AnimatorParameters.Upgrade, p.anim!.TriggerLog);
 
         w.Load();
         Assert.Equal(2, w.Player.currentWeaponIndex);

@@ -54,11 +54,11 @@ public sealed class ShopTests
         var panel = PanelOf(w.Player, house);
         Assert.NotEqual(-1, w.FramesUntilOn(panel));
         foreach (var other in AllPanels(w.Player))
-            if (other != panel) Assert.False(other.GetBool("isOn"));
+            if (other != panel) Assert.False(other.GetBool(AnimatorParameters.IsOn));
 
         w.StandOnPath();
         w.Step();
-        Assert.DoesNotContain(AllPanels(w.Player), a => a.GetBool("isOn"));
+        Assert.DoesNotContain(AllPanels(w.Player), a => a.GetBool(AnimatorParameters.IsOn));
     }
 
     [Fact]
@@ -87,8 +87,8 @@ public sealed class ShopTests
 
         w.StandBy(ability);
         w.Step();
-        Assert.True(w.Player.abilityShopAnim!.GetBool("isOn"));
-        Assert.False(w.Player.storageShopAnim!.GetBool("isOn"));
+        Assert.True(w.Player.abilityShopAnim!.GetBool(AnimatorParameters.IsOn));
+        Assert.False(w.Player.storageShopAnim!.GetBool(AnimatorParameters.IsOn));
     }
 
     // Storage, hammer and tower sell at money equal to the price; abilities and the boost need more.
@@ -156,13 +156,13 @@ public sealed class ShopTests
         var spawner = w.World.Scene.FindComponent<MinionCreator>()!;
         spawner.waveStart = true;
         w.Step();
-        Assert.False(panel.GetBool("isOn"));
+        Assert.False(panel.GetBool(AnimatorParameters.IsOn));
         w.StepSeconds(2f);
-        Assert.False(panel.GetBool("isOn"));
+        Assert.False(panel.GetBool(AnimatorParameters.IsOn));
 
         spawner.waveStart = false;
         w.Step();
-        Assert.True(panel.GetBool("isOn"));
+        Assert.True(panel.GetBool(AnimatorParameters.IsOn));
     }
 
     [Fact]
@@ -171,13 +171,13 @@ public sealed class ShopTests
         var w = Standing("exchangeHouse");
         var panel = w.Player.exchangeShopAnim!;
         w.StepSeconds(1f);
-        Assert.False(panel.GetBool("isOn"));
+        Assert.False(panel.GetBool(AnimatorParameters.IsOn));
         Assert.False(w.Player.sellButton!.Interactable);
 
         w.Player.stoneSellPrice = 1.5f;
         w.Player.addStone(3, null, true);
         w.Step();
-        Assert.True(panel.GetBool("isOn"));
+        Assert.True(panel.GetBool(AnimatorParameters.IsOn));
         Assert.True(w.Player.sellButton.Interactable);
         Assert.Equal("4.5", w.Player.sellStonePrice!.Text);
 
@@ -193,10 +193,10 @@ public sealed class ShopTests
         var w = Standing("exchangeHouse", s => SaveLoadManager.setCarriedStoneAmount(5));
         Assert.NotEqual(-1, w.FramesUntilOn(w.Player.exchangeShopAnim!));
         w.Step();
-        w.Click("sellStones");
+        w.Click(Controls.SellStones);
         w.Step();
         Assert.Equal(5, w.Player.totalMoney);
-        Assert.False(w.Player.exchangeShopAnim!.GetBool("isOn"));
+        Assert.False(w.Player.exchangeShopAnim!.GetBool(AnimatorParameters.IsOn));
         Assert.False(w.Player.sellButton!.Interactable);
     }
 
@@ -212,10 +212,10 @@ public sealed class ShopTests
         Assert.True(UiSystem.IsVisible(panelObject));
         Assert.Equal(1f, panelObject.GetComponent<UiRect>()!.Alpha);
 
-        w.Click("deactivateStorageShop");
+        w.Click(Controls.DeactivateStorageShop);
         Assert.Equal(Layers.Default, house.Layer);
         w.Step();
-        Assert.False(panel.GetBool("isOn"));
+        Assert.False(panel.GetBool(AnimatorParameters.IsOn));
         w.StepSeconds(0.5f);
         Assert.False(panelObject.ActiveSelf);
 
@@ -230,7 +230,7 @@ public sealed class ShopTests
     {
         var w = Standing("hammerHouse");
         Assert.NotEqual(-1, w.FramesUntilOn(w.Player.hammerShopAnim!));
-        w.Click("deactivateHammerShop");
+        w.Click(Controls.DeactivateHammerShop);
         var house = w.World.Named("hammerHouse");
         house.GetComponent<HouseBehaviour>()!.takeDamage(1);
         Assert.Equal(Layers.BuildingSite, house.Layer);
@@ -262,7 +262,7 @@ public sealed class ShopTests
         var prompt = w.Player.activateCustomizationShopAnim!;
         w.Player.isCustomShopActive = true;
         w.StepSeconds(1f);
-        Assert.False(prompt.GetBool("isOn"));
+        Assert.False(prompt.GetBool(AnimatorParameters.IsOn));
 
         var house = w.World.Named("customizationHouse");
         house.Tag = Tags.Untagged;
@@ -270,12 +270,12 @@ public sealed class ShopTests
         Assert.False(w.Player.isCustomShopActive);
         Assert.Equal(Tags.CustomizationShop, house.Tag);
         w.Step();
-        Assert.True(prompt.GetBool("isOn"));
+        Assert.True(prompt.GetBool(AnimatorParameters.IsOn));
 
         w.Step();
-        w.Click("deactivateCustomShop");
+        w.Click(Controls.DeactivateCustomShop);
         w.Step();
-        Assert.False(prompt.GetBool("isOn"));
+        Assert.False(prompt.GetBool(AnimatorParameters.IsOn));
     }
 
     [Fact]
@@ -312,7 +312,7 @@ public sealed class ShopTests
         var bag = p.storageHolder!.Parent!;
         var bagBefore = bag.LocalScale.X;
 
-        w.Click("upgradeMaxCapacity");
+        w.Click(Controls.UpgradeMaxCapacity);
         Assert.Equal(30, p.maxCapacity);
         Assert.Equal("0 / 30", p.capacityText!.Text);
         Assert.Equal("50", p.upgradeCarryPrice!.Text);
@@ -323,7 +323,7 @@ public sealed class ShopTests
         w.StandBy(w.World.Named("hammerHouse"));
         Assert.NotEqual(-1, w.FramesUntilOn(p.hammerShopAnim!));
         w.Step();
-        w.Click("upgradeWeapon");
+        w.Click(Controls.UpgradeWeapon);
         Assert.Equal(0, p.totalMoney);
         Assert.Equal("0", p.totalMoneyText!.Text);
         var hammers = w.World.Named("maleMiner").FindDescendant("hammers")!;

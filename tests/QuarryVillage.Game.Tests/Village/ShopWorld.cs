@@ -7,6 +7,7 @@ using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
 using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.Tests.Fakes;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Tests.Village;
 
@@ -56,7 +57,7 @@ internal sealed class ShopWorld
         for (var n = 1; n <= 300; n++)
         {
             Step();
-            if (panel.GetBool("isOn")) return n;
+            if (panel.GetBool(AnimatorParameters.IsOn)) return n;
         }
         return -1;
     }

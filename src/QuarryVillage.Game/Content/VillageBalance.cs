@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace QuarryVillage.Game.Content;
+
+/// <summary>The numbers of the village's content: the tower's upgrades and the income bar over a house.</summary>
+public static class VillageBalance
+{
+    /// <summary>Tower upgrade levels that can be bought, each with its own parts.</summary>
+    public const int TowerUpgradeLevels = 5;
+
+    /// <summary>Stones each tower upgrade level adds to the tower's needed and held counts.</summary>
+    public const int TowerUpgradeStones = 20;
+
+    /// <summary>The income bar's fill at full, in world units; its frame is a little larger.</summary>
+    public static readonly Vector3 IncomeBarSize = new(1.5f, 0.18f, 0.1f);
+
+    public static readonly Vector3 IncomeBarFrame = new(1.7f, 0.3f, 0.08f);
+}
