@@ -26,6 +26,12 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     private const int BusyWaitMs = 200;
     private const int ClosingBusyWaitMs = 2000;
 
+    // Fault injection for the tests that kill the game mid-commit: "key" or "key#n" stalls the process before
+    // the n-th write of that key (the first when n is left out) and leaves a file "<store>.stalled" to say so.
+    public const string StallVariable = "QUARRY_VILLAGE_STALL_AT";
+    private static readonly (string Key, int Count)? stallAt = ParseStall(Environment.GetEnvironmentVariable(StallVariable));
+    private int stallSeen;
+
     private readonly SqliteConnection connection;
     private readonly SqliteCommand? upsert;
     private readonly SqliteParameter? upsertKey, upsertKind, upsertValue;
@@ -275,6 +281,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
             Check(raw.sqlite3_exec(db, "BEGIN IMMEDIATE;"));
             foreach (var (key, entry) in pending)
             {
+                if (stallAt is { } stall && stall.Key == key && ++stallSeen == stall.Count) Stall();
                 if (entry is { } e)
                 {
                     upsertKey!.Value = key;
@@ -305,6 +312,19 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         if (!failing) return;
         failing = false;
         log?.Report($"Saving to {Path} works again; nothing played meanwhile was lost.");
+    }
+
+    private static (string, int)? ParseStall(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        var hash = text.IndexOf('#', StringComparison.Ordinal);
+        return hash < 0 ? (text, 1) : (text[..hash], int.Parse(text.AsSpan(hash + 1), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void Stall()
+    {
+        File.WriteAllText(Path + ".stalled", "");
+        Thread.Sleep(Timeout.Infinite);
     }
 
     private void Check(int rc)
