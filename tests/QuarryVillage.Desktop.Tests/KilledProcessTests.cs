@@ -74,6 +74,34 @@ public sealed class KilledProcessTests
         Assert.Equal((money, weapon), (Read(db, "totalMoney"), Read(db, "currentWeaponIndex")));
     }
 
+    // Two rocks and no money rock: the bot finishes the level within seconds. Its completion saves the level, the
+    // cleared rock count, the money and the bag in one commit; stopped at the money, none of it is there.
+    [Theory]
+    [InlineData("totalMoney", 0, 2)]
+    [InlineData("", 2, -1)]   // not stopped: the bot plays on into the next level
+    public void A_level_completion_killed_in_its_commit_is_kept_whole_or_not_at_all(string stallAt, int level, int brokenRocks)
+    {
+        using var folder = new TempFolder();
+        var tuning = folder.Write("tuning.json", """{ "rockCountToCreate": 2, "moneyRockFrequancy": 0 }""");
+        var db = folder.File(SqlitePreferencesStore.FileName);
+        var start = GameStart(folder, "--bot", "--tuning", tuning);
+        start.Environment[SqlitePreferencesStore.StallVariable] = stallAt;
+        using var child = Process.Start(start)!;
+        try
+        {
+            if (stallAt == "") WaitFor(() => File.Exists(db) && Read(db, "fakeLevel") == 2, child);
+            else WaitFor(() => File.Exists(db + ".stalled"), child);
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+
+        Assert.Equal(level, Read(db, "fakeLevel"));
+        if (brokenRocks >= 0) Assert.Equal(brokenRocks, Read(db, "currentLevelDestroyedRockCount"));
+    }
+
     [Fact]
     public void A_seed_killed_halfway_leaves_nothing_of_it()
     {
