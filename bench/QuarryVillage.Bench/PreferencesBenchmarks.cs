@@ -34,4 +34,23 @@ public class PreferencesBenchmarks
 
     [Benchmark]
     public void SetFloat() => store.SetFloat("volume", ++value * 0.5f);
+
+    /// <summary>A purchase as two commits, the way it was saved before batches.</summary>
+    [Benchmark]
+    public void PurchaseAsTwoCommits()
+    {
+        store.SetInt("totalMoney", ++value);
+        store.SetInt("currentWeaponIndex", value & 3);
+    }
+
+    /// <summary>A purchase as the game saves it now: money and level in one commit.</summary>
+    [Benchmark]
+    public void PurchaseInOneBatch()
+    {
+        using (Engine.Platform.PreferencesBatch.Begin(store))
+        {
+            store.SetInt("totalMoney", ++value);
+            store.SetInt("currentWeaponIndex", value & 3);
+        }
+    }
 }

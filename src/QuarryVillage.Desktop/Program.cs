@@ -105,9 +105,13 @@ public static class Program
             Frames = result.GetResult(cli.Frames) is null ? null : frames,
             FixedDeltaTime = result.GetResult(cli.DeltaTime) is null ? null : dt,
             Language = language,
-            Notices = services.Notices,
+            Notices = services.Log.Lines,
             Ads = ads,
-            BeforeFrame = ads.Tick,
+            BeforeFrame = dt =>
+            {
+                ads.Tick(dt);
+                services.RetryPendingSaves();
+            },
             Input = WindowInputSource(host, result.GetValue(cli.Bot), seed, script, result.GetValue(cli.BotVerbose) ? error : null),
         });
         if (result.GetValue(cli.Dump) is { } dump && !HeadlessRun.TryWriteDump(dump, host, services) && code == 0) code = 1;

@@ -46,6 +46,125 @@ public sealed class KilledProcessTests
         }
     }
 
+    // The developer key adds 500 (one commit), then buys the first hammer upgrade: its price and the new level in
+    // one commit. The game is stopped inside that commit at each of its writes, or inside the seeding, and killed.
+    [Theory]
+    [InlineData("totalMoney#2", 500, 0)]
+    [InlineData("currentWeaponIndex", 500, 0)]
+    [InlineData("", 470, 1)]
+    public void A_purchase_killed_in_its_commit_is_kept_whole_or_not_at_all(string stallAt, int money, int weapon)
+    {
+        using var folder = new TempFolder();
+        var script = folder.Write("input.txt", "at 0.5 key Space\n");
+        var db = folder.File(SqlitePreferencesStore.FileName);
+        var start = GameStart(folder, "--dev", "--input", script);
+        start.Environment[SqlitePreferencesStore.StallVariable] = stallAt;
+        using var child = Process.Start(start)!;
+        try
+        {
+            if (stallAt == "") WaitFor(() => File.Exists(db) && Read(db, "currentWeaponIndex") == 1, child);
+            else WaitFor(() => File.Exists(db + ".stalled"), child);
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+
+        Assert.Equal((money, weapon), (Read(db, "totalMoney"), Read(db, "currentWeaponIndex")));
+    }
+
+    // Two rocks and no money rock: the bot finishes the level within seconds. Its completion saves the level, the
+    // cleared rock count, the money and the bag in one commit; stopped at the money, none of it is there.
+    [Theory]
+    [InlineData("totalMoney", 0, 2)]
+    [InlineData("", 2, -1)]   // not stopped: the bot plays on into the next level
+    public void A_level_completion_killed_in_its_commit_is_kept_whole_or_not_at_all(string stallAt, int level, int brokenRocks)
+    {
+        using var folder = new TempFolder();
+        var tuning = folder.Write("tuning.json", """{ "rockCountToCreate": 2, "moneyRockFrequancy": 0 }""");
+        var db = folder.File(SqlitePreferencesStore.FileName);
+        var start = GameStart(folder, "--bot", "--tuning", tuning);
+        start.Environment[SqlitePreferencesStore.StallVariable] = stallAt;
+        using var child = Process.Start(start)!;
+        try
+        {
+            if (stallAt == "") WaitFor(() => File.Exists(db) && Read(db, "fakeLevel") == 2, child);
+            else WaitFor(() => File.Exists(db + ".stalled"), child);
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+
+        Assert.Equal(level, Read(db, "fakeLevel"));
+        if (brokenRocks >= 0) Assert.Equal(brokenRocks, Read(db, "currentLevelDestroyedRockCount"));
+    }
+
+    [Fact]
+    public void A_seed_killed_halfway_leaves_nothing_of_it()
+    {
+        using var folder = new TempFolder();
+        var prefs = folder.Write("seed.json", """{ "totalMoney": 900, "currentWeaponIndex": 3, "villageIndex": 2 }""");
+        var start = GameStart(folder, "--prefs", prefs);
+        start.Environment[SqlitePreferencesStore.StallVariable] = "totalMoney";
+        using var child = Process.Start(start)!;
+        try
+        {
+            WaitFor(() => File.Exists(folder.File(SqlitePreferencesStore.FileName) + ".stalled"), child);
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+
+        using var store = SqlitePreferencesStore.Open(folder.File(SqlitePreferencesStore.FileName));
+        Assert.Empty(store.Entries());
+    }
+
+    private static ProcessStartInfo GameStart(TempFolder folder, params string[] options)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "quarry-village.dll"), "--headless", "--data-dir", folder.Path, "--frames", int.MaxValue.ToString(CultureInfo.InvariantCulture) },
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var option in options) start.ArgumentList.Add(option);
+        return start;
+    }
+
+    private static void WaitFor(Func<bool> condition, Process child)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !child.HasExited)
+        {
+            if (condition()) return;
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"The child never reached the point (exited: {child.HasExited}). {(child.HasExited ? child.StandardError.ReadToEnd() : "")}");
+    }
+
+    // What another process reads: only committed values; absent reads 0.
+    private static long Read(string db, string key)
+    {
+        try
+        {
+            using var connection = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT value FROM prefs WHERE key = $key;";
+            command.Parameters.AddWithValue("$key", key);
+            return command.ExecuteScalar() is { } value ? Convert.ToInt64(value, CultureInfo.InvariantCulture) : 0;
+        }
+        catch (SqliteException)
+        {
+            return 0;
+        }
+    }
+
     // Another reader sees only what was committed, so this waits for the seeding without a signal from the child.
     private static void WaitUntilCommitted(string db, int count, Process child)
     {

@@ -52,6 +52,18 @@ public sealed class TuningFileConfigTests : IDisposable
     }
 
     [Fact]
+    public void Half_a_surrogate_pair_in_a_key_or_a_value_is_reported_and_the_rest_of_the_file_is_read()
+    {
+        tuning.AddFile(folder.Write("odd.json", """{ "carryCapacity": "\ud800", "\udc00boostPrice": 5, "stoneSellPrice": 3 }"""), optional: false);
+
+        Assert.Equal("1", tuning.GetString("carryCapacity", "1"));
+        Assert.Equal(3, tuning.GetInt("stoneSellPrice", 1));
+        var report = Assert.Single(Reports);
+        Assert.Contains("\"carryCapacity\" is not valid text", report);
+        Assert.Contains("a key that is not valid text", report);
+    }
+
+    [Fact]
     public void A_named_file_that_is_missing_is_reported()
     {
         tuning.AddFile(folder.File("nope.json"), optional: false);

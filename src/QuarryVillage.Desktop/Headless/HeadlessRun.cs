@@ -3,6 +3,7 @@ using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Desktop.Headless;
 
@@ -51,6 +52,7 @@ public static class HeadlessRun
         for (var i = 0; i < options.Frames && quit?.QuitRequested != true; i++)
         {
             services.Ads.Tick(options.DeltaTime);
+            services.RetryPendingSaves();
             if (services.Ads.IsShowing) viewer.WatchAd(services.Ads, options.DeltaTime);
             else host.Step(options.DeltaTime);
         }
@@ -66,6 +68,9 @@ public static class HeadlessRun
         PreferenceSeed.Apply(preferences, services.Preferences);
         // A seed may carry the desktop's own setting too.
         if (services.Preferences.GetInt(DesktopServices.InterstitialsOffKey, 0) == 1) services.Ads.InterstitialsOff = true;
+        var unusable = SaveLoadManager.unusableSavedValues(services.Preferences);
+        if (unusable.Count > 0)
+            services.Log.Report($"Saved values the game cannot use are read as the nearest it can: {string.Join(", ", unusable)}.");
         return new GameHost(GameCatalog.Create(), services.Platform, seed);
     }
 

@@ -47,6 +47,8 @@ public static class PreferenceSeed
 
     public static void Apply(IReadOnlyList<PreferenceEntry> entries, IPreferencesStore store)
     {
+        // One commit: a seed is either all there or not at all.
+        using var batch = PreferencesBatch.Begin(store);
         foreach (var e in entries)
         {
             if (e.IsFloat) store.SetFloat(e.Key, e.FloatValue);

@@ -3,9 +3,11 @@ using QuarryVillage.Engine.UI;
 
 namespace QuarryVillage.Desktop.Rendering;
 
-/// <summary>What the window draws over the game: the floating joystick and start-up notices.</summary>
+/// <summary>What the window draws over the game: the floating joystick and the notices of reported problems.</summary>
 internal sealed class OverlayPainter(TextPainter text)
 {
+    private readonly Func<string, float, float> measure = text.Measure;
+
     /// <summary>Seconds the notices stay up.</summary>
     public const float NoticeSeconds = 6f;
 
@@ -21,18 +23,21 @@ internal sealed class OverlayPainter(TextPainter text)
         }
     }
 
-    public void DrawNotices(IReadOnlyList<string> notices, float elapsed, int width)
+    /// <summary>The board's notices at a size readable on a phone-shaped window, wrapped onto as many lines as they need.</summary>
+    public void DrawNotices(NoticeBoard board, float now, int width)
     {
-        if (notices.Count == 0 || elapsed >= NoticeSeconds) return;
-        var fade = Math.Clamp((NoticeSeconds - elapsed) / 0.5f, 0f, 1f);
         var size = MathF.Max(16f, width * 0.035f);
-        var line = size * 1.4f;
-        var box = new Rectangle(width * 0.04f, size * 0.8f, width * 0.92f, line * notices.Count + size);
-        Raylib.DrawRectangleRounded(box, 0.2f, 8, new Raylib_cs.Color(30, 30, 36, (int)(220 * fade)));
-        for (var i = 0; i < notices.Count; i++)
+        var box = new Rectangle(width * 0.04f, size * 0.8f, width * 0.92f, 0f);
+        var lines = board.Lines(now, box.Width - size, size, measure);
+        if (lines.Count == 0) return;
+        var fade = Math.Clamp((NoticeSeconds - board.Age(now)) / 0.5f, 0f, 1f);
+        var line = size * 1.3f;
+        box.Height = line * lines.Count + size;
+        Raylib.DrawRectangleRounded(box, MathF.Min(0.2f, size / box.Height), 8, new Raylib_cs.Color(30, 30, 36, (int)(220 * fade)));
+        for (var i = 0; i < lines.Count; i++)
         {
             var r = new Rectangle(box.X + size * 0.5f, box.Y + size * 0.5f + line * i, box.Width - size, line);
-            text.Draw(notices[i], r, size, TextAlign.Left, new Raylib_cs.Color(255, 236, 160, (int)(255 * fade)), false, true);
+            text.Draw(lines[i], r, size, TextAlign.Left, new Raylib_cs.Color(255, 236, 160, (int)(255 * fade)), false, false);
         }
     }
 }

@@ -62,6 +62,15 @@ internal sealed class TextPainter(FontSet fonts)
         }
     }
 
+    /// <summary>The width of one line of <paramref name="text"/> at <paramref name="size"/> pixels.</summary>
+    public unsafe float Measure(string text, float size)
+    {
+        if (text.Length == 0) return 0f;
+        var font = fonts.FontFor(text);
+        Encode(text);
+        fixed (byte* bytes = utf8) return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, size * 0.02f).X;
+    }
+
     // One null-terminated UTF-8 run per line, in a buffer kept between frames.
     private void Encode(string text)
     {

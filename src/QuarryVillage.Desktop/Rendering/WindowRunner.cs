@@ -43,6 +43,7 @@ public static class WindowRunner
         var ui = new UiRenderer(textPainter);
         var overlay = new OverlayPainter(textPainter);
         var adOverlay = new AdOverlayPainter(textPainter);
+        var notices = new NoticeBoard(options.Notices, OverlayPainter.NoticeSeconds);
         var scan = new SceneScan();
         fonts.Load();
         scene3d.Load();
@@ -78,7 +79,7 @@ public static class WindowRunner
                 var last = options.Frames is { } n && frame >= n;
 
                 Raylib.BeginDrawing();
-                DrawFrame(host, options, scan, scene3d, ui, overlay, adOverlay, elapsed);
+                DrawFrame(host, options, scan, scene3d, ui, overlay, adOverlay, notices, elapsed);
                 if (last && options.ScreenshotPath is { } path) SaveScreen(path);
                 Raylib.EndDrawing();
                 frameTimes?.Add(clock.Elapsed.TotalMilliseconds - start);
@@ -94,7 +95,7 @@ public static class WindowRunner
         return 0;
     }
 
-    private static void DrawFrame(GameHost host, WindowOptions options, SceneScan scan, SceneRenderer scene3d, UiRenderer ui, OverlayPainter overlay, AdOverlayPainter adOverlay, float elapsed)
+    private static void DrawFrame(GameHost host, WindowOptions options, SceneScan scan, SceneRenderer scene3d, UiRenderer ui, OverlayPainter overlay, AdOverlayPainter adOverlay, NoticeBoard notices, float elapsed)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -112,7 +113,7 @@ public static class WindowRunner
             overlay.DrawJoysticks(scan);
         }
         if (options.Ads is { } ads) adOverlay.Draw(ads, w, h);
-        overlay.DrawNotices(options.Notices, elapsed, w);
+        overlay.DrawNotices(notices, elapsed, w);
     }
 
     private static void WatchAd(Services.SimulatedAdService ads, GameHost host, float dt)

@@ -6,7 +6,8 @@ namespace QuarryVillage.Desktop.Services;
 
 /// <summary>
 /// Appends each analytics report as one JSON line to <c>events.jsonl</c>, flushed per line so a crash
-/// keeps every report already made.
+/// keeps every report already made. A write that fails (a full disk) is reported once and ends the log for
+/// this run; the game goes on.
 /// </summary>
 public sealed class AnalyticsLogFile : IDisposable
 {
@@ -15,10 +16,13 @@ public sealed class AnalyticsLogFile : IDisposable
     private readonly FileStream stream;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter writer;
+    private readonly ProblemLog? log;
+    private bool broken;
 
-    public AnalyticsLogFile(string path)
+    public AnalyticsLogFile(string path, ProblemLog? log = null)
     {
         Path = path;
+        this.log = log;
         stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
         writer = new Utf8JsonWriter(buffer);
     }
@@ -34,9 +38,18 @@ public sealed class AnalyticsLogFile : IDisposable
         writer.Reset(buffer);
         WriteEvent(writer, e);
         writer.Flush();
-        stream.Write(buffer.WrittenSpan);
-        stream.WriteByte((byte)'\n');
-        stream.Flush();
+        if (broken) return;
+        try
+        {
+            stream.Write(buffer.WrittenSpan);
+            stream.WriteByte((byte)'\n');
+            stream.Flush();
+        }
+        catch (IOException ex)
+        {
+            broken = true;
+            log?.Report($"The event log {Path} cannot be written ({ex.Message.TrimEnd('.')}); events stay in memory.");
+        }
     }
 
     /// <summary>The line format: kind, name, level, params, gameTime.</summary>
@@ -74,6 +87,13 @@ public sealed class AnalyticsLogFile : IDisposable
     public void Dispose()
     {
         writer.Dispose();
-        stream.Dispose();
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be flushed was reported when it failed.
+        }
     }
 }

@@ -12,6 +12,7 @@ public sealed class DesktopServices : IDisposable
 {
     private readonly SqlitePreferencesStore? sqlite;
     private readonly AnalyticsLogFile? analyticsLog;
+    private readonly InstanceLock? instanceLock;
 
     private DesktopServices(DesktopServiceOptions options, ProblemLog log)
     {
@@ -26,19 +27,27 @@ public sealed class DesktopServices : IDisposable
         Analytics = new RecordingAnalytics(options.Clock);
         Ads = new SimulatedAdService(Tuning, log, options.Clock);
 
-        IPreferencesStore preferences;
+        var prefsPath = Path.Combine(DataDirectory, SqlitePreferencesStore.FileName);
         if (DataFolder.Prepare(DataDirectory) is { } problem)
         {
-            log.Report($"The data folder {DataDirectory} cannot be written ({problem.TrimEnd('.')}); nothing will be saved this run.");
-            preferences = new MemoryPreferencesStore();
+            sqlite = OpenReadOnly(prefsPath, log, $"The data folder {DataDirectory} cannot be written ({problem.TrimEnd('.')})");
+        }
+        else if (InstanceLock.TryAcquire(DataDirectory, out var held) is not { } acquired)
+        {
+            // Never two writers on one folder: the second copy plays from the saved progress and keeps its own in memory.
+            sqlite = OpenReadOnly(prefsPath, log, $"The data folder cannot be used for saving: {held}");
         }
         else
         {
-            sqlite = OpenSqlite(log);
-            preferences = sqlite is null ? new MemoryPreferencesStore() : sqlite;
-            analyticsLog = OpenAnalyticsLog(log);
-            analyticsLog?.Follow(Analytics);
+            instanceLock = acquired;
+            sqlite = OpenSqlite(prefsPath, log);
+            if (sqlite is { IsReadOnly: false })
+            {
+                analyticsLog = OpenAnalyticsLog(log);
+                analyticsLog?.Follow(Analytics);
+            }
         }
+        var preferences = sqlite is null ? new MemoryPreferencesStore() : (IPreferencesStore)sqlite;
 
         Platform = new PlatformServices
         {
@@ -80,24 +89,45 @@ public sealed class DesktopServices : IDisposable
     public RecordingHaptics Haptics { get; } = new();
     public IPreferencesStore Preferences => Platform.Preferences;
 
-    /// <summary>Whether preferences go to disk (false: memory only, the folder could not be used).</summary>
-    public bool Saving => sqlite is not null;
+    /// <summary>Whether preferences go to disk (false: memory only, or read from a file this run may not write).</summary>
+    public bool Saving => sqlite is { IsReadOnly: false };
+
+    /// <summary>Once a frame: saves again what a failed write kept in memory, when it is time to try.</summary>
+    public void RetryPendingSaves() => sqlite?.RetryPending();
 
     /// <summary>Problems reported while the services were built, for the window to show.</summary>
     public IReadOnlyList<string> Notices { get; }
 
-    private SqlitePreferencesStore? OpenSqlite(ProblemLog log)
+    private static SqlitePreferencesStore? OpenSqlite(string path, ProblemLog log)
     {
-        var path = Path.Combine(DataDirectory, SqlitePreferencesStore.FileName);
         try
         {
             return SqlitePreferencesStore.Open(path, log);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            log.Report($"The preferences file {path} cannot be used ({e.Message.TrimEnd('.')}); nothing will be saved this run.");
-            return null;
+            return OpenReadOnly(path, log, $"The preferences file {path} cannot be written ({e.Message.TrimEnd('.')})");
         }
+    }
+
+    /// <summary>The saved progress, for reading only, when it exists and can be read; the report says which.</summary>
+    private static SqlitePreferencesStore? OpenReadOnly(string path, ProblemLog log, string why)
+    {
+        if (File.Exists(path))
+        {
+            try
+            {
+                var store = SqlitePreferencesStore.OpenReadOnly(path, log);
+                log.Report($"{why}; the saved progress was read from it, but nothing will be saved this run.");
+                return store;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                why += $", and the saved progress cannot be read ({e.Message.TrimEnd('.')})";
+            }
+        }
+        log.Report($"{why}; nothing will be saved this run.");
+        return null;
     }
 
     private AnalyticsLogFile? OpenAnalyticsLog(ProblemLog log)
@@ -105,7 +135,7 @@ public sealed class DesktopServices : IDisposable
         var path = Path.Combine(DataDirectory, AnalyticsLogFile.FileName);
         try
         {
-            return new AnalyticsLogFile(path);
+            return new AnalyticsLogFile(path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -134,5 +164,6 @@ public sealed class DesktopServices : IDisposable
     {
         analyticsLog?.Dispose();
         sqlite?.Dispose();
+        instanceLock?.Dispose();
     }
 }

@@ -64,10 +64,30 @@ public sealed class TuningFileConfig(ProblemLog log) : IRemoteConfig
             var problems = new List<string>();
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (TryConvert(property.Value, origin, out var value, out var problem)) values[property.Name] = value;
-                else problems.Add($"\"{property.Name}\" {problem}");
+                // An escape of half a UTF-16 pair is valid JSON but no text; it must not stop the game from starting.
+                if (!TryText(() => property.Name, out var name))
+                {
+                    problems.Add("a key that is not valid text");
+                    continue;
+                }
+                if (TryConvert(property.Value, origin, out var value, out var problem)) values[name] = value;
+                else problems.Add($"\"{name}\" {problem}");
             }
             if (problems.Count > 0) log.Report($"Tuning file {origin}: {string.Join("; ", problems)}; those keys use their defaults.");
+        }
+    }
+
+    private static bool TryText(Func<string> read, out string text)
+    {
+        try
+        {
+            text = read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
         }
     }
 
@@ -88,7 +108,11 @@ public sealed class TuningFileConfig(ProblemLog log) : IRemoteConfig
                 value = new Value(Kind.Int, flag, flag, null, origin);
                 return true;
             case JsonValueKind.String:
-                var text = element.GetString()!;
+                if (!TryText(() => element.GetString()!, out var text))
+                {
+                    problem = "is not valid text";
+                    return false;
+                }
                 if (text.Contains(',', StringComparison.Ordinal) && FindJunkEntry(text) is { } junk)
                 {
                     problem = $"has an entry that is not an integer ('{junk}')";

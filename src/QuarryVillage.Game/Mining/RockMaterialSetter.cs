@@ -18,6 +18,9 @@ public sealed class RockMaterialSetter : Component
     private const float BoxGap = 10f;
     private const float BoxDrop = 4f;
     private const int MaxMoneyRocks = 3;
+
+    /// <summary>Most rocks a level is built with, whatever the tuning asks (the shipped most is 270).</summary>
+    internal const int MostRocks = 1000;
     private const int FirstMoneyRockIndex = 11;
 
     public SceneObject? rockPrefab;
@@ -52,7 +55,8 @@ public sealed class RockMaterialSetter : Component
         player = FindComponent<PlayerBehaviour>();
         var level = SaveLoadManager.getFakeLevel();
         patternIndex = matPatterns.Length == 0 ? 0 : (((level - 1) % matPatterns.Length) + matPatterns.Length) % matPatterns.Length;
-        rockCountToCreate = Math.Min(maxCreateRockCount, rockCountToCreate + (level - 1) * increaseRockAmountEachLevel);
+        // Tuned counts beyond what a level can hold would take minutes to build; the sum may pass the int range.
+        rockCountToCreate = (int)Math.Clamp(Math.Min(maxCreateRockCount, rockCountToCreate + (Math.Max(level, 1) - 1L) * increaseRockAmountEachLevel), 0, MostRocks);
 
         createRocks();
         if (finishGround is not null)

@@ -25,6 +25,8 @@ public sealed partial class PlayerBehaviour
     /// <summary>Puts stones into the bag; a stone from a broken rock (not a start-up restore) also counts the rock.</summary>
     public void addStone(int amount, Material? rockMat, bool onStart)
     {
+        // The rock's count and the bag are one change.
+        using var save = SaveLoadManager.saveTogether();
         if (!onStart)
         {
             SaveLoadManager.increaseCurrentLevelDestroyedRockCount();
@@ -64,7 +66,7 @@ public sealed partial class PlayerBehaviour
     /// <summary>Adds (or with a negative amount takes) money, refreshes the counter and saves it.</summary>
     public void changeMoneyAmount(int addAmount)
     {
-        totalMoney += addAmount;
+        totalMoney = Amounts.add(totalMoney, addAmount);
         updateAmountText(true);
         SaveLoadManager.setTotalMoney(totalMoney);
     }

@@ -105,7 +105,7 @@ public sealed partial class PlayerBehaviour : Component
         // 1-2: the spawner, and the level-started report for a fresh level only.
         minionCreator = FindComponent<MinionCreator>();
         usedElevator = true;
-        brokenRockCount = SaveLoadManager.getCurrentLevelDestroyedRockCount();
+        brokenRockCount = Math.Max(0, SaveLoadManager.getCurrentLevelDestroyedRockCount());
         if (brokenRockCount == 0) services.Analytics.LevelStarted(SaveLoadManager.getFakeLevel());
 
         // 3-5
@@ -145,7 +145,7 @@ public sealed partial class PlayerBehaviour : Component
         multiplierButtonCloseDelay = TuningKeys.multiplierButtonCloseDelay.readInt(remote);
         multiplierStorageLimit = TuningKeys.multiplierStorageRequirement.readInt(remote);
         multiplierCloneMaterial = TuningKeys.multiplierCloneMaterial.readInt(remote);
-        usingStoneSpeed = TuningKeys.usingStoneSpeed.readFloat(remote);
+        usingStoneSpeed = Amounts.positiveOr(TuningKeys.usingStoneSpeed.readFloat(remote), (float)TuningKeys.usingStoneSpeed.Number);
         boostMultiplier = TuningKeys.boostMultiplier.readFloat(remote);
         boostFrequancy = TuningKeys.boostFrequancy.readFloat(remote);
         boostPrice = TuningKeys.boostPrice.readInt(remote);
@@ -162,21 +162,22 @@ public sealed partial class PlayerBehaviour : Component
         priceListForCarryAmount = TuningKeys.priceListForCarryCapacity.readList(remote, priceListForCarryAmount, separators);
         priceListForWeapon = TuningKeys.priceListForWeapon.readList(remote, priceListForWeapon, separators);
 
-        // 7: saved clocks from an earlier run can lie ahead of this run's game time.
+        // 7: saved clocks from an earlier run can lie ahead of this run's game time; one that is no number is reset too.
         var now = Time.Time;
-        if (SaveLoadManager.getLastInterstitialTime() >= now) SaveLoadManager.saveLastInterstitialTime(now);
-        if (SaveLoadManager.getLastMultiplerTime() >= now) SaveLoadManager.saveLastMultiplerTime(now);
+        if (!(SaveLoadManager.getLastInterstitialTime() < now)) SaveLoadManager.saveLastInterstitialTime(now);
+        if (!(SaveLoadManager.getLastMultiplerTime() < now)) SaveLoadManager.saveLastMultiplerTime(now);
         var lastInter = SaveLoadManager.getLastInterstitialTime();
         if (lastInter != 0f) lastInterTime = lastInter;
         else resetInterstitialTimer(false);
 
         // 8: progress. A saved bag level past a shortened remote list clamps to its last entry rather than crash.
-        currentWeaponIndex = SaveLoadManager.getCurrentWeaponIndex();
+        // A saved level outside the lists (an edited save) is held to them: a negative hammer would break nothing.
+        currentWeaponIndex = Math.Clamp(SaveLoadManager.getCurrentWeaponIndex(), 0, Math.Max(0, weapons.Length - 1));
         var savedCapacityIndex = SaveLoadManager.getCurrentCapacityIndex();
-        maxCapacity = capacities.Length == 0 ? 0 : capacities[Math.Clamp(savedCapacityIndex, 0, capacities.Length - 1)];
-        currentCapacityIndex = savedCapacityIndex;
+        maxCapacity = capacities.Length == 0 ? 0 : bagCapacity(capacities[Math.Clamp(savedCapacityIndex, 0, capacities.Length - 1)]);
+        currentCapacityIndex = Math.Clamp(savedCapacityIndex, 0, Math.Max(0, capacities.Length - 1));
         showBagSize();
-        totalMoney = SaveLoadManager.getTotalMoney();
+        totalMoney = Math.Max(0, SaveLoadManager.getTotalMoney());
 
         // 9: abilities with charges left show their use buttons.
         for (var i = 0; i < abilityPrefabs.Length; i++)
@@ -225,6 +226,8 @@ public sealed partial class PlayerBehaviour : Component
 
         // 16-18: the elevator's stop and the saved bag.
         if (elevator is not null) elevatorStartPos = elevator.Position;
+        // A restore past the bag's capacity ends full all the same; more saved stones than that are not replayed one by one.
+        if (!demo) savedStones = Math.Min(savedStones, maxCapacity);
         for (var i = 0; i < savedStones; i++) addStone(1, defaulStoneMat, true);
         startOnTopStopWhenFull();
         updateAmountText(false);
@@ -292,7 +295,7 @@ public sealed partial class PlayerBehaviour : Component
     private void developerMoney()
     {
         if (!PlatformServices.Current.DeveloperMode || !Input.GetKeyDown(Key.Space)) return;
-        totalMoney += 500;
+        totalMoney = Amounts.add(totalMoney, 500);
         updateAmountText(true);
         SaveLoadManager.setTotalMoney(totalMoney);
         upgradeWeapon();

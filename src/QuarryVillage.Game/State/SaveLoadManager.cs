@@ -6,10 +6,13 @@ namespace QuarryVillage.Game.State;
 
 /// <summary>
 /// The only code that touches the preferences store: one getter and one setter per saved value, each with a
-/// fixed key and a default for a missing key. Every write goes to the store at once, so nothing is batched.
-/// The component itself holds nothing; scenes carry it only so scene data can point at it.
+/// fixed key and a default for a missing key. Every write goes to the store at once; writes of one action are
+/// grouped with <see cref="saveTogether"/> so a crash keeps the whole action or none of it. Getters return what
+/// is stored; values that steer play are also read held to their range (the Ranges part), since a damaged or
+/// edited store can hold anything. The
+/// component itself holds nothing; scenes carry it only so scene data can point at it.
 /// </summary>
-public sealed class SaveLoadManager : Component
+public sealed partial class SaveLoadManager : Component
 {
     public const string isHapticOnKey = "isHapticOn";
     public const string lastMultiplerTimeKey = "lastMultiplerTime";
@@ -61,6 +64,12 @@ public sealed class SaveLoadManager : Component
     /// <summary>Read for an outfit item that was never bought.</summary>
     public const int notOwned = -1;
 
+    /// <summary>The tower shop sells levels up to this one.</summary>
+    public const int lastTowerUpgradeIndex = 5;
+
+    /// <summary>Villages are 0 to 6; their scenes 1 to 7.</summary>
+    public const int lastVillageIndex = 6;
+
     // Houses 0 to 3 stay built across villages; the loop of deleteHouseStones starts above them.
     private const int firstClearedHouseID = 4;
     private const int lastClearedHouseID = 49;
@@ -78,6 +87,14 @@ public sealed class SaveLoadManager : Component
     private static IPreferencesStore prefs => PlatformServices.Current.Preferences;
 
     private static string composite(string prefix, int id) => prefix + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Groups the writes until the scope is disposed into one commit: <c>using (SaveLoadManager.saveTogether()) { ... }</c>
+    /// around every action that changes more than one saved value. Reads inside see the new values at once.
+    /// </summary>
+    public static PreferencesBatch saveTogether() => PreferencesBatch.Begin(prefs);
+
+    private static int plusOne(int value) => value == int.MaxValue ? value : value + 1;
 
     // ---- settings and ad pacing ----
 
@@ -115,7 +132,7 @@ public sealed class SaveLoadManager : Component
 
     // ---- levels ----
 
-    public static void increaseFakeLevel() => prefs.SetInt(fakeLevelKey, getFakeLevel() + 1);
+    public static void increaseFakeLevel() => prefs.SetInt(fakeLevelKey, plusOne(getFakeLevel()));
     public static int getFakeLevel() => prefs.GetInt(fakeLevelKey, 1);
 
     public static void setLastPlayedLevel(int i) => prefs.SetInt(lastPlayedLevelKey, i);
@@ -125,7 +142,7 @@ public sealed class SaveLoadManager : Component
     public static int getIsTutorialPassed() => prefs.GetInt(isTutorialPassedKey, 0);
 
     public static void increaseCurrentLevelDestroyedRockCount() =>
-        prefs.SetInt(currentLevelDestroyedRockCountKey, getCurrentLevelDestroyedRockCount() + 1);
+        prefs.SetInt(currentLevelDestroyedRockCountKey, plusOne(getCurrentLevelDestroyedRockCount()));
 
     public static void resetCurrentLevelDestroyedRockCount()
     {

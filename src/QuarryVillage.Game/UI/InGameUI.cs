@@ -53,7 +53,7 @@ public sealed class InGameUI : Component
         var services = PlatformServices.Current;
         services.Ads.HideCrossPromotion();
         // A saved scene this build does not have (a damaged save) falls back to the first village.
-        var saved = SaveLoadManager.getLastPlayedLevel();
+        var saved = SaveLoadManager.sceneToResume();
         var target = saved != 0 && Host.Catalog.Contains(saved) ? saved : 1;
         if (target != Scene.BuildIndex) Host.LoadScene(target);
         if (levelText is not null) levelText.Text = SaveLoadManager.getFakeLevel().ToString(CultureInfo.InvariantCulture);
@@ -95,7 +95,7 @@ public sealed class InGameUI : Component
         Host.LoadScene(Scene.BuildIndex);
     }
 
-    public void LoadNextLevel() => Host.LoadScene(SaveLoadManager.getVillageIndex() + 1);
+    public void LoadNextLevel() => Host.LoadScene(SaveLoadManager.villageIndexInRange() + 1);
 
     public void tripleTimeScale()
     {
@@ -177,7 +177,8 @@ public sealed class InGameUI : Component
     /// <summary>Advances to the next village (after the seventh, the first) and loads its scene.</summary>
     public void loadNextVillage()
     {
-        var v = SaveLoadManager.getVillageIndex();
+        using var save = SaveLoadManager.saveTogether();
+        var v = SaveLoadManager.villageIndexInRange();
         int scene;
         if (v < GameCatalog.VillageCount - 1)
         {

@@ -62,6 +62,7 @@ public sealed partial class PlayerBehaviour
         yield return Wait.Seconds(0.5f);
         // The interface reports the completion with the old number before it rises.
         inGameUI?.StartSequence(inGameUI.levelComplete());
+        using var save = SaveLoadManager.saveTogether();
         SaveLoadManager.increaseFakeLevel();
         SaveLoadManager.resetCurrentLevelDestroyedRockCount();
         SaveLoadManager.setTotalMoney(totalMoney);
@@ -74,6 +75,8 @@ public sealed partial class PlayerBehaviour
             new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
         holeAnim?.ResetTrigger(AnimatorParameters.Open);
         holeAnim?.SetTrigger(AnimatorParameters.Close);
+        // The cleared houses commit with the next village's index, after the wait: a crash in it keeps the old village whole.
+        using var save = SaveLoadManager.saveTogether();
         SaveLoadManager.deleteHouseStones();
         SaveLoadManager.resetCurrentLevelDestroyedRockCount();
         yield return Wait.Seconds(1f);

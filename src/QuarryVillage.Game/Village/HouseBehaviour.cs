@@ -44,6 +44,9 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
     public WorldLabel? passiveIncomeMultiplierText;
 
     // ---- run time ----
+    /// <summary>Most stones a house can ask for, whatever the tuning says.</summary>
+    internal const int MostNeededStones = 100_000;
+
     private int _totalNeededStone;
     private int _currentStone;
     private bool _isDead;
@@ -99,18 +102,18 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         buildIcon = floorToBuild is { ChildCount: > 0 } floor ? floor.GetChild(0) : null;
         showRewardedAdOnBuilding = TuningKeys.showRewardedAdOnBuilding.readInt(remote);
 
-        var village = SaveLoadManager.getVillageIndex();
-        totalNeededStone = neededStones(remote, village, houseID, passiveIncomeHouse, separator);
+        var village = SaveLoadManager.villageIndexInRange();
+        totalNeededStone = Math.Min(neededStones(remote, village, houseID, passiveIncomeHouse, separator), MostNeededStones);
         if (TuningKeys.showTutorialForHouses.readInt(remote) == 1 && houseID is 0 or 2 && player is { capacities.Length: > 0 })
             totalNeededStone = player.capacities[0];
 
         if (waveTower)
         {
-            upgradeIndex = SaveLoadManager.getTowerUpgradeIndex();
+            upgradeIndex = SaveLoadManager.towerUpgradeIndexInRange();
             if (upgradeIndex > 0 && towerRecord(upgradeIndex) is { } record)
             {
                 totalNeededStone += upgradeIndex * record.upgradeStoneCount;
-                currentStone = SaveLoadManager.getHouseStoneAmount(houseID);
+                currentStone = Math.Max(0, SaveLoadManager.getHouseStoneAmount(houseID));
                 handleUpgradeTower(upgradeIndex, true);
             }
         }
@@ -125,7 +128,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         }
         rewardedAdButton?.Owner.SetActive(showRewardedAdOnBuilding == 1);
 
-        var saved = SaveLoadManager.getHouseStoneAmount(houseID);
+        var saved = Math.Max(0, SaveLoadManager.getHouseStoneAmount(houseID));
         if (saved != 0 && shown)
         {
             currentStone = saved;
@@ -339,8 +342,9 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
     }
 
     /// <summary>Parts shown for a stone count, rounded half to even in single precision.</summary>
+    // A house tuned to need no stones shows all of its parts rather than divide by zero.
     internal static int shownPartsFor(int stones, int needed, int partCount) =>
-        (int)MathF.Round(stones / (float)needed * partCount, MidpointRounding.ToEven);
+        needed <= 0 ? partCount : Math.Min(partCount, (int)MathF.Round(stones / (float)needed * partCount, MidpointRounding.ToEven));
 
     private void createDust(SceneObject part)
     {
@@ -398,6 +402,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
     public void handleUpgradeTower(int upgradeIndex, bool onStart)
     {
         if (upgradeIndex <= 0) return;
+        using var save = SaveLoadManager.saveTogether();
         var holder = partsHolder;
         for (var i = 0; i <= upgradeIndex; i++)
         {

@@ -87,6 +87,8 @@ public sealed partial class PlayerBehaviour
             useStoneTimer -= Time.DeltaTime;
             return;
         }
+        // The stone leaves the bag and enters the house in one save.
+        using var save = SaveLoadManager.saveTogether();
         carriedStoneAmount -= 1;
         useStoneTimer = 0.1f / usingStoneSpeed;
         if (storageHolder is not null && carriedStoneAmount < storageHolder.ChildCount) storageHolder.GetChild(carriedStoneAmount).SetActive(false);

@@ -37,8 +37,10 @@ public sealed partial class PlayerBehaviour
 
     private void sellBag(string eventName, float multiplier)
     {
+        // The money and the emptied bag are saved as one: a crash between them would pay for the stones twice.
+        using var save = SaveLoadManager.saveTogether();
         report(eventName, "carriedStoneAmount", carriedStoneAmount);
-        totalMoney += saleValue(stoneSellPrice, carriedStoneAmount, multiplier);
+        totalMoney = Amounts.add(totalMoney, saleValue(stoneSellPrice, carriedStoneAmount, multiplier));
         updateAmountText(true);
         SaveLoadManager.setTotalMoney(totalMoney);
 
@@ -53,6 +55,9 @@ public sealed partial class PlayerBehaviour
         updateAmountText(false);
     }
 
+    /// <summary>A tuned capacity below 1 would make a bag that is always full: nothing mined, no ride up.</summary>
+    internal static int bagCapacity(int tuned) => Math.Max(1, tuned);
+
     /// <summary>What a bag sells for: computed in floating point, rounded to the nearest integer, ties to even.</summary>
     internal static int saleValue(float pricePerStone, int stones, float multiplier) =>
         (int)MathF.Round(pricePerStone * stones * multiplier, MidpointRounding.ToEven);
@@ -61,6 +66,8 @@ public sealed partial class PlayerBehaviour
     {
         var offer = HammerOffer;
         if (!offer.canBuy(totalMoney)) return;
+        // The price and the new hammer are saved as one.
+        using var save = SaveLoadManager.saveTogether();
         changeMoneyAmount(-offer.Price);
 
         foreach (var weapon in weapons) weapon?.SetActive(false);
@@ -79,6 +86,7 @@ public sealed partial class PlayerBehaviour
     {
         var offer = BagOffer;
         if (!offer.canBuy(totalMoney)) return;
+        using var save = SaveLoadManager.saveTogether();
         storageFull = false;
         storageWarning?.SetActive(false);
         storageUpgradeFx?.Play();
@@ -88,7 +96,7 @@ public sealed partial class PlayerBehaviour
         changeMoneyAmount(-offer.Price);
 
         currentCapacityIndex += 1;
-        maxCapacity = capacities[currentCapacityIndex];
+        maxCapacity = bagCapacity(capacities[currentCapacityIndex]);
         SaveLoadManager.setCurrentCapacityIndex(currentCapacityIndex);
         showBagSize();
 
@@ -101,10 +109,11 @@ public sealed partial class PlayerBehaviour
     /// <summary>Buys the next level of the defence tower; the panel's button keeps the level at 5 at most.</summary>
     public void upgradeTower()
     {
-        var index = SaveLoadManager.getTowerUpgradeIndex();
+        var index = SaveLoadManager.towerUpgradeIndexInRange();
         var price = towerPrice(index);
         if (totalMoney < price) return;
         report("buy_upgrade_tower", "tower_upgrade_index", index);
+        using var save = SaveLoadManager.saveTogether();
         changeMoneyAmount(-price);
         currentWaveTower?.GetComponent<Village.HouseBehaviour>()?.handleUpgradeTower(index + 1, false);
         if (upgradeTowerPriceText is not null) upgradeTowerPriceText.Text = towerPrice(index + 1).ToString(CultureInfo.InvariantCulture);

@@ -211,7 +211,7 @@ public sealed partial class PlayerBehaviour
     {
         get
         {
-            var index = SaveLoadManager.getTowerUpgradeIndex();
+            var index = SaveLoadManager.towerUpgradeIndexInRange();
             return new ShopOffer(index <= lastTowerUpgradeIndex, towerPrice(index), false);
         }
     }

@@ -29,7 +29,7 @@ public sealed class RewardedAddButtonBuilding : Component
         rewardedAdAddStoneAmount = TuningKeys.rewardedAdAddStoneAmount.readInt(remote);
         if (isRewardedAdAddStoneAmountDynamic == 1)
         {
-            var village = SaveLoadManager.getVillageIndex();
+            var village = SaveLoadManager.villageIndexInRange();
             var factor = TuningKeys.requiredStoneMultiplierForVillageN.readFloat(remote, village, village + 1);
             rewardedAdAddStoneAmount *= (int)MathF.Round(factor, MidpointRounding.ToEven);
         }
