@@ -1,2 +1,2 @@
-// A game host installs process-wide services, and some rendering tests build hosts too: one test at a time.
+// Hosts share the game's little process-wide state (the haptics switch), and rendering tests own the one window: one test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

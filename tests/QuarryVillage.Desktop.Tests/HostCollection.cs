@@ -1,6 +1,6 @@
 namespace QuarryVillage.Desktop.Tests;
 
-/// <summary>Tests that make a game host run one at a time: a host installs the process-wide services.</summary>
+/// <summary>Tests that make a game host run one at a time: hosts share the game's process-wide state.</summary>
 [CollectionDefinition(Name)]
 public sealed class HostCollection
 {

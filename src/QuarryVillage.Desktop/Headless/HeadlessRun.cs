@@ -49,6 +49,8 @@ public static class HeadlessRun
         var quit = services.Platform.Application as NullApplication;
         // A full-window ad pauses the game, as on a phone: the frame goes to whoever watches it.
         var viewer = host.InputSource as IAdViewer ?? PatientAdViewer.Instance;
+        // The simulated ads call back into the game between its frames too: those run on the host's services.
+        using var scope = host.Services.Enter();
         for (var i = 0; i < options.Frames && quit?.QuitRequested != true; i++)
         {
             services.Ads.Tick(options.DeltaTime);

@@ -63,6 +63,8 @@ public static class WindowRunner
         var clock = Stopwatch.StartNew();
         var elapsed = 0f;
         var frame = 0;
+        // The simulated ads call back into the game between its frames too: those run on the host's services.
+        using var services = host.Services.Enter();
         try
         {
             while (!Raylib.WindowShouldClose())

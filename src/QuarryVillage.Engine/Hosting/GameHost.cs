@@ -24,11 +24,11 @@ public sealed class GameHost
     {
         this.catalog = catalog;
         Services = services;
-        PlatformServices.Current = services;
         Random = new GameRandom(seed);
         CosmeticRandom = new GameRandom(seed ^ 0x5DEECE66DUL);
     }
 
+    /// <summary>This host's services; <see cref="PlatformServices.Current"/> while it loads or steps a scene.</summary>
     public PlatformServices Services { get; }
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
@@ -54,6 +54,7 @@ public sealed class GameHost
     public Scene LoadSceneNow(int buildIndex)
     {
         if (!catalog.Contains(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+        using var scope = Services.Enter();
         ActiveScene?.Unload();
         var scene = new Scene(this, catalog.NameOf(buildIndex), buildIndex);
         ActiveScene = scene;
@@ -109,6 +110,7 @@ public sealed class GameHost
     public void Step(float realSeconds)
     {
         var scene = ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+        using var scope = Services.Enter();
         Time.BeginFrame(realSeconds);
 
         // 1. Input.

@@ -1,8 +1,9 @@
 namespace QuarryVillage.Engine.Platform;
 
 /// <summary>
-/// The services one run of the game talks to. The host installs its set as <see cref="Current"/>, which is
-/// what static game helpers (the saved-state accessors) reach; there is one game per process.
+/// The services one run of the game talks to, owned by its host. Components reach them through their scene's
+/// host; static game helpers (the saved-state accessors) reach <see cref="Current"/>, the set of the host that
+/// is loading or stepping a scene on this thread, so two hosts in one process never share a store.
 /// </summary>
 public sealed class PlatformServices
 {
@@ -19,13 +20,26 @@ public sealed class PlatformServices
     /// <summary>"en" or "zh": the language the host chose for the texts table.</summary>
     public string Language { get; init; } = "en";
 
-    private static PlatformServices? current;
+    // Per thread, so hosts stepped on parallel threads keep apart too.
+    [ThreadStatic] private static PlatformServices? ambient;
 
-    public static PlatformServices Current
+    /// <summary>The services of the host running a scene on this thread.</summary>
+    public static PlatformServices Current =>
+        ambient ?? throw new InvalidOperationException("No host is running a scene on this thread, so no platform services are in scope.");
+
+    public static bool IsInScope => ambient is not null;
+
+    /// <summary>Makes these the thread's current services until the returned scope is disposed; scopes nest.</summary>
+    public AmbientScope Enter()
     {
-        get => current ?? throw new InvalidOperationException("No platform services are installed.");
-        set => current = value;
+        var previous = ambient;
+        ambient = this;
+        return new AmbientScope(previous);
     }
 
-    public static bool IsInstalled => current is not null;
+    /// <summary>Restores the services that were current before <see cref="Enter"/>.</summary>
+    public readonly struct AmbientScope(PlatformServices? previous) : IDisposable
+    {
+        public void Dispose() => ambient = previous;
+    }
 }

@@ -27,7 +27,7 @@ public static class Hud
         obj.AddComponent<Canvas>().ReferenceResolution = new Vector2(1920f, 1080f);
         var constants = obj.AddComponent<Constants>();
         constants.expressions = TextTable.Create();
-        constants.isChinese = Engine.Platform.PlatformServices.Current.Language == "zh";
+        constants.isChinese = scene.Host.Services.Language == "zh";
         return obj;
     }
 

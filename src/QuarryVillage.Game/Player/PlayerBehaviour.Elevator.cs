@@ -250,8 +250,8 @@ public sealed partial class PlayerBehaviour
         if (elevator is { ChildCount: > 0 }) elevator.GetChild(0).SetActive(shown);
     }
 
-    private static void sendElevatorEvent(string name) =>
-        PlatformServices.Current.Analytics.CustomEvent(name, SaveLoadManager.getFakeLevel(),
+    private void sendElevatorEvent(string name) =>
+        Services.Analytics.CustomEvent(name, SaveLoadManager.getFakeLevel(),
             new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
 
     private static Vector3 moveTowards(Vector3 from, Vector3 to, float maxStep)

@@ -64,7 +64,7 @@ public sealed partial class PlayerBehaviour : Component
 
     protected override void SetUp()
     {
-        var services = PlatformServices.Current;
+        var services = Services;
         buildingStyle = TuningKeys.buildingStyle.readInt(services.RemoteConfig);
         if (buildingStyle == 1)
         {
@@ -99,7 +99,7 @@ public sealed partial class PlayerBehaviour : Component
 
     private void runStartSequence()
     {
-        var services = PlatformServices.Current;
+        var services = Services;
         var remote = services.RemoteConfig;
 
         // 1-2: the spawner, and the level-started report for a fresh level only.
@@ -294,7 +294,7 @@ public sealed partial class PlayerBehaviour : Component
     // Developer money: only when the game was started for development.
     private void developerMoney()
     {
-        if (!PlatformServices.Current.DeveloperMode || !Input.GetKeyDown(Key.Space)) return;
+        if (!Services.DeveloperMode || !Input.GetKeyDown(Key.Space)) return;
         totalMoney = Amounts.add(totalMoney, 500);
         updateAmountText(true);
         SaveLoadManager.setTotalMoney(totalMoney);
@@ -328,7 +328,7 @@ public sealed partial class PlayerBehaviour : Component
     /// <summary>One haptic pulse, while the player has haptics on.</summary>
     public void haptic(HapticType type)
     {
-        if (isHapticOn) PlatformServices.Current.Haptics.Pulse(type);
+        if (isHapticOn) Services.Haptics.Pulse(type);
     }
 
     // ---- read-only views for the interface, tests and the state dump; each area keeps its own ----

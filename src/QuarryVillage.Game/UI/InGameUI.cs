@@ -41,7 +41,7 @@ public sealed class InGameUI : Component
     protected override void FrameUpdate()
     {
         // Developer shortcuts for notices no village reaches yet: K plays the key warning, N the no-video notice.
-        if (!PlatformServices.Current.DeveloperMode || player is null) return;
+        if (!Services.DeveloperMode || player is null) return;
         if (Input.GetKeyDown(Engine.Input.Key.K)) player.StartSequence(player.keyWarning());
         if (Input.GetKeyDown(Engine.Input.Key.N)) player.noRewardedAnim?.SetTrigger(AnimatorParameters.Pop);
     }
@@ -50,7 +50,7 @@ public sealed class InGameUI : Component
 
     protected override void Start()
     {
-        var services = PlatformServices.Current;
+        var services = Services;
         services.Ads.HideCrossPromotion();
         // A saved scene this build does not have (a damaged save) falls back to the first village.
         var saved = SaveLoadManager.sceneToResume();
@@ -78,19 +78,19 @@ public sealed class InGameUI : Component
 
     public void PauseGame()
     {
-        PlatformServices.Current.Ads.ShowCrossPromotion();
+        Services.Ads.ShowCrossPromotion();
         Time.TimeScale = 0f;
     }
 
     public void ResumeGame()
     {
-        PlatformServices.Current.Ads.HideCrossPromotion();
+        Services.Ads.HideCrossPromotion();
         Time.TimeScale = 1f;
     }
 
     public void RestartLevel()
     {
-        PlatformServices.Current.Ads.HideCrossPromotion();
+        Services.Ads.HideCrossPromotion();
         Time.TimeScale = 1f;
         Host.LoadScene(Scene.BuildIndex);
     }
@@ -99,20 +99,20 @@ public sealed class InGameUI : Component
 
     public void tripleTimeScale()
     {
-        PlatformServices.Current.Ads.HideCrossPromotion();
-        Time.TimeScale = TuningKeys.enableTimeScaleTripler.readInt(PlatformServices.Current.RemoteConfig) > 0 ? 3f : 1f;
+        Services.Ads.HideCrossPromotion();
+        Time.TimeScale = TuningKeys.enableTimeScaleTripler.readInt(Services.RemoteConfig) > 0 ? 3f : 1f;
     }
 
     /// <summary>Hidden developer shortcut of the pause panel: the sixth press caps the houses' needs and adds money.</summary>
     public void reconfigNeededStones()
     {
-        if (TuningKeys.overrideNeededStoneTo10.readInt(PlatformServices.Current.RemoteConfig) != 1) return;
+        if (TuningKeys.overrideNeededStoneTo10.readInt(Services.RemoteConfig) != 1) return;
         if (tapCounter <= 4) { tapCounter++; return; }
         foreach (var house in FindComponents<HouseBehaviour>())
             if (house.totalNeededStone - house.currentStone >= 6) house.totalNeededStone = 5;
         pausePanel?.SetActive(false);
         player?.changeMoneyAmount(99999);
-        PlatformServices.Current.Ads.HideCrossPromotion();
+        Services.Ads.HideCrossPromotion();
         Time.TimeScale = 1f;
     }
 
@@ -137,7 +137,7 @@ public sealed class InGameUI : Component
 
     public void showRewardedAdForBoost(bool fromRage)
     {
-        PlatformServices.Current.Analytics.CustomEvent("speed_boost_bought", SaveLoadManager.getFakeLevel(),
+        Services.Analytics.CustomEvent("speed_boost_bought", SaveLoadManager.getFakeLevel(),
             new Dictionary<string, object> { ["fromBoostShop"] = !fromRage });
         player?.showRewardedAdForBoost();
     }
@@ -146,8 +146,8 @@ public sealed class InGameUI : Component
 
     public IEnumerator<Wait> levelComplete()
     {
-        PlatformServices.Current.Analytics.LevelCompleted(SaveLoadManager.getFakeLevel());
-        PlatformServices.Current.Ads.ShowCrossPromotion();
+        Services.Analytics.LevelCompleted(SaveLoadManager.getFakeLevel());
+        Services.Ads.ShowCrossPromotion();
         levelFinished = true;
         yield return Wait.Seconds(0.2f);
         hideDisplayBlocks();
@@ -157,7 +157,7 @@ public sealed class InGameUI : Component
 
     public IEnumerator<Wait> levelFail()
     {
-        PlatformServices.Current.Analytics.LevelFailed(SaveLoadManager.getFakeLevel());
+        Services.Analytics.LevelFailed(SaveLoadManager.getFakeLevel());
         levelFinished = true;
         yield return Wait.Seconds(0.2f);
         hideDisplayBlocks();

@@ -71,7 +71,7 @@ public sealed partial class PlayerBehaviour
 
     public IEnumerator<Wait> startLoadingVillage()
     {
-        PlatformServices.Current.Analytics.CustomEvent("village_completed", SaveLoadManager.getFakeLevel(),
+        Services.Analytics.CustomEvent("village_completed", SaveLoadManager.getFakeLevel(),
             new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
         holeAnim?.ResetTrigger(AnimatorParameters.Open);
         holeAnim?.SetTrigger(AnimatorParameters.Close);

@@ -126,8 +126,8 @@ public sealed partial class PlayerBehaviour
         if (bag is not null) bag.LocalScale = Vector3.One * (bagSize * (1f + bagGrowthPerLevel * Math.Max(0, currentCapacityIndex)));
     }
 
-    private static void report(string eventName, string key, int value) =>
-        PlatformServices.Current.Analytics.CustomEvent(eventName, SaveLoadManager.getFakeLevel(), new Dictionary<string, object>
+    private void report(string eventName, string key, int value) =>
+        Services.Analytics.CustomEvent(eventName, SaveLoadManager.getFakeLevel(), new Dictionary<string, object>
         {
             ["village"] = SaveLoadManager.getVillageIndex(),
             [key] = value,

@@ -11,11 +11,12 @@ internal sealed class VillageWorld
 {
     public const float Frame = 1f / 60f;
 
-    public TestServices Services { get; } = new();
+    public TestServices Services { get; }
     public GameHost Host { get; }
 
-    public VillageWorld(int width = 540, int height = 1170, Action<TestServices>? setUp = null)
+    public VillageWorld(int width = 540, int height = 1170, Action<TestServices>? setUp = null, TestServices? services = null)
     {
+        Services = services ?? new TestServices();
         setUp?.Invoke(Services);
         Host = new GameHost(GameCatalog.Create(), Services.Services);
         Host.Input.SetScreenSize(width, height);
@@ -24,6 +25,8 @@ internal sealed class VillageWorld
     /// <summary>Loads a village scene by village index, saved as the village to resume so the interface keeps it.</summary>
     public Scene LoadVillage(int village)
     {
+        // This world's store, whichever world was made last on the thread.
+        using var scope = Services.Services.Enter();
         SaveLoadManager.setLastPlayedLevel(village + 1);
         SaveLoadManager.setVillageIndex(village);
         return Host.LoadSceneNow(village + 1);

@@ -2,7 +2,10 @@ using QuarryVillage.Engine.Platform;
 
 namespace QuarryVillage.Game.Tests.Fakes;
 
-/// <summary>A fresh install: empty in-memory store, no tuning, recording telemetry, haptics and ads, installed as current.</summary>
+/// <summary>
+/// A fresh install: empty in-memory store, no tuning, recording telemetry, haptics and ads, current on the creating
+/// thread from now on, so a test can seed and read saved state between frames (a host's frame runs in its own).
+/// </summary>
 public sealed class TestServices
 {
     public MemoryPreferencesStore Preferences { get; } = new();
@@ -23,6 +26,6 @@ public sealed class TestServices
             Haptics = Haptics,
             DeveloperMode = developerMode,
         };
-        PlatformServices.Current = Services;
+        _ = Services.Enter();
     }
 }

@@ -48,7 +48,7 @@ public sealed class TuningKeysTests
                 {
                     Preferences = fakes.Preferences, RemoteConfig = remote, Analytics = fakes.Analytics, Ads = fakes.Ads, Haptics = fakes.Haptics,
                 };
-                PlatformServices.Current = services;
+                using var scope = services.Enter();
                 var host = new GameHost(GameCatalog.Create(), services);
                 host.Input.SetScreenSize(540, 1170);
                 SaveLoadManager.setLastPlayedLevel(village + 1);
