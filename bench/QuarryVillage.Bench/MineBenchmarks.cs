@@ -18,7 +18,7 @@ public class MineBenchmarks
     private const int FramesPerInvoke = 120;
     private GameHost host = null!;
 
-    private static GameHost DeepMine()
+    internal static GameHost DeepMine()
     {
         var host = BenchHost.Create();
         var prefs = host.Services.Preferences;
