@@ -62,6 +62,12 @@ public abstract class Collider : Component
     internal Quaternion SyncedRotation { get; set; }
     internal bool IsShapeDirty { get; set; }
 
+    /// <summary>Place in the world's registration order, which query results follow.</summary>
+    internal int QueryOrder { get; set; }
+
+    /// <summary>The layer whose query list holds this collider.</summary>
+    internal int IndexedLayer { get; set; }
+
     /// <summary>The shape at the origin of a frame scaled by <paramref name="scale"/> (absolute, per axis), ignoring <see cref="Center"/>.</summary>
     internal abstract RigidBodyShape CreateBaseShape(Vector3 scale);
 

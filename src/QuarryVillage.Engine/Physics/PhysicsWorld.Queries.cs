@@ -3,23 +3,26 @@ using Jitter2.LinearMath;
 
 namespace QuarryVillage.Engine.Physics;
 
-// Queries on the colliders as the scene has them now (not as of the last step), exact against each shape.
+// Queries on the colliders as the scene has them now (not as of the last step), exact against each shape,
+// over the layers their mask names (see PhysicsWorld.Layers.cs).
 public sealed partial class PhysicsWorld
 {
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders on <paramref name="mask"/> that a sphere touches, triggers included.</summary>
     public int OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> results)
     {
         results.Clear();
-        foreach (var c in colliders)
-            if (mask.Contains(c.Owner.Layer) && c.IsQueryable && c.OverlapsSphere(center, radius)) results.Add(c);
+        BeginCandidates(mask);
+        while (NextCandidate() is { } c)
+            if (c.IsQueryable && c.OverlapsSphere(center, radius)) results.Add(c);
         return results.Count;
     }
 
     /// <summary>Whether any collider on <paramref name="mask"/> touches the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, LayerMask mask)
     {
-        foreach (var c in colliders)
-            if (mask.Contains(c.Owner.Layer) && c.IsQueryable && c.OverlapsSphere(center, radius)) return true;
+        BeginCandidates(mask);
+        while (NextCandidate() is { } c)
+            if (c.IsQueryable && c.OverlapsSphere(center, radius)) return true;
         return false;
     }
 
@@ -33,9 +36,10 @@ public sealed partial class PhysicsWorld
         if (direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
         var best = maxDistance;
-        foreach (var c in colliders)
+        BeginCandidates(mask);
+        while (NextCandidate() is { } c)
         {
-            if (!mask.Contains(c.Owner.Layer) || !c.IsQueryable || (c.IsTrigger && !includeTriggers)) continue;
+            if (!c.IsQueryable || (c.IsTrigger && !includeTriggers)) continue;
             if (!RayMayHit(origin, dir, best, c.WorldCenter, c.WorldBoundingRadius)) continue;
             if (!RayAgainst(c, origin, dir, out var distance, out var normal) || distance > best) continue;
             best = distance;

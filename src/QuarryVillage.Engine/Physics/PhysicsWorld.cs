@@ -127,12 +127,14 @@ public sealed partial class PhysicsWorld
     {
         if (colliders.Contains(c)) return;
         colliders.Add(c);
+        IndexCollider(c);
         structureDirty = true;
     }
 
     internal void Unregister(Collider c)
     {
         if (!colliders.Remove(c)) return;
+        UnindexCollider(c);
         Detach(c);
     }
 

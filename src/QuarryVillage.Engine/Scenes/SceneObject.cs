@@ -17,6 +17,7 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private int layer;
 
     public SceneObject(string name = "Object") => Name = name;
 
@@ -24,7 +25,16 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Collision layer, 0 to 31; queries filter on a mask of these.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Scene?.Physics.LayerChanged();
+        }
+    }
 
     /// <summary>The scene this object lives in; null for templates kept outside any scene.</summary>
     public Scene? Scene { get; internal set; }

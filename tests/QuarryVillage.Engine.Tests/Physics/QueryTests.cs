@@ -39,6 +39,48 @@ public class QueryTests
         Assert.Equal([colliders[0], colliders[2], late], buffer);
     }
 
+    public static TheoryData<int[]> Masks => new()
+    {
+        Array.Empty<int>(),
+        new[] { 3 },
+        new[] { 3, 7 },
+        new[] { 3, 5, 7, 9 },
+        new[] { 3, 5, 7, 9, 11, 13 },
+        Enumerable.Range(0, 32).ToArray(),
+    };
+
+    // One layer, a few merged back together, and masks of many layers each take their own path through the index.
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void Results_follow_registration_order_across_layers_as_objects_change_layer_come_and_go(int[] layers)
+    {
+        var balls = new List<SphereCollider>();
+        var world = PhysicsScene.Create(scene =>
+        {
+            for (var i = 0; i < 12; i++) balls.Add(Ball(scene, $"b{i}", Vector3.Zero, layer: 3 + 2 * (i * 5 % 6)));
+        });
+        var mask = LayerMask.Of(layers);
+        var found = new List<Collider>();
+        world.World.OverlapSphere(Vector3.Zero, 0.5f, mask, found);
+        Assert.Equal(balls.Where(b => mask.Contains(b.Owner.Layer)), found);
+
+        balls[2].Owner.Layer = 7;
+        balls[4].Owner.Layer = 40;
+        world.Scene.Destroy(balls[6].Owner);
+        world.Step();
+        balls.RemoveAt(6);
+        balls.Add(Ball(world.Scene, "late", Vector3.Zero, layer: 3));
+        balls[0].Owner.Layer = 13;
+
+        world.World.OverlapSphere(Vector3.Zero, 0.5f, mask, found);
+        var expected = balls.Where(b => mask.Contains(b.Owner.Layer)).ToList();
+        Assert.Equal(expected, found);
+        Assert.Equal(expected.Count > 0, world.World.CheckSphere(Vector3.Zero, 0.5f, mask));
+        Assert.Equal(expected.Count > 0, world.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, mask, out var hit));
+        // Equally near hits go to the later registered.
+        if (expected.Count > 0) Assert.Equal(expected[^1], hit.Collider);
+    }
+
     [Fact]
     public void Layer_mask_filters_overlap_check_and_raycast()
     {
