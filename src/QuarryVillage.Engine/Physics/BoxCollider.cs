@@ -22,7 +22,18 @@ public sealed class BoxCollider : Collider
         return Owner.TransformPoint(clamped + Center);
     }
 
-    internal override float WorldBoundingRadius => (Size * Owner.LossyScale).Length() * 0.5f;
+    // Each half-edge as the world matrix carries it, so a box under a turned, unevenly scaled parent stays inside.
+    internal override float WorldBoundingRadius
+    {
+        get
+        {
+            var m = Owner.WorldMatrix;
+            var h = Vector3.Abs(Size) * 0.5f;
+            return h.X * new Vector3(m.M11, m.M12, m.M13).Length()
+                + h.Y * new Vector3(m.M21, m.M22, m.M23).Length()
+                + h.Z * new Vector3(m.M31, m.M32, m.M33).Length();
+        }
+    }
 
     internal override RigidBodyShape CreateBaseShape(Vector3 scale) => new BoxShape(Vector3.Max(Size * scale, new Vector3(1e-4f)));
 }

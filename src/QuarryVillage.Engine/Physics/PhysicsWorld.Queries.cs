@@ -3,32 +3,54 @@ using Jitter2.LinearMath;
 
 namespace QuarryVillage.Engine.Physics;
 
-// Queries on the colliders as the scene has them now (not as of the last step), exact against each shape,
-// over the layers their mask names (see PhysicsWorld.Layers.cs).
+// Queries on the colliders as the scene has them now (not as of the last step), exact against each shape, over
+// the layers their mask names (PhysicsWorld.Layers.cs); results and ties come out in registration order.
 public sealed partial class PhysicsWorld
 {
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders on <paramref name="mask"/> that a sphere touches, triggers included.</summary>
     public int OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> results)
     {
         results.Clear();
-        BeginCandidates(mask);
-        while (NextCandidate() is { } c)
-            if (c.IsQueryable && c.OverlapsSphere(center, radius)) results.Add(c);
+        var layersFound = 0;
+        for (var bits = (uint)mask.Bits; bits != 0; bits &= bits - 1)
+        {
+            var before = results.Count;
+            foreach (var c in OnLayer(BitOperations.TrailingZeroCount(bits)))
+                if (Touches(c, center, radius)) results.Add(c);
+            if (results.Count > before) layersFound++;
+        }
+        // Layers are walked one after another: put their finds back into registration order.
+        if (layersFound > 1) results.Sort(QueryOrderComparer.Instance);
         return results.Count;
     }
 
     /// <summary>Whether any collider on <paramref name="mask"/> touches the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, LayerMask mask)
     {
-        BeginCandidates(mask);
-        while (NextCandidate() is { } c)
-            if (c.IsQueryable && c.OverlapsSphere(center, radius)) return true;
+        for (var bits = (uint)mask.Bits; bits != 0; bits &= bits - 1)
+            foreach (var c in OnLayer(BitOperations.TrailingZeroCount(bits)))
+                if (Touches(c, center, radius)) return true;
         return false;
+    }
+
+    private static bool Touches(Collider c, Vector3 center, float radius)
+    {
+        if (!c.IsQueryable) return false;
+        // The bounding sphere first, with a hair of slack so rounding never hides a shape the exact test would touch.
+        var bound = c.WorldBoundingRadius;
+        var reach = radius + bound;
+        var d2 = Vector3.DistanceSquared(c.WorldCenter, center);
+        if (d2 > reach * reach * 1.0001f + 1e-4f) return false;
+        // A shape wholly inside the sphere touches it (the strike's gather of every rock); the same slack the other way.
+        var inner = radius - bound;
+        if (inner > 0f && d2 < inner * inner * 0.9999f - 1e-4f) return true;
+        return c.OverlapsSphere(center, radius);
     }
 
     /// <summary>
     /// The nearest collider on <paramref name="mask"/> that a ray from <paramref name="origin"/> along
-    /// <paramref name="direction"/> meets within <paramref name="maxDistance"/>. A ray starting inside a shape hits it at distance 0.
+    /// <paramref name="direction"/> meets within <paramref name="maxDistance"/>; of equally near ones, the last
+    /// registered. A ray starting inside a shape hits it at distance 0.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out RayHit hit, bool includeTriggers = true)
     {
@@ -36,14 +58,17 @@ public sealed partial class PhysicsWorld
         if (direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
         var best = maxDistance;
-        BeginCandidates(mask);
-        while (NextCandidate() is { } c)
+        for (var bits = (uint)mask.Bits; bits != 0; bits &= bits - 1)
         {
-            if (!c.IsQueryable || (c.IsTrigger && !includeTriggers)) continue;
-            if (!RayMayHit(origin, dir, best, c.WorldCenter, c.WorldBoundingRadius)) continue;
-            if (!RayAgainst(c, origin, dir, out var distance, out var normal) || distance > best) continue;
-            best = distance;
-            hit = new RayHit(c, origin + dir * distance, normal, distance);
+            foreach (var c in OnLayer(BitOperations.TrailingZeroCount(bits)))
+            {
+                if (!c.IsQueryable || (c.IsTrigger && !includeTriggers)) continue;
+                if (!RayMayHit(origin, dir, best, c.WorldCenter, c.WorldBoundingRadius)) continue;
+                if (!RayAgainst(c, origin, dir, out var distance, out var normal) || distance > best) continue;
+                if (distance == best && hit.Collider is { } tied && tied.QueryOrder > c.QueryOrder) continue;
+                best = distance;
+                hit = new RayHit(c, origin + dir * distance, normal, distance);
+            }
         }
         return hit.Collider is not null;
     }

@@ -190,6 +190,45 @@ public class QueryTests
         Assert.Equal(20f - top, hit.Distance, 2);
     }
 
+    // The sphere and ray tests skip shapes by their bounds first: they must agree with the exact nearest point everywhere,
+    // for every kind of shape, under a turned, unevenly scaled parent too.
+    [Fact]
+    public void Sphere_queries_agree_with_the_exact_nearest_point_of_each_shape()
+    {
+        var shapes = new List<Collider>();
+        var world = PhysicsScene.Create(scene =>
+        {
+            var parent = scene.CreateObject("parent");
+            parent.LocalScale = new Vector3(2f, 0.5f, 1f);
+            parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0.2f);
+            SceneObject Child(string name, Vector3 at)
+            {
+                var o = scene.CreateObject(name, parent);
+                o.LocalPosition = at;
+                o.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.4f, 0.9f, 0f);
+                return o;
+            }
+            var box = Child("box", new Vector3(1f, 0f, 0f)).AddComponent<BoxCollider>();
+            box.Size = new Vector3(1f, 2f, 0.5f);
+            box.Center = new Vector3(0.2f, 0f, 0.1f);
+            shapes.Add(box);
+            shapes.Add(Child("ball", new Vector3(-1f, 1f, 0f)).AddComponent<SphereCollider>());
+            shapes.Add(Child("capsule", new Vector3(0f, -1f, 1f)).AddComponent<CapsuleCollider>());
+            shapes.Add(Child("hull", new Vector3(0f, 1f, -1f)).AddComponent(new MeshCollider { Mesh = MeshBuilder.UnitCube }));
+        });
+        var random = new Random(5);
+        var found = new List<Collider>();
+        for (var i = 0; i < 400; i++)
+        {
+            var p = new Vector3(random.NextSingle() * 8f - 4f, random.NextSingle() * 8f - 4f, random.NextSingle() * 8f - 4f);
+            var r = random.NextSingle() * 2.5f;
+            world.World.OverlapSphere(p, r, LayerMask.Everything, found);
+            var exact = shapes.Where(c => Vector3.DistanceSquared(c.ClosestPoint(p), p) <= r * r).ToList();
+            Assert.Equal(exact, found);
+            Assert.Equal(exact.Count > 0, world.World.CheckSphere(p, r, LayerMask.Everything));
+        }
+    }
+
     [Theory]
     [InlineData(3f, 0f, 0f, 0.5f, 0f, 0f)]
     [InlineData(2f, 2f, 0f, 0.5f, 0.5f, 0f)]
