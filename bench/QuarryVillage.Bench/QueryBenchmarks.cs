@@ -9,7 +9,8 @@ namespace QuarryVillage.Bench;
 
 /// <summary>
 /// The shape queries one miner makes in a frame, on the deepest mine (270 rocks), with the miner standing on the
-/// column: each probe on its layer mask, the strike's gather of every rock, and the ground ray.
+/// column: each probe on its layer mask, the strike's gather of every rock, and the ground ray. The scene holds
+/// about 2,800 colliders, 2,400 of them pooled fragments waiting inactive.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
@@ -24,10 +25,6 @@ public class QueryBenchmarks
     private PlayerBehaviour miner = null!;
     private Vector3 at;
 
-    /// <summary>Colliders of the scene when measured; extra static boxes off to the side bring it to this count.</summary>
-    [Params(0, 2800)]
-    public int Colliders { get; set; }
-
     [GlobalSetup]
     public void SetUp()
     {
@@ -35,12 +32,6 @@ public class QueryBenchmarks
         var scene = host.LoadSceneNow(BenchHost.VillageIndex);
         for (var i = 0; i < 120; i++) host.Step(1f / 60f);
         physics = scene.Physics;
-        for (var i = 0; physics.ColliderCount < Colliders; i++)
-        {
-            var box = scene.CreateObject("filler");
-            box.Position = new Vector3(40f + i % 20 * 2f, -i / 20 * 2f, 0f);
-            box.AddComponent<BoxCollider>();
-        }
         miner = scene.FindComponent<PlayerBehaviour>()!;
         at = miner.Owner.Position;
     }
