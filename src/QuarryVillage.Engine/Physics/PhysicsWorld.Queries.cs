@@ -35,12 +35,12 @@ public sealed partial class PhysicsWorld
 
     private static bool Touches(Collider c, Vector3 center, float radius)
     {
-        if (!c.IsQueryable) return false;
-        // The bounding sphere first, with a hair of slack so rounding never hides a shape the exact test would touch.
+        // The bounding sphere first (it turns most shapes away cheaper than the walk up the hierarchy that tells whether
+        // the object is active), with a hair of slack so rounding never hides a shape the exact test would touch.
         var bound = c.WorldBoundingRadius;
         var reach = radius + bound;
         var d2 = Vector3.DistanceSquared(c.WorldCenter, center);
-        if (d2 > reach * reach * 1.0001f + 1e-4f) return false;
+        if (d2 > reach * reach * 1.0001f + 1e-4f || !c.IsQueryable) return false;
         // A shape wholly inside the sphere touches it (the strike's gather of every rock); the same slack the other way.
         var inner = radius - bound;
         if (inner > 0f && d2 < inner * inner * 0.9999f - 1e-4f) return true;
@@ -62,8 +62,8 @@ public sealed partial class PhysicsWorld
         {
             foreach (var c in OnLayer(BitOperations.TrailingZeroCount(bits)))
             {
-                if (!c.IsQueryable || (c.IsTrigger && !includeTriggers)) continue;
-                if (!RayMayHit(origin, dir, best, c.WorldCenter, c.WorldBoundingRadius)) continue;
+                if (c.IsTrigger && !includeTriggers) continue;
+                if (!RayMayHit(origin, dir, best, c.WorldCenter, c.WorldBoundingRadius) || !c.IsQueryable) continue;
                 if (!RayAgainst(c, origin, dir, out var distance, out var normal) || distance > best) continue;
                 if (distance == best && hit.Collider is { } tied && tied.QueryOrder > c.QueryOrder) continue;
                 best = distance;
