@@ -14,6 +14,9 @@ public sealed class ClipPlayer : Component
 
     public int PlayCount { get; private set; }
 
+    /// <summary>Playback speed of the clips.</summary>
+    public float Speed { get; set; } = 1f;
+
     /// <summary>Plays the first clip from its start.</summary>
     public void Play()
     {
@@ -33,7 +36,7 @@ public sealed class ClipPlayer : Component
     protected internal override void AfterFrame()
     {
         if (playing is null) return;
-        time += Time.DeltaTime;
+        time += Time.DeltaTime * Speed;
         var t = playing.Loop ? time % playing.Length : MathF.Min(time, playing.Length);
         playing.Pose?.Invoke(Owner, t, 1f);
         if (!playing.Loop && time >= playing.Length) playing = null;

@@ -150,9 +150,10 @@ public sealed partial class PlayerBehaviour : Component
         boostFrequancy = TuningKeys.boostFrequancy.readFloat(remote);
         boostPrice = TuningKeys.boostPrice.readInt(remote);
         if (boostPriceText is not null) boostPriceText.Text = boostPrice.ToString(CultureInfo.InvariantCulture);
-        var savedBoost = SaveLoadManager.getLastBoostTimer();
+        // A damaged save (not a finite number) counts as no boost rather than one that never ends.
+        var savedBoost = savedBoostTime();
         isBoosted = savedBoost > 0f;
-        boostTimer = savedBoost > 0f ? savedBoost : 0f;
+        boostTimer = savedBoost;
         upgradeTowerPrice = TuningKeys.upgradeTowerPrice.readInt(remote);
         upgradeTowerPriceMultiplier = TuningKeys.upgradeTowerPriceMultiplier.readInt(remote);
         if (upgradeTowerPriceText is not null)

@@ -1,13 +1,27 @@
+using System.Globalization;
+using System.Numerics;
+using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Physics;
+using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.State;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Player;
 
-// The drill bot, the lightning strike and the rocket volley.
-// Not built yet: the frame loop already calls these in their fixed order.
+// The drill bot, the lightning strike and the rocket volley: charges bought at the ability shop, used on the rocks.
 public sealed partial class PlayerBehaviour
 {
+    public const int DrillBotId = 0, LightningId = 1, RocketsId = 2;
+
+    private const float LightningRadius = 20f, RocketRadius = 35f;
+    private const int LightningDamage = 3, RocketDamage = 3;
+    private const float AbilityWindUp = 0.75f, RocketFlight = 0.95f, AbilityAfterglow = 0.4f;
+    private const float DrillWindUp = 1.25f, DrillDropRate = 2.5f, DrillLandHeight = -0.05f, DrillLandPause = 0.25f;
+
     public int[] abilityPrices = [10, 20, 40];
     private int[] leftAbilityCount = new int[3];
     private int createdDrillCount;
@@ -15,16 +29,160 @@ public sealed partial class PlayerBehaviour
     public ButtonWidget[] useAbilityButtons = [];
     public SceneObject[] abilityPrefabs = [];
 
-    public void buyAbility(int i) { _ = i; }
+    // Reused by the abilities' rock queries so a use allocates nothing per rock.
+    private readonly List<Collider> abilityHits = [];
 
-    public void useAbility(int i) { _ = i; }
+    public void buyAbility(int i)
+    {
+        // The button is interactable only when the offer holds; two presses in one frame must not buy on credit.
+        if (i >= leftAbilityCount.Length || !AbilityOffer(i).canBuy(totalMoney)) return;
+        PlatformServices.Current.Analytics.CustomEvent(i switch { DrillBotId => "buy_drill_bot", LightningId => "buy_thunder", _ => "buy_rocket" },
+            SaveLoadManager.getFakeLevel(), new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
+        totalMoney -= abilityPrices[i];
+        updateAmountText(true);
+        SaveLoadManager.setTotalMoney(totalMoney);
 
-    public IEnumerator<Wait> dropDrillBot() { yield break; }
+        leftAbilityCount[i] += 1;
+        SaveLoadManager.setAbilityCount(i, leftAbilityCount[i]);
+        writeAbilityCount(i);
 
-    public IEnumerator<Wait> dropLightning() { yield break; }
+        anim?.SetTrigger("upgrade");
+        hammerUpgradeFx?.Play();
 
-    public IEnumerator<Wait> dropRocket() { yield break; }
+        // Usable from the next frame the miner stands on a rock (the rock check switches it on).
+        if (useAbilityButton(i) is { } button)
+        {
+            button.Owner.SetActive(true);
+            button.Interactable = false;
+        }
+    }
+
+    public void useAbility(int i)
+    {
+        // The button hides at 0; a second press in the frame of the last charge finds nothing left.
+        if (i < 0 || i >= leftAbilityCount.Length || leftAbilityCount[i] < 1) return;
+        leftAbilityCount[i] -= 1;
+        SaveLoadManager.setAbilityCount(i, leftAbilityCount[i]);
+        if (leftAbilityCount[i] < 1) useAbilityButton(i)?.Owner.SetActive(false);
+        else writeAbilityCount(i);
+
+        StartSequence(i switch
+        {
+            LightningId => dropLightning(),
+            DrillBotId => dropDrillBot(),
+            _ => dropRocket(),
+        });
+    }
+
+    public IEnumerator<Wait> dropLightning()
+    {
+        anim?.SetTrigger("upgrade");
+        showWideCamera(true);
+        yield return Wait.Seconds(AbilityWindUp);
+
+        playAbilityEffect(LightningId);
+        StartSequence(camShake());
+        damageRocksAround(LightningRadius, LightningDamage);
+        yield return Wait.Seconds(AbilityAfterglow);
+
+        isHitting = false;
+        showWideCamera(false);
+    }
+
+    public IEnumerator<Wait> dropRocket()
+    {
+        anim?.SetTrigger("upgrade");
+        showWideCamera(true);
+        yield return Wait.Seconds(AbilityWindUp);
+
+        playAbilityEffect(RocketsId);
+        yield return Wait.Seconds(RocketFlight);
+
+        StartSequence(camShake());
+        damageRocksAround(RocketRadius, RocketDamage);
+        yield return Wait.Seconds(AbilityAfterglow);
+
+        isHitting = false;
+        showWideCamera(false);
+    }
+
+    public IEnumerator<Wait> dropDrillBot()
+    {
+        anim?.SetTrigger("upgrade");
+        showWideCamera(true);
+        yield return Wait.Seconds(DrillWindUp);
+
+        if (abilityPrefabs.Length <= DrillBotId || createPoses.Length == 0)
+        {
+            isHitting = false;
+            showWideCamera(false);
+            yield break;
+        }
+        var spawn = createPoses[createdDrillCount];
+        createdDrillCount = (createdDrillCount + 1) % createPoses.Length;
+        // Copied outside the miner and then handed to him, so it starts at the spawn point's world position.
+        var bot = Copy(abilityPrefabs[DrillBotId]);
+        bot.Position = spawn.Position;
+        bot.Rotation = Quaternion.Identity;
+        bot.SetParent(Owner, keepWorldPosition: true);
+        var target = bot.LocalPosition with { Y = DrillLandHeight };
+        var t = 0f;
+        while (bot.LocalPosition.Y - DrillLandHeight > 0.05f)
+        {
+            t += Time.DeltaTime;
+            bot.LocalPosition = Vector3.Lerp(bot.LocalPosition, target, MathF.Min(1f, t * DrillDropRate));
+            yield return Wait.NextFrame;
+        }
+
+        StartSequence(camShake());
+        yield return Wait.Seconds(DrillLandPause);
+
+        var drill = bot.GetComponent<DrillBotBehaviour>();
+        drill?.startDrilling();
+        isHitting = false;
+        showWideCamera(false);
+        if (drill is not null) drill.StartSequence(drill.drillRock());
+    }
+
+    /// <summary>Every rock collider within <paramref name="radius"/> of the miner takes <paramref name="damage"/>, with a shake.</summary>
+    internal void damageRocksAround(float radius, int damage)
+    {
+        Scene.Physics.OverlapSphere(Owner.Position, radius, whatIsRock, abilityHits);
+        foreach (var hit in abilityHits)
+        {
+            var rock = hit.Owner.GetComponentInParent<RockBehaviour>();
+            // A rock at no hit points is already broken; hitting it again would pay its loot twice.
+            if (rock is null || rock.hp <= 0) continue;
+            rock.takeDamage(this, damage, true);
+        }
+    }
+
+    // The abilities look from the wide camera while they play, and hand back to the mine's camera after.
+    private void showWideCamera(bool wide)
+    {
+        defaulCam?.SetActive(!wide);
+        villageCam?.SetActive(wide);
+    }
+
+    private void playAbilityEffect(int i)
+    {
+        if (i >= abilityPrefabs.Length) return;
+        var fx = abilityPrefabs[i];
+        if (fx.GetComponent<AbilityEffect>() is { } effect) effect.play();
+        else fx.GetComponent<ParticleEmitter>()?.Play();
+    }
+
+    private ButtonWidget? useAbilityButton(int i) => i < useAbilityButtons.Length ? useAbilityButtons[i] : null;
+
+    // The count sits in the first child of the button's second child.
+    private void writeAbilityCount(int i)
+    {
+        if (useAbilityButton(i)?.Owner is { ChildCount: > 1 } b && b.GetChild(1).ChildCount > 0
+            && b.GetChild(1).GetChild(0).GetComponent<TextLabel>() is { } countText)
+            countText.Text = leftAbilityCount[i].ToString(CultureInfo.InvariantCulture);
+    }
 
     // ---- read-only views for the interface, tests and the state dump ----
     internal IReadOnlyList<int> LeftAbilityCount => leftAbilityCount;
+    internal int CreatedDrillCount => createdDrillCount;
 }
