@@ -86,6 +86,7 @@ public static class HudBuilder
         var boost = Panel(scene, canvas, "boostTimerPanel", TopRight, new Vector2(-Margin, TopInset + 2 * BlockHeight + 60f), new Vector2(380f, 120f), roundness: 0.5f);
         Icon(scene, boost, "boostIcon", "boost", LeftMiddle, new Vector2(15f, 0f), 90f, Gold);
         player.boostTimerText = Label(scene, boost, "boostTimerText", "60", TopFont * 0.8f, LeftMiddle, new Vector2(120f, 0f), new Vector2(240f, 100f), TextAlign.Left);
+        player.boostTimerText.Owner.AddComponent<ClipPlayer>().Clips.Add(TextPopup);
         boost.SetActive(false);
         player.boostTimerPanel = boost;
 
@@ -99,6 +100,12 @@ public static class HudBuilder
     private static readonly AnimationClip IconPop = new("pop", 0.5f, loop: false, (root, t, w) =>
     {
         if (root.GetComponent<UiRect>() is { } rect) rect.Scale = 1f + 0.35f * MathF.Sin(MathF.PI * Math.Clamp(t / 0.5f, 0f, 1f));
+    });
+
+    // The boost's seconds swell a little and settle, over and over while the boost runs.
+    private static readonly AnimationClip TextPopup = new(PlayerBehaviour.textpopup, 1f, loop: false, (root, t, w) =>
+    {
+        if (root.GetComponent<UiRect>() is { } rect) rect.Scale = 1f + 0.18f * MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
     });
 
     private static void Notices(Scene scene, SceneObject canvas, PlayerBehaviour player)

@@ -91,13 +91,8 @@ public static class VillageSceneBuilder
         player.whatIsMultiplier = LayerMask.Of(Layers.Multiplier);
         player.whatIsFinishGround = LayerMask.Of(Layers.FinishGround);
         player.whatIsEnemy = LayerMask.Of(Layers.Enemy);
-        var poses = new SceneObject[layout.CreatePoses.Length];
-        for (var i = 0; i < poses.Length; i++)
-        {
-            poses[i] = env.Portal.Scene!.CreateObject("createPos" + i);
-            poses[i].Position = layout.CreatePoses[i];
-        }
-        player.createPoses = poses;
+        // The minions' spawn points at the portal; the miner's own list holds the drill bots' (the abilities' content).
+        for (var i = 0; i < layout.CreatePoses.Length; i++) env.Portal.Scene!.CreateObject("createPos" + i).Position = layout.CreatePoses[i];
     }
 
     private static ParticleEmitter Effect(Scene scene, SceneObject parent, string name, Color color, int burst, float speed = 3f)
@@ -124,9 +119,14 @@ public static class VillageSceneBuilder
         player.emptyingStoneFx.Looping = true;
         player.emptyingStoneFx.RateOverTime = 24f;
         player.emptyingStoneFx.GravityModifier = 0.4f;
-        player.boostFx = Effect(scene, fx, "boostFx", Color.Hex("#ff7a2f"), 0);
+        // The boost's aura: embers rising round the miner while it lasts.
+        player.boostFx = Effect(scene, fx, "boostFx", Color.Hex("#ff9a2f"), 0, 0.9f);
         player.boostFx.Looping = true;
-        player.boostFx.RateOverTime = 30f;
+        player.boostFx.RateOverTime = 45f;
+        player.boostFx.ShapeRadius = 0.7f;
+        player.boostFx.GravityModifier = -0.35f;
+        player.boostFx.StartLifetime = 0.9f;
+        player.boostFx.StartSize = 0.12f;
         player.swordSlash = Effect(scene, fx, "swordSlash", Color.White, 10, 6f);
     }
 
@@ -142,7 +142,7 @@ public static class VillageSceneBuilder
         var dustTemplates = scene.CreateObject("templates");
         dustTemplates.SetActive(false);
         var dust = Effect(scene, dustTemplates, "dust", palette.Path, 14, 2f).Owner;
-        player.abilityPrefabs = AbilityTemplates(scene, dustTemplates, palette);
+        AbilityBuilder.Build(scene, dustTemplates, player.Owner, player, palette);
 
         foreach (var (group, style) in new[] { (low, 0), (high, 1) })
             foreach (var site in layout.Houses)
@@ -167,22 +167,6 @@ public static class VillageSceneBuilder
         .Cylinder(new Vector3(0f, 0.9f, 0f), 1.2f, 0.25f, 0.25f, 6)
         .Cylinder(new Vector3(0f, 0.9f, 0f), -0.9f, 0.7f, 0f, 6, caps: false)
         .Build("navigator"));
-
-    // Drill bot, lightning bolt and rocket, copied into the scene when an ability is used.
-    private static SceneObject[] AbilityTemplates(Scene scene, SceneObject templates, VillagePalette palette)
-    {
-        var metal = new Material("abilityMetal", Color.Hex("#9aa3ad"));
-        var glow = new Material("lightning", Color.Hex("#fff6a0")) { Emission = Color.Hex("#fff6a0"), Unlit = true };
-        var drill = scene.CreateObject("drillBot", templates);
-        Blocks.Box(scene, drill, "body", new Vector3(0f, 0.5f, 0f), new Vector3(0.9f, 0.7f, 0.9f), new Material("drillBody", palette.Accent));
-        Blocks.Shape(scene, drill, "drill", new MeshBuilder().Cylinder(new Vector3(0f, 0.15f, 0f), -0.9f, 0.35f, 0f, 8).Build("drillBit"), metal, Vector3.Zero);
-        var bolt = scene.CreateObject("lightningStrike", templates);
-        Blocks.Box(scene, bolt, "bolt", new Vector3(0f, 6f, 0f), new Vector3(0.3f, 12f, 0.3f), glow);
-        var rocket = scene.CreateObject("rocket", templates);
-        Blocks.Shape(scene, rocket, "hull", MeshBuilder.UnitCylinder, new Material("rocketHull", Color.Hex("#f3f3f3")), Vector3.Zero, scale: new Vector3(0.35f, 1.2f, 0.35f));
-        Blocks.Shape(scene, rocket, "nose", new MeshBuilder().Cylinder(Vector3.Zero, 0.5f, 0.18f, 0f, 8).Build("rocketNose"), new Material("rocketNose", Color.Hex("#d8344a")), new Vector3(0f, 1.2f, 0f));
-        return [drill, bolt, rocket];
-    }
 
     private static void AssignShop(PlayerBehaviour p, HouseKind kind, int style, SceneObject house)
     {
@@ -224,7 +208,8 @@ public static class VillageSceneBuilder
         player.defaulCam = mine.Owner;
         player.villageCam = village.Owner;
         player.customizationCam = custom.Owner;
-        player.cam = mine.Owner;
+        // The abilities' strong shake plays on the wide view they look through.
+        player.cam = village.Owner;
 
         var rig = scene.CreateObject("mainCamera");
         rig.Tag = Tags.MainCamera;
