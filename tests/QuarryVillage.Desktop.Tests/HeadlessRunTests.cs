@@ -10,7 +10,8 @@ public sealed class HeadlessRunTests
     public void Seeded_prefs_reach_the_store_and_the_dump_keeps_their_kinds()
     {
         using var folder = new TempFolder();
-        var seed = folder.Write("seed.json", """{ "totalMoney": 250, "boostTimer": 2.0, "lastWaveTime": 1e1, "fakeLevel": -3 }""");
+        // A boost time below 0 stays as seeded: a running boost would count its time down and save it every frame.
+        var seed = folder.Write("seed.json", """{ "totalMoney": 250, "boostTimer": -2.0, "lastWaveTime": 1e1, "fakeLevel": -3 }""");
         var dump = folder.File("dump.json");
 
         var error = new StringWriter();
@@ -26,7 +27,7 @@ public sealed class HeadlessRunTests
         var prefs = root.GetProperty("prefs");
         // The miner's start saves when the interstitial pause began: on a fresh install, when the village starts.
         Assert.Equal(["boostTimer", "fakeLevel", "lastInterstitialTime", "lastWaveTime", "totalMoney"], prefs.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(["2.0", "-3", "0.1", "10.0", "250"], prefs.EnumerateObject().Select(p => p.Value.GetRawText()));
+        Assert.Equal(["-2.0", "-3", "0.1", "10.0", "250"], prefs.EnumerateObject().Select(p => p.Value.GetRawText()));
 
         // The dump's prefs seed a second run to the same store contents, kinds included.
         using var again = new TempFolder();
@@ -34,9 +35,32 @@ public sealed class HeadlessRunTests
         using var result = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = again.Path, PrefsFile = reseed, Frames = 1, Error = error });
         Assert.Equal(0, result.ExitCode);
         Assert.Equal(
-            [("boostTimer", true, 2.0), ("fakeLevel", false, -3.0), ("lastInterstitialTime", true, (double)0.1f), ("lastWaveTime", true, 10.0), ("totalMoney", false, 250.0)],
+            [("boostTimer", true, -2.0), ("fakeLevel", false, -3.0), ("lastInterstitialTime", true, (double)0.1f), ("lastWaveTime", true, 10.0), ("totalMoney", false, 250.0)],
             result.Services!.Preferences.Entries().Select(e => (e.Key, e.IsFloat, e.Value)));
         Assert.Equal(1, result.Host!.Time.FrameCount);
+    }
+
+    [Fact]
+    public void The_dump_shows_the_charges_the_use_buttons_and_a_resumed_boost()
+    {
+        using var folder = new TempFolder();
+        var seed = folder.Write("seed.json", """{ "abilityID1": 2, "abilityID2": -1, "boostTimer": 12.5 }""");
+        var dump = folder.File("dump.json");
+        var error = new StringWriter();
+        var code = Program.Run(["--headless", "--data-dir", folder.Path, "--prefs", seed, "--frames", "30", "--dt", "0.05", "--dump", dump], new StringWriter(), error);
+
+        Assert.Equal((0, ""), (code, error.ToString()));
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var abilities = doc.RootElement.GetProperty("abilities");
+        Assert.Equal([0, 2, 0], abilities.GetProperty("leftAbilityCount").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal([false, true, false], abilities.GetProperty("useButtonsShown").EnumerateArray().Select(e => e.GetBoolean()));
+        // The miner starts on the rocks, where the shown button works.
+        Assert.Equal([false, true, false], abilities.GetProperty("useButtonsInteractable").EnumerateArray().Select(e => e.GetBoolean()));
+        var boost = doc.RootElement.GetProperty("boost");
+        Assert.True(boost.GetProperty("isBoosted").GetBoolean());
+        // The village plays 29 of the 30 frames; the first is the entry scene's.
+        Assert.Equal(12.5 - 29 * 0.05, boost.GetProperty("boostTimer").GetDouble(), 3);
+        Assert.Equal(12.0, boost.GetProperty("speed").GetDouble(), 3);
     }
 
     [Fact]

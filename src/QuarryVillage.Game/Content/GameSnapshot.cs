@@ -48,6 +48,7 @@ public static class GameSnapshot
                 ["brokenRockCount"] = scene.FindComponent<PlayerBehaviour>()?.brokenRockCount ?? 0,
             };
         }
+        if (scene.FindComponent<PlayerBehaviour>() is { } miner) AddAbilities(miner, sections);
         sections["houses"] = Houses(scene);
         AddFlow(scene, sections);
         return sections;
@@ -67,6 +68,30 @@ public static class GameSnapshot
             sections["portalShown"] = p.portal?.ActiveInHierarchy ?? false;
         }
         if (scene.FindComponent<InGameUI>() is { } ui) sections["levelFinished"] = ui.levelFinished;
+    }
+
+    // Charges and the use buttons the display shows (and which a press would reach), and the boost's state.
+    private static void AddAbilities(PlayerBehaviour p, Dictionary<string, object?> sections)
+    {
+        var shown = new bool[p.useAbilityButtons.Length];
+        var interactable = new bool[p.useAbilityButtons.Length];
+        for (var i = 0; i < shown.Length; i++)
+        {
+            shown[i] = p.useAbilityButtons[i].Owner.ActiveInHierarchy;
+            interactable[i] = shown[i] && p.useAbilityButtons[i].Interactable;
+        }
+        sections["abilities"] = new Dictionary<string, object?>
+        {
+            ["leftAbilityCount"] = p.LeftAbilityCount.ToArray(),
+            ["useButtonsShown"] = shown,
+            ["useButtonsInteractable"] = interactable,
+        };
+        sections["boost"] = new Dictionary<string, object?>
+        {
+            ["isBoosted"] = p.IsBoosted,
+            ["boostTimer"] = p.BoostTimer,
+            ["speed"] = p.speed,
+        };
     }
 
     // Every house of the group in use, the ones the shop switches hide included (shown false).
