@@ -7,7 +7,7 @@ namespace QuarryVillage.Desktop.Rendering;
 /// <summary>Named pictures drawn as small vector shapes, tinted by the widget colour.</summary>
 internal static class IconPainter
 {
-    public enum Icon { None, Coin, Stone, House, Bag, Pause, Circle, Hammer, Star, Arrow }
+    public enum Icon { None, Coin, Stone, House, Bag, Pause, Circle, Hammer, Star, Arrow, Drill, Lightning, Rocket, Boost }
 
     /// <summary>The icon for a picture name (case and surrounding spaces ignored); None draws the plain rectangle.</summary>
     public static Icon Parse(string? name) => name?.Trim().ToLowerInvariant() switch
@@ -21,6 +21,10 @@ internal static class IconPainter
         "hammer" or "pickaxe" => Icon.Hammer,
         "star" => Icon.Star,
         "arrow" => Icon.Arrow,
+        "drill" => Icon.Drill,
+        "lightning" or "bolt" => Icon.Lightning,
+        "rocket" or "missile" => Icon.Rocket,
+        "boost" or "speed" => Icon.Boost,
         _ => Icon.None,
     };
 
@@ -70,6 +74,40 @@ internal static class IconPainter
             case Icon.Arrow:
                 Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.85f, c.Y - r * 0.2f, r * 1.0f, r * 0.4f), tint);
                 Tri(new Vector2(c.X + r * 0.9f, c.Y), new Vector2(c.X + r * 0.1f, c.Y - r * 0.65f), new Vector2(c.X + r * 0.1f, c.Y + r * 0.65f), tint);
+                break;
+            case Icon.Drill:
+                // A small bot with a cone drill under it.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.55f, c.Y - r * 0.85f, r * 1.1f, r * 0.8f), 0.3f, 6, T(240, 170, 60));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.35f, c.Y - r * 0.62f, r * 0.7f, r * 0.22f), T(60, 70, 90));
+                Tri(new Vector2(c.X - r * 0.4f, c.Y - r * 0.05f), new Vector2(c.X + r * 0.4f, c.Y - r * 0.05f), new Vector2(c.X, c.Y + r * 0.95f), T(170, 180, 190));
+                Raylib.DrawLineEx(new Vector2(c.X - r * 0.28f, c.Y + r * 0.2f), new Vector2(c.X + r * 0.22f, c.Y + r * 0.35f), r * 0.08f, T(110, 118, 128));
+                Raylib.DrawLineEx(new Vector2(c.X - r * 0.16f, c.Y + r * 0.5f), new Vector2(c.X + r * 0.12f, c.Y + r * 0.62f), r * 0.08f, T(110, 118, 128));
+                break;
+            case Icon.Lightning:
+                Tri(new Vector2(c.X + r * 0.25f, c.Y - r), new Vector2(c.X - r * 0.55f, c.Y + r * 0.15f), new Vector2(c.X + r * 0.05f, c.Y + r * 0.1f), T(255, 236, 90));
+                Tri(new Vector2(c.X - r * 0.05f, c.Y - r * 0.1f), new Vector2(c.X + r * 0.55f, c.Y - r * 0.15f), new Vector2(c.X - r * 0.25f, c.Y + r), T(255, 236, 90));
+                break;
+            case Icon.Rocket:
+                Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, r * 0.5f, r * 1.2f), new Vector2(r * 0.25f, r * 0.6f), 45f, T(240, 240, 240));
+                var nose = Vector2.Normalize(new Vector2(1f, -1f));
+                var across = new Vector2(-nose.Y, nose.X);
+                var tip = c + nose * r;
+                var baseMid = c + nose * r * 0.58f;
+                Tri(tip, baseMid + across * r * 0.26f, baseMid - across * r * 0.26f, T(216, 52, 74));
+                var tail = c - nose * r * 0.6f;
+                Tri(tail + across * r * 0.45f, tail - across * r * 0.45f, tail + nose * r * 0.35f, T(216, 52, 74));
+                Tri(tail - nose * r * 0.45f, tail + across * r * 0.18f, tail - across * r * 0.18f, T(255, 150, 40));
+                break;
+            case Icon.Boost:
+                // Two chevrons: faster.
+                for (var k = 0; k < 2; k++)
+                {
+                    var x = c.X - r * 0.75f + k * r * 0.75f;
+                    Tri(new Vector2(x, c.Y - r * 0.75f), new Vector2(x + r * 0.75f, c.Y), new Vector2(x + r * 0.3f, c.Y), tint);
+                    Tri(new Vector2(x, c.Y + r * 0.75f), new Vector2(x + r * 0.3f, c.Y), new Vector2(x + r * 0.75f, c.Y), tint);
+                    Tri(new Vector2(x, c.Y - r * 0.75f), new Vector2(x + r * 0.3f, c.Y), new Vector2(x - r * 0.05f, c.Y), tint);
+                    Tri(new Vector2(x, c.Y + r * 0.75f), new Vector2(x - r * 0.05f, c.Y), new Vector2(x + r * 0.3f, c.Y), tint);
+                }
                 break;
         }
     }

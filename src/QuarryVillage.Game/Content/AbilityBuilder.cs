@@ -26,7 +26,7 @@ public static class AbilityBuilder
 
     private static readonly Color Glow = Color.Hex("#fff6a0");
     private static readonly Color Fire = Color.Hex("#ff8a2a");
-    private static readonly Color Smoke = Color.Hex("#d8d2ca");
+    private static readonly Color Smoke = Color.Hex("#cfc8bf");
 
     /// <summary>Builds the content and hands the miner his list of abilities and the drill spawn points.</summary>
     public static void Build(Scene scene, SceneObject templates, SceneObject miner, PlayerBehaviour player, VillagePalette palette)
@@ -51,6 +51,7 @@ public static class AbilityBuilder
         bot.AddComponent<DrillBotBehaviour>().drillBotHitTimer = DrillBotHitTimer;
 
         var model = scene.CreateObject("model", bot);
+        model.LocalScale = Vector3.One * 0.75f;
         model.Layer = Layers.Fragments;
         var modelAnim = model.AddComponent<Animator>();
         modelAnim.Controller = BotController.Value;
@@ -59,7 +60,7 @@ public static class AbilityBuilder
 
         var body = Blocks.Shape(scene, model, "body", BodyMesh.Value, new Material("drillBody", palette.Accent), Vector3.Zero);
         body.Layer = Layers.Fragments;
-        var bit = Blocks.Shape(scene, model, "drill", BitMesh.Value, new Material("drillBit", Color.Hex("#aab3bd")), new Vector3(0f, 0.62f, 0f));
+        var bit = Blocks.Shape(scene, model, "drill", BitMesh.Value, new Material("drillBit", Color.Hex("#aab3bd")), new Vector3(0f, 0.3f, 0f));
         bit.Layer = Layers.Fragments;
         bit.AddComponent<Animator>().Controller = DrillController.Value;
 
@@ -119,7 +120,7 @@ public static class AbilityBuilder
         for (var i = 0; i < n; i++)
         {
             var side = i % 2 == 0 ? 1f : -1f;
-            fx.launchPoints[i] = new Vector3(side * (5f + 1.5f * i), 34f, -16f + 2f * i);
+            fx.launchPoints[i] = new Vector3(side * (1.5f + 0.7f * i), 28f + i, -20f + i);
             fx.landingPoints[i] = new Vector3(side * 0.5f, RocketDepths[i], 0.6f);
 
             var rocket = scene.CreateObject("rocket" + i, root);
@@ -129,7 +130,7 @@ public static class AbilityBuilder
             rocket.SetActive(false);
             fx.rockets[i] = rocket;
 
-            fx.trails[i] = Emitter(scene.CreateObject("trail" + i, root), Smoke, burst: 0, rate: 90f, speed: 0.4f, life: 0.7f, size: 0.3f, gravity: -0.05f, loop: true);
+            fx.trails[i] = Emitter(scene.CreateObject("trail" + i, root), Smoke, burst: 0, rate: 110f, speed: 0.3f, life: 0.5f, size: 0.18f, gravity: -0.05f, loop: true);
             var blast = scene.CreateObject("explosion" + i, root);
             fx.explosions[i] = Emitter(blast, Fire, burst: 40, rate: 0f, speed: 7f, life: 0.6f, size: 0.32f, gravity: 0.4f, radius: 0.5f);
             Emitter(scene.CreateObject("smoke", blast), Color.Hex("#4a4541"), burst: 20, rate: 0f, speed: 2f, life: 1.2f, size: 0.5f, gravity: -0.1f, radius: 0.6f);
@@ -158,11 +159,11 @@ public static class AbilityBuilder
     // ---- meshes ----
 
     private static readonly Lazy<Mesh> BodyMesh = new(() => new MeshBuilder()
-        .Box(new Vector3(0f, 1.05f, 0f), new Vector3(0.8f, 0.6f, 0.7f))
-        .Sphere(new Vector3(0f, 1.4f, 0f), 0.3f)
-        .Box(new Vector3(0f, 1.1f, 0.36f), new Vector3(0.55f, 0.18f, 0.05f))
-        .Box(new Vector3(0.48f, 0.95f, 0f), new Vector3(0.16f, 0.36f, 0.6f))
-        .Box(new Vector3(-0.48f, 0.95f, 0f), new Vector3(0.16f, 0.36f, 0.6f))
+        .Box(new Vector3(0f, 0.75f, 0f), new Vector3(0.8f, 0.6f, 0.7f))
+        .Sphere(new Vector3(0f, 1.1f, 0f), 0.3f)
+        .Box(new Vector3(0f, 0.8f, 0.36f), new Vector3(0.55f, 0.18f, 0.05f))
+        .Box(new Vector3(0.48f, 0.65f, 0f), new Vector3(0.16f, 0.36f, 0.6f))
+        .Box(new Vector3(-0.48f, 0.65f, 0f), new Vector3(0.16f, 0.36f, 0.6f))
         .Build("drillBotBody"));
 
     // A collar and a cone pointing down to the ground.

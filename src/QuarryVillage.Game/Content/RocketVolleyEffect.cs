@@ -15,7 +15,7 @@ public sealed class RocketVolleyEffect : AbilityEffect
     public ParticleEmitter[] trails = [];
     public ParticleEmitter[] explosions = [];
 
-    /// <summary>Where each rocket starts and lands, relative to this object (one per rocket).</summary>
+    /// <summary>Where each rocket starts and lands, from this object's position along the world's axes (one per rocket).</summary>
     public Vector3[] launchPoints = [];
     public Vector3[] landingPoints = [];
     public float flightTime = 0.95f;
@@ -29,11 +29,12 @@ public sealed class RocketVolleyEffect : AbilityEffect
         {
             var r = rockets[i];
             r.SetActive(true);
-            r.LocalPosition = launchPoints[i];
-            r.LocalRotation = alongFlight(landingPoints[i] - launchPoints[i]);
+            // Along the world's axes, not the miner's: the volley comes from the sky behind the column whichever way he faces.
+            r.Position = Owner.Position + launchPoints[i];
+            r.Rotation = alongFlight(landingPoints[i] - launchPoints[i]);
             if (i < trails.Length)
             {
-                trails[i].Owner.LocalPosition = launchPoints[i];
+                trails[i].Owner.Position = r.Position;
                 trails[i].Play();
             }
         }
@@ -50,15 +51,15 @@ public sealed class RocketVolleyEffect : AbilityEffect
             if (!r.ActiveSelf) continue;
             var start = 0.25f * flightTime * i / MathF.Max(1, rockets.Length - 1);
             var k = Math.Clamp((flying - start) / (flightTime - start), 0f, 1f);
-            r.LocalPosition = Vector3.Lerp(launchPoints[i], landingPoints[i], k * k);
+            r.Position = Owner.Position + Vector3.Lerp(launchPoints[i], landingPoints[i], k * k);
             // The smoke is left behind in the world: its emitter follows the rocket but stays shown when it lands.
-            if (i < trails.Length) trails[i].Owner.LocalPosition = r.LocalPosition;
+            if (i < trails.Length) trails[i].Owner.Position = r.Position;
             if (k < 1f) continue;
             r.SetActive(false);
             if (i < trails.Length) trails[i].Stop();
             if (i < explosions.Length)
             {
-                explosions[i].Owner.LocalPosition = landingPoints[i];
+                explosions[i].Owner.Position = Owner.Position + landingPoints[i];
                 explosions[i].Play();
             }
         }
