@@ -14,6 +14,9 @@ public enum BotPhase
     Building,
     Selling,
     Upgrading,
+
+    /// <summary>Buying an ability charge or the speed boost.</summary>
+    Buying,
     ToPlatform,
     Boarding,
     ToPortal,

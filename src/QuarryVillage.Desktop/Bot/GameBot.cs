@@ -41,6 +41,11 @@ public sealed class GameBot : IInputSource, IAdViewer
     private const float VideoRetryAfter = 3f;
     private const float CloseReaction = 0.5f;
 
+    // Abilities and the boost are extras: bought only with money to spare, an ability used once a level at most,
+    // at the start of a fresh bag, so the soaks play them without the levels turning into a few presses.
+    private const int AbilityMoneyFactor = 2;
+    private const int BoostMoneyReserve = 200;
+
     private readonly GameHost host;
     private readonly IInputSource? inner;
     private readonly InputState scratch = new();
@@ -81,6 +86,8 @@ public sealed class GameBot : IInputSource, IAdViewer
     private SceneObject? videoAskedFor;
     private Vector2? tapAt;
     private float closeWait;
+    private bool usedAbilityHere;
+    private int abilityTurn;
 
     /// <param name="host">The host whose active scene the bot reads; it never changes it.</param>
     /// <param name="seed">Seeds the bot's own choices (tap or charge, sidesteps), apart from the game's.</param>
@@ -138,6 +145,7 @@ public sealed class GameBot : IInputSource, IAdViewer
             view = new BotView(scene);
             skipUntil.Clear();
             steppedOnPlatform = false;
+            usedAbilityHere = false;
             pressing = false;
             elevatorMovedAt = float.NegativeInfinity;
             lastElevatorPosition = view.Elevator?.Position ?? Vector3.Zero;
@@ -166,6 +174,8 @@ public sealed class GameBot : IInputSource, IAdViewer
                 videoRefusedUntil = clock + VideoRetryAfter;
             }
             if (click == Controls.Next) LevelsCompleted++;
+            if (Array.IndexOf(BuyAbilityControls, click) >= 0) abilityTurn++;
+            if (Array.IndexOf(UseAbilityControls, click) >= 0) usedAbilityHere = true;
         }
     }
 
@@ -210,10 +220,10 @@ public sealed class GameBot : IInputSource, IAdViewer
             return;
         }
         if (v.InVillage) Village(v, p, state, ref stick, ref click);
-        else Mine(v, p, state, ref stick);
+        else Mine(v, p, state, ref stick, ref click);
     }
 
-    private void Mine(BotView v, PlayerBehaviour p, InputState state, ref Vector2 stick)
+    private void Mine(BotView v, PlayerBehaviour p, InputState state, ref Vector2 stick, ref string? click)
     {
         steppedOnPlatform = false;
         var miner = v.MinerPosition;
@@ -231,6 +241,7 @@ public sealed class GameBot : IInputSource, IAdViewer
                 return;
             }
             SetPhase(BotPhase.Mining, rock.Owner);
+            if (!usedAbilityHere && p.carriedStoneAmount == 0) click = PressableAbility(v, state);
             Strike(state);
             // A rock that takes no blows from here is tried from its other side.
             Track(-(p.carriedStoneAmount + p.brokenRockCount + p.totalMoney));
@@ -336,6 +347,12 @@ public sealed class GameBot : IInputSource, IAdViewer
             return;
         }
 
+        if (Extra(v, p) is var (extraTag, extraControl) && v.Shop(extraTag) is { } extraShop && !isSkipped(extraShop))
+        {
+            BuyAt(v, extraShop, extraControl, w, h, ref stick, ref click);
+            return;
+        }
+
         if (v.BagFull)
         {
             // Nothing takes the stones and the car refuses a full bag: wait for a house or a shop to come free.
@@ -381,6 +398,23 @@ public sealed class GameBot : IInputSource, IAdViewer
         if (clock - arrivedAt > (click is null ? NoProgressLimit : 2f * NoProgressLimit)) Skip(shop);
     }
 
+    // At the shop's door, where its own zone answers first and not a neighbour's.
+    private void BuyAt(BotView v, SceneObject shop, string control, int w, int h, ref Vector2 stick, ref string? click)
+    {
+        var door = shop.Position + shop.Forward * (HouseBuilder.Footprint * 0.5f + 0.9f);
+        var toDoor = Flat(door - v.MinerPosition);
+        SetPhase(BotPhase.Buying, shop);
+        if (toDoor > 0.7f && float.IsNaN(arrivedAt))
+        {
+            stick = WalkTo(v, door, toDoor);
+            GiveUpIfLong(shop, WalkLimit);
+            return;
+        }
+        if (float.IsNaN(arrivedAt)) arrivedAt = clock;
+        if (v.IsPressable(control, w, h)) click = control;
+        if (clock - arrivedAt > 2f * NoProgressLimit) Skip(shop);
+    }
+
     /// <summary>
     /// The next upgrade the money covers, cheaper first (the hammer on a tie): the shop's tag and the control that
     /// buys it. The miner's offers say what is for sale and what money buys.
@@ -393,6 +427,33 @@ public sealed class GameBot : IInputSource, IAdViewer
         var takeHammer = hammer.IsAvailable && (!bag.IsAvailable || hammer.Price <= bag.Price);
         if (!(takeHammer ? hammer : bag).canBuy(p.totalMoney)) return null;
         return takeHammer ? (Tags.HammerShop, Controls.UpgradeWeapon) : (Tags.StorageShop, Controls.UpgradeMaxCapacity);
+    }
+
+    private static readonly string[] BuyAbilityControls = [Controls.BuyAbility(0), Controls.BuyAbility(1), Controls.BuyAbility(2)];
+    private static readonly string[] UseAbilityControls = [Controls.UseAbility(0), Controls.UseAbility(1), Controls.UseAbility(2)];
+
+    /// <summary>
+    /// An ability charge (each in turn, when none is held and the money covers twice its price) or the boost (when
+    /// none runs and money is left over): the shop's tag and the control that buys it.
+    /// </summary>
+    private (string Tag, string Control)? Extra(BotView v, PlayerBehaviour p)
+    {
+        var k = abilityTurn % BuyAbilityControls.Length;
+        var holding = false;
+        foreach (var use in UseAbilityControls) holding |= v.IsShown(use);
+        var ability = p.AbilityOffer(k);
+        if (!holding && ability.canBuy(p.totalMoney) && p.totalMoney >= AbilityMoneyFactor * ability.Price)
+            return (Tags.AbilityShop, BuyAbilityControls[k]);
+        if (p.boostTimerPanel is not { ActiveSelf: true } && p.BoostOffer.canBuy(p.totalMoney) && p.totalMoney >= BoostMoneyReserve)
+            return (Tags.BoostShop, Controls.BuyBoost);
+        return null;
+    }
+
+    private static string? PressableAbility(BotView v, InputState state)
+    {
+        foreach (var use in UseAbilityControls)
+            if (v.IsPressable(use, state.ScreenWidth, state.ScreenHeight)) return use;
+        return null;
     }
 
     // ---- strikes and walking ----
