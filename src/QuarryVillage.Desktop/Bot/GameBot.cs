@@ -44,7 +44,7 @@ public sealed class GameBot : IInputSource, IAdViewer
     // Abilities and the boost are extras: bought only with money to spare, an ability used once a level at most,
     // at the start of a fresh bag, so the soaks play them without the levels turning into a few presses.
     private const int AbilityMoneyFactor = 2;
-    private const int BoostMoneyReserve = 200;
+    private const int BoostMoneyReserve = 100;
 
     private readonly GameHost host;
     private readonly IInputSource? inner;
