@@ -92,7 +92,11 @@ internal sealed class BotView
     }
 
     /// <summary>Whether the car's floor is level with the miner's feet, so walking across onto it is safe.</summary>
-    public bool ElevatorLevelWithMiner => Elevator is { } e && MathF.Abs(e.Position.Y - MinerPosition.Y) < 1.2f;
+    /// <remarks>
+    /// The car stops a little above his rock. A miner mining fast (boosted) gets ahead of it; walking up to a car
+    /// still a step above would stop it from following him down, so the step must be small.
+    /// </remarks>
+    public bool ElevatorLevelWithMiner => Elevator is { } e && MathF.Abs(e.Position.Y - MinerPosition.Y) < 0.5f;
 
     /// <summary>The nearest shown house still waiting for stones, skipping those <paramref name="skip"/> names.</summary>
     public HouseBehaviour? NearestUnfinished(Func<SceneObject, bool> skip)

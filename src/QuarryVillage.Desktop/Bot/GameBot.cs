@@ -259,6 +259,14 @@ public sealed class GameBot : IInputSource, IAdViewer
             SetPhase(BotPhase.Waiting, null);
             return;
         }
+        if (v.BagFull && DrillWorking(p))
+        {
+            // A drill bot still breaks the rocks around the miner: stepping off towards the car it would drop him
+            // below the car's stop, so he waits on the middle of the column until it falls apart.
+            SetPhase(BotPhase.Waiting, null);
+            if (rock is not null && MathF.Abs(rock.Owner.Position.X - miner.X) > LaneTolerance) stick = Lane(rock.Owner.Position.X - miner.X);
+            return;
+        }
         if (v.Elevator is not { } car) return;
 
         if (clock < rearmUntil && rock is not null)
@@ -447,6 +455,14 @@ public sealed class GameBot : IInputSource, IAdViewer
         if (p.boostTimerPanel is not { ActiveSelf: true } && p.BoostOffer.canBuy(p.totalMoney) && p.totalMoney >= BoostMoneyReserve)
             return (Tags.BoostShop, Controls.BuyBoost);
         return null;
+    }
+
+    // Drill bots ride on the miner until they fall apart.
+    private static bool DrillWorking(PlayerBehaviour p)
+    {
+        foreach (var child in p.Owner.Children)
+            if (child.GetComponent<Game.Village.DrillBotBehaviour>() is { drillHitCounter: < 10 }) return true;
+        return false;
     }
 
     private static string? PressableAbility(BotView v, InputState state)
