@@ -44,7 +44,7 @@ public sealed class HeadlessRunTests
     public void The_dump_shows_the_charges_the_use_buttons_and_a_resumed_boost()
     {
         using var folder = new TempFolder();
-        var seed = folder.Write("seed.json", """{ "abilityID1": 2, "abilityID2": -1, "boostTimer": 12.5 }""");
+        var seed = folder.Write("seed.json", """{ "abilityID1": 2, "boostTimer": 12.5 }""");
         var dump = folder.File("dump.json");
         var error = new StringWriter();
         var code = Program.Run(["--headless", "--data-dir", folder.Path, "--prefs", seed, "--frames", "30", "--dt", "0.05", "--dump", dump], new StringWriter(), error);

@@ -211,6 +211,6 @@ public static class AbilityBuilder
             .State(new AnimatorState("still", null))
             .State(new AnimatorState("drilling", new AnimationClip("drilling", 0.3f, loop: true, (root, t, w) =>
                 root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t / 0.3f * MathF.Tau))))
-            .Transition(new AnimatorTransition("still", "drilling", new AnimatorCondition(DrillBotBehaviour.isDrilling, ConditionMode.IsTrue)))
-            .Transition(new AnimatorTransition("drilling", "still", new AnimatorCondition(DrillBotBehaviour.isDrilling, ConditionMode.IsFalse)))));
+            .Transition(new AnimatorTransition("still", "drilling", new AnimatorCondition(AnimatorParameters.IsDrilling, ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("drilling", "still", new AnimatorCondition(AnimatorParameters.IsDrilling, ConditionMode.IsFalse)))));
 }

@@ -39,6 +39,9 @@ public static class AnimatorParameters
     /// <summary>A key gate the miner has enough keys for.</summary>
     public const string OpenGate = "openGate";
 
+    /// <summary>A drill bot's bit spins while it drills.</summary>
+    public const string IsDrilling = "isDrilling";
+
     // The portal's hole.
     public const string Open = "open";
     public const string Close = "close";

@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Village;
@@ -10,7 +11,6 @@ namespace QuarryVillage.Game.Village;
 // The drill bot: rides on the miner's side, drills the rocks around him ten times and falls apart.
 public sealed class DrillBotBehaviour : Component
 {
-    public const string isDrilling = "isDrilling";
     private const int HitsBeforeBreaking = 10;
     private const float DrillRadius = 1f;
     private const int DrillDamage = 1;
@@ -37,7 +37,7 @@ public sealed class DrillBotBehaviour : Component
     public void startDrilling()
     {
         if (model?.GetComponent<Animator>() is { } body) body.IsEnabled = true;
-        drillAnim?.SetBool(isDrilling, true);
+        drillAnim?.SetBool(AnimatorParameters.IsDrilling, true);
         if (Owner.ChildCount > 1) Owner.GetChild(1).SetActive(true);
     }
 

@@ -6,6 +6,7 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
@@ -46,7 +47,7 @@ public sealed partial class PlayerBehaviour
         SaveLoadManager.setAbilityCount(i, leftAbilityCount[i]);
         writeAbilityCount(i);
 
-        anim?.SetTrigger("upgrade");
+        anim?.SetTrigger(AnimatorParameters.Upgrade);
         hammerUpgradeFx?.Play();
 
         // Usable from the next frame the miner stands on a rock (the rock check switches it on).
@@ -76,7 +77,7 @@ public sealed partial class PlayerBehaviour
 
     public IEnumerator<Wait> dropLightning()
     {
-        anim?.SetTrigger("upgrade");
+        anim?.SetTrigger(AnimatorParameters.Upgrade);
         showWideCamera(true);
         yield return Wait.Seconds(AbilityWindUp);
 
@@ -91,7 +92,7 @@ public sealed partial class PlayerBehaviour
 
     public IEnumerator<Wait> dropRocket()
     {
-        anim?.SetTrigger("upgrade");
+        anim?.SetTrigger(AnimatorParameters.Upgrade);
         showWideCamera(true);
         yield return Wait.Seconds(AbilityWindUp);
 
@@ -108,7 +109,7 @@ public sealed partial class PlayerBehaviour
 
     public IEnumerator<Wait> dropDrillBot()
     {
-        anim?.SetTrigger("upgrade");
+        anim?.SetTrigger(AnimatorParameters.Upgrade);
         showWideCamera(true);
         yield return Wait.Seconds(DrillWindUp);
 

@@ -70,6 +70,9 @@ public partial class AnimationContentTests
             ("houseIndicator", Of(ui.houseIndicator), [AnimatorParameters.SlideIn, AnimatorParameters.SlideOut, AnimatorParameters.Scale]),
             ("goldIndicator", Of(ui.goldIndicator), [AnimatorParameters.Scale]),
         };
+        // The drill bot's bit, in the template each use copies.
+        if (p.abilityPrefabs is [{ ChildCount: > 0 } drill, ..] && drill.GetChild(0).ChildCount > 1)
+            sites.Add(("drillBot bit", Of(drill.GetChild(0).GetChild(1)), [AnimatorParameters.IsDrilling]));
         foreach (var model in scene.FindComponents<SwitchCharacterBehaviour>(includeInactive: true))
             sites.Add(("model " + model.Owner.Name, Of(model.Owner), Miner));
         foreach (var clone in p.clonePlayers) sites.Add(("clone", clone.anim, [AnimatorParameters.CloneHit]));

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
@@ -131,7 +132,7 @@ public sealed class AbilityTests
         // Landed beside his feet and drilling.
         w.Seconds(1f);
         Assert.All(bots, b => Assert.InRange(b.Owner.LocalPosition.Y, -0.1f, 0.01f));
-        Assert.All(bots, b => Assert.True(b.Owner.GetChild(0).GetChild(1).GetComponent<Engine.Animation.Animator>()!.GetBool(DrillBotBehaviour.isDrilling)));
+        Assert.All(bots, b => Assert.True(b.Owner.GetChild(0).GetChild(1).GetComponent<Engine.Animation.Animator>()!.GetBool(AnimatorParameters.IsDrilling)));
         Assert.All(bots, b => Assert.True(b.Owner.GetChild(1).ActiveSelf));
 
         // Off the rocks: the hits go on and find nothing.
