@@ -110,6 +110,28 @@ public sealed class BoostTests
     }
 
     [Fact]
+    public void A_watched_boost_video_runs_the_full_time_over_a_resumed_saved_boost()
+    {
+        var w = new ShopWorld(s =>
+        {
+            s.Ads.RewardedVideoAvailable = true;
+            SaveLoadManager.setLastBoostTimer(12.4f);
+        });
+        var shop = w.Shop("boostHouse");
+        w.Step();
+        Assert.InRange(w.Player.BoostTimer, 12f, 12.4f);
+        w.StandBy(shop);
+        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.boostShopAnim!));
+
+        w.Click("showRewardedAdForBoost");
+        w.Services.Ads.DeliverRewardedResult(Engine.Platform.RewardedVideoResult.Finished);
+        Assert.Equal(60f, w.Player.BoostTimer);
+        Assert.False(w.Player.pendingOffers.addForBoost);
+        w.Step();
+        Assert.Equal("60", TimerText(w));
+    }
+
+    [Fact]
     public void A_boosted_miner_walks_twice_as_far_in_the_same_time()
     {
         float Walk(ShopWorld w)
