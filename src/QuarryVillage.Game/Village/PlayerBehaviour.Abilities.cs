@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Physics;
-using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
@@ -37,7 +36,7 @@ public sealed partial class PlayerBehaviour
     {
         // The button is interactable only when the offer holds; two presses in one frame must not buy on credit.
         if (i >= leftAbilityCount.Length || !AbilityOffer(i).canBuy(totalMoney)) return;
-        PlatformServices.Current.Analytics.CustomEvent(i switch { DrillBotId => "buy_drill_bot", LightningId => "buy_thunder", _ => "buy_rocket" },
+        Services.Analytics.CustomEvent(i switch { DrillBotId => "buy_drill_bot", LightningId => "buy_thunder", _ => "buy_rocket" },
             SaveLoadManager.getFakeLevel(), new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
         totalMoney -= abilityPrices[i];
         updateAmountText(true);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
-using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.State;
@@ -32,7 +31,7 @@ public sealed partial class PlayerBehaviour
     {
         // The button is interactable only when the offer holds; two presses in one frame must not buy on credit.
         if (!BoostOffer.canBuy(totalMoney)) return;
-        PlatformServices.Current.Analytics.CustomEvent("buy_boost", SaveLoadManager.getFakeLevel(),
+        Services.Analytics.CustomEvent("buy_boost", SaveLoadManager.getFakeLevel(),
             new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
         totalMoney -= boostPrice;
         updateAmountText(true);
