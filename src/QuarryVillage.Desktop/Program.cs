@@ -67,6 +67,7 @@ public static class Program
                 Bot = result.GetValue(cli.Bot),
                 BotVerbose = result.GetValue(cli.BotVerbose),
                 NoInterstitials = result.GetValue(cli.NoInterstitials),
+                SoundFile = result.GetValue(cli.SoundWav),
                 Error = error,
             });
             return run.ExitCode;
@@ -85,6 +86,7 @@ public static class Program
             Language = language,
             Clock = () => host?.Time.Time ?? 0f,
             NoInterstitials = result.GetValue(cli.NoInterstitials),
+            Sound = result.GetValue(cli.SoundWav) is null ? RaylibSoundEffects.Open() : new RecordingSoundEffects(),
             Error = error,
         });
         // Without --seed each window session plays differently; --seed makes it repeat.
@@ -115,6 +117,7 @@ public static class Program
             Input = WindowInputSource(host, result.GetValue(cli.Bot), seed, script, result.GetValue(cli.BotVerbose) ? error : null),
         });
         if (result.GetValue(cli.Dump) is { } dump && !HeadlessRun.TryWriteDump(dump, host, services) && code == 0) code = 1;
+        if (result.GetValue(cli.SoundWav) is { } wav && !HeadlessRun.TryWriteSound(wav, services) && code == 0) code = 1;
         return code;
     }
 
@@ -184,12 +187,13 @@ public static class Program
         public readonly Option<bool> Bot = new("--bot") { Description = "Let the built-in player play (window or headless)" };
         public readonly Option<bool> BotVerbose = new("--bot-verbose") { Description = "With --bot: write what the bot does to standard error" };
         public readonly Option<bool> NoInterstitials = new("--no-interstitials") { Description = "Show no interstitial ads (rewarded videos stay on offer)" };
+        public readonly Option<string?> SoundWav = new("--sound-wav") { Description = "Record the run's sound into a WAV file instead of playing it", HelpName = "FILE" };
         public readonly RootCommand Root = new("A 3D arcade mining and village-building game.");
 
         public CommandLine()
         {
             Language.AcceptOnlyFromAmong("en", "zh");
-            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose, NoInterstitials])
+            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose, NoInterstitials, SoundWav])
                 Root.Options.Add(option);
         }
     }

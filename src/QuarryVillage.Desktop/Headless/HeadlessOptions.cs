@@ -29,6 +29,8 @@ public sealed record HeadlessOptions
 
     /// <summary>Show no interstitials, whatever the tuning says.</summary>
     public bool NoInterstitials { get; init; }
+    /// <summary>A WAV file for the run's recorded sound; null records nothing.</summary>
+    public string? SoundFile { get; init; }
 
     /// <summary>Where problems go; standard error when null.</summary>
     public TextWriter? Error { get; init; }

@@ -38,6 +38,7 @@ public static class HeadlessRun
             Language = options.Language,
             Clock = () => host?.Time.Time ?? 0f,
             NoInterstitials = options.NoInterstitials,
+            Sound = options.SoundFile is null ? null : new RecordingSoundEffects(),
             Error = error,
         });
         host = CreateHost(services, options.Seed, seed);
@@ -60,6 +61,8 @@ public static class HeadlessRun
         }
 
         if (options.DumpFile is { } dump && !TryWriteDump(dump, host, services))
+            return new HeadlessResult(1, host, services);
+        if (options.SoundFile is { } wav && !TryWriteSound(wav, services))
             return new HeadlessResult(1, host, services);
         return new HeadlessResult(0, host, services);
     }
@@ -87,6 +90,22 @@ public static class HeadlessRun
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             services.Log.Report($"The dump {path} cannot be written ({e.Message.TrimEnd('.')}).");
+            return false;
+        }
+    }
+
+    /// <summary>Writes the recorded sound of the run; a failure is reported, not thrown.</summary>
+    public static bool TryWriteSound(string path, DesktopServices services)
+    {
+        if (services.Platform.Sound is not RecordingSoundEffects recording) return true;
+        try
+        {
+            recording.WriteWav(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            services.Log.Report($"The sound file {path} cannot be written ({e.Message.TrimEnd('.')}).");
             return false;
         }
     }

@@ -1,3 +1,5 @@
+using QuarryVillage.Engine.Platform;
+
 namespace QuarryVillage.Desktop.Services;
 
 /// <summary>What the desktop services are built from.</summary>
@@ -19,6 +21,8 @@ public sealed record DesktopServiceOptions
 
     /// <summary>The player asked for no interstitials this run (the command line); else the saved setting, else the tuning.</summary>
     public bool NoInterstitials { get; init; }
+    /// <summary>The sound service: the audio device in the window, a recorder or silence otherwise.</summary>
+    public ISoundEffects? Sound { get; init; }
 
     /// <summary>Where problems are reported; standard error when null.</summary>
     public TextWriter? Error { get; init; }

@@ -56,6 +56,7 @@ public sealed class DesktopServices : IDisposable
             Analytics = Analytics,
             Ads = Ads,
             Haptics = Haptics,
+            Sound = options.Sound ?? new SilentSoundEffects(),
             DeveloperMode = options.DeveloperMode,
             Language = options.Language,
         };
@@ -165,5 +166,6 @@ public sealed class DesktopServices : IDisposable
         analyticsLog?.Dispose();
         sqlite?.Dispose();
         instanceLock?.Dispose();
+        (Platform.Sound as IDisposable)?.Dispose();
     }
 }

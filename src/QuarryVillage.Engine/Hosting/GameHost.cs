@@ -112,6 +112,7 @@ public sealed class GameHost
         var scene = ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
         using var scope = Services.Enter();
         Time.BeginFrame(realSeconds);
+        Services.Sound.Tick(realSeconds);
 
         // 1. Input.
         Input.BeginFrame();

@@ -13,6 +13,7 @@ public sealed class PlatformServices
     public required IAdService Ads { get; init; }
     public required IHaptics Haptics { get; init; }
     public IApplication Application { get; init; } = new NullApplication();
+    public ISoundEffects Sound { get; init; } = new SilentSoundEffects();
 
     /// <summary>Developer shortcuts (keyboard money and the like) work only when this is set.</summary>
     public bool DeveloperMode { get; init; }

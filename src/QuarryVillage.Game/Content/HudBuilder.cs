@@ -35,6 +35,7 @@ public static class HudBuilder
         TutorialHints(scene, canvasObj, ui, player);
         Banners(scene, canvasObj, player);
         LevelPanels(scene, canvasObj, ui);
+        canvasObj.AddComponent<ButtonSounds>();
         return ui;
     }
 

@@ -98,6 +98,7 @@ public sealed partial class PlayerBehaviour
     private void startSwing()
     {
         anim?.SetTrigger(AnimatorParameters.Hit);
+        Services.Sound.Play(SoundCues.HammerSwing);
         playHitAnimForClone();
         anim?.SetBool(AnimatorParameters.IsRunning, false);
         isHitting = true;
@@ -130,6 +131,7 @@ public sealed partial class PlayerBehaviour
 
         haptic(HapticType.SoftImpact);
         hitSparkFx?.Play();
+        Services.Sound.Play(lastHitisPowered ? SoundCues.HammerCharged : SoundCues.HammerTap);
 
         var clones = getActiveClonCount();
         var budget = lastHitisPowered ? 2 * currentWeaponIndex + 2 + clones : currentWeaponIndex + 1 + clones;

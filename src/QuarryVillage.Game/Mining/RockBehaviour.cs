@@ -50,6 +50,7 @@ public sealed class RockBehaviour : Component
             return;
         }
         p.brokenRockCount += 1;
+        Services.Sound.Play(SoundCues.RockBreak);
         disableCollider();
         StartSequence(moneyFlight(p));
         Destroy(Owner, 5f);
@@ -65,6 +66,7 @@ public sealed class RockBehaviour : Component
         Owner.GetChild(2).SetActive(false);
         Owner.GetChild(3).SetActive(false);
         if (hp > 0) return;
+        Services.Sound.Play(SoundCues.RockBreak);
         disableCollider();
         p.addStone(lootAmount, Owner.GetChild(3).GetComponent<MeshRenderer>()?.Material, false);
         Destroy(Owner, 5f);

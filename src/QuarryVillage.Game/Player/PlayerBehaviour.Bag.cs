@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.State;
+using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 
@@ -42,10 +43,12 @@ public sealed partial class PlayerBehaviour
             carriedStoneAmount = next;
             storageWarning?.SetActive(false);
             for (var s = k; s < next && s < slots; s++) showStone(s, rockMat);
+            if (!onStart) Services.Sound.Play(SoundCues.StoneToBag);
         }
         else
         {
             if (!storageFull && k < slots) showStone(k, rockMat);
+            if (!storageFull && !onStart) Services.Sound.Play(SoundCues.BagFull);
             storageFull = true;
             storageWarning?.SetActive(true);
             haptic(HapticType.Failure);
@@ -67,6 +70,7 @@ public sealed partial class PlayerBehaviour
     public void changeMoneyAmount(int addAmount)
     {
         totalMoney = Amounts.add(totalMoney, addAmount);
+        if (addAmount != 0) Services.Sound.Play(addAmount > 0 ? SoundCues.Coin : SoundCues.Purchase);
         updateAmountText(true);
         SaveLoadManager.setTotalMoney(totalMoney);
     }

@@ -135,6 +135,7 @@ public sealed partial class PlayerBehaviour
         } while (t < 1f);
 
         showElevatorCage(true);
+        Services.Sound.Play(SoundCues.ElevatorStart);
         while (Vector3.Distance(car.Position, elevatorStartPos) > ElevatorStopDistance)
         {
             var dt = Time.DeltaTime;
@@ -148,6 +149,7 @@ public sealed partial class PlayerBehaviour
 
         isMovingOnElevator = false;
         rideLock.release();
+        Services.Sound.Play(SoundCues.ElevatorArrive);
         switchCamera(toVillage: true);
         yield return Wait.Seconds(1f);
         canFreeMove = true;
@@ -191,6 +193,7 @@ public sealed partial class PlayerBehaviour
         elevatorisMoving = true;
         var car = elevator;
         if (car is null) yield break;
+        Services.Sound.Play(SoundCues.ElevatorStart, pitch: 0.9f);
         while (Vector3.Distance(car.Position, elevatorOldPos) > ElevatorStopDistance)
         {
             holdStill();
@@ -200,6 +203,7 @@ public sealed partial class PlayerBehaviour
         Owner.SetParent(null, keepWorldPosition: true);
         elevatorisMoving = false;
         rideLock.release();
+        Services.Sound.Play(SoundCues.ElevatorArrive, volume: 0.7f, pitch: 0.8f);
         showElevatorCage(false);
         yield return Wait.Seconds(1f);
         checkMultiplierButtonIsActive();

@@ -151,6 +151,7 @@ public sealed class InGameUI : Component
         levelFinished = true;
         yield return Wait.Seconds(0.2f);
         hideDisplayBlocks();
+        Services.Sound.Play(SoundCues.LevelComplete);
         levelCompletePanel?.SetActive(true);
         confettiRain?.SetActive(true);
     }

@@ -77,6 +77,7 @@ public sealed partial class PlayerBehaviour
         holeAnim?.SetTrigger(AnimatorParameters.Close);
         // The cleared houses commit with the next village's index, after the wait: a crash in it keeps the old village whole.
         using var save = SaveLoadManager.saveTogether();
+        Services.Sound.Play(SoundCues.Portal);
         SaveLoadManager.deleteHouseStones();
         SaveLoadManager.resetCurrentLevelDestroyedRockCount();
         yield return Wait.Seconds(1f);

@@ -242,6 +242,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         if (isActivated) return;
         var before = currentStone;
         isDead = false;
+        Services.Sound.Play(SoundCues.StoneToHouse);
         updateAppareance(before, 1);
         currentStone = before + 1;
         if (counterText is not null) counterText.Text = (totalNeededStone - before - 1).ToString(CultureInfo.InvariantCulture);
@@ -278,6 +279,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         rewardedAdButton?.Owner.SetActive(false);
         if (!fromOnStart)
         {
+            Services.Sound.Play(SoundCues.HouseCompleted);
             Services.Analytics.CustomEvent("house_completed", SaveLoadManager.getFakeLevel(), new Dictionary<string, object>
             {
                 ["village"] = SaveLoadManager.getVillageIndex(),
@@ -337,6 +339,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         {
             if (i >= parts.Count || parts[i].ActiveSelf) continue;
             if (amount >= 0 || i < parts.Count - count) createDust(parts[i]);
+            if (amount > 0) Services.Sound.Play(SoundCues.BuildPart, pitch: 0.85f + 0.3f * i / Math.Max(1, parts.Count));
             parts[i].SetActive(true);
         }
     }

@@ -117,6 +117,7 @@ public sealed partial class PlayerBehaviour
         if (panel is null || panel.GetBool(AnimatorParameters.IsOn)) return;
         disableShopAnims();
         panel.SetBool(AnimatorParameters.IsOn, true);
+        Services.Sound.Play(SoundCues.ShopOpen);
     }
 
     private static void setInteractable(Engine.UI.ButtonWidget? button, bool value)

@@ -3,8 +3,8 @@ using QuarryVillage.Engine.Platform;
 namespace QuarryVillage.Game.Tests.Fakes;
 
 /// <summary>
-/// A fresh install: empty in-memory store, no tuning, recording telemetry, haptics and ads, current on the creating
-/// thread from now on, so a test can seed and read saved state between frames (a host's frame runs in its own).
+/// A fresh install: empty in-memory store, no tuning, recording telemetry, haptics, sound and ads, current on the
+/// creating thread from now on, so a test can seed and read saved state between frames (a host's frame runs in its own).
 /// </summary>
 public sealed class TestServices
 {
@@ -13,6 +13,7 @@ public sealed class TestServices
     public RecordingAnalytics Analytics { get; } = new();
     public RecordingHaptics Haptics { get; } = new();
     public RecordingAdService Ads { get; } = new();
+    public RecordingSoundEffects Sound { get; } = new();
     public PlatformServices Services { get; }
 
     public TestServices(bool developerMode = false)
@@ -24,6 +25,7 @@ public sealed class TestServices
             Analytics = Analytics,
             Ads = Ads,
             Haptics = Haptics,
+            Sound = Sound,
             DeveloperMode = developerMode,
         };
         _ = Services.Enter();

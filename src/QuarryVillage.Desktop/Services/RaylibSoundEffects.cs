@@ -1,0 +1,130 @@
+using Raylib_cs;
+using QuarryVillage.Engine.Audio;
+using QuarryVillage.Engine.Platform;
+
+namespace QuarryVillage.Desktop.Services;
+
+/// <summary>
+/// Sound through the window library's audio: each cue is synthesised on its first play and kept as a sound with a
+/// few aliases, so quick repeats overlap instead of cutting each other off. Without an audio device
+/// <see cref="Open"/> gives a silent service and the game says nothing about it.
+/// </summary>
+public sealed class RaylibSoundEffects : ISoundEffects, IDisposable
+{
+    /// <summary>Plays of one cue that may sound at once; a further play takes over the oldest.</summary>
+    private const int Voices = 4;
+
+    private readonly Dictionary<SoundCue, Sound[]> cache = [];
+    private readonly Dictionary<SoundCue, int> nextVoice = [];
+    private readonly Random jitter = new(7);
+    private SoundCue? musicCue;
+    private Sound music;
+    private bool hasMusic;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
+
+    private RaylibSoundEffects() { }
+
+    /// <summary>The audio device's service, or a silent one when there is no device.</summary>
+    public static ISoundEffects Open()
+    {
+        try
+        {
+            // The device's own warnings (no sound card under a virtual screen) are not the player's concern.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) return new RaylibSoundEffects();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        return new SilentSoundEffects();
+    }
+
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(value, 0f, 1f);
+            if (hasMusic) Raylib.SetSoundVolume(music, musicVolume * (musicCue?.Volume ?? 1f));
+        }
+    }
+
+    public void Play(SoundCue cue, float volume = 1f, float pitch = 1f)
+    {
+        var loudness = effectsVolume * Math.Clamp(volume, 0f, 1f);
+        if (loudness <= 0.001f) return;
+        var voices = Voices0(cue);
+        var i = nextVoice.GetValueOrDefault(cue);
+        nextVoice[cue] = (i + 1) % voices.Length;
+        var sound = voices[i];
+        var spread = cue.PitchJitter * (float)(jitter.NextDouble() * 2 - 1);
+        Raylib.SetSoundVolume(sound, loudness);
+        Raylib.SetSoundPitch(sound, MathF.Max(0.1f, pitch * (1f + spread)));
+        Raylib.PlaySound(sound);
+    }
+
+    public void PlayMusic(SoundCue? loop)
+    {
+        if (loop == musicCue) return;
+        if (hasMusic) Raylib.StopSound(music);
+        musicCue = loop;
+        hasMusic = loop is not null;
+        if (loop is null) return;
+        music = Voices0(loop)[0];
+        Raylib.SetSoundVolume(music, musicVolume * loop.Volume);
+        Raylib.SetSoundPitch(music, 1f);
+        Raylib.PlaySound(music);
+    }
+
+    // The loop restarts when it ends; its wave fades in and out, so the seam is not heard.
+    public void Tick(float realSeconds)
+    {
+        if (hasMusic && musicVolume > 0f && !Raylib.IsSoundPlaying(music)) Raylib.PlaySound(music);
+    }
+
+    private Sound[] Voices0(SoundCue cue)
+    {
+        if (cache.TryGetValue(cue, out var voices)) return voices;
+        var samples = SoundSynth.Render(cue);
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        Sound first;
+        unsafe
+        {
+            fixed (short* data = pcm)
+            {
+                var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = SoundSynth.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+                first = Raylib.LoadSoundFromWave(wave);
+            }
+        }
+        voices = new Sound[Voices];
+        voices[0] = first;
+        for (var i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(first);
+        cache[cue] = voices;
+        return voices;
+    }
+
+    public void Dispose()
+    {
+        foreach (var voices in cache.Values)
+        {
+            for (var i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
+            Raylib.UnloadSound(voices[0]);
+        }
+        cache.Clear();
+        hasMusic = false;
+        Raylib.CloseAudioDevice();
+    }
+}

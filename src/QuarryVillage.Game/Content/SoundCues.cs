@@ -1,0 +1,45 @@
+using QuarryVillage.Engine.Audio;
+using static QuarryVillage.Engine.Audio.SoundVoice;
+
+namespace QuarryVillage.Game.Content;
+
+/// <summary>
+/// Every sound of the game, made in code: a new sound is one line here and one <c>Services.Sound.Play</c> where
+/// it happens. Kept soft and mid-pitched with quick tails, since most of them repeat many times a minute.
+/// </summary>
+public static class SoundCues
+{
+    // ---- mining ----
+    public static readonly SoundCue HammerSwing = new("hammerSwing", NoiseSweep(500f, 2200f, 0.18f, 0.22f) with { Attack = 0.07f, Decay = 2f }) { PitchJitter = 0.08f };
+    public static readonly SoundCue HammerTap = new("hammerTap", Glide(190f, 75f, 0.14f, 0.55f), Noise(2600f, 0.05f, 0.3f), Soft(540f, 0.07f, 0.1f)) { PitchJitter = 0.06f };
+    public static readonly SoundCue HammerCharged = new("hammerCharged", Glide(150f, 42f, 0.4f, 0.8f), Noise(1900f, 0.22f, 0.45f), Noise(380f, 0.6f, 0.5f) with { Decay = 3f }, Soft(270f, 0.12f, 0.12f));
+    public static readonly SoundCue Charge = new("charge", Glide(220f, 440f, 0.5f, 0.12f) with { Attack = 0.25f, Decay = 1.5f }) { PitchJitter = 0f };
+    public static readonly SoundCue RockBreak = new("rockBreak", Noise(3200f, 0.12f, 0.45f), Noise(900f, 0.32f, 0.4f), Glide(120f, 60f, 0.2f, 0.35f), Noise(5200f, 0.03f, 0.18f, 0.06f), Noise(4400f, 0.03f, 0.14f, 0.11f)) { PitchJitter = 0.1f };
+    public static readonly SoundCue StoneToBag = new("stoneToBag", Soft(900f, 0.07f, 0.22f), Noise(4200f, 0.03f, 0.12f)) { PitchJitter = 0.12f };
+    public static readonly SoundCue BagFull = new("bagFull", Soft(660f, 0.16f, 0.3f), Soft(494f, 0.28f, 0.3f, 0.13f)) { PitchJitter = 0f };
+
+    // ---- money ----
+    public static readonly SoundCue Coin = new("coin", Tone(1568f, 0.16f, 0.2f), Tone(2093f, 0.3f, 0.18f, 0.06f), Tone(3136f, 0.14f, 0.05f, 0.06f)) { PitchJitter = 0.05f };
+    public static readonly SoundCue Purchase = new("purchase", Glide(620f, 1240f, 0.16f, 0.16f), Tone(1319f, 0.3f, 0.2f, 0.1f), Tone(1760f, 0.45f, 0.2f, 0.18f), Noise(7000f, 0.1f, 0.06f, 0.18f)) { PitchJitter = 0f };
+    public static readonly SoundCue Denied = new("denied", Soft(233f, 0.12f, 0.25f), Soft(196f, 0.2f, 0.25f, 0.1f)) { PitchJitter = 0f };
+
+    // ---- elevator ----
+    public static readonly SoundCue ElevatorStart = new("elevatorStart", new SoundVoice(Waveform.Square, 70f, 110f, 0.9f, 0.12f, 0f, 0.2f) { Decay = 2f }, Noise(320f, 0.9f, 0.2f) with { Attack = 0.2f, Decay = 2f }, Noise(1500f, 0.05f, 0.2f)) { PitchJitter = 0f };
+    public static readonly SoundCue ElevatorArrive = new("elevatorArrive", Noise(1400f, 0.05f, 0.18f), Tone(784f, 0.45f, 0.2f, 0.04f), Tone(1175f, 0.6f, 0.16f, 0.16f)) { PitchJitter = 0f };
+
+    // ---- village ----
+    public static readonly SoundCue StoneToHouse = new("stoneToHouse", Soft(620f, 0.06f, 0.2f), Noise(2800f, 0.04f, 0.14f)) { PitchJitter = 0.1f };
+    public static readonly SoundCue BuildPart = new("buildPart", Tone(520f, 0.09f, 0.3f), Glide(280f, 200f, 0.13f, 0.25f), Noise(1600f, 0.07f, 0.25f)) { PitchJitter = 0.06f };
+    public static readonly SoundCue HouseCompleted = new("houseCompleted", Soft(523f, 0.3f, 0.22f), Soft(659f, 0.3f, 0.22f, 0.09f), Soft(784f, 0.3f, 0.22f, 0.18f), Soft(1047f, 0.7f, 0.25f, 0.27f), Tone(2093f, 0.5f, 0.05f, 0.3f)) { PitchJitter = 0f };
+    public static readonly SoundCue ShopOpen = new("shopOpen", Tone(880f, 0.2f, 0.16f), Tone(1319f, 0.32f, 0.15f, 0.08f)) { PitchJitter = 0f };
+    public static readonly SoundCue Portal = new("portal", Glide(220f, 1400f, 1.1f, 0.2f) with { Attack = 0.35f, Decay = 2f }, NoiseSweep(600f, 6000f, 1.1f, 0.14f) with { Attack = 0.45f, Decay = 2f }, Tone(2093f, 0.7f, 0.07f, 0.7f)) { PitchJitter = 0f };
+
+    // ---- interface ----
+    public static readonly SoundCue Click = new("click", Soft(1250f, 0.04f, 0.22f), Noise(6500f, 0.015f, 0.08f)) { PitchJitter = 0.03f };
+    public static readonly SoundCue LevelComplete = new("levelComplete", Soft(392f, 0.18f, 0.25f), Soft(523f, 0.18f, 0.25f, 0.13f), Soft(659f, 0.18f, 0.25f, 0.26f),
+        Soft(784f, 1.1f, 0.22f, 0.39f), Soft(523f, 1.1f, 0.16f, 0.39f), Soft(1047f, 1.1f, 0.12f, 0.39f), Tone(2093f, 0.8f, 0.04f, 0.45f)) { PitchJitter = 0f };
+
+    /// <summary>All of them, for tests and for preparing the wave data before play.</summary>
+    public static IReadOnlyList<SoundCue> All { get; } = [.. typeof(SoundCues).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Select(f => f.GetValue(null)).OfType<SoundCue>()];
+}
