@@ -7,6 +7,7 @@ using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Desktop;
 
@@ -73,22 +74,29 @@ public static class Program
             return run.ExitCode;
         }
 
-        var language = ChooseLanguage(result.GetValue(cli.Language), Environment.GetEnvironmentVariable, FontLocator.FindCjkFont() is not null, error);
+        var hasCjkFont = FontLocator.FindCjkFont() is not null;
         var seedPrefs = result.GetValue(cli.Prefs) is { } prefsFile ? HeadlessRun.LoadSeed(prefsFile) : [];
         var script = result.GetValue(cli.Input) is { } inputFile ? HeadlessRun.LoadScript(inputFile) : null;
 
         GameHost? host = null;
+        var app = new WindowApplication();
         using var services = DesktopServices.Create(new DesktopServiceOptions
         {
             DataDirectory = result.GetValue(cli.DataDir),
             TuningFile = result.GetValue(cli.Tuning),
             DeveloperMode = result.GetValue(cli.Dev),
-            Language = language,
             Clock = () => host?.Time.Time ?? 0f,
             NoInterstitials = result.GetValue(cli.NoInterstitials),
             Sound = result.GetValue(cli.SoundWav) is null ? RaylibSoundEffects.Open() : new RecordingSoundEffects(),
+            Application = app,
+            CanShowChinese = hasCjkFont,
             Error = error,
         });
+        // The command line wins over the settings, which win over the system's locale.
+        PreferenceSeed.Apply(seedPrefs, services.Preferences);
+        var language = ChooseLanguage(result.GetValue(cli.Language) ?? GameSettings.language(services.Preferences), Environment.GetEnvironmentVariable, hasCjkFont, error);
+        services.Platform.Language = language;
+        app.Fullscreen = result.GetValue(cli.Fullscreen) || GameSettings.fullscreen(services.Preferences);
         // Without --seed each window session plays differently; --seed makes it repeat.
         var seed = result.GetValue(cli.Seed) ?? (ulong)Environment.TickCount64;
         host = HeadlessRun.CreateHost(services, seed, seedPrefs);
@@ -100,7 +108,8 @@ public static class Program
         {
             Width = width,
             Height = height,
-            Fullscreen = result.GetValue(cli.Fullscreen),
+            Fullscreen = app.Fullscreen,
+            Application = app,
             FrameCap = result.GetValue(cli.Uncapped) ? 0 : 60,
             PrintFrameStats = result.GetValue(cli.FrameStats),
             ScreenshotPath = result.GetValue(cli.Screenshot),

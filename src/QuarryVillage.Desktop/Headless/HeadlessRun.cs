@@ -100,7 +100,8 @@ public static class HeadlessRun
         if (services.Platform.Sound is not RecordingSoundEffects recording) return true;
         try
         {
-            recording.WriteWav(path);
+            using var file = File.Create(path);
+            recording.WriteWav(file);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -7,6 +7,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 1170;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The game's requests to the window (fullscreen, quit); none in tools that only draw.</summary>
+    public Services.WindowApplication? Application { get; init; }
+
     /// <summary>Frames per second to cap at; 0 runs uncapped (for measuring).</summary>
     public int FrameCap { get; init; } = 60;
 

@@ -24,8 +24,8 @@ public static class WindowRunner
         if (!Raylib.IsWindowReady()) return 1;
         try
         {
-            if (options.Fullscreen) Raylib.ToggleFullscreen();
-            Raylib.SetTargetFPS(Math.Max(0, options.FrameCap));
+            // The loop keeps the frame rate itself, polling the window while it waits (see WaitForNextFrame).
+            Raylib.SetTargetFPS(0);
             Raylib.SetExitKey(KeyboardKey.Null);
             return Loop(host, options);
         }
@@ -54,7 +54,12 @@ public static class WindowRunner
             fonts.AddScene(scene);
         }
         host.SceneLoaded += OnSceneLoaded;
-        host.InputSource = options.Input ?? new WindowInput();
+        var windowInput = options.Input is null ? new WindowInput() : null;
+        host.InputSource = options.Input ?? windowInput;
+        var app = options.Application;
+        if (app is not null && options.Fullscreen) app.Fullscreen = true;
+        var fullscreen = new FullscreenSwitch();
+        fullscreen.Apply(app?.Fullscreen == true);
         if (host.ActiveScene is { } first) fonts.AddScene(first);
         fonts.ApplyPending();
         Prewarm(scene3d, textPainter);
@@ -65,12 +70,15 @@ public static class WindowRunner
         var frame = 0;
         // The simulated ads call back into the game between its frames too: those run on the host's services.
         using var services = host.Services.Enter();
+        var lastStart = 0.0;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && app?.QuitRequested != true)
             {
                 var start = clock.Elapsed.TotalMilliseconds;
-                var dt = options.FixedDeltaTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                var real = frame == 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0);
+                lastStart = start;
+                var dt = options.FixedDeltaTime ?? Math.Clamp(real, 0f, MaxFrameTime);
                 elapsed += dt;
                 options.BeforeFrame?.Invoke(dt);
                 fonts.ApplyPending();
@@ -86,6 +94,8 @@ public static class WindowRunner
                 Raylib.EndDrawing();
                 frameTimes?.Add(clock.Elapsed.TotalMilliseconds - start);
                 if (last) break;
+                fullscreen.Apply(app?.Fullscreen == true);
+                WaitForNextFrame(clock, start, options.FrameCap, windowInput);
             }
         }
         finally
@@ -122,6 +132,20 @@ public static class WindowRunner
     {
         if (host.InputSource is Services.IAdViewer viewer) viewer.WatchAd(ads, dt);
         if (ads.IsShowing) AdOverlayPainter.HandleInput(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    // Sleeps out the rest of the frame in short naps, polling the window after each, so presses and releases
+    // that come and go within one frame still reach the game.
+    private static void WaitForNextFrame(Stopwatch clock, double start, int frameCap, WindowInput? input)
+    {
+        if (frameCap <= 0) return;
+        var end = start + 1000.0 / frameCap;
+        while (clock.Elapsed.TotalMilliseconds < end - 0.5)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            input?.Collect();
+        }
     }
 
     // Compile every shader now rather than in the first frame of play.

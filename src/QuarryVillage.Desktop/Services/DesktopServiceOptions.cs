@@ -24,6 +24,12 @@ public sealed record DesktopServiceOptions
     /// <summary>The sound service: the audio device in the window, a recorder or silence otherwise.</summary>
     public ISoundEffects? Sound { get; init; }
 
+    /// <summary>The program around the game; the headless one when null.</summary>
+    public IApplication? Application { get; init; }
+
+    /// <summary>Whether a font with Chinese glyphs is installed.</summary>
+    public bool CanShowChinese { get; init; } = true;
+
     /// <summary>Where problems are reported; standard error when null.</summary>
     public TextWriter? Error { get; init; }
 }

@@ -57,6 +57,8 @@ public sealed class DesktopServices : IDisposable
             Ads = Ads,
             Haptics = Haptics,
             Sound = options.Sound ?? new SilentSoundEffects(),
+            Application = options.Application ?? new NullApplication(),
+            CanShowChinese = options.CanShowChinese,
             DeveloperMode = options.DeveloperMode,
             Language = options.Language,
         };

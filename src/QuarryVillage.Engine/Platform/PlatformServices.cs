@@ -18,8 +18,11 @@ public sealed class PlatformServices
     /// <summary>Developer shortcuts (keyboard money and the like) work only when this is set.</summary>
     public bool DeveloperMode { get; init; }
 
-    /// <summary>"en" or "zh": the language the host chose for the texts table.</summary>
-    public string Language { get; init; } = "en";
+    /// <summary>"en" or "zh": the language of the texts table; the settings change it, and scenes built after use it.</summary>
+    public string Language { get; set; } = "en";
+
+    /// <summary>Whether the host can draw Chinese (a font with its glyphs is installed).</summary>
+    public bool CanShowChinese { get; init; } = true;
 
     // Per thread, so hosts stepped on parallel threads keep apart too.
     [ThreadStatic] private static PlatformServices? ambient;

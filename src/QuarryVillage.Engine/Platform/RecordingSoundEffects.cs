@@ -49,11 +49,8 @@ public sealed class RecordingSoundEffects : ISoundEffects
         return mix;
     }
 
-    public void WriteWav(string path)
-    {
-        using var file = File.Create(path);
-        WaveFile.Write(file, Mix(withMusic: true));
-    }
+    /// <summary>Writes the whole run, music included, as a WAV file into <paramref name="stream"/>.</summary>
+    public void WriteWav(Stream stream) => WaveFile.Write(stream, Mix(withMusic: true));
 
     private float[] Samples(SoundCue cue)
     {

@@ -36,6 +36,11 @@ public static class HudBuilder
         Banners(scene, canvasObj, player);
         LevelPanels(scene, canvasObj, ui);
         canvasObj.AddComponent<ButtonSounds>();
+        var layout = canvasObj.AddComponent<ScreenLayout>();
+        layout.canvas = canvasObj.GetComponent<Canvas>();
+        (layout.levelIndicator, layout.progressIndicator, layout.houseIndicator, layout.shopPanels) = (ui.levelIndicator, ui.progressIndicator, ui.houseIndicator, player.shopPanel);
+        var progress = canvasObj.AddComponent<LevelProgress>();
+        (progress.player, progress.fill) = (player, player.progressFill);
         return ui;
     }
 
@@ -336,12 +341,14 @@ public static class HudBuilder
     private static void LevelPanels(Scene scene, SceneObject canvas, InGameUI ui)
     {
         var pause = Cover(scene, canvas, "pausePanel", new Color(0f, 0f, 0f, 0.55f));
-        var box = Panel(scene, pause, "box", Center, Vector2.Zero, new Vector2(1100f, 900f));
+        var box = Panel(scene, pause, "box", Center, Vector2.Zero, new Vector2(1100f, 1020f));
         Button(scene, box, "resume", Controls.Resume, () => { ui.pausePanel?.SetActive(false); ui.ResumeGame(); }, TextName.resume, 80f, TopCenter, new Vector2(0f, 110f), new Vector2(700f, 170f));
-        Button(scene, box, "restart", Controls.Restart, ui.RestartLevel, TextName.restart, 80f, TopCenter, new Vector2(0f, 340f), new Vector2(700f, 170f), Palette.Offer);
-        var haptics = Button(scene, box, "haptics", Controls.Haptics, ui.hapticStatusChange, TopCenter, new Vector2(0f, 590f), new Vector2(220f, 220f), PanelColor);
+        Button(scene, box, "restart", Controls.Restart, ui.RestartLevel, TextName.restart, 80f, TopCenter, new Vector2(0f, 320f), new Vector2(700f, 170f), Palette.Offer);
+        // The haptics switch lives on the settings screen, with the other settings.
+        var hapticsRow = SettingsBuilder.Build(scene, canvas, ui, box);
+        var haptics = Button(scene, hapticsRow, "haptics", Controls.Haptics, ui.hapticStatusChange, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(300f, 150f), PanelColor);
         ui.hapticImageButton = haptics.Owner.GetComponent<ImageWidget>();
-        ui.hapticImageIcon = Icon(scene, haptics.Owner, "icon", "hapticOn", Center, Vector2.Zero, 150f);
+        ui.hapticImageIcon = Icon(scene, haptics.Owner, "icon", "hapticOn", Center, Vector2.Zero, 130f);
         ui.hapticOnIcon = "hapticOn";
         ui.hapticOffIcon = "hapticOff";
         ui.hapticOnButton = "buttonOn";

@@ -1,0 +1,97 @@
+using System.Numerics;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Player;
+
+namespace QuarryVillage.Game.UI;
+
+// Lays the display out again whenever the screen changes size, in the same frame. A tall screen keeps the
+// phone's layout; a landscape one moves the level pill and progress bar into the left column and the shop
+// panels to the right edge, away from the miner in the middle, and a very wide one grows the canvas so the
+// blocks do not reach down over the scene.
+public sealed class ScreenLayout : Component
+{
+    /// <summary>Fewest canvas units of height a landscape screen gets.</summary>
+    public const float LandscapeCanvasHeight = 1350f;
+
+    public Canvas? canvas;
+    public SceneObject? levelIndicator, progressIndicator, houseIndicator, shopPanels;
+
+    private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Offset, Vector2 Size)> portrait = [];
+    private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> panels = [];
+    private int width, height;
+
+    protected override void Start()
+    {
+        foreach (var o in new[] { levelIndicator, progressIndicator })
+            if (o?.GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
+        if (shopPanels is not null)
+            foreach (var slot in shopPanels.Children)
+            {
+                if (slot.GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
+                // The panel's offset belongs to its slide; only where it hangs changes.
+                if (slot.ChildCount > 0 && slot.GetChild(0).GetComponent<UiRect>() is { } panel) panels.Add((panel, panel.AnchorMin, panel.AnchorMax, panel.Pivot));
+            }
+        relayout();
+    }
+
+    protected override void FrameUpdate()
+    {
+        if (Input.ScreenWidth != width || Input.ScreenHeight != height) relayout();
+    }
+
+    /// <summary>Whether the screen is laid out as landscape (wider than tall).</summary>
+    public static bool isLandscape(int w, int h) => w > h;
+
+    /// <summary>The canvas size for a screen: the phone's bands, widened on very wide screens.</summary>
+    public static Vector2 referenceResolutionFor(int w, int h)
+    {
+        var aspect = h / (float)Math.Max(1, w);
+        var band = PlayerBehaviour.referenceResolutionFor(aspect);
+        return isLandscape(w, h) ? band with { X = MathF.Max(band.X, LandscapeCanvasHeight * w / Math.Max(1, h)) } : band;
+    }
+
+    private void relayout()
+    {
+        width = Input.ScreenWidth;
+        height = Input.ScreenHeight;
+        if (canvas is not null) canvas.ReferenceResolution = referenceResolutionFor(width, height);
+        foreach (var p in portrait)
+        {
+            p.Rect.AnchorMin = p.AnchorMin;
+            p.Rect.AnchorMax = p.AnchorMax;
+            p.Rect.Pivot = p.Pivot;
+            p.Rect.Offset = p.Offset;
+            p.Rect.Size = p.Size;
+        }
+        foreach (var p in panels)
+        {
+            p.Rect.AnchorMin = p.AnchorMin;
+            p.Rect.AnchorMax = p.AnchorMax;
+            p.Rect.Pivot = p.Pivot;
+        }
+        if (!isLandscape(width, height)) return;
+
+        // The left column: money, houses, then the level and its progress.
+        var houses = houseIndicator?.GetComponent<UiRect>();
+        var below = houses is null ? 400f : houses.Offset.Y + houses.Size.Y + 30f;
+        var left = houses?.Offset.X ?? 40f;
+        if (levelIndicator?.GetComponent<UiRect>() is { } level)
+        {
+            level.At(Vector2.Zero, new Vector2(left, below), level.Size);
+            below += level.Size.Y + 25f;
+        }
+        if (progressIndicator?.GetComponent<UiRect>() is { } progress)
+            progress.At(Vector2.Zero, new Vector2(left, below), progress.Size);
+
+        // Shop panels hang from the bottom right corner, inside a margin.
+        foreach (var p in portrait)
+            if (p.Rect.Owner.Parent == shopPanels) p.Rect.Size = new Vector2(-80f, -80f);
+        foreach (var p in panels)
+        {
+            p.Rect.AnchorMin = Vector2.One;
+            p.Rect.AnchorMax = Vector2.One;
+            p.Rect.Pivot = Vector2.One;
+        }
+    }
+}
