@@ -139,4 +139,23 @@ public class UiTests
         t.Pointer(false, new Vector2(upX, upY));
         Assert.Equal(clicks, b.ClickCount);
     }
+
+    // The window hands every press and release between two frames to the next one, in order.
+    [Fact]
+    public void A_press_and_release_within_one_frame_is_a_click_and_a_key_tap()
+    {
+        ButtonWidget? b = null;
+        var t = new TestHost(s => b = Ui.Button(Ui.Canvas(s).Owner, "go", new Vector2(100, 100), new Vector2(200, 100)));
+        var sawKeyDown = false;
+        t.With(s =>
+        {
+            s.SetPointer(true, new Vector2(100, 75));
+            s.SetPointer(false, new Vector2(100, 75));
+            s.SetKey(Engine.Input.Key.E, true);
+            s.SetKey(Engine.Input.Key.E, false);
+            sawKeyDown = s.GetKeyDown(Engine.Input.Key.E) && s.GetKeyUp(Engine.Input.Key.E) && s.PointerDown && s.PointerUp && !s.PointerHeld;
+        });
+        Assert.True(sawKeyDown);
+        Assert.Equal(1, b!.ClickCount);
+    }
 }

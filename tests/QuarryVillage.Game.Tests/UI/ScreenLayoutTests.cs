@@ -1,0 +1,92 @@
+using System.Numerics;
+using QuarryVillage.Engine.Cameras;
+using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tests.Content;
+using QuarryVillage.Game.UI;
+
+namespace QuarryVillage.Game.Tests.UI;
+
+public class ScreenLayoutTests
+{
+    private static readonly string[] Blocks = ["levelIndicator", "progressIndicator", "goldIndicator", "storageIndicator", "houseIndicator", "pauseButton"];
+
+    // Where a world point lands on the screen, as the camera rig sees it.
+    private static Vector2 OnScreen(CameraPose pose, Vector3 point, int w, int h)
+    {
+        var v = point - pose.Position;
+        var right = Vector3.Transform(Vector3.UnitX, pose.Rotation);
+        var depth = Vector3.Dot(v, pose.Forward);
+        var tanHalf = MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
+        var x = Vector3.Dot(v, right) / depth / (tanHalf * w / h);
+        var y = Vector3.Dot(v, pose.Up) / depth / tanHalf;
+        return new Vector2((x + 1f) * 0.5f * w, (1f - y) * 0.5f * h);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 800)]
+    public void A_resized_window_is_laid_out_again_in_the_next_frame_with_the_miner_in_the_clear(int width, int height)
+    {
+        var world = new VillageWorld();
+        world.LoadVillage(0);
+        world.Step(30);
+        world.Host.Input.SetScreenSize(width, height);
+        world.Step();
+
+        var canvas = world.Named("canvas").GetComponent<Canvas>()!;
+        Assert.Equal(ScreenLayout.referenceResolutionFor(width, height), canvas.ReferenceResolution);
+
+        var pose = world.Scene.FindComponent<CameraRig>()!.Pose;
+        var miner = world.Scene.FindComponent<PlayerBehaviour>()!.Owner.Position;
+        var feet = OnScreen(pose, miner, width, height);
+        var head = OnScreen(pose, miner + new Vector3(0f, 1.8f, 0f), width, height);
+        Assert.InRange(feet.Y, 0f, height);
+        foreach (var name in Blocks)
+        {
+            var box = UiSystem.ScreenBox(world.Named(name), width, height)!.Value;
+            Assert.True(box.Position.X >= 0 && box.Position.Y >= 0 && box.Position.X + box.Size.X <= width + 0.5f && box.Position.Y + box.Size.Y <= height + 0.5f, $"{name} leaves the screen: {box}");
+            Assert.False(box.Contains(feet) || box.Contains(head) || box.Contains((feet + head) / 2), $"{name} {box} covers the miner at {head}..{feet}");
+        }
+    }
+
+    [Fact]
+    public void Back_to_portrait_the_blocks_return_to_the_phone_layout()
+    {
+        var world = new VillageWorld();
+        world.LoadVillage(0);
+        world.Step();
+        var before = UiSystem.ScreenBox(world.Named("levelIndicator"), 540, 1170);
+        world.Host.Input.SetScreenSize(1280, 720);
+        world.Step();
+        world.Host.Input.SetScreenSize(540, 1170);
+        world.Step();
+        Assert.Equal(before, UiSystem.ScreenBox(world.Named("levelIndicator"), 540, 1170));
+    }
+
+    [Theory]
+    [InlineData(0, 40, 0f)]
+    [InlineData(10, 40, 0.25f)]
+    [InlineData(40, 40, 1f)]
+    [InlineData(45, 40, 1f)]
+    [InlineData(3, 0, 0f)]
+    public void The_progress_bar_is_the_share_of_broken_rocks(int broken, int total, float fill) =>
+        Assert.Equal(fill, LevelProgress.fillFor(broken, total));
+
+    [Fact]
+    public void The_progress_bar_fills_as_the_miner_breaks_rocks()
+    {
+        var world = new VillageWorld();
+        world.LoadVillage(0);
+        world.Step();
+        var player = world.Scene.FindComponent<PlayerBehaviour>()!;
+        Assert.True(player.totalRockToBreakCount > 0);
+        Assert.Equal(0f, player.progressFill!.FillAmount);
+        player.brokenRockCount = player.totalRockToBreakCount / 2;
+        world.Step();
+        Assert.Equal(LevelProgress.fillFor(player.brokenRockCount, player.totalRockToBreakCount), player.progressFill.FillAmount);
+        Assert.InRange(player.progressFill.FillAmount, 0.4f, 0.6f);
+    }
+}
