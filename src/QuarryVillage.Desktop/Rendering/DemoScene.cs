@@ -115,12 +115,12 @@ internal static class DemoScene
             i.Roundness = roundness;
         }
 
-        var bar = Widget("TopBar", root, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1020, 130));
+        var bar = Widget("TopBar", root, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1020, 230));
         Image(bar, new Color(0f, 0f, 0f, 0.35f), roundness: 0.3f);
-        string[] icons = ["coin", "stone", "house", "bag", "pause", "circle", "hammer", "star", "arrow", "unknown"];
+        string[] icons = ["coin", "stone", "house", "bag", "pause", "circle", "hammer", "star", "arrow", "drill", "lightning", "rocket", "hapticOn", "hapticOff", "key", "hand", "video", "unknown"];
         for (var i = 0; i < icons.Length; i++)
         {
-            var icon = Widget("Icon" + icons[i], bar, new Vector2(0f, 0.5f), new Vector2(20 + i * 100, 0), new Vector2(86, 86));
+            var icon = Widget("Icon" + icons[i], bar, new Vector2(0f, 0.5f), new Vector2(20 + i % 10 * 100, i < 10 ? -50 : 50), new Vector2(86, 86));
             icon.GetComponent<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
             Image(icon, icons[i] == "circle" ? Color.Hex("#4ad1ff") : Color.White, icons[i]);
         }

@@ -7,7 +7,7 @@ namespace QuarryVillage.Desktop.Rendering;
 /// <summary>Named pictures drawn as small vector shapes, tinted by the widget colour.</summary>
 internal static class IconPainter
 {
-    public enum Icon { None, Coin, Stone, House, Bag, Pause, Circle, Hammer, Star, Arrow, Drill, Lightning, Rocket, Boost }
+    public enum Icon { None, Coin, Stone, House, Bag, Pause, Circle, Hammer, Star, Arrow, Drill, Lightning, Rocket, Boost, HapticOn, HapticOff, ToggleOn, ToggleOff, Key, Hand, Video }
 
     /// <summary>The icon for a picture name (case and surrounding spaces ignored); None draws the plain rectangle.</summary>
     public static Icon Parse(string? name) => name?.Trim().ToLowerInvariant() switch
@@ -25,12 +25,25 @@ internal static class IconPainter
         "lightning" or "bolt" => Icon.Lightning,
         "rocket" or "missile" => Icon.Rocket,
         "boost" or "speed" => Icon.Boost,
+        "hapticon" => Icon.HapticOn,
+        "hapticoff" => Icon.HapticOff,
+        "buttonon" => Icon.ToggleOn,
+        "buttonoff" => Icon.ToggleOff,
+        "key" => Icon.Key,
+        "hand" => Icon.Hand,
+        "video" => Icon.Video,
         _ => Icon.None,
     };
 
-    /// <summary>Draws the icon in the largest square centred in <paramref name="box"/>.</summary>
+    /// <summary>Draws the icon in the largest square centred in <paramref name="box"/> (a switch fills the box).</summary>
     public static void Draw(Icon icon, Rectangle box, RColor tint)
     {
+        if (icon is Icon.ToggleOn or Icon.ToggleOff)
+        {
+            var on = icon == Icon.ToggleOn;
+            Raylib.DrawRectangleRounded(box, 1f, 12, RayColor.Multiply(on ? new RColor(63, 191, 95, 255) : new RColor(96, 92, 110, 255), tint));
+            return;
+        }
         var c = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
         var r = MathF.Min(box.Width, box.Height) / 2;
         RColor T(byte red, byte green, byte blue) => RayColor.Multiply(new RColor(red, green, blue, (byte)255), tint);
@@ -70,6 +83,34 @@ internal static class IconPainter
                 break;
             case Icon.Star:
                 Star(c, r, T(255, 206, 50));
+                break;
+            case Icon.HapticOn:
+            case Icon.HapticOff:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.35f, c.Y - r * 0.7f, r * 0.7f, r * 1.4f), 0.3f, 6, tint);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.25f, c.Y - r * 0.52f, r * 0.5f, r * 0.95f), T(40, 40, 56));
+                if (icon == Icon.HapticOn)
+                {
+                    foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                        for (var k = 0; k < 2; k++)
+                            Raylib.DrawRing(c, r * (0.55f + k * 0.22f), r * (0.63f + k * 0.22f), side < 0 ? 150 : -30, side < 0 ? 210 : 30, 8, tint);
+                }
+                else
+                {
+                    Raylib.DrawLineEx(new Vector2(c.X - r * 0.75f, c.Y - r * 0.75f), new Vector2(c.X + r * 0.75f, c.Y + r * 0.75f), r * 0.16f, T(216, 52, 74));
+                }
+                break;
+            case Icon.Key:
+                Raylib.DrawRing(c - new Vector2(r * 0.4f, 0), r * 0.22f, r * 0.42f, 0, 360, 20, tint);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.02f, c.Y - r * 0.1f, r * 0.95f, r * 0.2f), tint);
+                Raylib.DrawRectangleRec(new Rectangle(c.X + r * 0.6f, c.Y + r * 0.05f, r * 0.16f, r * 0.3f), tint);
+                break;
+            case Icon.Hand:
+                Raylib.DrawCircleV(c + new Vector2(0, r * 0.3f), r * 0.5f, tint);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.14f, c.Y - r * 0.95f, r * 0.28f, r * 1.1f), 1f, 6, tint);
+                break;
+            case Icon.Video:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.95f, c.Y - r * 0.6f, r * 1.9f, r * 1.2f), 0.3f, 6, tint);
+                Tri(new Vector2(c.X - r * 0.25f, c.Y - r * 0.35f), new Vector2(c.X - r * 0.25f, c.Y + r * 0.35f), new Vector2(c.X + r * 0.4f, c.Y), T(40, 40, 56));
                 break;
             case Icon.Arrow:
                 Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.85f, c.Y - r * 0.2f, r * 1.0f, r * 0.4f), tint);

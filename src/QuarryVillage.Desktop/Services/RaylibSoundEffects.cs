@@ -32,7 +32,7 @@ public sealed class RaylibSoundEffects : ISoundEffects, IDisposable
         {
             // The device's own warnings (no sound card under a virtual screen) are not the player's concern.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.InitAudioDevice();
+            using (QuietStandardError.Open()) Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibSoundEffects();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -202,7 +202,9 @@ public static class EnvironmentBuilder
                 Blocks.Span(scene, frame, "post", new Vector3(p.X - 0.09f, postBottom, p.Z - 0.09f), new Vector3(p.X + 0.09f, postTop, p.Z + 0.09f), frameMat);
             }
         var back = c.Z - half.Y - 0.12f;
-        Blocks.Span(scene, frame, "crossbeam", new Vector3(c.X - half.X - 0.3f, postTop - 0.25f, back - 0.12f), new Vector3(c.X + half.X + 0.3f, postTop, back + 0.12f), accentMat);
+        // The bars fade while the miner stands behind them, as he does arriving at the top.
+        Blocks.Span(scene, frame, "crossbeam", new Vector3(c.X - half.X - 0.3f, postTop - 0.25f, back - 0.12f), new Vector3(c.X + half.X + 0.3f, postTop, back + 0.12f), accentMat)
+            .AddComponent<UI.SeeThrough>().Bar(half.X);
         var wheel = new MeshBuilder().Cylinder(new Vector3(0f, -0.08f, 0f), 0.16f, 0.4f, 0.4f, 10).Build("pulley");
         var pulley = Blocks.Shape(scene, frame, "pulley", wheel, frameMat, new Vector3(c.X, postTop + 0.2f, back));
         pulley.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
@@ -217,7 +219,8 @@ public static class EnvironmentBuilder
         // First child: the cage rails, shown while the car climbs.
         var cage = scene.CreateObject("cage", elevator);
         foreach (var sz in new[] { -1f, 1f })
-            Blocks.Span(scene, cage, "rail", new Vector3(-half.X, 0.9f, sz * half.Y - 0.05f), new Vector3(half.X, 1f, sz * half.Y + 0.05f), accentMat);
+            Blocks.Span(scene, cage, "rail", new Vector3(-half.X, 0.9f, sz * half.Y - 0.05f), new Vector3(half.X, 1f, sz * half.Y + 0.05f), accentMat)
+                .AddComponent<UI.SeeThrough>().Bar(half.X);
         cage.SetActive(false);
 
         // The step plate over the gap to the rock lane: solid, but no ground the probes count as the car.

@@ -96,6 +96,7 @@ public static class HouseBuilder
         var (sign, counter, signAnim) = Sign(scene, house, palette);
         var (income, fill, coin, ray, multiplier) = PassiveIncome(scene, house);
         var (rewardedAnim, rewarded) = RewardedButton(scene, house);
+        if (ShopLooks.Of(site.Kind) is { } look) ShopSignBoard(scene, house, look);
 
         return new HouseParts(house, site, floor, sign, counter, signAnim, income, fill, coin, ray, multiplier, rewardedAnim, rewarded, upgrades);
     }
@@ -137,11 +138,13 @@ public static class HouseBuilder
         var face = scene.CreateObject("signFace", sign);
         face.LocalPosition = new Vector3(0f, 1.75f, 0f);
         face.AddComponent<UI.LookAtCamera>().holdingPosition = false;
+        face.AddComponent<UI.SeeThrough>().radius = 0.9f;
         Blocks.Box(scene, face, "board", Vector3.Zero, new Vector3(1.5f, 0.8f, 0.1f), board);
 
         // The counter's parent holds the stone icon and, third, the income mark that only income houses keep.
+        // A face turned with the camera looks along its +Z, so what is shown stands on its -Z side.
         var panel = scene.CreateObject("counterPanel", face);
-        panel.LocalPosition = new Vector3(0f, 0f, 0.07f);
+        panel.LocalPosition = new Vector3(0f, 0f, -0.07f);
         var textObj = scene.CreateObject("counterText", panel);
         textObj.LocalPosition = new Vector3(0.15f, 0f, 0f);
         var text = textObj.AddComponent<WorldLabel>();
@@ -149,13 +152,37 @@ public static class HouseBuilder
         text.Height = 0.5f;
         text.Color = Palette.Ink;
         text.Outline = false;
-        Blocks.Shape(scene, panel, "stoneIcon", MeshBuilder.UnitSphere, new Material("signStone", palette.RockBands[0]), new Vector3(-0.5f, 0f, 0.05f), scale: new Vector3(0.28f));
-        Blocks.Shape(scene, panel, "incomeMark", MeshBuilder.UnitCylinder, new Material("signCoin", Palette.Gold), new Vector3(0.55f, -0.1f, 0.05f), scale: new Vector3(0.22f, 0.05f, 0.22f));
+        Blocks.Shape(scene, panel, "stoneIcon", MeshBuilder.UnitSphere, new Material("signStone", palette.RockBands[0]), new Vector3(-0.45f, 0f, -0.1f), scale: new Vector3(0.36f));
+        Blocks.Shape(scene, panel, "incomeMark", MeshBuilder.UnitCylinder, new Material("signCoin", Palette.Gold), new Vector3(0.55f, -0.1f, -0.05f), scale: new Vector3(0.22f, 0.05f, 0.22f));
         // The board grows while the miner stands near; the post keeps its height.
         var grow = sign.AddComponent<UI.ScaleToggle>();
         grow.anim = anim;
         grow.targets = [face];
         return (sign, text, anim);
+    }
+
+    // A board high over the door with the shop's name and emblem, facing the camera; shown once the shop stands.
+    private static void ShopSignBoard(Scene scene, SceneObject house, ShopLooks.Look look)
+    {
+        var holder = scene.CreateObject("shopSign", house);
+        var board = scene.CreateObject("shopSignBoard", holder);
+        board.LocalPosition = new Vector3(0f, WallHeight + 3.4f, Footprint * 0.5f - 0.5f);
+        board.AddComponent<UI.LookAtCamera>().holdingPosition = false;
+        board.AddComponent<UI.SeeThrough>().radius = 1.9f;
+        Blocks.Box(scene, board, "plank", Vector3.Zero, new Vector3(3.6f, 0.9f, 0.12f), new Material("shopSignPlank", Color.Hex("#3a2a1a")));
+        Blocks.Shape(scene, board, "emblem", MeshBuilder.UnitCylinder, new Material("shopSignEmblem", look.Emblem) { Emission = look.Emblem.Scaled(0.25f) },
+            new Vector3(-1.45f, 0f, -0.08f), scale: new Vector3(0.55f, 0.06f, 0.55f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var textObj = scene.CreateObject("shopSignText", board);
+        textObj.LocalPosition = new Vector3(0.25f, 0f, -0.1f);
+        var text = textObj.AddComponent<WorldLabel>();
+        text.Text = Hud.English(look.Name);
+        text.Height = 0.55f;
+        text.Color = look.Emblem;
+        var sign = holder.AddComponent<Village.ShopSign>();
+        sign.board = board;
+        sign.label = text;
+        sign.textName = look.Name;
+        board.SetActive(false);
     }
 
     private static (SceneObject Obj, ImageWidget Fill, Animator Coin, ParticleEmitter Ray, WorldLabel Multiplier) PassiveIncome(Scene scene, SceneObject house)
@@ -206,13 +233,17 @@ public static class HouseBuilder
         obj.LocalPosition = new Vector3(-1.6f, 2.2f, Footprint * 0.5f + 0.6f);
         var face = scene.CreateObject("badgeFace", obj);
         face.AddComponent<UI.LookAtCamera>().holdingPosition = false;
-        Blocks.Box(scene, face, "badge", Vector3.Zero, new Vector3(1f, 0.6f, 0.1f), new Material("rewardedBadge", Color.Hex("#3fbf5f")));
-        Blocks.Box(scene, face, "play", new Vector3(-0.3f, 0f, 0.06f), new Vector3(0.2f, 0.2f, 0.04f), new Material("rewardedPlay", Color.White));
+        obj.AddComponent<UI.SeeThrough>().radius = 0.7f;
+        // Orange like every video control of the display, with a play mark, so it does not read as a price.
+        Blocks.Box(scene, face, "badge", Vector3.Zero, new Vector3(1.1f, 0.6f, 0.1f), new Material("rewardedBadge", Color.Hex("#e8833a")));
+        var playMark = Meshes.GetOrAdd("playMark", _ => new MeshBuilder().Cylinder(Vector3.Zero, 1f, 0.5f, 0.5f, 3).Build("playMark"));
+        var play = Blocks.Shape(scene, face, "play", playMark, new Material("rewardedPlay", Color.White), new Vector3(-0.3f, 0f, -0.07f), scale: new Vector3(0.36f, 0.04f, 0.36f));
+        play.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var tap = obj.AddComponent<Engine.Physics.BoxCollider>();
         tap.Size = new Vector3(1.2f, 0.8f, 0.6f);
         tap.IsTrigger = true;
         var textObj = scene.CreateObject("rewardedAdText", obj);
-        textObj.LocalPosition = new Vector3(0.12f, 0f, 0.1f);
+        textObj.LocalPosition = new Vector3(0.16f, 0f, -0.1f);
         var text = textObj.AddComponent<WorldLabel>();
         text.Text = "50";
         text.Height = 0.32f;
@@ -257,7 +288,7 @@ public static class HouseBuilder
     {
         if (kind == HouseKind.Tower)
             return [new Material("towerStone", palette.MineWall.Scaled(1.5f)), new Material("towerStoneDark", palette.MineWall.Scaled(1.2f))];
-        var roof = IsPassive(kind) ? palette.Roof.Scaled(0.8f) : palette.Roof;
+        var roof = IsPassive(kind) ? palette.Roof.Scaled(0.8f) : ShopLooks.Of(kind)?.Roof ?? palette.Roof;
         return [new Material("wall", palette.Wall), new Material("wallShade", palette.Wall.Scaled(0.92f)), new Material("roof", roof), new Material("trim", palette.Accent)];
     }
 

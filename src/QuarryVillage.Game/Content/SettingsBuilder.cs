@@ -13,6 +13,7 @@ public static class SettingsBuilder
     private const float RowHeight = 170f;
     private const float RowGap = 200f;
     private const float FirstRow = 230f;
+    private static readonly Color Control = Color.Hex("#4a4560");
 
     // The settings' own captions, outside the shipped text table; the scene is rebuilt when the language changes.
     private static string T(string english, string chinese) => Engine.Platform.PlatformServices.Current.Language == "zh" ? chinese : english;
@@ -26,11 +27,11 @@ public static class SettingsBuilder
         keys.ui = ui;
         keys.settings = settings;
 
-        Captioned(scene, pauseBox, "settings", settings.openSettings, T("Settings", "设置"), new Vector2(0f, 530f), PanelColor);
+        Captioned(scene, pauseBox, "settings", settings.openSettings, T("Settings", "设置"), new Vector2(0f, 530f), Color.Hex("#3f7fd8"));
         Captioned(scene, pauseBox, "quit", settings.quitGame, T("Quit", "退出"), new Vector2(0f, 740f), Color.Hex("#d8344a"));
 
         var panel = Cover(scene, canvas, "settingsPanel", new Color(0f, 0f, 0f, 0.6f));
-        var box = Panel(scene, panel, "box", Center, Vector2.Zero, new Vector2(1500f, FirstRow + 6 * RowGap + 60f));
+        var box = Panel(scene, panel, "box", Center, Vector2.Zero, new Vector2(1500f, FirstRow + 6 * RowGap + 60f), Color.Hex("#1c1826f8"));
         Label(scene, box, "title", T("Settings", "设置"), 100f, TopCenter, new Vector2(0f, 50f), new Vector2(1200f, 130f), TextAlign.Center, Gold);
         CloseButton(scene, box, settings.closeSettings);
 
@@ -71,9 +72,9 @@ public static class SettingsBuilder
     {
         var row = Row(scene, box, index, caption);
         var right = new Vector2(1f, 0.5f);
-        var minus = Button(scene, row, "down", control + "Down", () => change(-SettingsPanel.VolumeStep), right, new Vector2(-520f, 0f), new Vector2(150f, 150f), PanelColor);
+        var minus = Button(scene, row, "down", control + "Down", () => change(-SettingsPanel.VolumeStep), right, new Vector2(-520f, 0f), new Vector2(150f, 150f), Control);
         Label(scene, minus.Owner, "caption", "-", 100f, Center, Vector2.Zero, new Vector2(130f, 130f));
-        var plus = Button(scene, row, "up", control + "Up", () => change(SettingsPanel.VolumeStep), right, Vector2.Zero, new Vector2(150f, 150f), PanelColor);
+        var plus = Button(scene, row, "up", control + "Up", () => change(SettingsPanel.VolumeStep), right, Vector2.Zero, new Vector2(150f, 150f), Control);
         Label(scene, plus.Owner, "caption", "+", 100f, Center, Vector2.Zero, new Vector2(130f, 130f));
         return Label(scene, row, "value", "80%", 72f, right, new Vector2(-170f, 0f), new Vector2(330f, 120f), TextAlign.Center, Gold);
     }
@@ -82,7 +83,7 @@ public static class SettingsBuilder
     private static TextLabel Toggle(Scene scene, SceneObject box, int index, string caption, string control, Action toggle)
     {
         var row = Row(scene, box, index, caption);
-        var button = Button(scene, row, "toggle", control, toggle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(670f, 150f), PanelColor);
+        var button = Button(scene, row, "toggle", control, toggle, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(670f, 150f), Control);
         return Label(scene, button.Owner, "value", "", 72f, Center, Vector2.Zero, new Vector2(630f, 120f), TextAlign.Center, Gold);
     }
 }
