@@ -14,6 +14,9 @@ public sealed class ScreenLayout : Component
     /// <summary>Fewest canvas units of height a landscape screen gets.</summary>
     public const float LandscapeCanvasHeight = 1350f;
 
+    /// <summary>Size of the shop panels on a landscape screen against a tall one.</summary>
+    public const float LandscapePanelScale = 0.8f;
+
     public Canvas? canvas;
     public SceneObject? levelIndicator, progressIndicator, houseIndicator, shopPanels;
 
@@ -69,6 +72,7 @@ public sealed class ScreenLayout : Component
             p.Rect.AnchorMin = p.AnchorMin;
             p.Rect.AnchorMax = p.AnchorMax;
             p.Rect.Pivot = p.Pivot;
+            p.Rect.Scale = 1f;
         }
         if (!isLandscape(width, height)) return;
 
@@ -92,6 +96,8 @@ public sealed class ScreenLayout : Component
             p.Rect.AnchorMin = Vector2.One;
             p.Rect.AnchorMax = Vector2.One;
             p.Rect.Pivot = Vector2.One;
+            // Narrower, so they end short of the middle of the screen where the miner stands.
+            p.Rect.Scale = LandscapePanelScale;
         }
     }
 }

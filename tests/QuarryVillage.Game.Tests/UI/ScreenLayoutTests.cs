@@ -52,6 +52,23 @@ public class ScreenLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 800)]
+    public void Landscape_shop_panels_stay_right_of_the_middle_inside_the_screen(int width, int height)
+    {
+        var world = new VillageWorld(width, height);
+        world.LoadVillage(0);
+        world.Step();
+        foreach (var name in new[] { "storageShopPanel", "hammerShopPanel", "exchangeShopPanel", "abilityShopPanel" })
+        {
+            var box = UiSystem.ScreenBox(world.Named(name), width, height)!.Value;
+            Assert.True(box.Position.X > width / 2f, $"{name} reaches the middle: {box}");
+            Assert.True(box.Position.X + box.Size.X <= width && box.Position.Y >= 0f, $"{name} leaves the screen: {box}");
+        }
+    }
+
     [Fact]
     public void Back_to_portrait_the_blocks_return_to_the_phone_layout()
     {
