@@ -31,6 +31,17 @@ public static class Controls
     public const string DeactivateCustomizationShop = "deactivateCustomizationShop";
     public const string SwitchCustomizationGender = "switchCustomizationGender";
 
+    public const string Settings = "settings";
+    public const string Quit = "quit";
+    public const string CloseSettings = "closeSettings";
+    public const string EffectsVolumeDown = "effectsVolumeDown";
+    public const string EffectsVolumeUp = "effectsVolumeUp";
+    public const string MusicVolumeDown = "musicVolumeDown";
+    public const string MusicVolumeUp = "musicVolumeUp";
+    public const string Language = "language";
+    public const string Fullscreen = "fullscreen";
+    public const string PauseWhenAway = "pauseWhenAway";
+
     /// <summary>The buy button of ability <paramref name="index"/> (0 to 2) in the ability shop.</summary>
     public static string BuyAbility(int index) => BuyAbilityPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -48,5 +59,6 @@ public static class Controls
         DeactivateExchangeShop, DeactivateAbilityShop, DeactivateBoostShop, DeactivateUpgradeTowerShop,
         ActivateCustomizationShop, DeactivateCustomShop, DeactivateCustomizationShop, SwitchCustomizationGender,
         BuyAbility(0), BuyAbility(1), BuyAbility(2), UseAbility(0), UseAbility(1), UseAbility(2),
+        Settings, Quit, CloseSettings, EffectsVolumeDown, EffectsVolumeUp, MusicVolumeDown, MusicVolumeUp, Language, Fullscreen, PauseWhenAway,
     ];
 }

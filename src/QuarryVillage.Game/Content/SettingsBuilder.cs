@@ -27,19 +27,19 @@ public static class SettingsBuilder
         keys.ui = ui;
         keys.settings = settings;
 
-        Captioned(scene, pauseBox, "settings", settings.openSettings, T("Settings", "设置"), new Vector2(0f, 530f), Color.Hex("#3f7fd8"));
-        Captioned(scene, pauseBox, "quit", settings.quitGame, T("Quit", "退出"), new Vector2(0f, 740f), Color.Hex("#d8344a"));
+        Captioned(scene, pauseBox, Controls.Settings, settings.openSettings, T("Settings", "设置"), new Vector2(0f, 530f), Color.Hex("#3f7fd8"));
+        Captioned(scene, pauseBox, Controls.Quit, settings.quitGame, T("Quit", "退出"), new Vector2(0f, 740f), Color.Hex("#d8344a"));
 
         var panel = Cover(scene, canvas, "settingsPanel", new Color(0f, 0f, 0f, 0.6f));
         var box = Panel(scene, panel, "box", Center, Vector2.Zero, new Vector2(1500f, FirstRow + 6 * RowGap + 60f), Color.Hex("#1c1826f8"));
         Label(scene, box, "title", T("Settings", "设置"), 100f, TopCenter, new Vector2(0f, 50f), new Vector2(1200f, 130f), TextAlign.Center, Gold);
         CloseButton(scene, box, settings.closeSettings);
 
-        settings.effectsText = Stepper(scene, box, 0, T("Effects", "音效"), "effectsVolume", settings.changeEffectsVolume);
-        settings.musicText = Stepper(scene, box, 1, T("Music", "音乐"), "musicVolume", settings.changeMusicVolume);
-        settings.languageText = Toggle(scene, box, 2, T("Language", "语言"), "language", settings.toggleLanguage);
-        settings.fullscreenText = Toggle(scene, box, 3, T("Fullscreen", "全屏"), "fullscreen", settings.toggleFullscreen);
-        settings.pauseWhenAwayText = Toggle(scene, box, 4, T("Pause When Away", "离开时暂停"), "pauseWhenAway", settings.togglePauseWhenAway);
+        settings.effectsText = Stepper(scene, box, 0, T("Effects", "音效"), Controls.EffectsVolumeDown, Controls.EffectsVolumeUp, settings.changeEffectsVolume);
+        settings.musicText = Stepper(scene, box, 1, T("Music", "音乐"), Controls.MusicVolumeDown, Controls.MusicVolumeUp, settings.changeMusicVolume);
+        settings.languageText = Toggle(scene, box, 2, T("Language", "语言"), Controls.Language, settings.toggleLanguage);
+        settings.fullscreenText = Toggle(scene, box, 3, T("Fullscreen", "全屏"), Controls.Fullscreen, settings.toggleFullscreen);
+        settings.pauseWhenAwayText = Toggle(scene, box, 4, T("Pause When Away", "离开时暂停"), Controls.PauseWhenAway, settings.togglePauseWhenAway);
         var haptics = Row(scene, box, 5, T("Haptics", "震动"));
 
         panel.SetActive(false);
@@ -56,7 +56,7 @@ public static class SettingsBuilder
 
     private static void CloseButton(Scene scene, SceneObject box, Action close)
     {
-        var button = Button(scene, box, "close", "closeSettings", close, TopRight, new Vector2(-30f, 30f), new Vector2(130f, 130f), Color.Hex("#d8344a"));
+        var button = Button(scene, box, "close", Controls.CloseSettings, close, TopRight, new Vector2(-30f, 30f), new Vector2(130f, 130f), Color.Hex("#d8344a"));
         Label(scene, button.Owner, "caption", "X", 80f, Center, Vector2.Zero, new Vector2(110f, 110f));
     }
 
@@ -68,13 +68,13 @@ public static class SettingsBuilder
     }
 
     // Caption, a minus, the value and a plus.
-    private static TextLabel Stepper(Scene scene, SceneObject box, int index, string caption, string control, Action<float> change)
+    private static TextLabel Stepper(Scene scene, SceneObject box, int index, string caption, string down, string up, Action<float> change)
     {
         var row = Row(scene, box, index, caption);
         var right = new Vector2(1f, 0.5f);
-        var minus = Button(scene, row, "down", control + "Down", () => change(-SettingsPanel.VolumeStep), right, new Vector2(-520f, 0f), new Vector2(150f, 150f), Control);
+        var minus = Button(scene, row, "down", down, () => change(-SettingsPanel.VolumeStep), right, new Vector2(-520f, 0f), new Vector2(150f, 150f), Control);
         Label(scene, minus.Owner, "caption", "-", 100f, Center, Vector2.Zero, new Vector2(130f, 130f));
-        var plus = Button(scene, row, "up", control + "Up", () => change(SettingsPanel.VolumeStep), right, Vector2.Zero, new Vector2(150f, 150f), Control);
+        var plus = Button(scene, row, "up", up, () => change(SettingsPanel.VolumeStep), right, Vector2.Zero, new Vector2(150f, 150f), Control);
         Label(scene, plus.Owner, "caption", "+", 100f, Center, Vector2.Zero, new Vector2(130f, 130f));
         return Label(scene, row, "value", "80%", 72f, right, new Vector2(-170f, 0f), new Vector2(330f, 120f), TextAlign.Center, Gold);
     }
