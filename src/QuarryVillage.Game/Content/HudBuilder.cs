@@ -36,6 +36,7 @@ public static class HudBuilder
         Banners(scene, canvasObj, player);
         LevelPanels(scene, canvasObj, ui);
         canvasObj.AddComponent<ButtonSounds>();
+        canvasObj.AddComponent<GameMusic>();
         var layout = canvasObj.AddComponent<ScreenLayout>();
         layout.canvas = canvasObj.GetComponent<Canvas>();
         (layout.levelIndicator, layout.progressIndicator, layout.houseIndicator, layout.shopPanels) = (ui.levelIndicator, ui.progressIndicator, ui.houseIndicator, player.shopPanel);

@@ -21,7 +21,6 @@ public static class SoundCues
     // ---- money ----
     public static readonly SoundCue Coin = new("coin", Tone(1568f, 0.16f, 0.2f), Tone(2093f, 0.3f, 0.18f, 0.06f), Tone(3136f, 0.14f, 0.05f, 0.06f)) { PitchJitter = 0.05f };
     public static readonly SoundCue Purchase = new("purchase", Glide(620f, 1240f, 0.16f, 0.16f), Tone(1319f, 0.3f, 0.2f, 0.1f), Tone(1760f, 0.45f, 0.2f, 0.18f), Noise(7000f, 0.1f, 0.06f, 0.18f)) { PitchJitter = 0f };
-    public static readonly SoundCue Denied = new("denied", Soft(233f, 0.12f, 0.25f), Soft(196f, 0.2f, 0.25f, 0.1f)) { PitchJitter = 0f };
 
     // ---- elevator ----
     public static readonly SoundCue ElevatorStart = new("elevatorStart", new SoundVoice(Waveform.Square, 70f, 110f, 0.9f, 0.12f, 0f, 0.2f) { Decay = 2f }, Noise(320f, 0.9f, 0.2f) with { Attack = 0.2f, Decay = 2f }, Noise(1500f, 0.05f, 0.2f)) { PitchJitter = 0f };

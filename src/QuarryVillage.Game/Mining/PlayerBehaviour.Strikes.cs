@@ -75,7 +75,11 @@ public sealed partial class PlayerBehaviour
             }
             if (isHitting)
             {
-                if (chargeTimer > ChargeShowsFx && chargeFx is { IsPlaying: false }) chargeFx.Play();
+                if (chargeTimer > ChargeShowsFx && chargeFx is { IsPlaying: false })
+                {
+                    chargeFx.Play();
+                    Services.Sound.Play(SoundCues.Charge);
+                }
                 chargeTimer += Time.DeltaTime;
                 if (chargeTimer > ChargePowered)
                 {

@@ -136,6 +136,8 @@ public sealed partial class PlayerBehaviour
 
         showElevatorCage(true);
         Services.Sound.Play(SoundCues.ElevatorStart);
+        // The warning has been read: the miner is on his way to empty the bag.
+        storageWarning?.SetActive(false);
         while (Vector3.Distance(car.Position, elevatorStartPos) > ElevatorStopDistance)
         {
             var dt = Time.DeltaTime;

@@ -81,4 +81,21 @@ public class SoundTests
         Assert.Single(names, "bagFull");
         Assert.Contains("stoneToBag", names);
     }
+
+    [Fact]
+    public void The_music_loop_is_soft_bounded_seamless_and_plays_from_the_first_village_frame()
+    {
+        var loop = MusicLoops.Village;
+        var wave = SoundSynth.Render(loop);
+        Assert.Equal(16f, loop.Length, 2);
+        Assert.InRange(Rms(wave), 0.01f, 0.2f);
+        Assert.All(wave, x => Assert.InRange(x, -0.9f, 0.9f));
+        Assert.InRange(MathF.Abs(wave[0]), 0f, 0.02f);
+        Assert.InRange(MathF.Abs(wave[^1]), 0f, 0.02f);
+
+        var world = new Content.VillageWorld();
+        world.LoadVillage(0);
+        world.Step();
+        Assert.Same(loop, world.Services.Sound.Music);
+    }
 }
