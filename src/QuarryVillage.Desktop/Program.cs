@@ -92,6 +92,7 @@ public static class Program
             CanShowChinese = hasCjkFont,
             Error = error,
         });
+        (services.Platform.Sound as RaylibSoundEffects)?.Prepare([.. SoundCues.All, MusicLoops.Village]);
         // The command line wins over the settings, which win over the system's locale.
         PreferenceSeed.Apply(seedPrefs, services.Preferences);
         var language = ChooseLanguage(result.GetValue(cli.Language) ?? GameSettings.language(services.Preferences), Environment.GetEnvironmentVariable, hasCjkFont, error);

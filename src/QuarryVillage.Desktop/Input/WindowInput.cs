@@ -37,6 +37,21 @@ public sealed class WindowInput : IInputSource
         }
     }
 
+    /// <summary>
+    /// While an ad covers the window, whether the player answered it: Escape, or a press on its control. Those
+    /// presses are spent here, so the game does not also see them once it steps again.
+    /// </summary>
+    public bool TakeAdAnswer(Func<Vector2, bool> onControl)
+    {
+        Collect();
+        var answered = false;
+        foreach (var (held, at) in pointerChanges) answered |= held && onControl(at);
+        foreach (var (key, down) in keyChanges) answered |= down && key == Key.Escape;
+        pointerChanges.Clear();
+        keyChanges.RemoveAll(static k => k.Key == Key.Escape);
+        return answered;
+    }
+
     public void Sample(InputState state, GameTime time)
     {
         Collect();

@@ -48,11 +48,14 @@ internal sealed class AdOverlayPainter(TextPainter text)
     }
 
     /// <summary>The player's answer to the ad up now: a click on its control, or Escape.</summary>
-    public static void HandleInput(SimulatedAdService ads, int width, int height)
+    public static void HandleInput(SimulatedAdService ads, int width, int height, Input.WindowInput? input = null)
     {
-        var clicked = Raylib.IsMouseButtonPressed(MouseButton.Left)
-            && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), Layout.For(ads.Showing, width, height).Control);
-        if (!clicked && !Raylib.IsKeyPressed(KeyboardKey.Escape)) return;
+        var control = Layout.For(ads.Showing, width, height).Control;
+        // The window's own input keeps presses from between frames; without it the window is asked directly.
+        var answered = input?.TakeAdAnswer(p => Raylib.CheckCollisionPointRec(p, control))
+            ?? ((Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), control))
+                || Raylib.IsKeyPressed(KeyboardKey.Escape));
+        if (!answered) return;
         if (ads.Showing == SimulatedAdKind.Interstitial) ads.Close();
         else ads.Skip();
     }

@@ -131,7 +131,7 @@ public static class WindowRunner
     private static void WatchAd(Services.SimulatedAdService ads, GameHost host, float dt)
     {
         if (host.InputSource is Services.IAdViewer viewer) viewer.WatchAd(ads, dt);
-        if (ads.IsShowing) AdOverlayPainter.HandleInput(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (ads.IsShowing) AdOverlayPainter.HandleInput(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.InputSource as WindowInput);
     }
 
     // Sleeps out the rest of the frame in short naps, polling the window after each, so presses and releases

@@ -94,6 +94,12 @@ public sealed class RaylibSoundEffects : ISoundEffects, IDisposable
         if (hasMusic && musicVolume > 0f && !Raylib.IsSoundPlaying(music)) Raylib.PlaySound(music);
     }
 
+    /// <summary>Makes the wave data of these cues now (about 35 ms for all of them), not on their first play.</summary>
+    public void Prepare(IEnumerable<SoundCue> cues)
+    {
+        foreach (var cue in cues) Voices0(cue);
+    }
+
     private Sound[] Voices0(SoundCue cue)
     {
         if (cache.TryGetValue(cue, out var voices)) return voices;
