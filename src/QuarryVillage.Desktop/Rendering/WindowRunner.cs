@@ -83,10 +83,19 @@ public static class WindowRunner
                 options.BeforeFrame?.Invoke(dt);
                 fonts.ApplyPending();
                 // A full-window ad pauses the game; the player (or the bot) answers it instead.
+                var loads = host.SceneLoadCount;
                 if (options.Ads is { IsShowing: true } ads) WatchAd(ads, host, dt);
                 else if (host.ActiveScene is not null) host.Step(dt);
                 frame++;
                 var last = options.Frames is { } n && frame >= n;
+
+                // A scene that loaded at the end of this frame has not started yet (its counters read 0 / 0, and
+                // the first one is only the entry scene handing over): the picture on screen stays one frame more.
+                if (host.SceneLoadCount != loads && !last)
+                {
+                    WaitForNextFrame(clock, start, options.FrameCap, windowInput);
+                    continue;
+                }
 
                 Raylib.BeginDrawing();
                 DrawFrame(host, options, scan, scene3d, ui, overlay, adOverlay, notices, elapsed);
