@@ -40,6 +40,7 @@ public static class HudBuilder
         var layout = canvasObj.AddComponent<ScreenLayout>();
         layout.canvas = canvasObj.GetComponent<Canvas>();
         (layout.levelIndicator, layout.progressIndicator, layout.houseIndicator, layout.shopPanels) = (ui.levelIndicator, ui.progressIndicator, ui.houseIndicator, player.shopPanel);
+        FeelOverlays(scene, canvasObj, player);
         var progress = canvasObj.AddComponent<LevelProgress>();
         (progress.player, progress.fill) = (player, player.progressFill);
         return ui;
@@ -337,6 +338,25 @@ public static class HudBuilder
         player.bannerBackground1242 = Strip("bannerBackground1242", 200f);
         player.bannerBackground1080 = Strip("bannerBackground1080", 170f);
         player.bannerBackground2048 = Strip("bannerBackground2048", 140f);
+    }
+
+    // The charge gauge under the miner's place on the screen, and the portal's white-out over everything.
+    private static void FeelOverlays(Scene scene, SceneObject canvas, PlayerBehaviour player)
+    {
+        var feel = canvas.AddComponent<FeelOverlays>();
+        feel.player = player;
+        var gauge = Panel(scene, canvas, "chargeGauge", Center, new Vector2(0f, 330f), new Vector2(420f, 60f), roundness: 0.5f);
+        // It shows under a finger already pressing: it must not take the press as a control would.
+        gauge.GetComponent<ImageWidget>()!.BlocksPointer = false;
+        var fillObj = Node(scene, gauge, "fill", LeftMiddle, new Vector2(10f, 0f), new Vector2(400f, 40f));
+        feel.gaugeFill = Image(fillObj, Color.White, roundness: 0.5f);
+        gauge.SetActive(false);
+        feel.gauge = gauge;
+        var flash = Cover(scene, canvas, "portalFlash");
+        Image(flash, new Color(1f, 1f, 1f, 1f), roundness: 0f);
+        var rect = flash.GetComponent<UiRect>()!;
+        rect.Alpha = 0f;
+        feel.portalFlash = rect;
     }
 
     private static void LevelPanels(Scene scene, SceneObject canvas, InGameUI ui)

@@ -208,6 +208,9 @@ public sealed partial class PlayerBehaviour
     }
 
     internal bool IsHitting => isHitting;
+
+    /// <summary>How far a held blow has charged toward a powered one, 0 to 1; 0 when not charging.</summary>
+    internal float ChargeProgress => isHitting && chargeTimer > 0f ? Math.Clamp(chargeTimer / ChargePowered, 0f, 1f) : 0f;
     internal bool LastHitIsPowered => lastHitisPowered;
 
     /// <summary>The strong camera shake of the abilities.</summary>

@@ -19,6 +19,9 @@ public sealed partial class PlayerBehaviour
     private int collectedKeyCount;
     private bool showedKeyWarning;
 
+    // Game time the portal was entered, for the fade into the next village; below zero while not leaving.
+    private float leftThroughPortalAt = -1f;
+
     /// <summary>A closed gate warns; it opens only when more keys were collected than it asks for.</summary>
     public void checkGate()
     {
@@ -78,6 +81,7 @@ public sealed partial class PlayerBehaviour
         // The cleared houses commit with the next village's index, after the wait: a crash in it keeps the old village whole.
         using var save = SaveLoadManager.saveTogether();
         Services.Sound.Play(SoundCues.Portal);
+        leftThroughPortalAt = Time.Time;
         SaveLoadManager.deleteHouseStones();
         SaveLoadManager.resetCurrentLevelDestroyedRockCount();
         yield return Wait.Seconds(1f);
@@ -85,6 +89,9 @@ public sealed partial class PlayerBehaviour
     }
 
     internal bool ShowedKeyWarning => showedKeyWarning;
+
+    /// <summary>0 to 1 over the second between entering the portal and the next village.</summary>
+    internal float PortalProgress => leftThroughPortalAt < 0f ? 0f : Math.Clamp(Time.Time - leftThroughPortalAt, 0f, 1f);
 
     // ---- read-only views for the interface, tests and the state dump ----
     internal bool IsLevelCompleted => isLevelCompleted;
