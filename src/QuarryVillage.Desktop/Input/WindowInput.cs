@@ -30,7 +30,7 @@ public sealed class WindowInput : IInputSource
         var entries = KeyMap.Entries;
         for (var i = 0; i < entries.Length; i++)
         {
-            var down = Raylib.IsKeyDown(entries[i].Window);
+            var down = Raylib.IsKeyDown(entries[i].Window) || GamepadHolds(entries[i].Key);
             if (down == keysDown[i]) continue;
             keysDown[i] = down;
             keyChanges.Add((entries[i].Key, down));
@@ -63,7 +63,43 @@ public sealed class WindowInput : IInputSource
         state.SetPointer(pointerHeld, PointerPosition());
         var touches = Raylib.GetTouchPointCount();
         for (var i = 1; i < touches; i++) state.AddTouch(Raylib.GetTouchPosition(i));
+        SampleStick(state);
         _ = time;
+    }
+
+    // A gamepad's face button strikes (held, it charges) as E does; Start and the right face button work as Escape.
+    private static bool GamepadHolds(Key key) => key is Key.E or Key.Escape && Raylib.IsGamepadAvailable(0) && key switch
+    {
+        Key.E => Pad(GamepadButton.RightFaceDown),
+        Key.Escape => Pad(GamepadButton.MiddleRight) || Pad(GamepadButton.RightFaceRight),
+        _ => false,
+    };
+
+    private static bool Pad(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);
+
+    private const float StickDeadZone = 0.2f;
+    private bool steeringWithGamepad;
+
+    // The left stick walks, as the on-screen stick does; letting it go hands walking back to the keys and pointer.
+    private void SampleStick(InputState state)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            if (steeringWithGamepad) state.SetScriptedStick(null);
+            steeringWithGamepad = false;
+            return;
+        }
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        if (stick.Length() > StickDeadZone)
+        {
+            state.SetScriptedStick(stick);
+            steeringWithGamepad = true;
+        }
+        else if (steeringWithGamepad)
+        {
+            state.SetScriptedStick(null);
+            steeringWithGamepad = false;
+        }
     }
 
     private static Vector2 PointerPosition() => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
