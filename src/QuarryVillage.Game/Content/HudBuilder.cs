@@ -367,7 +367,7 @@ public static class HudBuilder
         Button(scene, box, "restart", Controls.Restart, ui.RestartLevel, TextName.restart, 80f, TopCenter, new Vector2(0f, 320f), new Vector2(700f, 170f), Palette.Offer);
         // The haptics switch lives on the settings screen, with the other settings.
         var hapticsRow = SettingsBuilder.Build(scene, canvas, ui, box);
-        var haptics = Button(scene, hapticsRow, "haptics", Controls.Haptics, ui.hapticStatusChange, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(300f, 150f), PanelColor);
+        var haptics = Button(scene, hapticsRow, "haptics", Controls.Haptics, ui.hapticStatusChange, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(300f, 150f), Color.White);
         ui.hapticImageButton = haptics.Owner.GetComponent<ImageWidget>();
         ui.hapticImageIcon = Icon(scene, haptics.Owner, "icon", "hapticOn", Center, Vector2.Zero, 130f);
         ui.hapticOnIcon = "hapticOn";
