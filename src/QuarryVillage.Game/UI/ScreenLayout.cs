@@ -11,11 +11,8 @@ namespace QuarryVillage.Game.UI;
 // blocks do not reach down over the scene.
 public sealed class ScreenLayout : Component
 {
-    /// <summary>Fewest canvas units of height a landscape screen gets.</summary>
-    public const float LandscapeCanvasHeight = 1350f;
-
-    /// <summary>Size of the shop panels on a landscape screen against a tall one.</summary>
-    public const float LandscapePanelScale = 0.8f;
+    /// <summary>Fewest canvas units of height a landscape screen gets: with it a shop panel ends right of the middle.</summary>
+    public const float LandscapeCanvasHeight = 1800f;
 
     public Canvas? canvas;
     public SceneObject? levelIndicator, progressIndicator, houseIndicator, shopPanels;
@@ -72,7 +69,6 @@ public sealed class ScreenLayout : Component
             p.Rect.AnchorMin = p.AnchorMin;
             p.Rect.AnchorMax = p.AnchorMax;
             p.Rect.Pivot = p.Pivot;
-            p.Rect.Scale = 1f;
         }
         if (!isLandscape(width, height)) return;
 
@@ -96,8 +92,6 @@ public sealed class ScreenLayout : Component
             p.Rect.AnchorMin = Vector2.One;
             p.Rect.AnchorMax = Vector2.One;
             p.Rect.Pivot = Vector2.One;
-            // Narrower, so they end short of the middle of the screen where the miner stands.
-            p.Rect.Scale = LandscapePanelScale;
         }
     }
 }
