@@ -23,13 +23,20 @@ public sealed class SettingsPanel : Component
         refresh();
     }
 
+    // The cross-promotion card of the pause panel would sit over the settings' lower rows.
     public void openSettings()
     {
         panel?.SetActive(true);
+        Services.Ads.HideCrossPromotion();
         refresh();
     }
 
-    public void closeSettings() => panel?.SetActive(false);
+    public void closeSettings()
+    {
+        if (!IsOpen) return;
+        panel?.SetActive(false);
+        Services.Ads.ShowCrossPromotion();
+    }
 
     public void changeEffectsVolume(float step)
     {

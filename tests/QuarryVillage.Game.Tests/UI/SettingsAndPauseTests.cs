@@ -53,6 +53,21 @@ public class SettingsAndPauseTests
     }
 
     [Fact]
+    public void The_cross_promotion_card_gives_way_to_the_settings_and_comes_back_with_the_pause_panel()
+    {
+        var (world, input) = Village();
+        var calls = world.Services.Ads.Calls;
+
+        Press(world, input, "pause");
+        Assert.Equal("ShowCrossPromotion", calls[^1]);
+        Press(world, input, "settings");
+        Assert.Equal("HideCrossPromotion", calls[^1]);
+        input.TapKey(Key.Escape);
+        world.Step(2);
+        Assert.Equal("ShowCrossPromotion", calls[^1]);
+    }
+
+    [Fact]
     public void Escape_closes_an_open_shop_panel_before_it_pauses()
     {
         var w = new Village.ShopWorld();
