@@ -64,6 +64,7 @@ public sealed class WindowInput : IInputSource
         var touches = Raylib.GetTouchPointCount();
         for (var i = 1; i < touches; i++) state.AddTouch(Raylib.GetTouchPosition(i));
         SampleStick(state);
+        state.SetScrollWheel(Raylib.GetMouseWheelMove());
         _ = time;
     }
 

@@ -16,6 +16,9 @@ internal sealed class UiRenderer(TextPainter text)
 
     private readonly WorldLabelPainter worldLabels = new(text);
 
+    // The clip in force (a list's viewport), in pixels; scissors do not nest, so the intersection is kept here.
+    private Rectangle? clip;
+
     public void Draw(SceneScan scan, int width, int height)
     {
         // Labels in the world sit under the display.
@@ -83,10 +86,35 @@ internal sealed class UiRenderer(TextPainter text)
             text.Draw(label.Text, r2, label.FontSize * scale, label.Align, color, label.Outline, label.ShrinkToFit);
         }
         var children = o.Children;
+        var outer = clip;
+        if (rect is { ClipsChildren: true })
+        {
+            var inner = outer is { } c ? Intersect(c, r2) : r2;
+            clip = inner;
+            Scissor(inner);
+        }
         for (var i = 0; i < children.Count; i++) Visit(children[i], box, scale, alpha, shade);
+        if (rect is { ClipsChildren: true })
+        {
+            clip = outer;
+            if (outer is { } c) Scissor(c);
+            else Raylib.EndScissorMode();
+        }
     }
 
-    private static void DrawImage(ImageWidget image, Rectangle r, float alpha, float shade)
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
+    }
+
+    private static void Scissor(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private void DrawImage(ImageWidget image, Rectangle r, float alpha, float shade)
     {
         var color = RayColor.Shade(RayColor.From(image.Color, alpha), shade);
         if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
@@ -95,21 +123,33 @@ internal sealed class UiRenderer(TextPainter text)
         var icon = IconPainter.Parse(image.Picture);
         if (fill < 1f && image.FillMethod == FillMethod.Radial)
         {
-            DrawPie(r, fill, color, icon == IconPainter.Icon.Circle || image.Roundness >= 0.5f);
+            var round = icon == IconPainter.Icon.Circle || image.Roundness >= 0.5f;
+            if (!round) BeginLocalClip(r);
+            DrawPie(r, fill, color, round);
+            if (!round) EndLocalClip();
             return;
         }
         var clipped = fill < 1f;
         if (clipped)
         {
             // Horizontal fills from the left, vertical from the bottom, as progress bars do.
-            var clip = image.FillMethod == FillMethod.Vertical
+            var fillClip = image.FillMethod == FillMethod.Vertical
                 ? new Rectangle(r.X, r.Y + r.Height * (1f - fill), r.Width, r.Height * fill)
                 : new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            BeginLocalClip(fillClip);
         }
         if (icon != IconPainter.Icon.None) IconPainter.Draw(icon, r, color);
         else DrawRect(r, image.Roundness, color);
-        if (clipped) Raylib.EndScissorMode();
+        if (clipped) EndLocalClip();
+    }
+
+    // A scissor for one shape, inside the list clip in force, which is restored after it.
+    private void BeginLocalClip(Rectangle r) => Scissor(clip is { } c ? Intersect(c, r) : r);
+
+    private void EndLocalClip()
+    {
+        if (clip is { } c) Scissor(c);
+        else Raylib.EndScissorMode();
     }
 
     private static void DrawRect(Rectangle r, float roundness, Raylib_cs.Color color)
@@ -123,8 +163,6 @@ internal sealed class UiRenderer(TextPainter text)
     {
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         var radius = round ? MathF.Min(r.Width, r.Height) / 2 : new Vector2(r.Width, r.Height).Length() / 2;
-        if (!round) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         Raylib.DrawCircleSector(c, radius, -90f, -90f + 360f * fill, Math.Max(8, (int)(48 * fill)), color);
-        if (!round) Raylib.EndScissorMode();
     }
 }

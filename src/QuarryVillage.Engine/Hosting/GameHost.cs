@@ -82,29 +82,10 @@ public sealed class GameHost
 
     public bool IsLoadPending => pendingLoad is not null;
 
-    private UI.ButtonWidget? pressedButton;
+    private readonly UI.PointerRouter pointer = new();
 
     // Named clicks from scripts, and pointer presses released on the control they began on.
-    private void RouteUiInput(Scene scene)
-    {
-        foreach (var name in Input.Clicks.ToArray()) UI.UiSystem.FindButton(scene, name)?.Press();
-        var w = Input.ScreenWidth;
-        var h = Input.ScreenHeight;
-        if (Input.PointerDown)
-        {
-            pressedButton = UI.UiSystem.ButtonAt(scene, Input.PointerPosition, w, h);
-            Input.PointerOverUi = pressedButton is not null || UI.UiSystem.IsOverUi(scene, Input.PointerPosition, w, h);
-        }
-        if (Input.PointerUp)
-        {
-            if (pressedButton is not null && UI.UiSystem.ButtonAt(scene, Input.PointerPosition, w, h) == pressedButton) pressedButton.Press();
-            pressedButton = null;
-        }
-        else if (!Input.PointerHeld && !Input.PointerDown)
-        {
-            Input.PointerOverUi = false;
-        }
-    }
+    private void RouteUiInput(Scene scene) => pointer.Route(scene, Input);
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Step(float realSeconds)

@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>Set by the host: the current press began on an on-screen control, so the game ignores it.</summary>
     public bool PointerOverUi { get; internal set; }
 
+    /// <summary>Wheel movement this frame in notches; positive when turned away from the player.</summary>
+    public float ScrollWheel { get; private set; }
+
     public int TouchCount => touches.Count;
     public IReadOnlyList<Vector2> Touches => touches;
 
@@ -58,6 +61,7 @@ public sealed class InputState
         clicks.Clear();
         PointerDown = false;
         PointerUp = false;
+        ScrollWheel = 0f;
     }
 
     public void SetScreenSize(int width, int height)
@@ -91,6 +95,8 @@ public sealed class InputState
             released.Add(key);
         }
     }
+
+    public void SetScrollWheel(float notches) => ScrollWheel = notches;
 
     public void Click(string controlName) => clicks.Add(controlName);
 

@@ -24,6 +24,9 @@ public sealed class UiRect : Component
     /// <summary>0 hides the widget and its children without deactivating them.</summary>
     public float Alpha { get; set; } = 1f;
 
+    /// <summary>Children show, and take the pointer, only inside this rectangle (the viewport of a list).</summary>
+    public bool ClipsChildren { get; set; }
+
     /// <summary>Places the widget at a point of its parent: anchor and pivot both at <paramref name="anchor"/>.</summary>
     public UiRect At(Vector2 anchor, Vector2 offset, Vector2 size)
     {

@@ -46,8 +46,32 @@ public static class UiSystem
             {
                 if (!IsVisible(b.Owner)) continue;
                 var box = ScreenBox(b.Owner, screenWidth, screenHeight);
-                if (box is { } bx && bx.Contains(point)) hit = b;
+                if (box is { } bx && bx.Contains(point) && InsideClips(b.Owner, point, screenWidth, screenHeight)) hit = b;
             }
+        return hit;
+    }
+
+    /// <summary>Whether a point lies inside every clipping rectangle above the widget (a list's viewport).</summary>
+    public static bool InsideClips(SceneObject widget, Vector2 point, int screenWidth, int screenHeight)
+    {
+        for (var o = widget.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is not null) return true;
+            if (o.GetComponent<UiRect>() is { ClipsChildren: true } && ScreenBox(o, screenWidth, screenHeight) is { } clip && !clip.Contains(point)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The topmost visible scroll view whose viewport holds a screen point, and its pixels per canvas unit.</summary>
+    public static (ScrollView View, float PixelsPerUnit)? ScrollViewAt(Scene scene, Vector2 point, int screenWidth, int screenHeight)
+    {
+        (ScrollView, float)? hit = null;
+        foreach (var view in scene.FindComponents<ScrollView>())
+        {
+            if (view.Viewport is not { } viewport || !IsVisible(viewport) || viewport.GetComponent<UiRect>() is not { } rect) continue;
+            if (ScreenBox(viewport, screenWidth, screenHeight) is { } box && box.Contains(point) && InsideClips(viewport, point, screenWidth, screenHeight))
+                hit = (view, rect.Size.X > 0f ? box.Size.X / rect.Size.X : 1f);
+        }
         return hit;
     }
 

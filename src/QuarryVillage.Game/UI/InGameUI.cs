@@ -259,5 +259,63 @@ public sealed class InGameUI : Component
         player?.deactivateCustomizationShop();
     }
 
-    public void switchCustomizationGender() { }
+    /// <summary>The gender controls of both panels: saves the other model at once and swaps the models over 1.6 s.</summary>
+    public void switchCustomizationGender()
+    {
+        setGenderButtons(false);
+        Animator? closing;
+        bool activateMale;
+        if (SaveLoadManager.getGender() != 0)
+        {
+            SaveLoadManager.setGender(0);
+            closing = femaleShopAnim;
+            if (player is not null) player.customizationShopAnim = maleShopAnim;
+            activateMale = true;
+        }
+        else
+        {
+            SaveLoadManager.setGender(1);
+            closing = maleShopAnim;
+            if (player is not null) player.customizationShopAnim = femaleShopAnim;
+            activateMale = false;
+        }
+        closing?.SetBool("isOn", false);
+        StartSequence(switchCustomizingCharacter(activateMale));
+        Services.Analytics.CustomEvent("switch_gender", SaveLoadManager.getFakeLevel(), new Dictionary<string, object> { ["isMale"] = activateMale });
+    }
+
+    public IEnumerator<Wait> switchCustomizingCharacter(bool activateMale)
+    {
+        yield return Wait.Seconds(0.5f);
+        var model = activateMale ? maleCharacter : femaleCharacter;
+        var chr = model?.GetComponent<SwitchCharacterBehaviour>();
+        var visiting = player is { isCustomShopActive: true };
+        if (chr is not null)
+        {
+            if (visiting)
+            {
+                activateCharacter(chr, activateMale, false);
+                chr.minerBack?.Owner.SetActive(false);
+                if (chr.weapons.Count > 0) chr.weapons[0].Parent?.SetActive(false);
+            }
+            else
+            {
+                // The visit was closed while the switch ran: the new model walks on with bag, stones and hammer.
+                activateCharacter(chr, activateMale, true);
+                chr.minerBack?.Owner.SetActive(true);
+                chr.storageHolder?.SetActive(true);
+                if (chr.weapons.Count > 0) chr.weapons[0].Parent?.SetActive(true);
+            }
+        }
+        yield return Wait.Seconds(0.5f);
+        if (visiting && player is { isCustomShopActive: true }) (activateMale ? maleShopAnim : femaleShopAnim)?.SetBool("isOn", true);
+        yield return Wait.Seconds(0.6f);
+        setGenderButtons(true);
+    }
+
+    private void setGenderButtons(bool interactable)
+    {
+        if (switchGenderButtonFemale is not null) switchGenderButtonFemale.Interactable = interactable;
+        if (switchGenderButtonMale is not null) switchGenderButtonMale.Interactable = interactable;
+    }
 }

@@ -31,6 +31,9 @@ public sealed partial class PlayerBehaviour
 
     public void checkShop()
     {
+        // A visit's panel stays until its own close control: another shop's panel, a minion or a knocked-down
+        // house closing it would leave the miner stuck in the visit.
+        if (isCustomShopActive) return;
         if (isLockedEnemy)
         {
             disableShopAnims();
