@@ -6,6 +6,20 @@ namespace QuarryVillage.Desktop.Tests;
 [Collection(HostCollection.Name)]
 public sealed class HeadlessRunTests
 {
+    private static readonly string[] StartingOutfit =
+    [
+        .. new[] { "beardId", "bottomId", "glovesId", "hairId", "initialSkins", "skinsId", "topId" }
+            .SelectMany(p => new[] { "Female", "Male" }.Select(g => p + g + StartingId(p)))
+            .Order(StringComparer.Ordinal),
+    ];
+
+    private static string StartingId(string prefix) => prefix switch
+    {
+        "hairId" => "101", "beardId" => "201", "topId" => "301", "bottomId" => "401", "glovesId" => "501", "skinsId" => "601", _ => "",
+    };
+
+    private static bool IsStartingOutfit(string key) => StartingOutfit.Contains(key);
+
     [Fact]
     public void Seeded_prefs_reach_the_store_and_the_dump_keeps_their_kinds()
     {
@@ -26,8 +40,12 @@ public sealed class HeadlessRunTests
         Assert.Equal(1.5, root.GetProperty("gameTime").GetDouble(), 4);
         var prefs = root.GetProperty("prefs");
         // The miner's start saves when the interstitial pause began: on a fresh install, when the village starts.
-        Assert.Equal(["boostTimer", "fakeLevel", "lastInterstitialTime", "lastWaveTime", "totalMoney"], prefs.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(["-2.0", "-3", "0.1", "10.0", "250"], prefs.EnumerateObject().Select(p => p.Value.GetRawText()));
+        // Besides that and the seed, the first start of both outfit shops saves their starting outfits.
+        var seeded = prefs.EnumerateObject().Where(p => !IsStartingOutfit(p.Name)).ToList();
+        Assert.Equal(["boostTimer", "fakeLevel", "lastInterstitialTime", "lastWaveTime", "totalMoney"], seeded.Select(p => p.Name));
+        Assert.Equal(["-2.0", "-3", "0.1", "10.0", "250"], seeded.Select(p => p.Value.GetRawText()));
+        Assert.Equal(StartingOutfit, prefs.EnumerateObject().Where(p => IsStartingOutfit(p.Name)).Select(p => p.Name).Order());
+        Assert.All(prefs.EnumerateObject().Where(p => IsStartingOutfit(p.Name)), p => Assert.Equal(1, p.Value.GetInt32()));
 
         // The dump's prefs seed a second run to the same store contents, kinds included.
         using var again = new TempFolder();
@@ -36,7 +54,7 @@ public sealed class HeadlessRunTests
         Assert.Equal(0, result.ExitCode);
         Assert.Equal(
             [("boostTimer", true, -2.0), ("fakeLevel", false, -3.0), ("lastInterstitialTime", true, (double)0.1f), ("lastWaveTime", true, 10.0), ("totalMoney", false, 250.0)],
-            result.Services!.Preferences.Entries().Select(e => (e.Key, e.IsFloat, e.Value)));
+            result.Services!.Preferences.Entries().Where(e => !IsStartingOutfit(e.Key)).Select(e => (e.Key, e.IsFloat, e.Value)));
         Assert.Equal(1, result.Host!.Time.FrameCount);
     }
 

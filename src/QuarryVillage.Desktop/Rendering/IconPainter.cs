@@ -7,7 +7,11 @@ namespace QuarryVillage.Desktop.Rendering;
 /// <summary>Named pictures drawn as small vector shapes, tinted by the widget colour.</summary>
 internal static class IconPainter
 {
-    public enum Icon { None, Coin, Stone, House, Bag, Pause, Circle, Hammer, Star, Arrow, Drill, Lightning, Rocket, Boost, HapticOn, HapticOff, ToggleOn, ToggleOff, Key, Hand, Video }
+    public enum Icon
+    {
+        None, Coin, Stone, House, Bag, Pause, Circle, Hammer, Star, Arrow, Drill, Lightning, Rocket, Boost, HapticOn, HapticOff, ToggleOn, ToggleOff, Key, Hand, Video,
+        ArrowLeft, Hair, Beard, Shirt, Pants, Glove, Skin, Check, GenderMale, GenderFemale,
+    }
 
     /// <summary>The icon for a picture name (case and surrounding spaces ignored); None draws the plain rectangle.</summary>
     public static Icon Parse(string? name) => name?.Trim().ToLowerInvariant() switch
@@ -32,6 +36,16 @@ internal static class IconPainter
         "key" => Icon.Key,
         "hand" => Icon.Hand,
         "video" => Icon.Video,
+        "arrowleft" => Icon.ArrowLeft,
+        "hair" => Icon.Hair,
+        "beard" => Icon.Beard,
+        "shirt" => Icon.Shirt,
+        "pants" => Icon.Pants,
+        "glove" => Icon.Glove,
+        "skin" => Icon.Skin,
+        "check" => Icon.Check,
+        "gendermale" => Icon.GenderMale,
+        "genderfemale" => Icon.GenderFemale,
         _ => Icon.None,
     };
 
@@ -149,6 +163,13 @@ internal static class IconPainter
                     Tri(new Vector2(x, c.Y - r * 0.75f), new Vector2(x + r * 0.3f, c.Y), new Vector2(x - r * 0.05f, c.Y), tint);
                     Tri(new Vector2(x, c.Y + r * 0.75f), new Vector2(x - r * 0.05f, c.Y), new Vector2(x + r * 0.3f, c.Y), tint);
                 }
+                break;
+            case Icon.ArrowLeft:
+                Raylib.DrawRectangleRec(new Rectangle(c.X - r * 0.15f, c.Y - r * 0.2f, r * 1.0f, r * 0.4f), tint);
+                Tri(new Vector2(c.X - r * 0.9f, c.Y), new Vector2(c.X - r * 0.1f, c.Y - r * 0.65f), new Vector2(c.X - r * 0.1f, c.Y + r * 0.65f), tint);
+                break;
+            default:
+                OutfitIcons.Draw(icon, c, r, tint);
                 break;
         }
     }

@@ -31,7 +31,6 @@ public static class HudBuilder
         Notices(scene, canvasObj, player);
         ShopPanels(scene, canvasObj, ui, player);
         AbilityButtons(scene, canvasObj, ui, player);
-        CustomizationPanels(scene, canvasObj, ui, player);
         TutorialHints(scene, canvasObj, ui, player);
         Banners(scene, canvasObj, player);
         LevelPanels(scene, canvasObj, ui);
@@ -262,24 +261,6 @@ public static class HudBuilder
             buttons[i] = b;
         }
         player.useAbilityButtons = buttons;
-    }
-
-    private static void CustomizationPanels(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)
-    {
-        ui.maleShopAnim = CustomizationPanel(scene, canvas, "maleCustomizationPanel", ui, out ui.switchGenderButtonMale);
-        ui.femaleShopAnim = CustomizationPanel(scene, canvas, "femaleCustomizationPanel", ui, out ui.switchGenderButtonFemale);
-        _ = player;
-    }
-
-    private static Animator CustomizationPanel(Scene scene, SceneObject canvas, string name, InGameUI ui, out ButtonWidget? genderButton)
-    {
-        var panel = SlidingPanel(scene, canvas, name, new Vector2(0f, -120f), new Vector2(1700f, 1100f), out var anim);
-        Fixed(scene, panel, "title", TextName.customize, 90f, TopCenter, new Vector2(0f, 40f), new Vector2(1500f, 110f));
-        Button(scene, panel, "close", Controls.DeactivateCustomizationShop, ui.deactivateCustomizationShop, TextName.close, 70f, TopRight, new Vector2(-30f, 30f), new Vector2(300f, 120f), Palette.Alert);
-        genderButton = Button(scene, panel, "switchGender", Controls.SwitchCustomizationGender, ui.switchCustomizationGender, TopLeft, new Vector2(30f, 30f), new Vector2(160f, 120f), PanelColor);
-        Icon(scene, genderButton.Owner, "icon", "gender", Center, Vector2.Zero, 90f);
-        panel.AddComponent<CharacterCustomizationBehaviour>();
-        return anim;
     }
 
     private static void TutorialHints(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)

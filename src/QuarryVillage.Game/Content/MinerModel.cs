@@ -1,5 +1,6 @@
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
+using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 
 namespace QuarryVillage.Game.Content;
@@ -12,4 +13,7 @@ public sealed record MinerModel(
     SceneObject StorageHolder,
     ParticleEmitter ChargeFx,
     SceneObject HammersParent,
-    List<SceneObject> Hammers);
+    List<SceneObject> Hammers,
+    List<SceneObject>[] OutfitParts,
+    Material Skin,
+    bool Female);

@@ -62,25 +62,6 @@ public static class MinerModels
         .Box(new Vector3(0f, 0.37f, 0.22f), new Vector3(0.09f, 0.07f, 0.05f))
         .Build("minerLamp"));
 
-    private static readonly Lazy<Mesh> Beard = new(() => new MeshBuilder()
-        .Box(new Vector3(0f, 0.07f, 0.15f), new Vector3(0.3f, 0.13f, 0.12f))
-        .Box(new Vector3(0f, 0.135f, 0.205f), new Vector3(0.18f, 0.04f, 0.04f))
-        .Build("minerBeard"));
-
-    private static readonly Lazy<Mesh> Ponytail = new(() => new MeshBuilder()
-        .Box(new Vector3(0f, 0.22f, -0.17f), new Vector3(0.34f, 0.2f, 0.1f))
-        .Sphere(new Vector3(0f, 0.1f, -0.26f), 0.09f, 4, 6, new Vector3(1f, 1.6f, 1f))
-        .Build("minerPonytail"));
-
-    private static readonly Lazy<Mesh> Torso = new(() => new MeshBuilder()
-        .Box(new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.56f, 0.3f))
-        .Build("minerTorso"));
-
-    private static readonly Lazy<Mesh> Belly = new(() => new MeshBuilder()
-        .Box(new Vector3(0f, 0.08f, 0f), new Vector3(1.04f, 0.2f, 0.32f))
-        .Box(new Vector3(0f, 0.32f, 0.16f), new Vector3(0.62f, 0.34f, 0.02f))
-        .Build("minerOveralls"));
-
     private static readonly Lazy<Mesh> Sack = new(() => new MeshBuilder()
         .Sphere(Vector3.Zero, 0.26f, 5, 8, new Vector3(1.1f, 1.05f, 0.62f))
         .Cylinder(new Vector3(0f, 0.2f, 0f), 0.08f, 0.2f, 0.22f, 8)
@@ -103,11 +84,11 @@ public static class MinerModels
     public static MinerModel Build(Scene scene, SceneObject parent, MinerLook look)
     {
         var skin = new Material("skin", look.Skin);
-        var shirt = new Material("shirt", look.Shirt);
-        var overalls = new Material("overalls", look.Overalls);
+        var sleeves = new Material("sleeves", look.Shirt);
+        var trousers = new Material("trousers", look.Overalls);
+        var hands = new Material("hands", look.Skin);
         var boots = new Material("boots", look.Boots);
         var helmet = new Material("helmet", look.Helmet);
-        var hair = new Material("hair", look.Hair);
         var eyes = new Material("eyes", Color.Hex("#222222"));
         var lamp = new Material("lamp", Color.Hex("#fff6c0")) { Emission = Color.Hex("#fff2a0") };
 
@@ -117,8 +98,6 @@ public static class MinerModels
         var body = root.CreateChild("body");
         body.LocalPosition = new Vector3(0f, HipHeight, 0f);
         var widths = new Vector3(look.ShoulderWidth, look.TorsoHeight / 0.58f, 1f);
-        Part(body, "torso", Torso.Value, shirt, scale: widths);
-        Part(body, "overalls", Belly.Value, overalls, scale: widths);
 
         var head = body.CreateChild("head");
         head.LocalPosition = new Vector3(0f, 0.58f * widths.Y, 0f);
@@ -126,16 +105,15 @@ public static class MinerModels
         Part(head, "eyes", Eyes.Value, eyes);
         Part(head, "helmet", Helmet.Value, helmet);
         Part(head, "lamp", Lamp.Value, lamp);
-        Part(head, look.Female ? "ponytail" : "beard", look.Female ? Ponytail.Value : Beard.Value, hair);
 
         var shoulderY = 0.52f * widths.Y;
         var shoulderX = look.ShoulderWidth * 0.5f + 0.08f;
-        var armL = Limb(body, "armL", new Vector3(shoulderX, shoulderY, 0f), Arm.Value, shirt, Hand.Value, skin);
-        var armR = Limb(body, "armR", new Vector3(-shoulderX, shoulderY, 0f), Arm.Value, shirt, Hand.Value, skin);
+        var armL = Limb(body, "armL", new Vector3(shoulderX, shoulderY, 0f), Arm.Value, sleeves, Hand.Value, hands);
+        var armR = Limb(body, "armR", new Vector3(-shoulderX, shoulderY, 0f), Arm.Value, sleeves, Hand.Value, hands);
 
         var hipX = look.Female ? 0.12f : 0.13f;
-        var legL = Limb(root, "legL", new Vector3(hipX, HipHeight, 0f), Leg.Value, overalls, Boot.Value, boots);
-        var legR = Limb(root, "legR", new Vector3(-hipX, HipHeight, 0f), Leg.Value, overalls, Boot.Value, boots);
+        var legL = Limb(root, "legL", new Vector3(hipX, HipHeight, 0f), Leg.Value, trousers, Boot.Value, boots);
+        var legR = Limb(root, "legR", new Vector3(-hipX, HipHeight, 0f), Leg.Value, trousers, Boot.Value, boots);
 
         rig.body = body;
         rig.head = head;
@@ -165,7 +143,9 @@ public static class MinerModels
         var animator = root.AddComponent<Animator>();
         animator.Controller = MinerClips.Controller;
 
-        return new MinerModel(root, animator, back, holder, fx, hammersParent, hammers);
+        var outfit = MinerOutfits.Dress(head, body, armR, widths, look.Female, new MinerOutfits.Materials(sleeves, trousers, hands));
+
+        return new MinerModel(root, animator, back, holder, fx, hammersParent, hammers, outfit, skin, look.Female);
     }
 
     private static SceneObject Limb(SceneObject parent, string name, Vector3 joint, Mesh upper, Material upperMat, Mesh end, Material endMat)

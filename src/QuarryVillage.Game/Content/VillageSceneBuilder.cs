@@ -57,6 +57,7 @@ public static class VillageSceneBuilder
         scene.CreateObject("tutorial").AddComponent<TutorialBehaviour>();
 
         var ui = HudBuilder.Build(scene, player, palette);
+        CustomizationPanelBuilder.Build(scene, ui, player, male, female);
         ui.maleCharacter = male.Root;
         ui.femaleCharacter = female.Root;
         player.defaulStoneMat = new Material("defaultStone", palette.RockBands[0]);

@@ -31,9 +31,6 @@ public sealed partial class PlayerBehaviour
 
     public void checkShop()
     {
-        // A visit's panel stays until its own close control: another shop's panel, a minion or a knocked-down
-        // house closing it would leave the miner stuck in the visit.
-        if (isCustomShopActive) return;
         if (isLockedEnemy)
         {
             disableShopAnims();
@@ -135,7 +132,9 @@ public sealed partial class PlayerBehaviour
         exchangeShopAnim?.SetBool(AnimatorParameters.IsOn, false);
         abilityShopAnim?.SetBool(AnimatorParameters.IsOn, false);
         boostShopAnim?.SetBool(AnimatorParameters.IsOn, false);
-        customizationShopAnim?.SetBool(AnimatorParameters.IsOn, false);
+        // A visit's panel stays until its own close control: a minion, a knocked-down house or another shop
+        // closing it would leave the miner standing in the visit with no way out.
+        if (!isCustomShopActive) customizationShopAnim?.SetBool(AnimatorParameters.IsOn, false);
         activateCustomizationShopAnim?.SetBool(AnimatorParameters.IsOn, false);
         upgradeTowerShopAnim?.SetBool(AnimatorParameters.IsOn, false);
     }
