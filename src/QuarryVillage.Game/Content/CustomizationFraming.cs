@@ -9,14 +9,20 @@ namespace QuarryVillage.Game.Content;
 /// </summary>
 public sealed class CustomizationFraming : Component
 {
-    public Vector3 tallOffset = new(0f, 2.3f, 5.2f);
-    public Vector3 tallLook = new(0f, -0.25f, 0f);
-    public Vector3 wideOffset = new(-1.2f, 1.5f, 4.6f);
-    public Vector3 wideLook = new(-1.7f, 0.9f, 0f);
+    // Looking down at his feet from his middle's height puts him between the view's centre and its top edge.
+    public Vector3 tallOffset = new(0f, 1.15f, 5.6f);
+    public Vector3 tallLook = new(0f, -0.15f, 0f);
+    public Vector3 wideOffset = new(-0.8f, 1.2f, 4.2f);
+    public Vector3 wideLook = new(-1.5f, 0.9f, 0f);
+    public float fieldOfView = 50f;
 
     private FollowTarget? follow;
 
-    protected override void SetUp() => follow = GetComponent<FollowTarget>();
+    protected override void SetUp()
+    {
+        follow = GetComponent<FollowTarget>();
+        if (GetComponent<Engine.Cameras.CameraView>() is { } view) view.FieldOfView = fieldOfView;
+    }
 
     protected override void Enabled() => Frame();
 
