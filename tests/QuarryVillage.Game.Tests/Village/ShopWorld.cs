@@ -20,9 +20,9 @@ internal sealed class ShopWorld
 {
     public const float Frame = VillageWorld.Frame;
 
-    public ShopWorld(Action<TestServices>? setUp = null)
+    public ShopWorld(Action<TestServices>? setUp = null, bool developerMode = false)
     {
-        World = new VillageWorld(setUp: setUp);
+        World = new VillageWorld(setUp: setUp, services: developerMode ? new TestServices(developerMode: true) : null);
         World.Host.InputSource = Input;
         World.LoadVillage(0);
     }
