@@ -17,6 +17,9 @@ public enum BotPhase
 
     /// <summary>Buying an ability charge or the speed boost.</summary>
     Buying,
+
+    /// <summary>At the outfit shop: opening the visit, buying or wearing an item, closing.</summary>
+    Dressing,
     ToPlatform,
     Boarding,
     ToPortal,

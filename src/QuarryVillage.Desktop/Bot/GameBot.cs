@@ -361,6 +361,8 @@ public sealed class GameBot : IInputSource, IAdViewer
             return;
         }
 
+        if (Dressing(v, p, w, h, ref stick, ref click)) return;
+
         if (v.BagFull)
         {
             // Nothing takes the stones and the car refuses a full bag: wait for a house or a shop to come free.
@@ -407,11 +409,11 @@ public sealed class GameBot : IInputSource, IAdViewer
     }
 
     // At the shop's door, where its own zone answers first and not a neighbour's.
-    private void BuyAt(BotView v, SceneObject shop, string control, int w, int h, ref Vector2 stick, ref string? click)
+    private void BuyAt(BotView v, SceneObject shop, string control, int w, int h, ref Vector2 stick, ref string? click, BotPhase phase = BotPhase.Buying)
     {
         var door = shop.Position + shop.Forward * (HouseBuilder.Footprint * 0.5f + 0.9f);
         var toDoor = Flat(door - v.MinerPosition);
-        SetPhase(BotPhase.Buying, shop);
+        SetPhase(phase, shop);
         if (toDoor > 0.7f && float.IsNaN(arrivedAt))
         {
             stick = WalkTo(v, door, toDoor);
@@ -421,6 +423,60 @@ public sealed class GameBot : IInputSource, IAdViewer
         if (float.IsNaN(arrivedAt)) arrivedAt = clock;
         if (v.IsPressable(control, w, h)) click = control;
         if (clock - arrivedAt > 2f * NoProgressLimit) Skip(shop);
+    }
+
+    // Now and then, with money to spare, the bot visits the outfit shop, buys the cheapest item it can afford (or
+    // wears one it owns) and closes the visit again.
+    private const float OutfitVisitEvery = 300f;
+    private const float OutfitVisitLimit = 20f;
+    private float nextOutfitVisit = OutfitVisitEvery;
+    private int outfitChoice = -1;
+
+    private bool Dressing(BotView v, PlayerBehaviour p, int w, int h, ref Vector2 stick, ref string? click)
+    {
+        if (p.isCustomShopActive)
+        {
+            SetPhase(BotPhase.Dressing, null);
+            if (p.customizationBehaviour is not { } shop) return true;
+            if (outfitChoice == -1) outfitChoice = Math.Max(0, ChooseOutfit(shop, p.totalMoney));
+            var worn = outfitChoice > 0 && shop.OfferFor(outfitChoice) is { Price: 0 } && shop.WornId(outfitChoice / 100 - 1) == outfitChoice;
+            if (outfitChoice > 0 && !worn && clock - phaseStart < OutfitVisitLimit)
+            {
+                var category = outfitChoice / 100 - 1;
+                var tab = "changeContent" + category.ToString(CultureInfo.InvariantCulture);
+                var id = outfitChoice.ToString(CultureInfo.InvariantCulture);
+                var buy = (shop.OfferFor(outfitChoice).Price > 0 ? "buyOutfit" : "useOutfit") + id;
+                if (v.IsPressable(buy, w, h)) click = buy;
+                else if (v.IsPressable(tab, w, h)) click = tab;
+                return true;
+            }
+            if (v.IsPressable("deactivateCustomizationShop", w, h)) click = "deactivateCustomizationShop";
+            return true;
+        }
+        if (outfitChoice != -1)
+        {
+            // A visit just ended: its choice is done with.
+            outfitChoice = -1;
+            nextOutfitVisit = clock + OutfitVisitEvery;
+        }
+        if (clock < nextOutfitVisit || p.carriedStoneAmount > 0 || v.Shop(Tags.CustomizationShop) is not { } outfits || isSkipped(outfits)) return false;
+        if (p.customizationBehaviour is not { } next || ChooseOutfit(next, p.totalMoney) < 0) return false;
+        BuyAt(v, outfits, Controls.ActivateCustomizationShop, w, h, ref stick, ref click, BotPhase.Dressing);
+        if (isSkipped(outfits)) nextOutfitVisit = clock + OutfitVisitEvery;
+        return true;
+    }
+
+    /// <summary>The cheapest item not owned that the money buys (the first such on a tie), else an owned one not worn; -1 when neither.</summary>
+    private static int ChooseOutfit(Game.Customization.CharacterCustomizationBehaviour shop, int money)
+    {
+        int best = -1, bestPrice = int.MaxValue, owned = -1;
+        foreach (var item in shop.Catalogue)
+        {
+            var offer = shop.OfferFor(item.id);
+            if (offer.Price > 0 && offer.canBuy(money) && offer.Price < bestPrice) (best, bestPrice) = (item.id, offer.Price);
+            else if (offer.Price == 0 && owned < 0 && shop.WornId(item.id / 100 - 1) != item.id) owned = item.id;
+        }
+        return best > 0 ? best : owned;
     }
 
     /// <summary>

@@ -1,6 +1,8 @@
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Physics;
+using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.State;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
@@ -50,6 +52,7 @@ public static class GameSnapshot
         }
         if (scene.FindComponent<PlayerBehaviour>() is { } miner) AddAbilities(miner, sections);
         sections["houses"] = Houses(scene);
+        if (scene.FindComponent<InGameUI>() is { } shops) sections["customization"] = Customization(shops);
         AddFlow(scene, sections);
         return sections;
     }
@@ -92,6 +95,21 @@ public static class GameSnapshot
             ["boostTimer"] = p.BoostTimer,
             ["speed"] = p.speed,
         };
+    }
+
+    // The saved gender and, per model, the worn item of each category and every owned item.
+    private static Dictionary<string, object?> Customization(InGameUI ui)
+    {
+        var section = new Dictionary<string, object?> { ["genderIndex"] = SaveLoadManager.getGender() };
+        foreach (var (name, anim) in new[] { ("male", ui.maleShopAnim), ("female", ui.femaleShopAnim) })
+        {
+            if (anim?.Owner.GetComponent<CharacterCustomizationBehaviour>() is not { } shop) continue;
+            var worn = new Dictionary<string, object?>();
+            string[] categories = ["hairs", "facialHairs", "tops", "bottoms", "gloves", "skinColors"];
+            for (var c = 0; c < categories.Length; c++) worn[categories[c]] = shop.WornId(c);
+            section[name] = new Dictionary<string, object?> { ["worn"] = worn, ["owned"] = shop.OwnedIds().ToArray() };
+        }
+        return section;
     }
 
     // Every house of the group in use, the ones the shop switches hide included (shown false).
