@@ -443,14 +443,13 @@ public sealed class GameBot : IInputSource, IAdViewer
             if (outfitChoice > 0 && !worn && clock - phaseStart < OutfitVisitLimit)
             {
                 var category = outfitChoice / 100 - 1;
-                var tab = "changeContent" + category.ToString(CultureInfo.InvariantCulture);
-                var id = outfitChoice.ToString(CultureInfo.InvariantCulture);
-                var buy = (shop.OfferFor(outfitChoice).Price > 0 ? "buyOutfit" : "useOutfit") + id;
+                var tab = Controls.ChangeContent(category);
+                var buy = shop.OfferFor(outfitChoice).Price > 0 ? Controls.BuyOutfit(outfitChoice) : Controls.UseOutfit(outfitChoice);
                 if (v.IsPressable(buy, w, h)) click = buy;
                 else if (v.IsPressable(tab, w, h)) click = tab;
                 return true;
             }
-            if (v.IsPressable("deactivateCustomizationShop", w, h)) click = "deactivateCustomizationShop";
+            if (v.IsPressable(Controls.DeactivateCustomizationShop, w, h)) click = Controls.DeactivateCustomizationShop;
             return true;
         }
         if (outfitChoice != -1)

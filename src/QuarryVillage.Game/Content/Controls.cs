@@ -30,6 +30,27 @@ public static class Controls
     public const string DeactivateCustomShop = "deactivateCustomShop";
     public const string DeactivateCustomizationShop = "deactivateCustomizationShop";
     public const string SwitchCustomizationGender = "switchCustomizationGender";
+    public const string ScrollLeft = "scrollLeft";
+    public const string ScrollRight = "scrollRight";
+
+    /// <summary>The outfit shop's tab of category <paramref name="category"/> (0 hair to 5 skin colour).</summary>
+    public static string ChangeContent(int category) => ChangeContentPrefix + Number(category);
+
+    /// <summary>The price block of outfit item <paramref name="id"/>: buys it, then wears it.</summary>
+    public static string BuyOutfit(int id) => BuyOutfitPrefix + Number(id);
+
+    /// <summary>The use control of an owned outfit item.</summary>
+    public static string UseOutfit(int id) => UseOutfitPrefix + Number(id);
+
+    /// <summary>The rewarded-video control of an outfit item.</summary>
+    public static string VideoOutfit(int id) => VideoOutfitPrefix + Number(id);
+
+    private const string ChangeContentPrefix = "changeContent";
+    private const string BuyOutfitPrefix = "buyOutfit";
+    private const string UseOutfitPrefix = "useOutfit";
+    private const string VideoOutfitPrefix = "videoOutfit";
+
+    private static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public const string Settings = "settings";
     public const string Quit = "quit";
@@ -60,5 +81,25 @@ public static class Controls
         ActivateCustomizationShop, DeactivateCustomShop, DeactivateCustomizationShop, SwitchCustomizationGender,
         BuyAbility(0), BuyAbility(1), BuyAbility(2), UseAbility(0), UseAbility(1), UseAbility(2),
         Settings, Quit, CloseSettings, EffectsVolumeDown, EffectsVolumeUp, MusicVolumeDown, MusicVolumeUp, Language, Fullscreen, PauseWhenAway,
+        ScrollLeft, ScrollRight, .. OutfitControls(),
     ];
+
+    // The tabs, and the buy, use and video controls of every item either model's shop sells.
+    private static IEnumerable<string> OutfitControls()
+    {
+        for (var c = 0; c < OutfitTable.Categories; c++) yield return ChangeContent(c);
+        var ids = new SortedSet<int>();
+        foreach (var female in new[] { false, true })
+        {
+            var table = OutfitTable.For(female);
+            for (var c = 0; c < table.Length; c++)
+                for (var k = 0; k < table[c].Count; k++) ids.Add(OutfitTable.IdOf(c, k));
+        }
+        foreach (var id in ids)
+        {
+            yield return BuyOutfit(id);
+            yield return UseOutfit(id);
+            yield return VideoOutfit(id);
+        }
+    }
 }

@@ -36,8 +36,6 @@ public static class CustomizationPanelBuilder
         var canvas = ui.Owner;
         ui.maleShopAnim = Panel(scene, canvas, "maleCustomizationPanel", ui, male, female, out ui.switchGenderButtonMale);
         ui.femaleShopAnim = Panel(scene, canvas, "femaleCustomizationPanel", ui, female, male, out ui.switchGenderButtonFemale);
-        foreach (var block in new[] { ui.storageIndicator, ui.houseIndicator })
-            if (block is not null && block.GetComponent<Animator>() is not null) block.AddComponent<IndicatorSlide>();
         if (player.customizationCam is { } cam) cam.AddComponent<CustomizationFraming>();
     }
 
@@ -59,9 +57,9 @@ public static class CustomizationPanelBuilder
         shop.defaultSkinTexture = table[OutfitTable.SkinCategory][0].Color;
 
         Fixed(scene, panel, "title", TextName.customize, 90f, TopCenter, new Vector2(0f, 40f), new Vector2(1000f, 110f));
-        Hud.Button(scene, panel, "close", "deactivateCustomizationShop", ui.deactivateCustomizationShop, TextName.close, 64f, TopRight,
+        Hud.Button(scene, panel, "close", Controls.DeactivateCustomizationShop, ui.deactivateCustomizationShop, TextName.close, 64f, TopRight,
             new Vector2(-30f, 30f), new Vector2(300f, 120f), Color.Hex("#d8344a"));
-        genderButton = Hud.Button(scene, panel, "switchGender", "switchCustomizationGender", ui.switchCustomizationGender, TopLeft,
+        genderButton = Hud.Button(scene, panel, "switchGender", Controls.SwitchCustomizationGender, ui.switchCustomizationGender, TopLeft,
             new Vector2(30f, 30f), new Vector2(200f, 120f), Color.Hex("#5f7ad8"));
         Icon(scene, genderButton.Owner, "icon", model.Female ? "genderMale" : "genderFemale", Center, Vector2.Zero, 100f);
 
@@ -78,7 +76,7 @@ public static class CustomizationPanelBuilder
             page.SetActive(c == 0);
             if (c == 0) view.Content = page;
             var index = c;
-            var tab = Hud.Button(scene, panel, "tab" + c, "changeContent" + c, () => chooseTab(shop, tabImages, index), TopCenter,
+            var tab = Hud.Button(scene, panel, "tab" + c, Controls.ChangeContent(c), () => chooseTab(shop, tabImages, index), TopCenter,
                 new Vector2((c - 2.5f) * 250f, 190f), new Vector2(230f, 140f), c == 0 ? TabChosenColor : TabColor);
             Icon(scene, tab.Owner, "icon", CategoryPictures[c], Center, Vector2.Zero, 110f);
             tabImages[c] = tab.Owner.GetComponent<ImageWidget>()!;
@@ -97,7 +95,7 @@ public static class CustomizationPanelBuilder
         Fixed(scene, notice, "text", TextName.notEnoughMoney, 70f, Center, Vector2.Zero, new Vector2(1040f, 130f));
         notice.GetComponent<UiRect>()!.Alpha = 0f;
         shop.notEnoughMoneyAnim = notice.AddComponent<Animator>();
-        notice.AddComponent<NoticePop>();
+        notice.AddComponent<NoticePop>().anim = shop.notEnoughMoneyAnim;
         return anim;
     }
 
@@ -111,7 +109,7 @@ public static class CustomizationPanelBuilder
     private static void ScrollArrow(Scene scene, SceneObject panel, Scrollbar bar, bool right)
     {
         var anchor = right ? new Vector2(1f, 0f) : Vector2.Zero;
-        var button = Hud.Button(scene, panel, right ? "scrollRight" : "scrollLeft", right ? "scrollRight" : "scrollLeft", static () => { }, anchor,
+        var button = Hud.Button(scene, panel, right ? "scrollRight" : "scrollLeft", right ? Controls.ScrollRight : Controls.ScrollLeft, static () => { }, anchor,
             new Vector2(right ? -20f : 20f, 510f), new Vector2(110f, 240f), Color.Hex("#3a3448"));
         Icon(scene, button.Owner, "icon", right ? "arrow" : "arrowLeft", Center, Vector2.Zero, 90f);
         var scroll = button.Owner.AddComponent<ScrollButtonBehaviour>();
@@ -134,16 +132,16 @@ public static class CustomizationPanelBuilder
             Icon(scene, preview, "icon", CategoryPictures[category], TopCenter, Vector2.Zero, 210f, piece.Color);
             Label(scene, preview, "name", piece.Name, 50f, BottomCenter, Vector2.Zero, new Vector2(320f, 70f));
 
-            var buy = Hud.Button(scene, tile, "price", "buyOutfit" + id, () => shop.setCustomizableObject(id), BottomCenter, new Vector2(0f, -30f), new Vector2(290f, 110f));
+            var buy = Hud.Button(scene, tile, "price", Controls.BuyOutfit(id), () => shop.setCustomizableObject(id), BottomCenter, new Vector2(0f, -30f), new Vector2(290f, 110f));
             Icon(scene, buy.Owner, "coin", "coin", LeftMiddle, new Vector2(20f, 0f), 80f, Gold);
             Label(scene, buy.Owner, "priceText", "0", 64f, LeftMiddle, new Vector2(110f, 0f), new Vector2(170f, 100f), Engine.UI.TextAlign.Left);
 
-            Hud.Button(scene, tile, "use", "useOutfit" + id, () => shop.setCustomizableObject(id), TextName.use, 60f, BottomCenter, new Vector2(0f, -30f), new Vector2(290f, 110f), Color.Hex("#3a7ad8"));
+            Hud.Button(scene, tile, "use", Controls.UseOutfit(id), () => shop.setCustomizableObject(id), TextName.use, 60f, BottomCenter, new Vector2(0f, -30f), new Vector2(290f, 110f), Color.Hex("#3a7ad8"));
 
             var equipped = Hud.Panel(scene, tile, "equipped", BottomCenter, new Vector2(0f, -30f), new Vector2(290f, 110f), Color.Hex("#2c6e42"), 0.3f);
             Icon(scene, equipped, "check", "check", Center, Vector2.Zero, 90f);
 
-            var video = Hud.Button(scene, tile, "video", "videoOutfit" + id, () => shop.showRewardedAdForCustomizationObject(id), TopRight, new Vector2(-12f, 12f), new Vector2(110f, 90f), Color.Hex("#e8833a"));
+            var video = Hud.Button(scene, tile, "video", Controls.VideoOutfit(id), () => shop.showRewardedAdForCustomizationObject(id), TopRight, new Vector2(-12f, 12f), new Vector2(110f, 90f), Color.Hex("#e8833a"));
             Icon(scene, video.Owner, "icon", "video", Center, Vector2.Zero, 70f);
 
             shop.customizationObjects.Add(new CharacterCustomizationBehaviour.CustomizationObject

@@ -4,9 +4,9 @@ using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
-using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Customization;
@@ -139,6 +139,7 @@ public sealed class CharacterCustomizationBehaviour : Component
         }
         else
         {
+            using var batch = SaveLoadManager.saveTogether();
             if (isMale) SaveLoadManager.setInitialSkinsForMale();
             else SaveLoadManager.setInitialSkinsForFemale();
             for (var c = 0; c <= skinCategory; c++) save(c, 100 * (c + 1) + 1, 1);
@@ -199,10 +200,12 @@ public sealed class CharacterCustomizationBehaviour : Component
         var state = load(c, id);
         if (SaveLoadManager.getTotalMoney() < item.price && state < 0)
         {
-            notEnoughMoneyAnim?.SetTrigger(NoticePop.pop);
+            notEnoughMoneyAnim?.SetTrigger(AnimatorParameters.Pop);
             fromRewarded = false;
             return;
         }
+        // The payment and every state the change touches commit together.
+        using var batch = SaveLoadManager.saveTogether();
         var boughtNow = false;
         if (state == -1)
         {
@@ -253,6 +256,7 @@ public sealed class CharacterCustomizationBehaviour : Component
     {
         var item = find(id);
         if (item is null) return;
+        using var batch = SaveLoadManager.saveTogether();
         save(getContentId(item), id, 1);
         fromRewarded = true;
         setCustomizableObject(id);

@@ -26,10 +26,10 @@ public sealed partial class PlayerBehaviour
         isCustomShopActive = true;
         storageBagAnim?.Owner.SetActive(false);
         storageHolder?.SetActive(false);
-        activateCustomizationShopAnim?.SetBool(isOn, false);
-        customizationShopAnim?.SetBool(isOn, true);
-        anim?.SetBool("isRunning", false);
-        anim?.SetBool("isCheckingSelf", true);
+        activateCustomizationShopAnim?.SetBool(AnimatorParameters.IsOn, false);
+        customizationShopAnim?.SetBool(AnimatorParameters.IsOn, true);
+        anim?.SetBool(AnimatorParameters.IsRunning, false);
+        anim?.SetBool(AnimatorParameters.IsCheckingSelf, true);
         firstWeaponParent()?.SetActive(false);
         if (storageFull) storageWarning?.SetActive(false);
     }
@@ -57,9 +57,9 @@ public sealed partial class PlayerBehaviour
         firstWeaponParent()?.SetActive(true);
         foreach (var w in weapons) w?.SetActive(false);
         if (currentWeaponIndex >= 0 && currentWeaponIndex < weapons.Length) weapons[currentWeaponIndex]?.SetActive(true);
-        anim?.SetBool("isCheckingSelf", false);
+        anim?.SetBool(AnimatorParameters.IsCheckingSelf, false);
         canFreeMove = true;
-        customizationShopAnim?.SetBool(isOn, false);
+        customizationShopAnim?.SetBool(AnimatorParameters.IsOn, false);
         if (currentCustomizationHouse is not null) currentCustomizationHouse.Tag = Tags.Untagged;
         CallAfter(nameof(reEnableCustomShop), customShopSilence);
         customizationCam?.SetActive(false);

@@ -279,7 +279,7 @@ public sealed class InGameUI : Component
             if (player is not null) player.customizationShopAnim = femaleShopAnim;
             activateMale = false;
         }
-        closing?.SetBool("isOn", false);
+        closing?.SetBool(AnimatorParameters.IsOn, false);
         StartSequence(switchCustomizingCharacter(activateMale));
         Services.Analytics.CustomEvent("switch_gender", SaveLoadManager.getFakeLevel(), new Dictionary<string, object> { ["isMale"] = activateMale });
     }
@@ -308,7 +308,7 @@ public sealed class InGameUI : Component
             }
         }
         yield return Wait.Seconds(0.5f);
-        if (visiting && player is { isCustomShopActive: true }) (activateMale ? maleShopAnim : femaleShopAnim)?.SetBool("isOn", true);
+        if (visiting && player is { isCustomShopActive: true }) (activateMale ? maleShopAnim : femaleShopAnim)?.SetBool(AnimatorParameters.IsOn, true);
         yield return Wait.Seconds(0.6f);
         setGenderButtons(true);
     }

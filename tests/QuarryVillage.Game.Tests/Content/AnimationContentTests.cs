@@ -59,6 +59,8 @@ public partial class AnimationContentTests
             ("activateCustomizationShopAnim", p.activateCustomizationShopAnim, [AnimatorParameters.IsOn]),
             ("maleShopAnim", ui.maleShopAnim, [AnimatorParameters.IsOn]),
             ("femaleShopAnim", ui.femaleShopAnim, [AnimatorParameters.IsOn]),
+            ("male notEnoughMoneyAnim", ui.maleShopAnim?.Owner.GetComponent<CharacterCustomizationBehaviour>()?.notEnoughMoneyAnim, [AnimatorParameters.Pop]),
+            ("female notEnoughMoneyAnim", ui.femaleShopAnim?.Owner.GetComponent<CharacterCustomizationBehaviour>()?.notEnoughMoneyAnim, [AnimatorParameters.Pop]),
             ("tutorialCanvasSellStone", p.tutorialCanvasSellStone, [AnimatorParameters.IsOn]),
             ("tutorialBuyCapacity", p.tutorialBuyCapacity, [AnimatorParameters.IsOn]),
             ("holeAnim", p.holeAnim, [AnimatorParameters.Open, AnimatorParameters.Close]),

@@ -1,4 +1,5 @@
 using QuarryVillage.Engine.Input;
+using QuarryVillage.Engine.Platform;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.State;
@@ -118,6 +119,22 @@ public sealed class OutfitShopTests
         Assert.Equal(skin603.texture, w.SkinOf(w.MaleShop));
         Assert.False(w.MaleShop.fromRewarded);
         Assert.Equal(SaveLoadManager.defaultSkinColor, SaveLoadManager.getSkinColorForFemale());
+    }
+
+    [Theory]
+    [InlineData(RewardedVideoResult.Finished, true)]
+    [InlineData(RewardedVideoResult.Skipped, false)]
+    public void The_tiles_video_control_unlocks_the_item_on_the_active_model_only_when_the_video_is_watched(RewardedVideoResult result, bool unlocked)
+    {
+        var w = new OutfitWorld(s => s.Ads.RewardedVideoAvailable = true).Start().Visit();
+        w.StepSeconds(0.5f);
+        w.Click(Controls.VideoOutfit(104));
+        w.Services.Ads.DeliverRewardedResult(result);
+        Assert.Equal(unlocked ? 1 : -1, Saved(true, 0, 104));
+        Assert.Equal(-1, Saved(false, 0, 104));
+        Assert.Equal(unlocked ? [("equipped_hair", 3)] : [], w.OutfitEvents());
+        Assert.Equal(unlocked, w.Item(w.MaleShop, 104).customizationObject!.ActiveSelf);
+        Assert.Equal(0, w.Player.totalMoney);
     }
 
     [Fact]

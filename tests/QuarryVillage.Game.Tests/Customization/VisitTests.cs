@@ -37,7 +37,7 @@ public sealed class VisitTests
         Assert.False(w.Male.minerBack!.Owner.ActiveSelf || w.Male.storageHolder!.ActiveSelf || HammersShown(w.Male));
         Assert.True(p.anim!.GetBool("isCheckingSelf"));
         Assert.False(p.anim.GetBool("isRunning"));
-        Assert.True(w.Ui.storageIndicator!.GetComponent<IndicatorSlide>()!.Progress < 1f);
+        Assert.True(w.Ui.storageIndicator!.GetComponent<BlockSlide>()!.Progress < 1f);
 
         Assert.False(w.Camera.ActiveSelf);
         w.StepSeconds(0.55f);
