@@ -431,12 +431,26 @@ public sealed class GameBot : IInputSource, IAdViewer
     private const float OutfitVisitLimit = 20f;
     private float nextOutfitVisit = OutfitVisitEvery;
     private int outfitChoice = -1;
+    private int outfitVisits;
+    private bool switchedThisVisit;
 
     private bool Dressing(BotView v, PlayerBehaviour p, int w, int h, ref Vector2 stick, ref string? click)
     {
         if (p.isCustomShopActive)
         {
             SetPhase(BotPhase.Dressing, null);
+            // Every third visit dresses the other miner: switch first, and wait for the switch to finish.
+            if (outfitVisits % 3 == 2 && !switchedThisVisit)
+            {
+                // Marked done only once the click can go out (clicks are spaced).
+                if (clock >= clickReadyAt && v.IsPressable(Controls.SwitchCustomizationGender, w, h))
+                {
+                    click = Controls.SwitchCustomizationGender;
+                    switchedThisVisit = true;
+                }
+                return true;
+            }
+            if (switchedThisVisit && !v.IsPressable(Controls.SwitchCustomizationGender, w, h) && clock - phaseStart < OutfitVisitLimit) return true;
             if (p.customizationBehaviour is not { } shop) return true;
             if (outfitChoice == -1) outfitChoice = Math.Max(0, ChooseOutfit(shop, p.totalMoney));
             var worn = outfitChoice > 0 && shop.OfferFor(outfitChoice) is { Price: 0 } && shop.WornId(outfitChoice / 100 - 1) == outfitChoice;
@@ -456,6 +470,8 @@ public sealed class GameBot : IInputSource, IAdViewer
         {
             // A visit just ended: its choice is done with.
             outfitChoice = -1;
+            outfitVisits++;
+            switchedThisVisit = false;
             nextOutfitVisit = clock + OutfitVisitEvery;
         }
         if (clock < nextOutfitVisit || p.carriedStoneAmount > 0 || v.Shop(Tags.CustomizationShop) is not { } outfits || isSkipped(outfits)) return false;
