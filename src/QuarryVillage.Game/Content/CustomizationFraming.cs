@@ -15,6 +15,7 @@ public sealed class CustomizationFraming : Component
     public Vector3 wideOffset = new(-0.8f, 1.2f, 4.2f);
     public Vector3 wideLook = new(-1.5f, 0.9f, 0f);
     public float fieldOfView = 50f;
+    public float pathward = 0.7f, maxPathward = 2.5f;
 
     private FollowTarget? follow;
 
@@ -34,6 +35,8 @@ public sealed class CustomizationFraming : Component
         var wide = Input.ScreenWidth > Input.ScreenHeight;
         follow.offset = wide ? wideOffset : tallOffset;
         follow.lookOffset = wide ? wideLook : tallLook;
+        // On a tall screen from over the path's middle: along the path's edge the house signs stand in the way.
+        if (!wide && follow.target is { } miner) follow.offset.X += Math.Clamp(-miner.Position.X * pathward, -maxPathward, maxPathward);
         follow.Follow();
     }
 }
