@@ -33,6 +33,11 @@ public static class SoundCues
     public static readonly SoundCue ShopOpen = new("shopOpen", Tone(880f, 0.2f, 0.16f), Tone(1319f, 0.32f, 0.15f, 0.08f)) { PitchJitter = 0f };
     public static readonly SoundCue Portal = new("portal", Glide(220f, 1400f, 1.1f, 0.2f) with { Attack = 0.35f, Decay = 2f }, NoiseSweep(600f, 6000f, 1.1f, 0.14f) with { Attack = 0.45f, Decay = 2f }, Tone(2093f, 0.7f, 0.07f, 0.7f)) { PitchJitter = 0f };
 
+    // ---- outfits ----
+    public static readonly SoundCue OutfitOn = new("outfitOn", NoiseSweep(1800f, 5200f, 0.16f, 0.12f) with { Attack = 0.05f, Decay = 2f }, Soft(988f, 0.12f, 0.16f, 0.08f)) { PitchJitter = 0.05f };
+    public static readonly SoundCue GenderSwitch = new("genderSwitch", Glide(330f, 660f, 0.35f, 0.14f) with { Attack = 0.1f, Decay = 2f }, NoiseSweep(900f, 3600f, 0.4f, 0.08f) with { Attack = 0.15f, Decay = 2f }) { PitchJitter = 0f };
+    public static readonly SoundCue Refused = new("refused", Soft(220f, 0.12f, 0.25f), Soft(185f, 0.2f, 0.25f, 0.12f)) { PitchJitter = 0f };
+
     // ---- interface ----
     public static readonly SoundCue Click = new("click", Soft(1250f, 0.04f, 0.22f), Noise(6500f, 0.015f, 0.08f)) { PitchJitter = 0.03f };
     public static readonly SoundCue LevelComplete = new("levelComplete", Soft(392f, 0.18f, 0.25f), Soft(523f, 0.18f, 0.25f, 0.13f), Soft(659f, 0.18f, 0.25f, 0.26f),

@@ -201,6 +201,7 @@ public sealed class CharacterCustomizationBehaviour : Component
         if (SaveLoadManager.getTotalMoney() < item.price && state < 0)
         {
             notEnoughMoneyAnim?.SetTrigger(AnimatorParameters.Pop);
+            Services.Sound.Play(SoundCues.Refused);
             fromRewarded = false;
             return;
         }
@@ -241,6 +242,7 @@ public sealed class CharacterCustomizationBehaviour : Component
             else SaveLoadManager.setSkinColorForFemale(id);
             eventNumber = id % firstSkinColorId;
         }
+        Services.Sound.Play(boughtNow ? SoundCues.Purchase : SoundCues.OutfitOn);
         if (!fromRewarded && boughtNow) sendBuyEvent(c, eventNumber);
         sendEquippedEvent(c, eventNumber);
         handleUIElements();

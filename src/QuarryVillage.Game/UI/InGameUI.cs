@@ -281,6 +281,7 @@ public sealed class InGameUI : Component
         }
         closing?.SetBool(AnimatorParameters.IsOn, false);
         StartSequence(switchCustomizingCharacter(activateMale));
+        Services.Sound.Play(SoundCues.GenderSwitch);
         Services.Analytics.CustomEvent("switch_gender", SaveLoadManager.getFakeLevel(), new Dictionary<string, object> { ["isMale"] = activateMale });
     }
 

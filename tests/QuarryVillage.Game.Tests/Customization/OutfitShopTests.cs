@@ -72,6 +72,7 @@ public sealed class OutfitShopTests
         w.Click("buyOutfit103");
         Assert.Equal((0, 0), (w.Player.totalMoney, SaveLoadManager.getTotalMoney()));
         Assert.Equal([("buy_hair", 2), ("equipped_hair", 2)], w.OutfitEvents());
+        Assert.Contains(w.Services.Sound.Plays, s => s.Cue == SoundCues.Purchase);
         Assert.Equal((0, 1), (Saved(true, 0, 101), Saved(true, 0, 103)));
         var old = w.Item(w.MaleShop, 101);
         var bought = w.Item(w.MaleShop, 103);
@@ -91,6 +92,7 @@ public sealed class OutfitShopTests
         w.Click("buyOutfit103");
         Assert.Equal((19, -1, prefsBefore), (w.Player.totalMoney, Saved(true, 0, 103), w.Services.Preferences.Entries().Count()));
         Assert.Empty(w.OutfitEvents());
+        Assert.Contains(w.Services.Sound.Plays, s => s.Cue == SoundCues.Refused);
         w.StepSeconds(0.5f);
         Assert.True(w.MaleShop.notEnoughMoneyAnim!.Owner.GetComponent<Engine.UI.UiRect>()!.Alpha > 0.5f);
     }
@@ -104,6 +106,8 @@ public sealed class OutfitShopTests
         w.MaleShop.setCustomizableObject(304);
         Assert.Equal(5, w.Player.totalMoney);
         Assert.Equal([("equipped_tops", 3)], w.OutfitEvents());
+        Assert.DoesNotContain(w.Services.Sound.Plays, s => s.Cue == SoundCues.Purchase);
+        Assert.Contains(w.Services.Sound.Plays, s => s.Cue == SoundCues.OutfitOn);
         Assert.Equal((0, 1), (Saved(true, 2, 301), Saved(true, 2, 304)));
     }
 

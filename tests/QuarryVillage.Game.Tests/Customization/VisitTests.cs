@@ -106,6 +106,7 @@ public sealed class VisitTests
         var e = Assert.Single(w.Services.Analytics.Events, e => e.Name == "switch_gender");
         Assert.Equal(false, e.Parameters["isMale"]);
         Assert.False(e.Parameters.ContainsKey("village"));
+        Assert.Contains(w.Services.Sound.Plays, s => s.Cue == SoundCues.GenderSwitch);
         Assert.False(w.Ui.maleShopAnim!.GetBool("isOn"));
         Assert.False(w.Ui.switchGenderButtonMale!.Interactable || w.Ui.switchGenderButtonFemale!.Interactable);
         Assert.True(w.Ui.maleCharacter!.ActiveSelf);
