@@ -131,6 +131,8 @@ public static class AbilityBuilder
             fx.rockets[i] = rocket;
 
             fx.trails[i] = Emitter(scene.CreateObject("trail" + i, root), Smoke, burst: 0, rate: 110f, speed: 0.3f, life: 0.5f, size: 0.18f, gravity: -0.05f, loop: true);
+            // A trail starts with its rocket's launch, not when the scene shows the volley's holder.
+            fx.trails[i].PlayOnEnable = false;
             var blast = scene.CreateObject("explosion" + i, root);
             fx.explosions[i] = Emitter(blast, Fire, burst: 40, rate: 0f, speed: 7f, life: 0.6f, size: 0.32f, gravity: 0.4f, radius: 0.5f);
             Emitter(scene.CreateObject("smoke", blast), Color.Hex("#4a4541"), burst: 20, rate: 0f, speed: 2f, life: 1.2f, size: 0.5f, gravity: -0.1f, radius: 0.6f);

@@ -81,6 +81,17 @@ public sealed class AbilityTests
         Assert.Equal(0, w.Player.LeftAbilityCount[1]);
     }
 
+    [Fact]
+    public void No_rocket_trail_or_other_effect_of_an_ability_plays_before_it_is_used()
+    {
+        var w = WithCharges(PlayerBehaviour.RocketsId, 1);
+        w.Seconds(1f);
+        var playing = w.Scene.FindComponents<RocketVolleyEffect>()
+            .SelectMany(fx => fx.trails.Concat(fx.explosions))
+            .Where(e => e.IsAlive).Select(e => e.Owner.Name).ToList();
+        Assert.Empty(playing);
+    }
+
     [Theory]
     [InlineData(PlayerBehaviour.LightningId, 20f, 0.75f)]
     [InlineData(PlayerBehaviour.RocketsId, 35f, 1.7f)]
