@@ -146,7 +146,10 @@ public sealed class NavigationAgent : Component
                 }
             }
         }
-        desired += Separation(position);
+        var push = Separation(position);
+        // Near the end a neighbour already standing there wins: crowding in would only shove back and forth.
+        if (push != Vector3.Zero && RemainingDistance < StoppingDistance + 4f * Radius) desired = Vector3.Zero;
+        desired += push;
         velocity = MoveTowards(velocity, desired, Acceleration * dt);
         if (velocity.LengthSquared() < 1e-8f) return;
 

@@ -75,9 +75,11 @@ public sealed class NavigationMesh
 
     /// <summary>
     /// Samples <paramref name="areas"/> into cells of <paramref name="cellSize"/> and cuts out every cell whose centre
-    /// lies within <paramref name="agentRadius"/> of a blocker or of an area's open edge.
+    /// lies within <paramref name="agentRadius"/> of a blocker or of an area's open edge, and closes regions
+    /// smaller than <paramref name="minRegionArea"/> square units that nothing could walk into.
     /// </summary>
-    public static NavigationMesh Build(IReadOnlyList<NavigationArea> areas, IReadOnlyList<Collider> blockers, float cellSize = 0.5f, float agentRadius = 0.4f)
+    public static NavigationMesh Build(IReadOnlyList<NavigationArea> areas, IReadOnlyList<Collider> blockers, float cellSize = 0.5f, float agentRadius = 0.4f,
+        float minRegionArea = 4f)
     {
         if (areas.Count == 0) throw new ArgumentException("A navigation mesh needs at least one walkable area.", nameof(areas));
         var min = new Vector2(float.MaxValue);
@@ -93,7 +95,48 @@ public sealed class NavigationMesh
         mesh.Sample(areas);
         mesh.Erode(agentRadius);
         foreach (var b in blockers) mesh.CutOut(b, agentRadius);
+        mesh.DropPockets(minRegionArea);
         return mesh;
+    }
+
+    // Slivers pinched off between blockers would catch a path's end (the walkable cell nearest a goal) where no
+    // path leads: every region smaller than the least area closes.
+    private void DropPockets(float minArea)
+    {
+        var minCells = (int)MathF.Ceiling(minArea / (CellSize * CellSize));
+        var region = new int[open.Length];
+        var queue = new Queue<int>();
+        var members = new List<int>();
+        var next = 0;
+        for (var seed = 0; seed < open.Length; seed++)
+        {
+            if (!open[seed] || region[seed] != 0) continue;
+            next++;
+            members.Clear();
+            region[seed] = next;
+            queue.Enqueue(seed);
+            while (queue.TryDequeue(out var i))
+            {
+                members.Add(i);
+                var c = i % Columns;
+                var r = i / Columns;
+                // The search's own moves: four sides, and corners only past two open sides.
+                for (var dr = -1; dr <= 1; dr++)
+                    for (var dc = -1; dc <= 1; dc++)
+                    {
+                        var nc = c + dc;
+                        var nr = r + dr;
+                        if ((dr == 0 && dc == 0) || nc < 0 || nr < 0 || nc >= Columns || nr >= Rows) continue;
+                        var n = nr * Columns + nc;
+                        if (!open[n] || region[n] != 0) continue;
+                        if (dr != 0 && dc != 0 && (!open[r * Columns + nc] || !open[nr * Columns + c])) continue;
+                        region[n] = next;
+                        queue.Enqueue(n);
+                    }
+            }
+            if (members.Count < minCells)
+                foreach (var i in members) open[i] = false;
+        }
     }
 
     private void Sample(IReadOnlyList<NavigationArea> areas)

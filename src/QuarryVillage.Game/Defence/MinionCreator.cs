@@ -49,8 +49,8 @@ public sealed class MinionCreator : Component
     internal int MaxEnemyCreateCount => maxEnemyCreateCount;
     internal int WaveEnemyIncreaseAmount => waveEnemyIncreaseAmount;
 
-    /// <summary>Minions of this spawner still in the scene.</summary>
-    internal List<MinionBehaviour> Minions { get; } = [];
+    /// <summary>Minions of this spawner still in the scene, oldest first.</summary>
+    public List<MinionBehaviour> Minions { get; } = [];
 
     /// <summary>Seconds until the next wave as the countdown stands; null while a wave runs, waves are off or gated.</summary>
     internal float? SecondsToNextWave => isActive && gateOpen && !waveStart ? frequancy - (Time.Time - startTime) : null;
