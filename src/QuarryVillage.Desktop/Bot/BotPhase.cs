@@ -24,7 +24,7 @@ public enum BotPhase
     Boarding,
     ToPortal,
 
-    /// <summary>Standing in the way of a minion that goes for the house being built.</summary>
+    /// <summary>Standing in the way of a minion that goes for a house.</summary>
     Defending,
     NextLevel,
 }

@@ -121,15 +121,15 @@ internal sealed class BotView
         return best;
     }
 
-    /// <summary>The nearest living minion that is out for <paramref name="house"/> (not yet on its way home).</summary>
-    public MinionBehaviour? MinionAfter(SceneObject house)
+    /// <summary>The nearest living minion out for a house (not yet on its way home), during a wave.</summary>
+    public MinionBehaviour? NearestRaider(Func<SceneObject, bool> skip)
     {
         if (Spawner is not { waveStart: true } spawner) return null;
         MinionBehaviour? best = null;
         var bestDistance = float.MaxValue;
         foreach (var m in spawner.Minions)
         {
-            if (m.isDead || m.isAttackDone || m.currentTarget != house || m.Owner.IsDestroyed) continue;
+            if (m.isDead || m.isAttackDone || m.currentTarget is null || m.Owner.IsDestroyed || skip(m.Owner)) continue;
             var d = Vector3.DistanceSquared(m.Owner.Position, MinerPosition);
             if (d < bestDistance)
             {
