@@ -170,7 +170,8 @@ public sealed class MinionCreator : Component
             var r = Random.Value;
             if (minionPrefab is not null && createPoses.Length > 0)
             {
-                var at = createPoses[k];
+                // A splitBy past the spawn points wraps round them rather than fail the wave.
+                var at = createPoses[k % createPoses.Length];
                 var minion = Copy(minionPrefab);
                 minion.Position = at.Position;
                 minion.Rotation = Quaternion.Identity;

@@ -105,11 +105,14 @@ public sealed class WaveTests
         Assert.Equal((9, 3), (w.Spawner.MaxEnemyCreateCount, w.Spawner.WaveEnemyIncreaseAmount));
     }
 
-    [Fact]
-    public void A_wave_of_nine_with_splitBy_2_leaves_by_points_0_and_1_in_turn_one_second_apart()
+    [Theory]
+    [InlineData(2, new[] { 0, 1, 0, 1, 0, 1, 0, 1, 0 })]
+    [InlineData(3, new[] { 0, 1, 2, 0, 1, 2, 0, 1, 2 })]
+    [InlineData(5, new[] { 0, 1, 2, 0, 1, 0, 1, 2, 0 })]  // more than the three points: wraps round them
+    public void A_wave_of_nine_leaves_by_the_first_splitBy_points_in_turn_one_second_apart(int splitBy, int[] points)
     {
         var w = new DefenceWorld(["waveFrequancy", 1f, "waveEnemyCount", 9]);
-        w.Spawner.splitBy = 2;
+        w.Spawner.splitBy = splitBy;
         var seen = new List<(int Point, float At)>();
         var known = new HashSet<MinionBehaviour>();
         w.StepUntil(() =>
@@ -119,7 +122,7 @@ public sealed class WaveTests
             return seen.Count == 9;
         }, 15f);
 
-        Assert.Equal([0, 1, 0, 1, 0, 1, 0, 1, 0], seen.ConvertAll(s => s.Point));
+        Assert.Equal(points, seen.ConvertAll(s => s.Point));
         for (var i = 1; i < seen.Count; i++) Assert.Equal(1f, seen[i].At - seen[i - 1].At, 0.02f);
     }
 
