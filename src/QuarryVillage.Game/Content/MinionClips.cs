@@ -37,19 +37,19 @@ public static class MinionClips
             layer.State(new AnimatorState(DeathStates[i], new AnimationClip(DeathStates[i], DeathLength, loop: false, falls[i])));
             // Listed first of all, so a death wins over any strike or flinch of the same frame.
             layer.Transition(new AnimatorTransition(null, DeathStates[i],
-                new AnimatorCondition("die", ConditionMode.Greater, i + 0.5f), new AnimatorCondition("die", ConditionMode.Less, i + 1.5f)) { Duration = 0.05f });
+                new AnimatorCondition(AnimatorParameters.Die, ConditionMode.Greater, i + 0.5f), new AnimatorCondition(AnimatorParameters.Die, ConditionMode.Less, i + 1.5f)) { Duration = 0.05f });
         }
         foreach (var from in new[] { "idle", "run", "takeDamage" })
         {
-            layer.Transition(new AnimatorTransition(from, "hit", new AnimatorCondition("hit", ConditionMode.Trigger)));
-            layer.Transition(new AnimatorTransition(from, "throw", new AnimatorCondition("throw", ConditionMode.Trigger)));
+            layer.Transition(new AnimatorTransition(from, "hit", new AnimatorCondition(AnimatorParameters.Hit, ConditionMode.Trigger)));
+            layer.Transition(new AnimatorTransition(from, "throw", new AnimatorCondition(AnimatorParameters.Throw, ConditionMode.Trigger)));
         }
         foreach (var from in new[] { "idle", "run", "hit", "throw" })
-            layer.Transition(new AnimatorTransition(from, "takeDamage", new AnimatorCondition("takeDamage", ConditionMode.Trigger)));
+            layer.Transition(new AnimatorTransition(from, "takeDamage", new AnimatorCondition(AnimatorParameters.TakeDamage, ConditionMode.Trigger)));
         foreach (var clip in new[] { "hit", "throw", "takeDamage" })
             layer.Transition(new AnimatorTransition(clip, "idle") { ExitTime = 1f });
-        layer.Transition(new AnimatorTransition("idle", "run", new AnimatorCondition("isRunning", ConditionMode.IsTrue)))
-            .Transition(new AnimatorTransition("run", "idle", new AnimatorCondition("isRunning", ConditionMode.IsFalse)));
+        layer.Transition(new AnimatorTransition("idle", "run", new AnimatorCondition(AnimatorParameters.IsRunning, ConditionMode.IsTrue)))
+            .Transition(new AnimatorTransition("run", "idle", new AnimatorCondition(AnimatorParameters.IsRunning, ConditionMode.IsFalse)));
         return new AnimatorController().Layer(layer);
     }
 

@@ -10,6 +10,7 @@ using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Defence;
@@ -69,10 +70,10 @@ public sealed class MinionBehaviour : Component, IDamageable
         player = FindComponent<PlayerBehaviour>();
 
         var remote = Services.RemoteConfig;
-        damage = remote.GetInt("enemiesDamage", 1);
-        maxHp = remote.GetInt("enemiesMaxHp", 1);
-        maxAttackCounter = remote.GetInt("enemiesMaxAttackCount", 5);
-        enemyKillLootMoneyAmount = remote.GetInt("enemyKillLootMoneyAmount", 5);
+        damage = TuningKeys.enemiesDamage.readInt(remote);
+        maxHp = TuningKeys.enemiesMaxHp.readInt(remote);
+        maxAttackCounter = TuningKeys.enemiesMaxAttackCount.readInt(remote);
+        enemyKillLootMoneyAmount = TuningKeys.enemyKillLootMoneyAmount.readInt(remote);
 
         obstacle = GetComponent<NavigationObstacle>();
         anim = GetComponent<Animator>();
@@ -124,12 +125,12 @@ public sealed class MinionBehaviour : Component, IDamageable
                         return;
                     }
                     lookAtFlat(currentTarget.Position);
-                    anim?.SetBool("isRunning", false);
+                    anim?.SetBool(AnimatorParameters.IsRunning, false);
                     standStill();
                     checkBuildingToAttack();
                     return;
                 }
-                anim?.SetBool("isRunning", true);
+                anim?.SetBool(AnimatorParameters.IsRunning, true);
                 walk();
                 if (agent is not null) agent.Destination = currentTarget.Position;
                 return;
@@ -173,7 +174,7 @@ public sealed class MinionBehaviour : Component, IDamageable
         if (attackTimer < 0f && currentTarget is not null)
         {
             lookAtFlat(currentTarget.Position);
-            anim?.SetBool("isRunning", false);
+            anim?.SetBool(AnimatorParameters.IsRunning, false);
             attackTimer = attackFrequancy;
             var target = currentTarget.GetComponent<IDamageable>();
             StartSequence(isRanged ? rangedStrike(target, currentTarget) : meleeStrike(target));
@@ -188,7 +189,7 @@ public sealed class MinionBehaviour : Component, IDamageable
     {
         isAttacking = true;
         attackCounter++;
-        anim?.SetTrigger("hit");
+        anim?.SetTrigger(AnimatorParameters.Hit);
         yield return Wait.Seconds(0.55f);
         target?.takeDamage(damage);
         yield return Wait.Seconds(0.2f);
@@ -198,7 +199,7 @@ public sealed class MinionBehaviour : Component, IDamageable
 
     private IEnumerator<Wait> rangedStrike(IDamageable? target, SceneObject aim)
     {
-        anim?.SetTrigger("throw");
+        anim?.SetTrigger(AnimatorParameters.Throw);
         isAttacking = true;
         yield return Wait.Seconds(0.5f);
         if (weapon is not null)
@@ -241,7 +242,7 @@ public sealed class MinionBehaviour : Component, IDamageable
     {
         if (isAttackDone) return;
         if (agent is { IsEnabled: false }) walk();
-        anim?.SetBool("isRunning", true);
+        anim?.SetBool(AnimatorParameters.IsRunning, true);
         if (agent is not null && createPos is not null) agent.Destination = createPos.Position;
         isAttackDone = true;
     }
@@ -286,9 +287,9 @@ public sealed class MinionBehaviour : Component, IDamageable
                     if (r.Skinned) r.Material = deadMaterial;
             CallAfter(nameof(payLoot), 1.5f);
             Destroy(Owner, 3f);
-            anim?.SetFloat("die", Random.Range(1, 5));
+            anim?.SetFloat(AnimatorParameters.Die, Random.Range(1, 5));
         }
-        if (currentHp > 0 && !isDead) anim?.SetTrigger("takeDamage");
+        if (currentHp > 0 && !isDead) anim?.SetTrigger(AnimatorParameters.TakeDamage);
     }
 
     /// <summary>The money for a kill, 1.5 s after the death.</summary>

@@ -63,13 +63,13 @@ public sealed class MinionCreator : Component
         player = FindComponent<PlayerBehaviour>();
 
         var remote = Services.RemoteConfig;
-        maxEnemyCreateCount = remote.GetInt("waveMaxEnemyCount", 9);
-        waveEnemyIncreaseAmount = remote.GetInt("waveEnemyIncreaseAmount", 3);
-        waveActiveAfterDefenceTower = remote.GetInt("waveActiveAfterDefenceTower", 0) == 1;
+        maxEnemyCreateCount = TuningKeys.waveMaxEnemyCount.readInt(remote);
+        waveEnemyIncreaseAmount = TuningKeys.waveEnemyIncreaseAmount.readInt(remote);
+        waveActiveAfterDefenceTower = TuningKeys.waveActiveAfterDefenceTower.readInt(remote) == 1;
         var saved = SaveLoadManager.getWaveEnemyCount();
-        waveEnemyCount = saved > 0 ? saved : remote.GetInt("waveEnemyCount", 3);
-        frequancy = remote.GetFloat("waveFrequancy", 500f);
-        isActive = remote.GetInt("waveIsActive", 1) == 1;
+        waveEnemyCount = saved > 0 ? saved : TuningKeys.waveEnemyCount.readInt(remote);
+        frequancy = TuningKeys.waveFrequancy.readFloat(remote);
+        isActive = TuningKeys.waveIsActive.readInt(remote) == 1;
 
         waveCanvas = waveTimerText?.Owner.Parent?.Parent;
         timerAnim = waveTimerText?.Owner.GetComponent<ClipPlayer>();

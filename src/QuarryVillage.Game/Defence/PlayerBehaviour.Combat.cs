@@ -2,6 +2,7 @@ using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
 
 namespace QuarryVillage.Game.Player;
@@ -81,7 +82,7 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> attack(IDamageable? enemy)
     {
         anim?.SetLayerWeight(attackLayer, 1f);
-        anim?.SetTrigger("attack");
+        anim?.SetTrigger(AnimatorParameters.Attack);
         yield return Wait.Seconds(0.25f);
         swordSlash?.Play();
         yield return Wait.Seconds(0.05f);
