@@ -10,17 +10,18 @@ using static QuarryVillage.Game.Content.Hud;
 namespace QuarryVillage.Game.Content;
 
 /// <summary>
-/// The wave display under the progress bar: "Next Wave" and the seconds left, which pulse red through the last
+/// The wave display under the house counter: "Next Wave" and the seconds left, which pulse red through the last
 /// 30 seconds. The countdown's object sits two levels below the display's own root, which the spawner hides.
 /// </summary>
 public static class WaveHudBuilder
 {
     public static void Build(Scene scene, SceneObject canvas, MinionCreator spawner)
     {
-        var display = Node(scene, canvas, "waveCanvas", TopCenter, new Vector2(0f, 330f), new Vector2(620f, 130f));
-        var panel = Panel(scene, display, "wavePanel", Center, Vector2.Zero, new Vector2(620f, 130f), roundness: 0.5f);
-        Fixed(scene, panel, "waveCaption", TextName.waveTimer, 60f, LeftMiddle, new Vector2(40f, 0f), new Vector2(360f, 100f), TextAlign.Left);
-        var timer = Label(scene, panel, "waveTimerText", "0", 80f, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(200f, 110f), TextAlign.Right, Gold);
+        // Down the left edge under the house counter, clear of the miner in the middle of a wide screen.
+        var display = Node(scene, canvas, "waveCanvas", TopLeft, new Vector2(40f, 410f), new Vector2(520f, 120f));
+        var panel = Panel(scene, display, "wavePanel", Center, Vector2.Zero, new Vector2(520f, 120f), roundness: 0.5f);
+        Fixed(scene, panel, "waveCaption", TextName.waveTimer, 56f, LeftMiddle, new Vector2(30f, 0f), new Vector2(300f, 100f), TextAlign.Left);
+        var timer = Label(scene, panel, "waveTimerText", "0", 76f, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(170f, 110f), TextAlign.Right, Gold);
         timer.Owner.AddComponent<ClipPlayer>().Clips.Add(Countdown);
         spawner.waveTimerText = timer;
 
