@@ -59,7 +59,7 @@ public static class VillageSceneBuilder
 
         var ui = HudBuilder.Build(scene, player, palette);
         CustomizationPanelBuilder.Build(scene, ui, player, male, female);
-        Defence(scene, env, player, spawner, ui.Owner);
+        Defence(scene, layout, env, player, spawner, ui.Owner);
         ui.maleCharacter = male.Root;
         ui.femaleCharacter = female.Root;
         player.defaulStoneMat = new Material("defaultStone", palette.RockBands[0]);
@@ -68,14 +68,21 @@ public static class VillageSceneBuilder
 
     // The minions' hole, spawn points and template, the wave display, and the mesh they walk on: the village's
     // slabs less the houses (both building styles stand on the same sites).
-    private static void Defence(Scene scene, EnvironmentParts env, PlayerBehaviour player, MinionCreator spawner, SceneObject canvas)
+    private static void Defence(Scene scene, VillageLayout layout, EnvironmentParts env, PlayerBehaviour player, MinionCreator spawner, SceneObject canvas)
     {
+        // The minions' spawn points by the hole; the miner's own list of that name holds the drill bots'.
+        var poses = new SceneObject[layout.CreatePoses.Length];
+        for (var i = 0; i < poses.Length; i++)
+        {
+            poses[i] = scene.CreateObject("createPos" + i);
+            poses[i].Position = layout.CreatePoses[i];
+        }
         var templates = scene.CreateObject("minionTemplates");
         templates.SetActive(false);
         spawner.minionPrefab = MinionTemplate.Build(scene, templates);
         spawner.enemyPortal = env.HoleAnim.Owner;
-        spawner.createPoses = player.createPoses;
-        spawner.splitBy = player.createPoses.Length;
+        spawner.createPoses = poses;
+        spawner.splitBy = poses.Length;
         spawner.rageButton = player.rageButton;
         WaveHudBuilder.Build(scene, canvas, spawner);
         scene.CreateObject("navigation").AddComponent<NavigationSurface>().Mesh =
@@ -110,8 +117,6 @@ public static class VillageSceneBuilder
         player.whatIsMultiplier = LayerMask.Of(Layers.Multiplier);
         player.whatIsFinishGround = LayerMask.Of(Layers.FinishGround);
         player.whatIsEnemy = LayerMask.Of(Layers.Enemy);
-        // The minions' spawn points at the portal; the miner's own list holds the drill bots' (the abilities' content).
-        for (var i = 0; i < layout.CreatePoses.Length; i++) env.Portal.Scene!.CreateObject("createPos" + i).Position = layout.CreatePoses[i];
     }
 
     private static ParticleEmitter Effect(Scene scene, SceneObject parent, string name, Color color, int burst, float speed = 3f)

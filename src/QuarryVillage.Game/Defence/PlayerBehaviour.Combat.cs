@@ -30,7 +30,6 @@ public sealed partial class PlayerBehaviour
     internal bool IsLockedEnemy => isLockedEnemy;
     internal SceneObject? CurrentEnemy => currentEnemy;
     internal float AttackTimer => attackTimer;
-    internal float InitialAttackFrequancy => initialAttackFrequancy;
 
     public void checkEnemyToLock()
     {
