@@ -45,11 +45,7 @@ public class DefenceBenchmarks
         var tuning = (MemoryRemoteConfig)host.Services.RemoteConfig;
         tuning.Set("waveFrequancy", 1f).Set("waveEnemyCount", 9).Set("enemiesMaxAttackCount", 100_000);
         var village = LargestVillage();
-        SaveLoadManager.setVillageIndex(village);
-        SaveLoadManager.setLastPlayedLevel(village + 1);
-        SaveLoadManager.setIsTutorialPassed(1);
-        // Every house standing, half built, so the minions spread over the village and strike for as long as we measure.
-        foreach (var site in VillageLayouts.For(village).Houses) SaveLoadManager.setHouseStoneAmount(site.HouseId, 50);
+        using (host.Services.Enter()) SeedVillage(village);
         host.LoadSceneNow(village + 1);
         var spawner = host.ActiveScene!.FindComponent<MinionCreator>()!;
         for (var i = 0; spawner.Minions.Count < 9; i++)
@@ -64,6 +60,15 @@ public class DefenceBenchmarks
         from = spawner.createPoses[0].Position;
         foreach (var h in host.ActiveScene.FindComponents<HouseBehaviour>())
             if (Vector3.DistanceSquared(h.Owner.Position, from) > Vector3.DistanceSquared(to, from)) to = h.Owner.Position;
+    }
+
+    // Every house standing, half built, so the minions spread over the village and strike for as long as we measure.
+    private static void SeedVillage(int village)
+    {
+        SaveLoadManager.setVillageIndex(village);
+        SaveLoadManager.setLastPlayedLevel(village + 1);
+        SaveLoadManager.setIsTutorialPassed(1);
+        foreach (var site in VillageLayouts.For(village).Houses) SaveLoadManager.setHouseStoneAmount(site.HouseId, 50);
     }
 
     [Benchmark]
