@@ -25,7 +25,8 @@ public sealed class HeadlessRunTests
     {
         using var folder = new TempFolder();
         // A boost time below 0 stays as seeded: a running boost would count its time down and save it every frame.
-        var seed = folder.Write("seed.json", """{ "totalMoney": 250, "boostTimer": -2.0, "lastWaveTime": 1e1, "fakeLevel": -3 }""");
+        // A wave time ahead of the game clock is reset at start, so the seed keeps one in the past.
+        var seed = folder.Write("seed.json", """{ "totalMoney": 250, "boostTimer": -2.0, "lastWaveTime": -1e1, "fakeLevel": -3 }""");
         var dump = folder.File("dump.json");
 
         var error = new StringWriter();
@@ -43,7 +44,7 @@ public sealed class HeadlessRunTests
         // Besides that and the seed, the first start of both outfit shops saves their starting outfits.
         var seeded = prefs.EnumerateObject().Where(p => !IsStartingOutfit(p.Name)).ToList();
         Assert.Equal(["boostTimer", "fakeLevel", "lastInterstitialTime", "lastWaveTime", "totalMoney"], seeded.Select(p => p.Name));
-        Assert.Equal(["-2.0", "-3", "0.1", "10.0", "250"], seeded.Select(p => p.Value.GetRawText()));
+        Assert.Equal(["-2.0", "-3", "0.1", "-10.0", "250"], seeded.Select(p => p.Value.GetRawText()));
         Assert.Equal(StartingOutfit, prefs.EnumerateObject().Where(p => IsStartingOutfit(p.Name)).Select(p => p.Name).Order());
         Assert.All(prefs.EnumerateObject().Where(p => IsStartingOutfit(p.Name)), p => Assert.Equal(1, p.Value.GetInt32()));
 
@@ -53,7 +54,7 @@ public sealed class HeadlessRunTests
         using var result = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = again.Path, PrefsFile = reseed, Frames = 1, Error = error });
         Assert.Equal(0, result.ExitCode);
         Assert.Equal(
-            [("boostTimer", true, -2.0), ("fakeLevel", false, -3.0), ("lastInterstitialTime", true, (double)0.1f), ("lastWaveTime", true, 10.0), ("totalMoney", false, 250.0)],
+            [("boostTimer", true, -2.0), ("fakeLevel", false, -3.0), ("lastInterstitialTime", true, (double)0.1f), ("lastWaveTime", true, -10.0), ("totalMoney", false, 250.0)],
             result.Services!.Preferences.Entries().Where(e => !IsStartingOutfit(e.Key)).Select(e => (e.Key, e.IsFloat, e.Value)));
         Assert.Equal(1, result.Host!.Time.FrameCount);
     }

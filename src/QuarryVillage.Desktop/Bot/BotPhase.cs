@@ -23,5 +23,8 @@ public enum BotPhase
     ToPlatform,
     Boarding,
     ToPortal,
+
+    /// <summary>Standing in the way of a minion that goes for a house.</summary>
+    Defending,
     NextLevel,
 }

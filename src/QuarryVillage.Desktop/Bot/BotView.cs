@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.Village;
@@ -25,6 +26,7 @@ internal sealed class BotView
     {
         Scene = scene;
         Player = scene.FindComponent<PlayerBehaviour>();
+        Spawner = scene.FindComponent<MinionCreator>();
         rocks = scene.FindComponents<RockBehaviour>(includeInactive: true);
         houses = scene.FindComponents<HouseBehaviour>(includeInactive: true);
         foreach (var c in scene.FindComponents<Collider>(includeInactive: true))
@@ -61,6 +63,7 @@ internal sealed class BotView
         return new Vector2((x + 1f) * 0.5f * w, (1f - y) * 0.5f * h);
     }
     public PlayerBehaviour? Player { get; }
+    public MinionCreator? Spawner { get; }
     public float VillageHeight { get; }
     public SceneObject? Elevator => Player?.elevator;
     public Vector3 MinerPosition => Player?.Owner.Position ?? Vector3.Zero;
@@ -113,6 +116,25 @@ internal sealed class BotView
             {
                 bestDistance = d;
                 best = h;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest living minion out for a house (not yet on its way home), during a wave.</summary>
+    public MinionBehaviour? NearestRaider(Func<SceneObject, bool> skip)
+    {
+        if (Spawner is not { waveStart: true } spawner) return null;
+        MinionBehaviour? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var m in spawner.Minions)
+        {
+            if (m.isDead || m.isAttackDone || m.currentTarget is null || m.Owner.IsDestroyed || skip(m.Owner)) continue;
+            var d = Vector3.DistanceSquared(m.Owner.Position, MinerPosition);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = m;
             }
         }
         return best;

@@ -309,9 +309,20 @@ public sealed class GameBot : IInputSource, IAdViewer
             return;
         }
 
+        // A minion out for a house meets the miner in its way, between it and its target; his lock and strikes do the rest.
+        if (v.NearestRaider(isSkipped) is { currentTarget: { } target } minion)
+        {
+            SetPhase(BotPhase.Defending, minion.Owner);
+            var between = Vector3.Lerp(minion.Owner.Position, target.Position, 0.2f);
+            stick = WalkTo(v, between, Flat(between - v.MinerPosition));
+            GiveUpIfLong(minion.Owner, WalkLimit);
+            return;
+        }
+
         if (p.carriedStoneAmount > 0 && v.NearestUnfinished(isSkipped) is { } house)
         {
             var site = house.Owner;
+
             // Stand at the door: between two neighbours the building probe would reach both, and the nearer
             // (perhaps finished) one answers first.
             var door = site.Position + site.Forward * (HouseBuilder.Footprint * 0.5f + 0.9f);

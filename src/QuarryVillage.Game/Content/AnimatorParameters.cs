@@ -14,6 +14,13 @@ public static class AnimatorParameters
     public const string IsCheckingSelf = "isCheckingSelf";
     public const string IsBuilding = "isBuilding";
 
+    /// <summary>The miner's strike at a minion, on his second layer.</summary>
+    public const string Attack = "attack";
+
+    // Minions: a melee swing, an axe throw, and which of the four falls a death plays (1 to 4).
+    public const string Throw = "throw";
+    public const string Die = "die";
+
     /// <summary>A rock or a house is struck.</summary>
     public const string TakeDamage = "takeDamage";
 

@@ -1,6 +1,7 @@
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Game.Customization;
+using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Player;
@@ -54,7 +55,39 @@ public static class GameSnapshot
         sections["houses"] = Houses(scene);
         if (scene.FindComponent<InGameUI>() is { } shops) sections["customization"] = Customization(shops);
         AddFlow(scene, sections);
+        AddDefence(scene, sections);
         return sections;
+    }
+
+    // The wave spawner's state and every minion still in the scene.
+    private static void AddDefence(Scene scene, Dictionary<string, object?> sections)
+    {
+        if (scene.FindComponent<MinionCreator>() is not { } spawner) return;
+        sections["waves"] = new Dictionary<string, object?>
+        {
+            ["isActive"] = spawner.isActive,
+            ["waveStart"] = spawner.waveStart,
+            ["waveEnemyCount"] = spawner.waveEnemyCount,
+            ["destroyEnemyCount"] = spawner.destroyEnemyCount,
+            ["secondsToNextWave"] = spawner.SecondsToNextWave,
+        };
+        var minions = new List<Dictionary<string, object?>>();
+        foreach (var m in spawner.Minions)
+        {
+            if (m.Owner.IsDestroyed) continue;
+            var p = m.Owner.Position;
+            minions.Add(new Dictionary<string, object?>
+            {
+                ["position"] = new[] { p.X, p.Y, p.Z },
+                ["isRanged"] = m.isRanged,
+                ["currentHp"] = m.currentHp,
+                ["isDead"] = m.isDead,
+                ["isAttackDone"] = m.isAttackDone,
+                ["attackCounter"] = m.attackCounter,
+                ["targetHouseID"] = m.currentTarget?.GetComponent<HouseBehaviour>()?.houseID,
+            });
+        }
+        sections["minions"] = minions;
     }
 
     // The elevator (its height and which ride is under way), whether the portal is open, and the level's end.

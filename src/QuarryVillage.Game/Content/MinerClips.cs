@@ -13,6 +13,9 @@ public static class MinerClips
     public const float HitImpactTime = 0.4f;
     public const float HitLength = 0.7f;
 
+    /// <summary>The strike at a minion, as long as its sequence.</summary>
+    public const float AttackLength = 0.65f;
+
     private static readonly Lazy<AnimatorController> SharedController = new(BuildController);
 
     public static AnimatorController Controller => SharedController.Value;
@@ -54,13 +57,21 @@ public static class MinerClips
             .Transition(new AnimatorTransition("run", "walk", new AnimatorCondition(AnimatorParameters.IsRunning, ConditionMode.IsFalse), new AnimatorCondition(AnimatorParameters.IsWalking, ConditionMode.IsTrue)))
             .Transition(new AnimatorTransition("run", "idle", new AnimatorCondition(AnimatorParameters.IsRunning, ConditionMode.IsFalse)))
             .Transition(new AnimatorTransition("walk", "idle", new AnimatorCondition(AnimatorParameters.IsWalking, ConditionMode.IsFalse)));
-        return new AnimatorController().Layer(layer);
+
+        // The strike at a minion rides on a second layer over whatever the legs do; its weight is 1 only while it runs.
+        var slash = new AnimationClip("attack", AttackLength, loop: false, Slash);
+        var strikes = new AnimatorLayer("attack", "none", weight: 0f)
+            .State(new AnimatorState("none", null))
+            .State(new AnimatorState("attack", slash))
+            .Transition(new AnimatorTransition(null, "attack", new AnimatorCondition(AnimatorParameters.Attack, ConditionMode.Trigger)))
+            .Transition(new AnimatorTransition("attack", "none") { ExitTime = 1f });
+        return new AnimatorController().Layer(layer).Layer(strikes);
     }
 
-    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
-    private static Quaternion Roll(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+    internal static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+    internal static Quaternion Roll(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
 
-    private static void Pose(SceneObject root, float bob, float lean, float armL, float armR, float legL, float legR, float headPitch = 0f, float armSpread = 0f)
+    internal static void Pose(SceneObject root, float bob, float lean, float armL, float armR, float legL, float legR, float headPitch = 0f, float armSpread = 0f)
     {
         var rig = root.GetComponent<MinerRig>();
         if (rig is null) return;
@@ -113,6 +124,18 @@ public static class MinerClips
         Pose(root, 0f, -lean, arm * 0.9f, arm, 8f, -8f);
     }
 
+    // A sideways slash: the hammer arm swings out and across the body, the torso twisting with it.
+    private static void Slash(SceneObject root, float t, float weight)
+    {
+        var rig = root.GetComponent<MinerRig>();
+        if (rig is null || weight <= 0f) return;
+        var k = Math.Clamp(t / AttackLength, 0f, 1f);
+        var swing = k < 0.38f ? Lerp(0f, -70f, Smooth(k / 0.38f)) : k < 0.5f ? Lerp(-70f, 80f, Smooth((k - 0.38f) / 0.12f)) : Lerp(80f, 0f, Smooth((k - 0.5f) / 0.5f));
+        var lift = MathF.Sin(MathF.PI * k) * -95f;
+        rig.armR.LocalRotation = Quaternion.Concatenate(Pitch(lift * weight), Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing * weight * MathF.PI / 180f));
+        rig.body.LocalRotation = Quaternion.Concatenate(rig.body.LocalRotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing * 0.3f * weight * MathF.PI / 180f));
+    }
+
     // Looking the new outfit over: arms held out, head tilted down.
     private static void CheckingSelf(SceneObject root, float t, float weight)
     {
@@ -134,6 +157,6 @@ public static class MinerClips
         Pose(root, 0.15f * k, 0f, -170f * k, -170f * k, -10f * k, -10f * k, -10f * k, 10f * k);
     }
 
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-    private static float Smooth(float t) => t * t * (3f - 2f * t);
+    internal static float Lerp(float a, float b, float t) => a + (b - a) * t;
+    internal static float Smooth(float t) => t * t * (3f - 2f * t);
 }

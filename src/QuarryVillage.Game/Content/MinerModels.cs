@@ -148,7 +148,7 @@ public static class MinerModels
         return new MinerModel(root, animator, back, holder, fx, hammersParent, hammers, outfit, skin, look.Female);
     }
 
-    private static SceneObject Limb(SceneObject parent, string name, Vector3 joint, Mesh upper, Material upperMat, Mesh end, Material endMat)
+    internal static SceneObject Limb(SceneObject parent, string name, Vector3 joint, Mesh upper, Material upperMat, Mesh end, Material endMat)
     {
         var limb = parent.CreateChild(name);
         limb.LocalPosition = joint;
@@ -157,7 +157,7 @@ public static class MinerModels
         return limb;
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3? scale = null)
+    internal static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3? scale = null)
     {
         var part = parent.CreateChild(name);
         if (scale is { } s) part.LocalScale = s;

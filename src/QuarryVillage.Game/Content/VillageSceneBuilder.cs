@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Input;
+using QuarryVillage.Engine.Navigation;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
@@ -53,15 +54,39 @@ public static class VillageSceneBuilder
         env.RocksHolder.AddComponent<RockMaterialSetter>().finishGround = env.FinishGround;
         // Flying rock fragments are a look only and must not shove the miner.
         scene.Physics.SetLayerCollision(Layers.Fragments, Layers.Player, false);
-        scene.CreateObject("minionCreator").AddComponent<MinionCreator>();
+        var spawner = scene.CreateObject("minionCreator").AddComponent<MinionCreator>();
         scene.CreateObject("tutorial").AddComponent<TutorialBehaviour>();
 
         var ui = HudBuilder.Build(scene, player, palette);
         CustomizationPanelBuilder.Build(scene, ui, player, male, female);
+        Defence(scene, layout, env, player, spawner, ui.Owner);
         ui.maleCharacter = male.Root;
         ui.femaleCharacter = female.Root;
         player.defaulStoneMat = new Material("defaultStone", palette.RockBands[0]);
         player.ghostMaterial = new Material("ghost", new Color(0.6f, 0.8f, 1f, 0.45f)) { Transparent = true };
+    }
+
+    // The minions' hole, spawn points and template, the wave display, and the mesh they walk on: the village's
+    // slabs less the houses (both building styles stand on the same sites).
+    private static void Defence(Scene scene, VillageLayout layout, EnvironmentParts env, PlayerBehaviour player, MinionCreator spawner, SceneObject canvas)
+    {
+        // The minions' spawn points by the hole; the miner's own list of that name holds the drill bots'.
+        var poses = new SceneObject[layout.CreatePoses.Length];
+        for (var i = 0; i < poses.Length; i++)
+        {
+            poses[i] = scene.CreateObject("createPos" + i);
+            poses[i].Position = layout.CreatePoses[i];
+        }
+        var templates = scene.CreateObject("minionTemplates");
+        templates.SetActive(false);
+        spawner.minionPrefab = MinionTemplate.Build(scene, templates);
+        spawner.enemyPortal = env.HoleAnim.Owner;
+        spawner.createPoses = poses;
+        spawner.splitBy = poses.Length;
+        spawner.rageButton = player.rageButton;
+        WaveHudBuilder.Build(scene, canvas, spawner);
+        scene.CreateObject("navigation").AddComponent<NavigationSurface>().Mesh =
+            NavigationSurface.Bake(scene, LayerMask.Of(Layers.Platform), LayerMask.Of(Layers.BuildingSite, Layers.Shop));
     }
 
     private static void Relay(MinerModel model)
@@ -92,8 +117,6 @@ public static class VillageSceneBuilder
         player.whatIsMultiplier = LayerMask.Of(Layers.Multiplier);
         player.whatIsFinishGround = LayerMask.Of(Layers.FinishGround);
         player.whatIsEnemy = LayerMask.Of(Layers.Enemy);
-        // The minions' spawn points at the portal; the miner's own list holds the drill bots' (the abilities' content).
-        for (var i = 0; i < layout.CreatePoses.Length; i++) env.Portal.Scene!.CreateObject("createPos" + i).Position = layout.CreatePoses[i];
     }
 
     private static ParticleEmitter Effect(Scene scene, SceneObject parent, string name, Color color, int burst, float speed = 3f)

@@ -2,12 +2,12 @@ using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
 
 namespace QuarryVillage.Game.Player;
 
-// Locking on to minions and striking them.
-// Not built yet: the frame loop already calls these in their fixed order.
+// Locking on to minions and striking them on the miner's own rhythm (attackFrequancy, which the boost scales).
 public sealed partial class PlayerBehaviour
 {
     public float attackFrequancy = 0.6f;
@@ -20,11 +20,73 @@ public sealed partial class PlayerBehaviour
     private bool isLockedEnemy;
     private float attackTimer;
 
-    public void checkEnemyToLock() { }
+    /// <summary>The animator layer that carries the strike.</summary>
+    public const int attackLayer = 1;
 
-    public void checkEnemyToAttack() { }
+    // Reused by the lock and strike queries.
+    private readonly List<Collider> enemyHits = [];
 
-    public IEnumerator<Wait> attack(IDamageable enemy) { _ = enemy; yield break; }
+    // ---- read-only views for tests, the bot and the state dump ----
+    internal bool IsLockedEnemy => isLockedEnemy;
+    internal SceneObject? CurrentEnemy => currentEnemy;
+    internal float AttackTimer => attackTimer;
 
-    public SceneObject? checkClosestEnemy(IReadOnlyList<Collider> colliders) { _ = colliders; return null; }
+    public void checkEnemyToLock()
+    {
+        var count = Scene.Physics.OverlapSphere(Owner.Position, lockEnemyRange, whatIsEnemy, enemyHits);
+        if (count > 0)
+        {
+            currentEnemy = checkClosestEnemy(enemyHits);
+            isLockedEnemy = true;
+        }
+        else
+        {
+            isLockedEnemy = false;
+            currentEnemy = null;
+        }
+    }
+
+    public void checkEnemyToAttack()
+    {
+        if (!(attackTimer < 0f))
+        {
+            attackTimer -= Time.DeltaTime;
+            return;
+        }
+        var count = Scene.Physics.OverlapSphere(Owner.Position, attackRange, whatIsEnemy, enemyHits);
+        if (count == 0) return;
+        attackTimer = attackFrequancy;
+        StartSequence(attack(enemyHits[0].Owner.GetComponent<IDamageable>()));
+    }
+
+    /// <summary>The nearest living damageable among the hits, or none; ties keep the earlier hit.</summary>
+    public SceneObject? checkClosestEnemy(IReadOnlyList<Collider> colliders)
+    {
+        var best = 9999f;
+        SceneObject? result = null;
+        var here = Owner.Position;
+        foreach (var c in colliders)
+        {
+            if (c.Owner.GetComponent<IDamageable>() is not { isDead: false }) continue;
+            var d = System.Numerics.Vector3.Distance(here, c.Owner.Position);
+            if (d < best)
+            {
+                best = d;
+                result = c.Owner;
+            }
+        }
+        return result;
+    }
+
+    public IEnumerator<Wait> attack(IDamageable? enemy)
+    {
+        anim?.SetLayerWeight(attackLayer, 1f);
+        anim?.SetTrigger(AnimatorParameters.Attack);
+        yield return Wait.Seconds(0.25f);
+        swordSlash?.Play();
+        yield return Wait.Seconds(0.05f);
+        enemy?.takeDamage(1);
+        yield return Wait.Seconds(0.35f);
+        anim?.SetLayerWeight(attackLayer, 0f);
+    }
 }

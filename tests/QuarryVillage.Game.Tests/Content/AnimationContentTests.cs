@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;
@@ -28,7 +29,12 @@ public partial class AnimationContentTests
     private static readonly string[] Miner =
     [
         AnimatorParameters.IsWalking, AnimatorParameters.IsRunning, AnimatorParameters.Hit, AnimatorParameters.Upgrade,
-        AnimatorParameters.IsCheckingSelf, AnimatorParameters.IsBuilding,
+        AnimatorParameters.IsCheckingSelf, AnimatorParameters.IsBuilding, AnimatorParameters.Attack,
+    ];
+
+    private static readonly string[] Minion =
+    [
+        AnimatorParameters.IsRunning, AnimatorParameters.Hit, AnimatorParameters.Throw, AnimatorParameters.TakeDamage, AnimatorParameters.Die,
     ];
 
     private static readonly string[] Grow = [AnimatorParameters.ScaleUp, AnimatorParameters.ScaleDown];
@@ -90,6 +96,7 @@ public partial class AnimationContentTests
             sites.Add((name + " coinAnim", h.coinAnim, [AnimatorParameters.Rise]));
             if (h.protectVillageText is { } banner) sites.Add((name + " protectVillageText", Of(banner), [AnimatorParameters.IsOn]));
         }
+        sites.Add(("minion", Of(scene.FindComponent<MinionCreator>()!.minionPrefab), Minion));
         foreach (var o in scene.AllObjects())
             if (o.Layer == Layers.Gate) sites.Add(("gate " + o.Name, Of(o), [AnimatorParameters.OpenGate]));
         return sites;

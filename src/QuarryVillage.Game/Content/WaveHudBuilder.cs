@@ -1,0 +1,42 @@
+using System.Numerics;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.UI;
+using static QuarryVillage.Game.Content.Hud;
+
+namespace QuarryVillage.Game.Content;
+
+/// <summary>
+/// The wave display under the house counter: "Next Wave" and the seconds left, which pulse red through the last
+/// 30 seconds. The countdown's object sits two levels below the display's own root, which the spawner hides.
+/// </summary>
+public static class WaveHudBuilder
+{
+    public static void Build(Scene scene, SceneObject canvas, MinionCreator spawner)
+    {
+        // Down the left edge under the house counter, clear of the miner in the middle of a wide screen.
+        var display = Node(scene, canvas, "waveCanvas", TopLeft, new Vector2(40f, 410f), new Vector2(520f, 120f));
+        var panel = Panel(scene, display, "wavePanel", Center, Vector2.Zero, new Vector2(520f, 120f), roundness: 0.5f);
+        Fixed(scene, panel, "waveCaption", TextName.waveTimer, 56f, LeftMiddle, new Vector2(30f, 0f), new Vector2(300f, 100f), TextAlign.Left);
+        var timer = Label(scene, panel, "waveTimerText", "0", 76f, new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(170f, 110f), TextAlign.Right, Gold);
+        timer.Owner.AddComponent<ClipPlayer>().Clips.Add(Countdown);
+        spawner.waveTimerText = timer;
+
+        // The wave start switches it on and off within one step: it never shows.
+        var warning = Panel(scene, canvas, "waveWarning", Center, new Vector2(0f, -400f), new Vector2(900f, 150f), Color.Hex("#d8344acc"), 0.5f);
+        Fixed(scene, warning, "text", TextName.waveTimer, 80f, Center, Vector2.Zero, new Vector2(840f, 130f));
+        warning.SetActive(false);
+        spawner.warningText = warning;
+    }
+
+    // One beat a second: the number swells and flushes red, then settles back to gold.
+    private static readonly AnimationClip Countdown = new("countdown", 1f, loop: false, (root, t, w) =>
+    {
+        var k = MathF.Max(0f, 1f - Math.Clamp(t, 0f, 1f) / 0.6f);
+        if (root.GetComponent<UiRect>() is { } rect) rect.Scale = 1f + 0.3f * k;
+        if (root.GetComponent<TextLabel>() is { } label) label.Color = Color.Lerp(Gold, Color.Hex("#ff4a4a"), k);
+    });
+}
