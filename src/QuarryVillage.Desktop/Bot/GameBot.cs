@@ -17,7 +17,8 @@ namespace QuarryVillage.Desktop.Bot;
 /// cannot build, buys the hammer and the bag when it can afford them, rides down, presses "next" at the end of
 /// a level and walks into the portal once it opens. Every phase has a time limit, and a target that makes no
 /// progress is left alone for a while, so the bot never stays stuck. It closes interstitials half a second after
-/// they let it, and at every third house it builds and every third sale it asks for the video offer and watches it to the end.
+/// they let it, and at every third house it builds and every third sale it asks for the video offer and watches it to the end;
+/// it takes every other multiplier offer the same way.
 /// </summary>
 public sealed class GameBot : IInputSource, IAdViewer
 {
@@ -38,6 +39,7 @@ public sealed class GameBot : IInputSource, IAdViewer
     private const float RearmAfter = 4f;
     private const float RideSettle = 1.25f;
     private const string VideoSale = Controls.ShowRewardedAdForSellStone;
+    private const string MultiplierOffer = Controls.Multiplier;
     private const float VideoRetryAfter = 3f;
     private const float CloseReaction = 0.5f;
 
@@ -84,6 +86,8 @@ public sealed class GameBot : IInputSource, IAdViewer
     private float videoRefusedUntil;
     private int housesVisited;
     private SceneObject? videoAskedFor;
+    private int multiplierOffersSeen;
+    private bool multiplierOfferShown;
     private Vector2? tapAt;
     private float closeWait;
     private bool usedAbilityHere;
@@ -116,6 +120,9 @@ public sealed class GameBot : IInputSource, IAdViewer
     public int VideosAsked { get; private set; }
 
     public int VideosSkipped { get; private set; }
+
+    /// <summary>The most clone miners seen at work at once.</summary>
+    public int MostClones { get; private set; }
 
     public void WatchAd(SimulatedAdService ads, float realSeconds)
     {
@@ -157,6 +164,7 @@ public sealed class GameBot : IInputSource, IAdViewer
         var stick = Vector2.Zero;
         string? click = null;
         if (view is not null) Decide(view, state, ref stick, ref click);
+        if (view?.Player is { } worker) MostClones = Math.Max(MostClones, worker.getActiveClonCount());
         if (view?.Player is { } miner) Watchdog(miner, ref click);
         if (Phase != BotPhase.Mining) pressing = false;
 
@@ -176,6 +184,7 @@ public sealed class GameBot : IInputSource, IAdViewer
             if (click == Controls.Next) LevelsCompleted++;
             if (Array.IndexOf(BuyAbilityControls, click) >= 0) abilityTurn++;
             if (Array.IndexOf(UseAbilityControls, click) >= 0) usedAbilityHere = true;
+            if (click == MultiplierOffer) VideosAsked++;
         }
     }
 
@@ -212,6 +221,7 @@ public sealed class GameBot : IInputSource, IAdViewer
             click = Controls.Next;
             return;
         }
+        MultiplierOfferSeen(v, state, ref click);
         // Hands off while the car moves and for a moment after it stops: the miner is freed a second after a
         // climb ends, and until then the stick would walk him along the mine lane, over the shaft.
         if (clock - elevatorMovedAt < RideSettle && v.OverElevator(-0.5f))
@@ -221,6 +231,26 @@ public sealed class GameBot : IInputSource, IAdViewer
         }
         if (v.InVillage) Village(v, p, state, ref stick, ref click);
         else Mine(v, p, state, ref stick, ref click);
+    }
+
+    // Every other multiplier offer is taken and its video watched, so long runs meet the clones.
+    private void MultiplierOfferSeen(BotView v, InputState state, ref string? click)
+    {
+        if (!v.IsPressable(MultiplierOffer, state.ScreenWidth, state.ScreenHeight))
+        {
+            multiplierOfferShown = false;
+            return;
+        }
+        if (!multiplierOfferShown)
+        {
+            multiplierOfferShown = true;
+            multiplierOffersSeen++;
+        }
+        if (multiplierOffersSeen % 2 == 1 && clock >= clickReadyAt)
+        {
+            click = MultiplierOffer;
+            Log("takes the multiplier offer");
+        }
     }
 
     private void Mine(BotView v, PlayerBehaviour p, InputState state, ref Vector2 stick, ref string? click)

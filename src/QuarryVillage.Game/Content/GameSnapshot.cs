@@ -32,6 +32,11 @@ public static class GameSnapshot
                 ["buildingStyle"] = p.buildingStyle,
                 ["position"] = new[] { p.Owner.Position.X, p.Owner.Position.Y, p.Owner.Position.Z },
             };
+            sections["clones"] = new Dictionary<string, object?>
+            {
+                ["open"] = p.getActiveClonCount(),
+                ["impactsLeft"] = p.CloneLives(),
+            };
         }
         if (scene.FindComponent<RockMaterialSetter>() is { } field)
         {

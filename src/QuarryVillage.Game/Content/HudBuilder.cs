@@ -231,17 +231,27 @@ public static class HudBuilder
         rage.Owner.SetActive(false);
         player.rageButton = rage.Owner;
 
-        var multiplier = Button(scene, canvas, "multiplierButton", Controls.Multiplier, player.showRewardedAdForMultiplier, new Vector2(1f, 0.5f), new Vector2(-Margin, 380f), new Vector2(340f, 140f), Palette.Offer);
+        MultiplierOffer(scene, canvas, player);
+    }
+
+    // The offer's control sits two levels below the object it puts away when pressed; the offer's next
+    // "scale_up" shows that object again.
+    private static void MultiplierOffer(Scene scene, SceneObject canvas, PlayerBehaviour player)
+    {
+        var offer = Node(scene, canvas, "multiplierOffer", new Vector2(1f, 0.5f), new Vector2(-Margin, 380f), new Vector2(340f, 140f));
+        var card = Node(scene, offer, "card", Center, Vector2.Zero, new Vector2(340f, 140f));
+        var multiplier = Button(scene, card, "multiplierButton", Controls.Multiplier, () => { }, Center, Vector2.Zero, new Vector2(340f, 140f), Palette.Offer);
+        multiplier.Owner.AddComponent<RewardedAddButtonMultiplier>();
         Label(scene, multiplier.Owner, "caption", "x3", 80f, Center, Vector2.Zero, new Vector2(300f, 120f));
-        player.rewardedAddButtonForMultipler = multiplier.Owner.AddComponent<Animator>();
-        multiplier.Owner.SetActive(false);
+        player.rewardedAddButtonForMultipler = offer.AddComponent<Animator>();
+        offer.SetActive(false);
         // The offer pops up on "scale_up" and away on "scale_down"; its reader stays on the shown canvas.
-        var offer = canvas.AddComponent<ScaleToggle>();
-        offer.anim = player.rewardedAddButtonForMultipler;
-        offer.targets = [multiplier.Owner];
-        offer.restScale = 0f;
-        offer.hideWhenDown = true;
-        offer.unscaledTime = true;
+        var toggle = canvas.AddComponent<ScaleToggle>();
+        toggle.anim = player.rewardedAddButtonForMultipler;
+        toggle.targets = [offer];
+        toggle.restScale = 0f;
+        toggle.hideWhenDown = true;
+        toggle.unscaledTime = true;
     }
 
     // The use buttons down the left edge; the count sits in the first child of the second child.

@@ -81,7 +81,7 @@ public static class MinerModels
         .Build("hammerHead"));
 
     /// <summary>Builds one model under <paramref name="parent"/> (its root stands at the parent's origin, facing +Z).</summary>
-    public static MinerModel Build(Scene scene, SceneObject parent, MinerLook look)
+    public static MinerModel Build(Scene scene, SceneObject parent, MinerLook look, int bagPlaces = BagPlaces)
     {
         var skin = new Material("skin", look.Skin);
         var sleeves = new Material("sleeves", look.Shirt);
@@ -123,7 +123,7 @@ public static class MinerModels
         rig.legR = legR;
         rig.hipHeight = HipHeight;
 
-        var (back, holder) = BuildBag(body, look);
+        var (back, holder) = BuildBag(body, look, bagPlaces);
         var (hammersParent, hammers) = BuildHammers(armR);
 
         var fxObject = root.CreateChild("chargeFx");
@@ -166,7 +166,7 @@ public static class MinerModels
     }
 
     // The sack sits on the back; the stones pile up on top of it in layers of 4 x 3, lowest layer first.
-    private static (ClipPlayer Back, SceneObject Holder) BuildBag(SceneObject body, MinerLook look)
+    private static (ClipPlayer Back, SceneObject Holder) BuildBag(SceneObject body, MinerLook look, int places)
     {
         var back = body.CreateChild("minerBack");
         back.LocalPosition = new Vector3(0f, 0.32f, -0.32f);
@@ -177,7 +177,7 @@ public static class MinerModels
         var holder = back.CreateChild("storageHolder");
         holder.LocalPosition = new Vector3(0f, 0.2f, -0.02f);
         var stoneMat = new Material("stone", Color.Hex("#a58d72"));
-        for (var i = 0; i < BagPlaces; i++)
+        for (var i = 0; i < places; i++)
         {
             var layer = i / 12;
             var inLayer = i % 12;

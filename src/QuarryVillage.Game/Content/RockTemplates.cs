@@ -74,8 +74,13 @@ public static class RockTemplates
         setter.rockPrefab = Rock();
         setter.rockMoneyPrefab = MoneyRock();
         setter.multiplierPrefabs = [MultiplierBox(2), MultiplierBox(3)];
+        // The shaft is barely wider than the rocks: a box further out would sit in the wall, out of the falling miner's reach.
+        setter.multiplierSideRange = MultiplierSideRange;
         setter.matPatterns = PatternsFor(village);
     }
+
+    /// <summary>How far a box may float beside the column: within it, the miner dropping through the gap meets it.</summary>
+    public const float MultiplierSideRange = 0.8f;
 
     // ---- templates ----
 

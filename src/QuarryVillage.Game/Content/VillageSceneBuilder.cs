@@ -43,9 +43,9 @@ public static class VillageSceneBuilder
         female.Root.SetActive(false);
         Relay(male);
         Relay(female);
-        player.clonHolder = scene.CreateObject("clonHolder", miner);
 
         WirePlayer(player, layout, env);
+        CloneMiners.Build(scene, player, layout, env.OnElevatorPos.Position.Z);
         Effects(scene, miner, player);
         Houses(scene, layout, palette, player);
         Cameras(scene, layout, miner, player);

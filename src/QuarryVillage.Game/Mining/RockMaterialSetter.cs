@@ -39,6 +39,9 @@ public sealed class RockMaterialSetter : Component
     public float moneyRockFrequancy = 0.005f;
     public int addMultiplierMod = 5;
 
+    /// <summary>Boxes float up to this far to either side of the column (local x); a narrow shaft asks for less.</summary>
+    public float multiplierSideRange = 5f;
+
     internal IReadOnlyList<SceneObject> CreatedRocks => createdRocks;
     internal IReadOnlyList<SceneObject> CreatedMultipliers => createdMultipliers;
     internal int PatternIndex => patternIndex;
@@ -158,7 +161,7 @@ public sealed class RockMaterialSetter : Component
         var box = Copy(template, Owner);
         box.Position = Owner.Position + Owner.Up * (c - RockSpacing * slot - BoxGap * b - BoxDrop);
         box.Rotation = Quaternion.Identity;
-        box.LocalPosition = box.LocalPosition with { X = Random.Range(-5f, 5f) };
+        box.LocalPosition = box.LocalPosition with { X = Random.Range(-multiplierSideRange, multiplierSideRange) };
         createdMultipliers.Add(box);
         b++;
     }

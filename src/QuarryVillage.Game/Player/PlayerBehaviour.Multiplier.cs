@@ -4,11 +4,11 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;
 
-// The multiplier boxes and the clone miners they open.
-// Not built yet: the frame loop already calls these in their fixed order.
+// The multiplier: the offer after a descent, the boxes in the mine and the clone miners they open.
 public sealed partial class PlayerBehaviour
 {
     public float multiplierFrequancyAfterUse = 90f;
@@ -32,9 +32,24 @@ public sealed partial class PlayerBehaviour
         clonHolder.Position = new System.Numerics.Vector3(p.X, Owner.Position.Y, p.Z);
     }
 
-    public void closeAllClones() { }
+    /// <summary>A ride up sends every clone away.</summary>
+    public void closeAllClones()
+    {
+        foreach (var clone in clonePlayers)
+        {
+            clone.anim?.Owner.SetActive(false);
+            clone.isActivated = false;
+        }
+    }
 
-    public void checkMultiplierBox() { }
+    /// <summary>One box a frame: the first one touched goes, and opens clones by its kind.</summary>
+    public void checkMultiplierBox()
+    {
+        if (Scene.Physics.OverlapSphere(Owner.Position, checkRockSense, whatIsMultiplier, probeHits) == 0) return;
+        var box = probeHits[0].Owner;
+        Destroy(box);
+        openCloneCharacter(box.Tag == Tags.X3Multiply ? 3 : 2);
+    }
 
     public int getActiveClonCount()
     {
@@ -43,7 +58,20 @@ public sealed partial class PlayerBehaviour
         return count;
     }
 
-    public void openCloneCharacter(int multiplier) { _ = multiplier; }
+    /// <summary>Multiplies the miners at work (him and the clones in play) by the box's factor, as far as the list goes.</summary>
+    public void openCloneCharacter(int multiplier)
+    {
+        var n = (getActiveClonCount() + 1) * (multiplier - 1);
+        foreach (var clone in clonePlayers)
+        {
+            if (n <= 0) break;
+            if (clone.isActivated) continue;
+            clone.anim?.Owner.SetActive(true);
+            clone.life = cloneLifeTimeHitCount;
+            clone.isActivated = true;
+            n--;
+        }
+    }
 
     /// <summary>Shown clones swing with the miner.</summary>
     public void playHitAnimForClone()
@@ -59,7 +87,31 @@ public sealed partial class PlayerBehaviour
             if (clone.anim is { } a) a.Speed = speed;
     }
 
-    public bool checkMultiplierButtonIsActive() => false;
+    /// <summary>After a descent: the offer pops up for a while when its pause has passed, the bag is big enough and none was granted here.</summary>
+    public bool checkMultiplierButtonIsActive()
+    {
+        if (!(Time.Time - SaveLoadManager.getLastMultiplerTime() > multiplierFrequancyAfterUse)) return false;
+        var capacity = capacities.Length == 0 ? 0 : capacities[Math.Clamp(currentCapacityIndex, 0, capacities.Length - 1)];
+        if (capacity < multiplierStorageLimit || showRewarededAdOnMultiplier != 1 || isMultiplierUsed) return false;
+        rewardedAddButtonForMultipler?.SetTrigger(AnimatorParameters.ScaleUp);
+        StartSequence(closeMultiplerButtonWithDelay(multiplierButtonCloseDelay));
+        return true;
+    }
 
-    public IEnumerator<Wait> closeMultiplerButtonWithDelay(float delay) { _ = delay; yield break; }
+    public IEnumerator<Wait> closeMultiplerButtonWithDelay(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        rewardedAddButtonForMultipler?.SetTrigger(AnimatorParameters.ScaleDown);
+    }
+
+    // ---- read-only views for the interface, tests and the state dump ----
+
+    /// <summary>Impacts left of each clone in play, in list order.</summary>
+    internal int[] CloneLives()
+    {
+        var lives = new int[getActiveClonCount()];
+        var i = 0;
+        foreach (var clone in clonePlayers) if (clone.isActivated) lives[i++] = clone.life;
+        return lives;
+    }
 }

@@ -24,7 +24,7 @@ public sealed class ScaleToggle : Component, IAnimatorReader
 
     public bool startUp;
 
-    /// <summary>Hides the targets while fully down and shows them when they rise (the reader then sits elsewhere).</summary>
+    /// <summary>Hides the targets while fully down and shows them on the up trigger (the reader then sits elsewhere).</summary>
     public bool hideWhenDown;
 
     /// <summary>Interface targets keep moving while the game is paused.</summary>
@@ -60,7 +60,10 @@ public sealed class ScaleToggle : Component, IAnimatorReader
     {
         switch (AnimatorWatch.Newest(anim, ref seen, upTrigger, downTrigger))
         {
-            case 0: up = true; break;
+            case 0:
+                up = true;
+                if (hideWhenDown) foreach (var target in targets) target.SetActive(true);
+                break;
             case 1: up = false; break;
         }
         var goal = up ? 1f : 0f;
@@ -77,7 +80,8 @@ public sealed class ScaleToggle : Component, IAnimatorReader
         for (var i = 0; i < targets.Length; i++)
         {
             var target = targets[i];
-            if (hideWhenDown && target.ActiveSelf != progress > 0f) target.SetActive(progress > 0f);
+            // Shown only by the up trigger: a target put away while up stays away as it shrinks.
+            if (hideWhenDown && progress == 0f && target.ActiveSelf) target.SetActive(false);
             if (rects[i] is { } rect)
             {
                 rect.Scale = s;

@@ -30,9 +30,11 @@ public sealed class BotAdTests
         Assert.InRange(paused, held - 0.5f, held + 1f);
 
         var events = File.ReadLines(folder.File("events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
-        // Every video was one the bot asked for, for a house's stones or a sale, and each was granted.
+        // Every video was one the bot asked for, for a house's stones, a sale or the multiplier, and each was granted.
         Assert.True(ads.RewardedShown > 0);
-        Assert.Equal(ads.RewardedShown, events.Count(n => n is "home_stone_rewarded" or "sell_multiplier_rewarded"));
+        Assert.Equal(ads.RewardedShown, events.Count(n => n is "home_stone_rewarded" or "sell_multiplier_rewarded" or "character_multiplier_rewarded"));
+        Assert.Contains("character_multiplier_rewarded", events);
+        Assert.True(bot.MostClones > 0);
         Assert.Equal(events.Count(n => n == "sell_multiplier_rewarded"), events.Count(n => n == "sell_stone_rewarded"));
         Assert.Equal((bot.VideosAsked, 0), (ads.RewardedShown, bot.VideosSkipped));
         Assert.Contains("levelCompleted", File.ReadAllText(folder.File("events.jsonl")));
