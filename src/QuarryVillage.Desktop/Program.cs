@@ -69,6 +69,7 @@ public static class Program
                 BotVerbose = result.GetValue(cli.BotVerbose),
                 NoInterstitials = result.GetValue(cli.NoInterstitials),
                 SoundFile = result.GetValue(cli.SoundWav),
+                Showcase = result.GetValue(cli.Showcase),
                 Error = error,
             });
             return run.ExitCode;
@@ -92,6 +93,7 @@ public static class Program
             CanShowChinese = hasCjkFont,
             Error = error,
         });
+        app.Report = services.Log.Report;
         (services.Platform.Sound as RaylibSoundEffects)?.Prepare([.. SoundCues.All, MusicLoops.Village]);
         // The command line wins over the settings, which win over the system's locale.
         PreferenceSeed.Apply(seedPrefs, services.Preferences);
@@ -100,7 +102,9 @@ public static class Program
         app.Fullscreen = result.GetValue(cli.Fullscreen) || GameSettings.fullscreen(services.Preferences);
         // Without --seed each window session plays differently; --seed makes it repeat.
         var seed = result.GetValue(cli.Seed) ?? (ulong)Environment.TickCount64;
-        host = HeadlessRun.CreateHost(services, seed, seedPrefs);
+        var showcase = result.GetValue(cli.Showcase);
+        if (showcase && result.GetValue(cli.Bot)) throw new LaunchException("--bot plays the game, not the showcase; leave one out.");
+        host = HeadlessRun.CreateHost(services, seed, seedPrefs, showcase);
         host.Input.SetScreenSize(width, height);
         host.LoadSceneNow(GameCatalog.EntrySceneIndex);
 
@@ -198,12 +202,13 @@ public static class Program
         public readonly Option<bool> BotVerbose = new("--bot-verbose") { Description = "With --bot: write what the bot does to standard error" };
         public readonly Option<bool> NoInterstitials = new("--no-interstitials") { Description = "Show no interstitial ads (rewarded videos stay on offer)" };
         public readonly Option<string?> SoundWav = new("--sound-wav") { Description = "Record the run's sound into a WAV file instead of playing it", HelpName = "FILE" };
+        public readonly Option<bool> Showcase = new("--showcase") { Description = "Open the effect showcase instead of the game" };
         public readonly RootCommand Root = new("A 3D arcade mining and village-building game.");
 
         public CommandLine()
         {
             Language.AcceptOnlyFromAmong("en", "zh");
-            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose, NoInterstitials, SoundWav])
+            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose, NoInterstitials, SoundWav, Showcase])
                 Root.Options.Add(option);
         }
     }

@@ -32,6 +32,9 @@ public sealed record HeadlessOptions
     /// <summary>A WAV file for the run's recorded sound; null records nothing.</summary>
     public string? SoundFile { get; init; }
 
+    /// <summary>Runs the effect showcase instead of the game.</summary>
+    public bool Showcase { get; init; }
+
     /// <summary>Where problems go; standard error when null.</summary>
     public TextWriter? Error { get; init; }
 }

@@ -41,7 +41,7 @@ public static class HeadlessRun
             Sound = options.SoundFile is null ? null : new RecordingSoundEffects(),
             Error = error,
         });
-        host = CreateHost(services, options.Seed, seed);
+        host = CreateHost(services, options.Seed, seed, options.Showcase);
         host.Input.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
         var scripted = new ScriptedInputSource(script);
         host.InputSource = options.Bot ? new GameBot(host, options.Seed, scripted, options.BotVerbose ? error : null) : scripted;
@@ -67,8 +67,8 @@ public static class HeadlessRun
         return new HeadlessResult(0, host, services);
     }
 
-    /// <summary>A host on the services with the seeded preferences set, before any scene loads.</summary>
-    public static GameHost CreateHost(DesktopServices services, ulong seed, IReadOnlyList<PreferenceEntry> preferences)
+    /// <summary>A host on the services with the seeded preferences set, before any scene loads: the game's, or the effect showcase's.</summary>
+    public static GameHost CreateHost(DesktopServices services, ulong seed, IReadOnlyList<PreferenceEntry> preferences, bool showcase = false)
     {
         PreferenceSeed.Apply(preferences, services.Preferences);
         // A seed may carry the desktop's own setting too.
@@ -76,7 +76,7 @@ public static class HeadlessRun
         var unusable = SaveLoadManager.unusableSavedValues(services.Preferences);
         if (unusable.Count > 0)
             services.Log.Report($"Saved values the game cannot use are read as the nearest it can: {string.Join(", ", unusable)}.");
-        return new GameHost(GameCatalog.Create(), services.Platform, seed);
+        return new GameHost(showcase ? ShowcaseCatalog.Create() : GameCatalog.Create(), services.Platform, seed);
     }
 
     /// <summary>Writes the dump; a failure is reported, not thrown.</summary>

@@ -7,7 +7,8 @@ using QuarryVillage.Engine.Timing;
 namespace QuarryVillage.Desktop.Input;
 
 /// <summary>
-/// Reads the window's mouse, touches and keys into the game's input. The window loop calls
+/// Reads the window's mouse, touches and keys into the game's input. Without a touch screen the mouse wheel
+/// pinches: it lays two fingers beside the pointer that spread as the wheel turns up. The window loop calls
 /// <see cref="Collect"/> every time it polls the window between frames, and every press and release seen is
 /// handed to the frame in order, so a click shorter than a frame is still a click.
 /// </summary>
@@ -17,6 +18,11 @@ public sealed class WindowInput : IInputSource
     private readonly List<(Key Key, bool Down)> keyChanges = [];
     private readonly bool[] keysDown = new bool[KeyMap.Entries.Length];
     private bool pointerHeld;
+    private const int MaxTouches = 10;
+    private const float WheelPinchPixels = 24f;
+    private const float PinchHalfSpread = 120f;
+    private readonly Vector2[] lastTouches = new Vector2[MaxTouches];
+    private int lastTouchCount;
 
     /// <summary>Notes what changed since the last poll of the window.</summary>
     public void Collect()
@@ -60,9 +66,17 @@ public sealed class WindowInput : IInputSource
         foreach (var (key, down) in keyChanges) state.SetKey(key, down);
         pointerChanges.Clear();
         keyChanges.Clear();
-        state.SetPointer(pointerHeld, PointerPosition());
-        var touches = Raylib.GetTouchPointCount();
-        for (var i = 1; i < touches; i++) state.AddTouch(Raylib.GetTouchPosition(i));
+        var position = PointerPosition();
+        state.SetPointer(pointerHeld, position);
+        var touches = Math.Min(MaxTouches, Raylib.GetTouchPointCount());
+        for (var i = 1; i < touches; i++)
+        {
+            var at = Raylib.GetTouchPosition(i);
+            state.AddTouch(at, i < lastTouchCount ? at - lastTouches[i] : Vector2.Zero);
+        }
+        for (var i = 0; i < touches; i++) lastTouches[i] = Raylib.GetTouchPosition(i);
+        lastTouchCount = touches;
+        if (touches == 0 && !pointerHeld) WheelPinch(state, position, Raylib.GetMouseWheelMove());
         SampleStick(state);
         state.SetScrollWheel(Raylib.GetMouseWheelMove());
         _ = time;
@@ -101,6 +115,16 @@ public sealed class WindowInput : IInputSource
             state.SetScriptedStick(null);
             steeringWithGamepad = false;
         }
+    }
+
+    /// <summary>Two fingers beside the pointer that moved apart by the wheel's turn (together when it turns down).</summary>
+    internal static void WheelPinch(InputState state, Vector2 pointer, float wheel)
+    {
+        if (wheel == 0f) return;
+        var step = new Vector2(wheel * WheelPinchPixels * 0.5f, 0f);
+        var spread = new Vector2(PinchHalfSpread, 0f);
+        state.AddTouch(pointer - spread - step, -step);
+        state.AddTouch(pointer + spread + step, step);
     }
 
     private static Vector2 PointerPosition() => Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();

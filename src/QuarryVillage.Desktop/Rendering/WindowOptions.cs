@@ -7,10 +7,10 @@ public sealed record WindowOptions
     public int Height { get; init; } = 1170;
     public bool Fullscreen { get; init; }
 
-    /// <summary>The game's requests to the window (fullscreen, quit); none in tools that only draw.</summary>
+    /// <summary>The game's requests to the window (fullscreen, quit, the frame rate it asks for); none in tools that only draw.</summary>
     public Services.WindowApplication? Application { get; init; }
 
-    /// <summary>Frames per second to cap at; 0 runs uncapped (for measuring).</summary>
+    /// <summary>Frames per second to cap at; 0 runs uncapped (for measuring) whatever the game asks.</summary>
     public int FrameCap { get; init; } = 60;
 
     /// <summary>With <see cref="Frames"/>: draw that many frames, save the window as PNG here, and exit.</summary>

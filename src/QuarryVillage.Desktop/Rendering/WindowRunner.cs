@@ -73,8 +73,11 @@ public static class WindowRunner
         var lastStart = 0.0;
         try
         {
+            var cap = options.FrameCap;
             while (!Raylib.WindowShouldClose() && app?.QuitRequested != true)
             {
+                cap = ApplyFrameCap(options, cap);
+                cap = ApplyFrameCap(options, cap);
                 var start = clock.Elapsed.TotalMilliseconds;
                 var real = frame == 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0);
                 lastStart = start;
@@ -115,6 +118,17 @@ public static class WindowRunner
         if (frameTimes is not null) PrintStats(frameTimes, scene3d);
         return 0;
     }
+
+    private static int ApplyFrameCap(WindowOptions options, int applied)
+    {
+        var wanted = FrameCap(options.FrameCap, options.Application);
+        if (wanted != applied) Raylib.SetTargetFPS(wanted);
+        return wanted;
+    }
+
+    /// <summary>The frame rate to keep to: the one the game asks for (the showcase's limit), unless measuring runs uncapped (0).</summary>
+    internal static int FrameCap(int commandLine, Engine.Platform.IApplication? app) =>
+        commandLine == 0 || app is null ? commandLine : Math.Max(0, app.TargetFrameRate);
 
     private static void DrawFrame(GameHost host, WindowOptions options, SceneScan scan, SceneRenderer scene3d, UiRenderer ui, OverlayPainter overlay, AdOverlayPainter adOverlay, NoticeBoard notices, float elapsed)
     {

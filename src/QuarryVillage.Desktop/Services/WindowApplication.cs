@@ -16,8 +16,17 @@ public sealed class WindowApplication : IApplication
 
     public bool HasFocus => !Raylib.IsWindowReady() || Raylib.IsWindowFocused();
 
-    // A local game opens no web pages; the request is kept for the record.
-    public void OpenLink(string url) => OpenedLinks.Add(url);
+    /// <summary>Where a refused or failed link is reported; standard error is the usual place.</summary>
+    public Action<string> Report { get; set; } = static message => Console.Error.WriteLine(ProblemLog.Prefix + message);
+
+    /// <summary>Opens a checked web address; null starts the desktop's opener.</summary>
+    public Action<string>? Opener { get; set; }
+
+    /// <summary>Web addresses go to the browser (the record keeps what was opened); anything else is refused.</summary>
+    public void OpenLink(string url)
+    {
+        if (WebLinks.Open(url, Report, Opener) is { } opened) OpenedLinks.Add(opened);
+    }
 
     public void Quit() => QuitRequested = true;
 }

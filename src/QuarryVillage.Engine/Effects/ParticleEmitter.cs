@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 
@@ -8,6 +9,8 @@ namespace QuarryVillage.Engine.Effects;
 public sealed class ParticleEmitter : Component
 {
     private readonly List<Particle> particles = [];
+    private readonly List<ParticleCollision> collisions = [];
+    private readonly List<Collider> touched = [];
     private float emitAccumulator;
     private float playTime;
 
@@ -31,11 +34,17 @@ public sealed class ParticleEmitter : Component
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
     public float GravityModifier { get; set; } = 1f;
 
-    /// <summary>Radius of the sphere particles start in.</summary>
+    /// <summary>Radius of the sphere particles start in, or half the length of the edge.</summary>
     public float ShapeRadius { get; set; } = 0.2f;
+
+    /// <summary>Where particles start: in a sphere, or along a line on the object's own x axis (a beam).</summary>
+    public EmitterShape Shape { get; set; }
 
     /// <summary>Emit in world space (trails stay behind a moving object).</summary>
     public bool WorldSpace { get; set; } = true;
+
+    /// <summary>Layers whose colliders stop particles; each stop is a collision event of the frame. None by default.</summary>
+    public LayerMask CollidesWith { get; set; }
 
     public bool IsPlaying { get; private set; }
 
@@ -53,6 +62,26 @@ public sealed class ParticleEmitter : Component
     {
         IsPlaying = false;
         if (clear) particles.Clear();
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the particles that hit <paramref name="target"/> (its own colliders or its
+    /// children's) in the last update, and returns how many.
+    /// </summary>
+    public int GetCollisionEvents(SceneObject target, List<ParticleCollision> into)
+    {
+        var count = 0;
+        foreach (var c in collisions)
+        {
+            for (var o = c.Collider.Owner; o is not null; o = o.Parent)
+            {
+                if (o != target) continue;
+                into.Add(c);
+                count++;
+                break;
+            }
+        }
+        return count;
     }
 
     /// <summary>Whether it is playing or still has live particles.</summary>
@@ -77,6 +106,7 @@ public sealed class ParticleEmitter : Component
             if (!Looping && playTime >= Duration) IsPlaying = false;
         }
         var g = Scene.Physics.Gravity * GravityModifier;
+        collisions.Clear();
         for (var i = particles.Count - 1; i >= 0; i--)
         {
             var p = particles[i];
@@ -84,9 +114,18 @@ public sealed class ParticleEmitter : Component
             if (p.Age >= p.Lifetime) { particles.RemoveAt(i); continue; }
             p.Velocity += g * dt;
             p.Position += p.Velocity * dt;
+            // A particle that meets a collider ends there.
+            if (CollidesWith.Bits != 0 && Scene.Physics.OverlapSphere(WorldPosition(p.Position), p.Size * 0.5f, CollidesWith, touched) > 0)
+            {
+                collisions.Add(new ParticleCollision(touched[0], WorldPosition(p.Position), p.Velocity));
+                particles.RemoveAt(i);
+                continue;
+            }
             particles[i] = p;
         }
     }
+
+    private Vector3 WorldPosition(Vector3 position) => WorldSpace ? position : Owner.TransformPoint(position);
 
     private void Emit()
     {
@@ -95,9 +134,21 @@ public sealed class ParticleEmitter : Component
         if (dir.LengthSquared() < 1e-4f) dir = Vector3.UnitY;
         dir = Vector3.Normalize(dir);
         var origin = WorldSpace ? Owner.Position : Vector3.Zero;
+        var start = dir * ShapeRadius * rnd.Value;
+        if (Shape == EmitterShape.Edge)
+        {
+            var along = Vector3.UnitX * ShapeRadius * rnd.Range(-1f, 1f);
+            start = WorldSpace ? Owner.TransformDirection(along) : along;
+        }
+        else if (Shape == EmitterShape.Cone)
+        {
+            var cone = Vector3.Normalize(Vector3.UnitZ + new Vector3(rnd.Range(-1f, 1f), rnd.Range(-1f, 1f), 0f) * 0.2f);
+            dir = WorldSpace ? Owner.TransformDirection(cone) : cone;
+            start = Vector3.Zero;
+        }
         particles.Add(new Particle
         {
-            Position = origin + dir * ShapeRadius * rnd.Value,
+            Position = origin + start,
             Velocity = dir * StartSpeed * StartSpeedMultiplier * rnd.Range(0.6f, 1f),
             Lifetime = MathF.Max(0.01f, StartLifetime * StartLifetimeMultiplier * rnd.Range(0.7f, 1f)),
             Size = StartSize * rnd.Range(0.7f, 1.2f),

@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly HashSet<Key> pressed = [];
     private readonly HashSet<Key> released = [];
     private readonly List<Vector2> touches = [];
+    private readonly List<Vector2> touchDeltas = [];
     private readonly HashSet<string> clicks = new(StringComparer.Ordinal);
 
     public int ScreenWidth { get; private set; } = 540;
@@ -31,6 +32,9 @@ public sealed class InputState
 
     public int TouchCount => touches.Count;
     public IReadOnlyList<Vector2> Touches => touches;
+
+    /// <summary>Touch <paramref name="index"/>: where it is and how far it moved since the last frame, in pixels.</summary>
+    public TouchPoint GetTouch(int index) => new(touches[index], index < touchDeltas.Count ? touchDeltas[index] : Vector2.Zero);
 
     public bool GetKey(Key key) => held.Contains(key);
     public bool GetKeyDown(Key key) => pressed.Contains(key);
@@ -75,14 +79,22 @@ public sealed class InputState
     {
         if (held && !PointerHeld) PointerDown = true;
         if (!held && PointerHeld) PointerUp = true;
+        var moved = held && PointerHeld ? position - PointerPosition : Vector2.Zero;
         PointerHeld = held;
         PointerPosition = position;
         touches.Clear();
-        if (held) touches.Add(position);
+        touchDeltas.Clear();
+        if (!held) return;
+        touches.Add(position);
+        touchDeltas.Add(moved);
     }
 
-    /// <summary>Adds touches beyond the primary pointer (multi-touch screens).</summary>
-    public void AddTouch(Vector2 position) => touches.Add(position);
+    /// <summary>Adds a touch beyond the primary pointer (multi-touch screens), with its movement since the last frame.</summary>
+    public void AddTouch(Vector2 position, Vector2 delta = default)
+    {
+        touches.Add(position);
+        touchDeltas.Add(delta);
+    }
 
     public void SetKey(Key key, bool down)
     {

@@ -77,6 +77,13 @@ public sealed class SceneObject
         set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>The local rotation as degrees about x, y and z (see <see cref="EulerAngles"/>).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerAngles.FromRotation(localRotation);
+        set => LocalRotation = EulerAngles.ToRotation(value);
+    }
+
     public Vector3 LocalScale
     {
         get => localScale;

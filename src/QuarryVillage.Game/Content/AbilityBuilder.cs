@@ -44,7 +44,7 @@ public static class AbilityBuilder
         player.createPoses = poses;
     }
 
-    private static SceneObject DrillBot(Scene scene, SceneObject templates, VillagePalette palette)
+    internal static SceneObject DrillBot(Scene scene, SceneObject templates, VillagePalette palette)
     {
         var bot = scene.CreateObject("drillBot", templates);
         bot.Layer = Layers.Fragments;
@@ -79,7 +79,7 @@ public static class AbilityBuilder
         return bot;
     }
 
-    private static SceneObject Lightning(Scene scene, SceneObject miner)
+    internal static SceneObject Lightning(Scene scene, SceneObject miner)
     {
         var root = scene.CreateObject("lightningStrike", miner);
         var fx = root.AddComponent<LightningEffect>();
@@ -104,7 +104,7 @@ public static class AbilityBuilder
         return root;
     }
 
-    private static SceneObject RocketVolley(Scene scene, SceneObject miner)
+    internal static SceneObject RocketVolley(Scene scene, SceneObject miner)
     {
         var root = scene.CreateObject("rocketVolley", miner);
         var fx = root.AddComponent<RocketVolleyEffect>();

@@ -57,7 +57,8 @@ public static class GameSnapshot
             };
         }
         if (scene.FindComponent<PlayerBehaviour>() is { } miner) AddAbilities(miner, sections);
-        sections["houses"] = Houses(scene);
+        if (scene.FindComponent<Showcase.limitFramerate>() is not null) sections["showcase"] = Showcase(scene);
+        else sections["houses"] = Houses(scene);
         if (scene.FindComponent<InGameUI>() is { } shops) sections["customization"] = Customization(shops);
         AddFlow(scene, sections);
         AddDefence(scene, sections);
@@ -149,6 +150,13 @@ public static class GameSnapshot
         }
         return section;
     }
+
+    // The effect the gallery shows, and the hits the arena's spray has counted.
+    private static Dictionary<string, object?> Showcase(Scene scene) => new()
+    {
+        ["effect"] = scene.FindComponent<Showcase.toggleControlSingle>()?.SelectedName,
+        ["hits"] = scene.FindComponent<Showcase.particleCollisionCount>()?.hit,
+    };
 
     // Every house of the group in use, the ones the shop switches hide included (shown false).
     private static List<Dictionary<string, object?>> Houses(Scene scene)

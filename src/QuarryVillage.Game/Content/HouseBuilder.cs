@@ -161,6 +161,16 @@ public static class HouseBuilder
         return (sign, text, anim);
     }
 
+    /// <summary>The golden rays of a passive-income house's payout.</summary>
+    internal static ParticleEmitter GoldRay(Scene scene, SceneObject parent)
+    {
+        var ray = scene.CreateObject("goldRay", parent).AddComponent<ParticleEmitter>();
+        ray.Burst = 16;
+        ray.StartColor = Palette.GoldLight;
+        ray.GravityModifier = -0.3f;
+        return ray;
+    }
+
     // A board high over the door with the shop's name and emblem, facing the camera; shown once the shop stands.
     private static void ShopSignBoard(Scene scene, SceneObject house, ShopLooks.Look look)
     {
@@ -207,11 +217,7 @@ public static class HouseBuilder
         var rise = coinObj.AddComponent<UI.TriggerMotion>();
         rise.anim = coin;
         rise.target = coinObj;
-        var rayObj = scene.CreateObject("goldRay", obj);
-        var ray = rayObj.AddComponent<ParticleEmitter>();
-        ray.Burst = 16;
-        ray.StartColor = Palette.GoldLight;
-        ray.GravityModifier = -0.3f;
+        var ray = GoldRay(scene, obj);
         var multObj = scene.CreateObject("incomeAmount", obj);
         multObj.LocalPosition = new Vector3(0f, 1.3f, 0f);
         var mult = multObj.AddComponent<WorldLabel>();

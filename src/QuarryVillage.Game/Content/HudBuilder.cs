@@ -383,8 +383,15 @@ public static class HudBuilder
         ui.levelFailPanel = fail;
 
         // Confetti rains in the world around the miner, where the camera looks, in three colours.
-        var confetti = scene.CreateObject("confettiRain", scene.FindByName("miner"));
+        var confetti = Confetti(scene, scene.FindByName("miner"));
         confetti.LocalPosition = new Vector3(0f, 4.5f, 2f);
+        confetti.SetActive(false);
+        ui.confettiRain = confetti;
+    }
+
+    internal static SceneObject Confetti(Scene scene, SceneObject? parent)
+    {
+        var confetti = scene.CreateObject("confettiRain", parent);
         foreach (var colour in new[] { Gold, Color.Hex("#ff5fa2"), Color.Hex("#4fd8ff") })
         {
             var fx = scene.CreateObject("confetti", confetti).AddComponent<ParticleEmitter>();
@@ -400,7 +407,6 @@ public static class HudBuilder
             fx.GravityModifier = 0.25f;
             fx.ShapeRadius = 3.5f;
         }
-        confetti.SetActive(false);
-        ui.confettiRain = confetti;
+        return confetti;
     }
 }

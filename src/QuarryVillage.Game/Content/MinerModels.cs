@@ -126,7 +126,20 @@ public static class MinerModels
         var (back, holder) = BuildBag(body, look, bagPlaces);
         var (hammersParent, hammers) = BuildHammers(armR);
 
-        var fxObject = root.CreateChild("chargeFx");
+        var fx = ChargeFx(root);
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = MinerClips.Controller;
+
+        var outfit = MinerOutfits.Dress(head, body, armR, widths, look.Female, new MinerOutfits.Materials(sleeves, trousers, hands));
+
+        return new MinerModel(root, animator, back, holder, fx, hammersParent, hammers, outfit, skin, look.Female);
+    }
+
+    /// <summary>The glow that gathers round the hammer while a blow charges.</summary>
+    internal static ParticleEmitter ChargeFx(SceneObject parent)
+    {
+        var fxObject = parent.CreateChild("chargeFx");
         fxObject.LocalPosition = new Vector3(0f, 0.9f, 0.35f);
         var fx = fxObject.AddComponent<ParticleEmitter>();
         fx.Looping = true;
@@ -139,13 +152,7 @@ public static class MinerModels
         fx.GravityModifier = -0.15f;
         fx.StartColor = Color.Hex("#ffd34a");
         fx.EndColor = Color.Hex("#ff7a2f").WithAlpha(0f);
-
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = MinerClips.Controller;
-
-        var outfit = MinerOutfits.Dress(head, body, armR, widths, look.Female, new MinerOutfits.Materials(sleeves, trousers, hands));
-
-        return new MinerModel(root, animator, back, holder, fx, hammersParent, hammers, outfit, skin, look.Female);
+        return fx;
     }
 
     internal static SceneObject Limb(SceneObject parent, string name, Vector3 joint, Mesh upper, Material upperMat, Mesh end, Material endMat)

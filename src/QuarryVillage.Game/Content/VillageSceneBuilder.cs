@@ -130,7 +130,7 @@ public static class VillageSceneBuilder
         return fx;
     }
 
-    private static void Effects(Scene scene, SceneObject miner, PlayerBehaviour player)
+    internal static void Effects(Scene scene, SceneObject miner, PlayerBehaviour player)
     {
         var fx = scene.CreateObject("effects", miner);
         fx.LocalPosition = new Vector3(0f, 1f, 0f);
@@ -165,7 +165,7 @@ public static class VillageSceneBuilder
         player.highPolyHouses = high;
         var dustTemplates = scene.CreateObject("templates");
         dustTemplates.SetActive(false);
-        var dust = Effect(scene, dustTemplates, "dust", palette.Path, 14, 2f).Owner;
+        var dust = HouseDust(scene, dustTemplates, palette).Owner;
         AbilityBuilder.Build(scene, dustTemplates, player.Owner, player, palette);
 
         foreach (var (group, style) in new[] { (low, 0), (high, 1) })
@@ -186,6 +186,9 @@ public static class VillageSceneBuilder
             else player.customizationShopNavigator = pointer;
         }
     }
+
+    /// <summary>The puff of a house rising a part or knocked back by a minion.</summary>
+    internal static ParticleEmitter HouseDust(Scene scene, SceneObject parent, VillagePalette palette) => Effect(scene, parent, "dust", palette.Path, 14, 2f);
 
     private static readonly Lazy<Mesh> PointerMesh = new(() => new MeshBuilder()
         .Cylinder(new Vector3(0f, 0.9f, 0f), 1.2f, 0.25f, 0.25f, 6)

@@ -79,7 +79,7 @@ public sealed class RockBehaviour : Component
         if (GetComponent<Collider>() is { } c) c.IsEnabled = false;
     }
 
-    private void burstFragments()
+    internal void burstFragments()
     {
         var group = Owner.GetChild(1);
         var n = group.ChildCount;
