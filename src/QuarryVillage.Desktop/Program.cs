@@ -47,6 +47,8 @@ public static class Program
         var frames = result.GetValue(cli.Frames);
         if (frames < 0) throw new LaunchException($"--frames must be 0 or more, not {frames}.");
 
+        if (result.GetValue(cli.Showcase) && result.GetValue(cli.Bot)) throw new LaunchException("--bot plays the game, not the showcase; leave one out.");
+
         if (result.GetValue(cli.Headless))
         {
             if (result.GetResult(cli.Frames) is null) throw new LaunchException("--headless needs --frames N.");
@@ -103,7 +105,6 @@ public static class Program
         // Without --seed each window session plays differently; --seed makes it repeat.
         var seed = result.GetValue(cli.Seed) ?? (ulong)Environment.TickCount64;
         var showcase = result.GetValue(cli.Showcase);
-        if (showcase && result.GetValue(cli.Bot)) throw new LaunchException("--bot plays the game, not the showcase; leave one out.");
         host = HeadlessRun.CreateHost(services, seed, seedPrefs, showcase);
         host.Input.SetScreenSize(width, height);
         host.LoadSceneNow(GameCatalog.EntrySceneIndex);
