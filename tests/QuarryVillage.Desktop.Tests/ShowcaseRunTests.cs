@@ -42,22 +42,23 @@ public sealed class ShowcaseRunTests
     [InlineData("", null)]
     public void Only_http_and_https_addresses_reach_the_opener_as_one_argument(string link, string? opened)
     {
-        var error = new StringWriter();
+        var reports = new List<string>();
         var handed = new List<string>();
-        var app = new DesktopApplication(new ProblemLog(error), handed.Add);
+        var app = new WindowApplication { Report = reports.Add, Opener = handed.Add };
         app.OpenLink(link);
 
         Assert.Equal(opened is null ? [] : [opened], handed);
-        Assert.Equal(opened is null, error.ToString().Contains("only http and https", StringComparison.Ordinal));
+        Assert.Equal(handed, app.OpenedLinks);
+        Assert.Equal(opened is null, reports.Any(r => r.Contains("only http and https", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void An_opener_that_is_missing_is_reported_not_thrown()
     {
-        var error = new StringWriter();
-        var app = new DesktopApplication(new ProblemLog(error), _ => throw new System.ComponentModel.Win32Exception("No such file"));
+        var reports = new List<string>();
+        var app = new WindowApplication { Report = reports.Add, Opener = _ => throw new System.ComponentModel.Win32Exception("No such file") };
         app.OpenLink("https://example.org/");
-        Assert.Contains("Could not open https://example.org/", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(reports, r => r.StartsWith("Could not open https://example.org/", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -38,6 +38,10 @@ public static class SoundCues
     public static readonly SoundCue GenderSwitch = new("genderSwitch", Glide(330f, 660f, 0.35f, 0.14f) with { Attack = 0.1f, Decay = 2f }, NoiseSweep(900f, 3600f, 0.4f, 0.08f) with { Attack = 0.15f, Decay = 2f }) { PitchJitter = 0f };
     public static readonly SoundCue Refused = new("refused", Soft(220f, 0.12f, 0.25f), Soft(185f, 0.2f, 0.25f, 0.12f)) { PitchJitter = 0f };
 
+    // ---- the multiplier ----
+    public static readonly SoundCue MultiplierOffer = new("multiplierOffer", Tone(988f, 0.12f, 0.16f), Tone(1319f, 0.12f, 0.16f, 0.08f), Tone(1976f, 0.25f, 0.12f, 0.16f)) { PitchJitter = 0f };
+    public static readonly SoundCue ClonesAppear = new("clonesAppear", Glide(330f, 990f, 0.35f, 0.18f) with { Attack = 0.05f }, Soft(659f, 0.4f, 0.16f, 0.12f), Soft(988f, 0.4f, 0.14f, 0.2f), NoiseSweep(2000f, 7000f, 0.3f, 0.08f)) { PitchJitter = 0.04f };
+
     // ---- interface ----
     public static readonly SoundCue Click = new("click", Soft(1250f, 0.04f, 0.22f), Noise(6500f, 0.015f, 0.08f)) { PitchJitter = 0.03f };
     public static readonly SoundCue LevelComplete = new("levelComplete", Soft(392f, 0.18f, 0.25f), Soft(523f, 0.18f, 0.25f, 0.13f), Soft(659f, 0.18f, 0.25f, 0.26f),

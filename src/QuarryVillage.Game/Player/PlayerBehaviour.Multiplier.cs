@@ -62,6 +62,7 @@ public sealed partial class PlayerBehaviour
     public void openCloneCharacter(int multiplier)
     {
         var n = (getActiveClonCount() + 1) * (multiplier - 1);
+        if (n > 0 && getActiveClonCount() < clonePlayers.Count) Services.Sound.Play(SoundCues.ClonesAppear);
         foreach (var clone in clonePlayers)
         {
             if (n <= 0) break;
@@ -94,6 +95,7 @@ public sealed partial class PlayerBehaviour
         var capacity = capacities.Length == 0 ? 0 : capacities[Math.Clamp(currentCapacityIndex, 0, capacities.Length - 1)];
         if (capacity < multiplierStorageLimit || showRewarededAdOnMultiplier != 1 || isMultiplierUsed) return false;
         rewardedAddButtonForMultipler?.SetTrigger(AnimatorParameters.ScaleUp);
+        Services.Sound.Play(SoundCues.MultiplierOffer);
         StartSequence(closeMultiplerButtonWithDelay(multiplierButtonCloseDelay));
         return true;
     }

@@ -12,12 +12,14 @@ public sealed class EffectReplay : Component
 
     private IEnumerator<Wait> replay()
     {
+        // An ability's effect plays as its ability does, at once; a plain burst plays with its children.
+        var ability = Owner.GetComponentInChildren<Village.AbilityEffect>();
+        ability?.play();
         while (true)
         {
             yield return Wait.Seconds(interval);
             if (!Owner.ActiveInHierarchy || EffectTree.IsAlive(Owner)) continue;
-            // An ability's effect plays as its ability does; a plain burst plays with its children.
-            if (Owner.GetComponentInChildren<Village.AbilityEffect>() is { } ability) ability.play();
+            if (ability is not null) ability.play();
             else EffectTree.Play(Owner);
         }
     }

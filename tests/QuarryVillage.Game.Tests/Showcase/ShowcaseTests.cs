@@ -348,7 +348,7 @@ public sealed class ShowcaseTests
         for (var village = 0; village < GameCatalog.VillageCount; village++)
         {
             world.LoadVillage(village);
-            var names = world.Scene.FindComponents<ParticleEmitter>(includeInactive: true).Select(e => e.Owner.Name).Distinct();
+            var names = world.Scene.FindComponents<ParticleEmitter>(includeInactive: true).Select(e => e.Owner.Name.TrimEnd("0123456789".ToCharArray())).Distinct();
             Assert.All(names, n => Assert.True(listed.Contains(n), $"village {village + 1} has the effect {n}, which the showcase lacks"));
         }
     }
