@@ -131,7 +131,12 @@ public static class Program
             },
             Input = WindowInputSource(host, result.GetValue(cli.Bot), seed, script, result.GetValue(cli.BotVerbose) ? error : null),
         });
-        if (result.GetValue(cli.Dump) is { } dump && !HeadlessRun.TryWriteDump(dump, host, services) && code == 0) code = 1;
+        if (result.GetValue(cli.Dump) is { } dump)
+        {
+            // The window has closed its scope by now; the dump reads saved state through the host's services.
+            using var scope = host.Services.Enter();
+            if (!HeadlessRun.TryWriteDump(dump, host, services) && code == 0) code = 1;
+        }
         if (result.GetValue(cli.SoundWav) is { } wav && !HeadlessRun.TryWriteSound(wav, services) && code == 0) code = 1;
         return code;
     }
