@@ -80,4 +80,18 @@ public sealed class SimulatedAdServiceTests
         Assert.False(ads.IsInterstitialReady());
         Assert.Equal((0, false), (ads.InterstitialsShown, ads.IsShowing));
     }
+
+    [Fact]
+    public void The_result_reaches_the_game_on_its_services_whoever_ticks_the_ads()
+    {
+        using var folder = new TempFolder();
+        using var services = DesktopServices.Create(new DesktopServiceOptions { DataDirectory = folder.Path, Error = TextWriter.Null });
+        var ads = services.Ads;
+        PlatformServices? seen = null;
+        ads.SetRewardedVideoCallback(_ => seen = PlatformServices.Current);
+        ads.ShowRewardedVideo();
+        for (var i = 0; i < 200 && seen is null; i++) ads.Tick(1f / 30f);
+        Assert.Same(services.Platform, seen);
+        Assert.False(PlatformServices.IsInScope);
+    }
 }

@@ -62,6 +62,8 @@ public sealed class DesktopServices : IDisposable
             DeveloperMode = options.DeveloperMode,
             Language = options.Language,
         };
+        // The simulated network answers between frames; the game's answer to it runs on these services.
+        Ads.Services = Platform;
         Ads.InterstitialsOff = options.NoInterstitials || preferences.GetInt(InterstitialsOffKey, 0) == 1;
         Notices = [.. log.Lines];
         // After the notices: a value of the wrong kind is said on standard error, as its read would have.

@@ -137,7 +137,23 @@ public sealed class SimulatedAdService : IAdService
     }
 
     /// <summary>Advances the overlay by <paramref name="realSeconds"/> and delivers any due callback.</summary>
+    /// <summary>The services the game's callbacks run on: they reach the saved state, whoever ticks the ads.</summary>
+    public PlatformServices? Services { get; set; }
+
     public void Tick(float realSeconds)
+    {
+        var scope = Services?.Enter();
+        try
+        {
+            Deliver(realSeconds);
+        }
+        finally
+        {
+            scope?.Dispose();
+        }
+    }
+
+    private void Deliver(float realSeconds)
     {
         if (openedPending)
         {

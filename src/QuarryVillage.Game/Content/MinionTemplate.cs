@@ -103,15 +103,7 @@ public static class MinionTemplate
         MeshRenderer.Attach(gold, Coins.Value, new Material("gold", Hud.Gold) { Emission = Hud.Gold.Scaled(0.35f) });
         gold.SetActive(false);
 
-        var bloodObj = root.CreateChild("blood");
-        bloodObj.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        var blood = bloodObj.AddComponent<ParticleEmitter>();
-        blood.Burst = 16;
-        blood.StartSpeed = 2.5f;
-        blood.StartLifetime = 0.6f;
-        blood.StartSize = 0.09f;
-        blood.StartColor = Color.Hex("#b3122a");
-        blood.EndColor = Color.Hex("#5a0a14").WithAlpha(0f);
+        var blood = Blood(root);
 
         var numberObj = root.CreateChild("damageText");
         numberObj.LocalPosition = new Vector3(0f, 1.4f, 0f);
@@ -156,6 +148,21 @@ public static class MinionTemplate
     }
 
     // The number rises and fades over a second.
+    /// <summary>The spurt of a minion struck by the miner.</summary>
+    internal static ParticleEmitter Blood(SceneObject parent)
+    {
+        var bloodObj = parent.CreateChild("blood");
+        bloodObj.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        var blood = bloodObj.AddComponent<ParticleEmitter>();
+        blood.Burst = 16;
+        blood.StartSpeed = 2.5f;
+        blood.StartLifetime = 0.6f;
+        blood.StartSize = 0.09f;
+        blood.StartColor = Color.Hex("#b3122a");
+        blood.EndColor = Color.Hex("#5a0a14").WithAlpha(0f);
+        return blood;
+    }
+
     private static readonly AnimationClip FloatingNumber = new("floatingNumber", 1f, loop: false, (root, t, w) =>
     {
         var k = Math.Clamp(t, 0f, 1f);

@@ -29,6 +29,7 @@ public static class ShowcaseEffects
         new("House dust", (k, at) => VillageSceneBuilder.HouseDust(k.Scene, at, k.Palette).Owner, true, "dust"),
         new("Income rays", (k, at) => HouseBuilder.GoldRay(k.Scene, at).Owner, true, "goldRay"),
         new("Confetti", (k, at) => HudBuilder.Confetti(k.Scene, at), false, "confetti"),
+        new("Blood", (k, at) => MinionTemplate.Blood(at).Owner, true, "blood"),
         new("Drill bot at work", (k, at) => k.DrillBot(at, breaking: false), false, "drilling", "sparks"),
         new("Drill bot breaking up", (k, at) => k.DrillBot(at, breaking: true), true, "broken", "flash"),
         new("Lightning", (k, at) => k.Lightning(at), true, "boltHit", "boltDust", "flash"),
