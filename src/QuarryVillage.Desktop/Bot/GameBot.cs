@@ -13,8 +13,9 @@ namespace QuarryVillage.Desktop.Bot;
 /// <summary>
 /// A built-in player for demos, soak tests and benchmarks. Each frame it looks at the active scene and answers
 /// with input only: the joystick, pointer taps and holds for strikes, and clicks on controls that are shown and
-/// interactable. It mines until the bag is full, rides up, builds the nearest unfinished house, sells when it
-/// cannot build, buys the hammer and the bag when it can afford them, rides down, presses "next" at the end of
+/// interactable. It mines until the bag is full, rides up, sells when a sale pays for the next upgrade, else builds
+/// the nearest unfinished house, sells when it cannot build, buys the hammer and the bag when it can afford them,
+/// rides down, presses "next" at the end of
 /// a level and walks into the portal once it opens. Every phase has a time limit, and a target that makes no
 /// progress is left alone for a while, so the bot never stays stuck. It closes interstitials half a second after
 /// they let it, and at every third house it builds and every third sale it asks for the video offer and watches it to the end;
@@ -349,6 +350,14 @@ public sealed class GameBot : IInputSource, IAdViewer
             return;
         }
 
+        var exchange = p.carriedStoneAmount > 0 && v.Shop(Tags.ExchangeShop) is { } ex && !isSkipped(ex) ? ex : null;
+        // A sale that pays for the next upgrade comes before building: a bigger bag and hammer speed up every level after.
+        if (exchange is not null && UpgradeShop(v, p, p.totalMoney) is null && UpgradeShop(v, p, p.totalMoney + p.BagSaleValue) is not null)
+        {
+            Sell(v, p, exchange, w, h, ref stick, ref click);
+            return;
+        }
+
         if (p.carriedStoneAmount > 0 && v.NearestUnfinished(isSkipped) is { } house)
         {
             var site = house.Owner;
@@ -382,17 +391,15 @@ public sealed class GameBot : IInputSource, IAdViewer
             return;
         }
 
-        if (p.carriedStoneAmount > 0 && v.Shop(Tags.ExchangeShop) is { } exchange && !isSkipped(exchange))
+        if (exchange is not null)
         {
-            // An offer that found no video falls back to a plain sale.
-            var video = salesAsked % 3 == 2 && clock >= videoRefusedUntil && v.IsPressable(VideoSale, w, h);
-            Shop(v, p, exchange, BotPhase.Selling, video ? VideoSale : Controls.SellStones, w, h, ref stick, ref click);
+            Sell(v, p, exchange, w, h, ref stick, ref click);
             return;
         }
 
-        if (Upgrade(p) is var (tag, control) && v.Shop(tag) is { } shop && !isSkipped(shop))
+        if (UpgradeShop(v, p, p.totalMoney) is var (shop, control))
         {
-            Shop(v, p, shop, BotPhase.Upgrading, control, w, h, ref stick, ref click);
+            BuyAt(v, shop, control, w, h, ref stick, ref click, BotPhase.Upgrading);
             return;
         }
 
@@ -429,6 +436,13 @@ public sealed class GameBot : IInputSource, IAdViewer
                 phaseStart = clock;
             }
         }
+    }
+
+    private void Sell(BotView v, PlayerBehaviour p, SceneObject exchange, int w, int h, ref Vector2 stick, ref string? click)
+    {
+        // An offer that found no video falls back to a plain sale.
+        var video = salesAsked % 3 == 2 && clock >= videoRefusedUntil && v.IsPressable(VideoSale, w, h);
+        Shop(v, p, exchange, BotPhase.Selling, video ? VideoSale : Controls.SellStones, w, h, ref stick, ref click);
     }
 
     private void Shop(BotView v, PlayerBehaviour p, SceneObject shop, BotPhase phase, string control, int w, int h, ref Vector2 stick, ref string? click)
@@ -536,18 +550,22 @@ public sealed class GameBot : IInputSource, IAdViewer
     }
 
     /// <summary>
-    /// The next upgrade the money covers, cheaper first (the hammer on a tie): the shop's tag and the control that
-    /// buys it. The miner's offers say what is for sale and what money buys.
+    /// The next upgrade <paramref name="money"/> covers, cheaper first (the hammer on a tie): the shop's tag and the
+    /// control that buys it. The miner's offers say what is for sale and what money buys.
     /// </summary>
-    private static (string Tag, string Control)? Upgrade(PlayerBehaviour p)
+    private static (string Tag, string Control)? Upgrade(PlayerBehaviour p, int money)
     {
         var hammer = p.HammerOffer;
         var bag = p.BagOffer;
         if (!hammer.IsAvailable && !bag.IsAvailable) return null;
         var takeHammer = hammer.IsAvailable && (!bag.IsAvailable || hammer.Price <= bag.Price);
-        if (!(takeHammer ? hammer : bag).canBuy(p.totalMoney)) return null;
+        if (!(takeHammer ? hammer : bag).canBuy(money)) return null;
         return takeHammer ? (Tags.HammerShop, Controls.UpgradeWeapon) : (Tags.StorageShop, Controls.UpgradeMaxCapacity);
     }
+
+    /// <summary>The shop of the next upgrade <paramref name="money"/> covers, when the village has it open.</summary>
+    private (SceneObject Shop, string Control)? UpgradeShop(BotView v, PlayerBehaviour p, int money) =>
+        Upgrade(p, money) is var (tag, control) && v.Shop(tag) is { } shop && !isSkipped(shop) ? (shop, control) : null;
 
     private static readonly string[] BuyAbilityControls = [Controls.BuyAbility(0), Controls.BuyAbility(1), Controls.BuyAbility(2)];
     private static readonly string[] UseAbilityControls = [Controls.UseAbility(0), Controls.UseAbility(1), Controls.UseAbility(2)];

@@ -40,10 +40,13 @@ public sealed class InGameUI : Component
 
     protected override void FrameUpdate()
     {
-        // Developer shortcuts for notices no village reaches yet: K plays the key warning, N the no-video notice.
+        // Developer shortcuts: K plays the key warning and N the no-video notice (no village reaches them yet);
+        // T is the time-scale tripler and R a press of the pause panel's hidden shortcut, which no control binds.
         if (!Services.DeveloperMode || player is null) return;
         if (Input.GetKeyDown(Engine.Input.Key.K)) player.StartSequence(player.keyWarning());
         if (Input.GetKeyDown(Engine.Input.Key.N)) player.noRewardedAnim?.SetTrigger(AnimatorParameters.Pop);
+        if (Input.GetKeyDown(Engine.Input.Key.T)) tripleTimeScale();
+        if (Input.GetKeyDown(Engine.Input.Key.R)) reconfigNeededStones();
     }
 
     protected override void Enabled() => showHapticPictures();

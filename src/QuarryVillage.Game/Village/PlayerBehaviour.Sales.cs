@@ -62,6 +62,9 @@ public sealed partial class PlayerBehaviour
     internal static int saleValue(float pricePerStone, int stones, float multiplier) =>
         (int)MathF.Round(pricePerStone * stones * multiplier, MidpointRounding.ToEven);
 
+    /// <summary>What the bag would fetch at the exchange now, without the video.</summary>
+    public int BagSaleValue => saleValue(stoneSellPrice, carriedStoneAmount, 1f);
+
     public void upgradeWeapon()
     {
         var offer = HammerOffer;

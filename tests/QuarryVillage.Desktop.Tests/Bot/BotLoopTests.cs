@@ -99,4 +99,24 @@ public sealed class BotLoopTests
         Assert.Equal((next + finished.Count - 1) % 7, root.GetProperty("prefs").TryGetProperty("villageIndex", out var v) ? v.GetInt32() : 0);
         Assert.Equal(root.GetProperty("prefs").GetProperty("lastPlayedLevel").GetInt32(), root.GetProperty("scene").GetInt32());
     }
+
+    [Fact]
+    public void On_default_tuning_the_bot_sells_at_the_exchange_for_the_bag_and_the_hammer_it_then_buys()
+    {
+        using var folder = new TempFolder();
+        var root = Play(folder, 400);
+        var events = File.ReadLines(folder.File("events.jsonl")).Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "custom")
+            .Select(e => (Name: e.GetProperty("name").GetString()!, Time: e.GetProperty("gameTime").GetSingle()))
+            .ToList();
+        // Money rocks alone pay too little: each upgrade follows a sale of the bag within seconds.
+        foreach (var upgrade in new[] { "capacity_upgrade", "weapon_upgrade" })
+        {
+            var bought = events.First(e => e.Name == upgrade);
+            Assert.Contains(events, e => e.Name.StartsWith("sell_stone", StringComparison.Ordinal) && e.Time <= bought.Time && e.Time > bought.Time - 10f);
+        }
+        var player = root.GetProperty("player");
+        Assert.True(player.GetProperty("currentCapacityIndex").GetInt32() >= 1);
+        Assert.True(player.GetProperty("currentWeaponIndex").GetInt32() >= 1);
+    }
 }

@@ -83,4 +83,51 @@ public class InGameUITests
         Assert.Equal(70, world.Player.totalMoney);
         Assert.Equal(before, services.Preferences.Entries());
     }
+
+    [Theory]
+    [InlineData(true, 1, 3f)]
+    [InlineData(true, 0, 1f)]    // without the tuning the tripler only resumes
+    [InlineData(false, 1, 0f)]   // and without --dev the key does nothing at all
+    public void The_T_key_is_the_time_scale_tripler_only_in_developer_mode(bool developer, int tripler, float scale)
+    {
+        var dev = new TestServices(developer);
+        dev.RemoteConfig.Set("enableTimeScaleTripler", tripler);
+        var world = new MinerWorld(dev).Load();
+        world.Ui.PauseGame();
+        world.Input.TapKey(Engine.Input.Key.T);
+        world.Step();
+        Assert.Equal(scale, world.Host.Time.TimeScale);
+        Assert.Equal(developer ? 2 : 1, dev.Ads.Calls.Count(c => c == "HideCrossPromotion"));
+    }
+
+    [Theory]
+    [InlineData(true, 1, 99999)]
+    [InlineData(true, 0, 0)]
+    [InlineData(false, 1, 0)]
+    public void The_R_key_counts_as_a_press_of_the_hidden_shortcut_and_the_sixth_caps_the_houses_and_adds_the_money(bool developer, int overrideValue, int money)
+    {
+        var world = new Content.VillageWorld(services: new TestServices(developer));
+        world.Services.RemoteConfig.Set("overrideNeededStoneTo10", overrideValue);
+        var input = new QueuedInput();
+        world.Host.InputSource = input;
+        world.LoadVillage(0);
+        world.Step(2);
+        var ui = world.Scene.FindComponent<Game.UI.InGameUI>()!;
+        var player = world.Scene.FindComponent<PlayerBehaviour>()!;
+        var houses = world.Scene.FindComponents<Game.Village.HouseBehaviour>();
+        var needs = houses.Select(h => h.totalNeededStone).ToList();
+        Assert.Contains(needs, n => n > 5);
+        ui.pausePanel!.SetActive(true);
+        for (var press = 1; press <= 6; press++)
+        {
+            // Presses one to five only count.
+            Assert.Equal((0, true), (player.totalMoney, ui.pausePanel.ActiveSelf));
+            input.TapKey(Engine.Input.Key.R);
+            world.Step(2);
+        }
+        Assert.Equal(money, player.totalMoney);
+        Assert.Equal(money == 0, ui.pausePanel.ActiveSelf);
+        for (var i = 0; i < houses.Count; i++)
+            Assert.Equal(money != 0 && needs[i] - houses[i].currentStone >= 6 ? 5 : needs[i], houses[i].totalNeededStone);
+    }
 }
