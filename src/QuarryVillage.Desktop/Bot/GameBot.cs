@@ -18,8 +18,8 @@ namespace QuarryVillage.Desktop.Bot;
 /// rides down, presses "next" at the end of
 /// a level and walks into the portal once it opens. Every phase has a time limit, and a target that makes no
 /// progress is left alone for a while, so the bot never stays stuck. It closes interstitials half a second after
-/// they let it, and at every third house it builds and every third sale it asks for the video offer and watches it to the end;
-/// it takes every other multiplier offer the same way.
+/// they let it, and at every third house it builds and every third sale (the first among them) it asks for the video offer
+/// and watches it to the end; it takes every other multiplier offer the same way.
 /// </summary>
 public sealed class GameBot : IInputSource, IAdViewer
 {
@@ -354,7 +354,7 @@ public sealed class GameBot : IInputSource, IAdViewer
         // A sale that pays for the next upgrade comes before building: a bigger bag and hammer speed up every level after.
         if (exchange is not null && UpgradeShop(v, p, p.totalMoney) is null && UpgradeShop(v, p, p.totalMoney + p.BagSaleValue) is not null)
         {
-            Sell(v, p, exchange, w, h, ref stick, ref click);
+            Sell(v, exchange, w, h, ref stick, ref click);
             return;
         }
 
@@ -393,7 +393,7 @@ public sealed class GameBot : IInputSource, IAdViewer
 
         if (exchange is not null)
         {
-            Sell(v, p, exchange, w, h, ref stick, ref click);
+            Sell(v, exchange, w, h, ref stick, ref click);
             return;
         }
 
@@ -438,38 +438,21 @@ public sealed class GameBot : IInputSource, IAdViewer
         }
     }
 
-    private void Sell(BotView v, PlayerBehaviour p, SceneObject exchange, int w, int h, ref Vector2 stick, ref string? click)
+    private void Sell(BotView v, SceneObject exchange, int w, int h, ref Vector2 stick, ref string? click)
     {
         // An offer that found no video falls back to a plain sale.
-        var video = salesAsked % 3 == 2 && clock >= videoRefusedUntil && v.IsPressable(VideoSale, w, h);
-        Shop(v, p, exchange, BotPhase.Selling, video ? VideoSale : Controls.SellStones, w, h, ref stick, ref click);
+        var video = salesAsked % 3 == 0 && clock >= videoRefusedUntil && v.IsPressable(VideoSale, w, h);
+        BuyAt(v, exchange, video ? VideoSale : Controls.SellStones, w, h, ref stick, ref click, BotPhase.Selling);
     }
 
-    private void Shop(BotView v, PlayerBehaviour p, SceneObject shop, BotPhase phase, string control, int w, int h, ref Vector2 stick, ref string? click)
-    {
-        var distance = v.DistanceTo(shop);
-        if (distance > p.checkShopRange * 0.6f)
-        {
-            SetPhase(phase, shop);
-            stick = WalkTo(v, shop.Position, distance);
-            GiveUpIfLong(shop, WalkLimit);
-            return;
-        }
-        SetPhase(phase, shop);
-        if (float.IsNaN(arrivedAt)) arrivedAt = clock;
-        if (v.IsPressable(control, w, h)) click = control;
-        // The panel opens after a short delay; a shop that never offers the button, or whose button does
-        // nothing, is left for a while.
-        if (clock - arrivedAt > (click is null ? NoProgressLimit : 2f * NoProgressLimit)) Skip(shop);
-    }
-
-    // At the shop's door, where its own zone answers first and not a neighbour's.
+    // At the shop's door, where its own zone answers first and not a neighbour's; walking to its middle from the
+    // car would cut across the shaft.
     private void BuyAt(BotView v, SceneObject shop, string control, int w, int h, ref Vector2 stick, ref string? click, BotPhase phase = BotPhase.Buying)
     {
-        var door = shop.Position + shop.Forward * (HouseBuilder.Footprint * 0.5f + 0.9f);
+        var door = shop.Position + shop.Forward * (HouseBuilder.Footprint * 0.5f + 0.6f);
         var toDoor = Flat(door - v.MinerPosition);
         SetPhase(phase, shop);
-        if (toDoor > 0.7f && float.IsNaN(arrivedAt))
+        if (toDoor > 0.5f && float.IsNaN(arrivedAt))
         {
             stick = WalkTo(v, door, toDoor);
             GiveUpIfLong(shop, WalkLimit);

@@ -64,7 +64,8 @@ public static class HouseBuilder
         house.Layer = Layers.BuildingSite;
         house.Tag = TagOf(site.Kind);
         var zone = house.AddComponent<Engine.Physics.BoxCollider>();
-        zone.Size = new Vector3(Footprint, WallHeight, Footprint);
+        // The zone is the house itself, to the outer face of its walls.
+        zone.Size = new Vector3(Footprint - 0.3f, WallHeight, Footprint - 0.3f);
         zone.Center = new Vector3(0f, WallHeight * 0.5f, 0f);
         var houseAnim = house.AddComponent<Animator>();
 

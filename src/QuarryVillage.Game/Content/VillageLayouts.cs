@@ -186,7 +186,7 @@ public static class VillageLayouts
         {
             var rank = i / 2;
             var x = 6f + rank * 1.6f;
-            var z = -6f - 6.5f * rank;
+            var z = -6.5f - 6.5f * rank;
             sites[i] = i % 2 == 0 ? Facing(-x, z, 0f, z + 4f) : Facing(x, z, 0f, z + 4f);
         }
         return sites;

@@ -112,6 +112,8 @@ public static class VillageSceneBuilder
         player.whatIsPlatform = LayerMask.Of(Layers.Platform);
         player.whatIsBuilding = LayerMask.Of(Layers.BuildingSite);
         player.whatIsShop = LayerMask.Of(Layers.Shop);
+        // A shop answers a step from its walls, not from the car beside the nearest houses.
+        player.checkShopRange = 1.5f;
         player.whatIsPortal = LayerMask.Of(Layers.Portal);
         player.whatIsGate = LayerMask.Of(Layers.Gate);
         player.whatIsMultiplier = LayerMask.Of(Layers.Multiplier);
