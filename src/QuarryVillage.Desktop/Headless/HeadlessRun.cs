@@ -76,7 +76,9 @@ public static class HeadlessRun
         var unusable = SaveLoadManager.unusableSavedValues(services.Preferences);
         if (unusable.Count > 0)
             services.Log.Report($"Saved values the game cannot use are read as the nearest it can: {string.Join(", ", unusable)}.");
-        return new GameHost(showcase ? ShowcaseCatalog.Create() : GameCatalog.Create(), services.Platform, seed);
+        var host = new GameHost(showcase ? ShowcaseCatalog.Create() : GameCatalog.Create(), services.Platform, seed);
+        services.CameraKick.ActiveScene = () => host.ActiveScene;
+        return host;
     }
 
     /// <summary>Writes the dump; a failure is reported, not thrown.</summary>

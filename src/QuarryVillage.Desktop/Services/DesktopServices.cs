@@ -17,6 +17,7 @@ public sealed class DesktopServices : IDisposable
     private DesktopServices(DesktopServiceOptions options, ProblemLog log)
     {
         Log = log;
+        CameraKick = new CameraKickHaptics(Haptics);
         DataDirectory = DataFolder.Resolve(options.DataDirectory);
 
         Tuning = new TuningFileConfig(log);
@@ -55,7 +56,7 @@ public sealed class DesktopServices : IDisposable
             RemoteConfig = Tuning,
             Analytics = Analytics,
             Ads = Ads,
-            Haptics = Haptics,
+            Haptics = CameraKick,
             Sound = options.Sound ?? new SilentSoundEffects(),
             Application = options.Application ?? new NullApplication(),
             CanShowChinese = options.CanShowChinese,
@@ -92,6 +93,9 @@ public sealed class DesktopServices : IDisposable
     public RecordingAnalytics Analytics { get; }
     public SimulatedAdService Ads { get; }
     public RecordingHaptics Haptics { get; } = new();
+
+    /// <summary>The haptics the game is given: recorded into <see cref="Haptics"/>, and a kick of the camera.</summary>
+    public CameraKickHaptics CameraKick { get; }
     public IPreferencesStore Preferences => Platform.Preferences;
 
     /// <summary>Whether preferences go to disk (false: memory only, or read from a file this run may not write).</summary>

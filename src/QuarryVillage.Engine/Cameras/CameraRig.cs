@@ -75,10 +75,13 @@ public sealed class CameraRig : Component
             fov = blendFromFov + (fov - blendFromFov) * t;
         }
         var noise = view.Noise;
-        if (noise.AmplitudeGain > 0f)
+        noise.Advance(dt);
+        var kick = noise.KickAmplitude;
+        if (noise.AmplitudeGain > 0f || kick > 0f)
         {
-            var time = Time.Time * noise.BaseFrequency * noise.FrequencyGain;
-            var a = noise.AmplitudeGain;
+            // A kick alone shakes at a quick frequency of its own: the game's sequences leave the gain at 0.
+            var time = Time.Time * noise.BaseFrequency * (noise.AmplitudeGain > 0f ? noise.FrequencyGain : KickFrequencyGain);
+            var a = noise.AmplitudeGain + kick;
             var offset = new Vector3(Wave(time, 0.0f), Wave(time, 1.7f), Wave(time, 3.1f)) * noise.PositionAmplitude * a;
             var angle = noise.RotationAmplitude * a * MathF.PI / 180f;
             pos += Vector3.Transform(offset, rot);
@@ -87,6 +90,8 @@ public sealed class CameraRig : Component
         Pose = new CameraPose(pos, rot, fov, view.Near, view.Far);
         hasPose = true;
     }
+
+    private const float KickFrequencyGain = 4f;
 
     // Sum of incommensurate sines: smooth, repeatable, without a random source.
     private static float Wave(float t, float phase) =>

@@ -14,4 +14,24 @@ public sealed class NoiseChannel
 
     /// <summary>Base noise frequency at gain 1, in hertz.</summary>
     public float BaseFrequency { get; set; } = 9f;
+
+    private float kickPeak, kickSeconds, kickLeft;
+
+    /// <summary>
+    /// A short extra shake on top of the gains that fades out over <paramref name="seconds"/>; a stronger kick
+    /// replaces a weaker one still running. The gains the game sets are left alone.
+    /// </summary>
+    public void Kick(float amplitude, float seconds)
+    {
+        if (seconds <= 0f || amplitude <= 0f || amplitude < KickAmplitude) return;
+        kickPeak = amplitude;
+        kickSeconds = seconds;
+        kickLeft = seconds;
+    }
+
+    /// <summary>What is left of the last kick now: its amplitude, fading linearly to zero.</summary>
+    public float KickAmplitude => kickLeft > 0f ? kickPeak * kickLeft / kickSeconds : 0f;
+
+    /// <summary>Moves the kick on by a frame's game time.</summary>
+    public void Advance(float dt) => kickLeft = MathF.Max(0f, kickLeft - dt);
 }
