@@ -82,11 +82,14 @@ public sealed class WindowInput : IInputSource
         _ = time;
     }
 
-    // A gamepad's face button strikes (held, it charges) as E does; Start and the right face button work as Escape.
-    private static bool GamepadHolds(Key key) => key is Key.E or Key.Escape && Raylib.IsGamepadAvailable(0) && key switch
+    // A gamepad's face button strikes (held, it charges) and presses the button in focus as E does; Start and the
+    // right face button work as Escape; the d-pad moves the focus as Tab does (up and left as Shift+Tab).
+    private static bool GamepadHolds(Key key) => key is Key.E or Key.Escape or Key.Tab or Key.LeftShift && Raylib.IsGamepadAvailable(0) && key switch
     {
         Key.E => Pad(GamepadButton.RightFaceDown),
         Key.Escape => Pad(GamepadButton.MiddleRight) || Pad(GamepadButton.RightFaceRight),
+        Key.Tab => Pad(GamepadButton.LeftFaceDown) || Pad(GamepadButton.LeftFaceRight) || Pad(GamepadButton.LeftFaceUp) || Pad(GamepadButton.LeftFaceLeft),
+        Key.LeftShift => Pad(GamepadButton.LeftFaceUp) || Pad(GamepadButton.LeftFaceLeft),
         _ => false,
     };
 

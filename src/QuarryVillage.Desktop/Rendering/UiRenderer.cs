@@ -58,6 +58,7 @@ internal sealed class UiRenderer(TextPainter text)
         UiRect? rect = null;
         ImageWidget? image = null;
         TextLabel? label = null;
+        var focused = false;
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -68,6 +69,7 @@ internal sealed class UiRenderer(TextPainter text)
                 case ImageWidget w when w.IsEnabled: image = w; break;
                 case TextLabel t when t.IsEnabled: label = t; break;
                 case ButtonWidget b when b.IsEnabled && !b.Interactable: shade *= DisabledShade; break;
+                case ButtonWidget b when b.IsEnabled && b.Focused: focused = true; break;
             }
         }
         var box = parent;
@@ -100,6 +102,17 @@ internal sealed class UiRenderer(TextPainter text)
             if (outer is { } c) Scissor(c);
             else Raylib.EndScissorMode();
         }
+        if (focused) DrawFocusRing(r2, image?.Roundness ?? 0.25f, scale, alpha);
+    }
+
+    // A gold ring a little outside the button, thick enough to find at a glance.
+    private static void DrawFocusRing(Rectangle r, float roundness, float scale, float alpha)
+    {
+        var pad = MathF.Max(4f, 14f * scale);
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        var thick = MathF.Max(3f, 12f * scale);
+        var color = RayColor.From(new Engine.Rendering.Color(1f, 0.84f, 0.2f, 1f), alpha);
+        Raylib.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, roundness * 2f), 8, thick, color);
     }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)

@@ -48,6 +48,9 @@ public sealed class ButtonWidget : Component
 
     public string ControlName { get; set; } = "";
 
+    /// <summary>Holds the keyboard's focus: drawn with a ring, pressed by the confirm key.</summary>
+    public bool Focused { get; set; }
+
     public event Action? Clicked;
 
     /// <summary>Presses the button as a player would: only when it is shown and interactable.</summary>

@@ -222,6 +222,13 @@ public static class HudBuilder
         player.upgradeTowerPriceText = Price(scene, tower, "upgradeTowerPriceText", new Vector2(0f, 190f));
         player.buyUpgradeTowerButton = Button(scene, tower, "buyUpgradeTower", Controls.UpgradeTower, ui.upgradeTower, TextName.buy, 80f, BottomCenter, buy, buySize);
 
+        // Every purchase pops its button and swells the money counter, and the bag's when it changes too.
+        var money = ui.goldIndicator?.GetComponent<Animator>();
+        var bag = ui.storageIndicator?.GetComponent<Animator>();
+        PurchasePop.Add(player.storageButton, money, bag);
+        PurchasePop.Add(player.sellButton, money, bag);
+        foreach (var b in (ReadOnlySpan<ButtonWidget?>)[player.hammerButton, player.buyBoostButton, player.buyUpgradeTowerButton, .. buyButtons]) PurchasePop.Add(b, money);
+
         var prompt = SlidingPanel(scene, shops, "customizationPrompt", new Vector2(0f, -140f), new Vector2(1100f, 260f), out player.activateCustomizationShopAnim);
         Button(scene, prompt, "open", Controls.ActivateCustomizationShop, ui.activateCustomizationShop, TextName.changeOutfit, 72f, LeftMiddle, new Vector2(40f, 0f), new Vector2(820f, 170f));
         CloseButton(scene, prompt, Controls.DeactivateCustomShop, player.deactivateCustomShop);
@@ -372,6 +379,13 @@ public static class HudBuilder
         var cbox = Panel(scene, complete, "box", Center, Vector2.Zero, new Vector2(1300f, 700f));
         Fixed(scene, cbox, "title", TextName.levelCompleted, 110f, TopCenter, new Vector2(0f, 90f), new Vector2(1200f, 160f), TextAlign.Center, Gold);
         Button(scene, cbox, "next", Controls.Next, ui.LoadNextLevel, TextName.next, 90f, BottomCenter, new Vector2(0f, -90f), new Vector2(700f, 180f));
+        var reward = canvas.AddComponent<LevelReward>();
+        (reward.player, reward.panel) = (scene.FindComponent<PlayerBehaviour>(), complete);
+        var rewardRow = Node(scene, cbox, "reward", TopCenter, new Vector2(0f, 280f), new Vector2(1200f, 150f));
+        Icon(scene, rewardRow, "coin", "coin", LeftMiddle, new Vector2(60f, 0f), 120f, Gold);
+        reward.moneyText = Label(scene, rewardRow, "money", "+0", 100f, LeftMiddle, new Vector2(200f, 0f), new Vector2(400f, 140f), TextAlign.Left, Gold);
+        Icon(scene, rewardRow, "rocks", "stone", LeftMiddle, new Vector2(640f, 0f), 120f);
+        reward.rocksText = Label(scene, rewardRow, "rocksBroken", "0", 100f, LeftMiddle, new Vector2(780f, 0f), new Vector2(400f, 140f), TextAlign.Left);
         complete.SetActive(false);
         ui.levelCompletePanel = complete;
 

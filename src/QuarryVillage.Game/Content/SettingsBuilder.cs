@@ -26,6 +26,9 @@ public static class SettingsBuilder
         var keys = canvas.AddComponent<PauseKeys>();
         keys.ui = ui;
         keys.settings = settings;
+        var focus = canvas.AddComponent<PanelFocus>();
+        focus.ui = ui;
+        focus.settings = settings;
 
         Captioned(scene, pauseBox, Controls.Settings, settings.openSettings, T("Settings", "设置"), new Vector2(0f, 530f), Color.Hex("#3f7fd8"));
         Captioned(scene, pauseBox, Controls.Quit, settings.quitGame, T("Quit", "退出"), new Vector2(0f, 740f), Color.Hex("#d8344a"));
