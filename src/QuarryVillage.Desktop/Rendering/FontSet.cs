@@ -61,11 +61,19 @@ internal sealed class FontSet : IDisposable
         if (TextCodepoints.AddFrom(scene, cjkCodepoints) > 0) cjkDirty = true;
     }
 
-    /// <summary>The face to draw this text with; notes glyphs the CJK face still lacks.</summary>
-    public Font FontFor(string text)
+    /// <summary>
+    /// Ideographs fill less of the line than Latin capitals at the same size and their strokes thin out when drawn
+    /// small, so CJK text is drawn this much larger to stand beside the bold Latin face with the same weight.
+    /// </summary>
+    public const float CjkSizeFactor = 1.2f;
+
+    /// <summary>The face to draw this text with and the factor on its size; notes glyphs the CJK face still lacks.</summary>
+    public Font FontFor(string text, out float sizeFactor)
     {
+        sizeFactor = 1f;
         if (TextCodepoints.AllIn(text, latinCodepoints)) return Latin;
         if (cjkPath is not null && TextCodepoints.AddFrom(text, cjkCodepoints) > 0) cjkDirty = true;
+        if (hasCjk) sizeFactor = CjkSizeFactor;
         return Cjk;
     }
 

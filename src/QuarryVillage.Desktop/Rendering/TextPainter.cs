@@ -21,7 +21,8 @@ internal sealed class TextPainter(FontSet fonts)
     public unsafe void Draw(string text, Rectangle box, float size, TextAlign align, Raylib_cs.Color color, bool outline, bool shrink)
     {
         if (text.Length == 0 || size < 1f || color.A == 0) return;
-        var font = fonts.FontFor(text);
+        var font = fonts.FontFor(text, out var factor);
+        size *= factor;
         Encode(text);
         fixed (byte* bytes = utf8)
         {
@@ -66,7 +67,8 @@ internal sealed class TextPainter(FontSet fonts)
     public unsafe float Measure(string text, float size)
     {
         if (text.Length == 0) return 0f;
-        var font = fonts.FontFor(text);
+        var font = fonts.FontFor(text, out var factor);
+        size *= factor;
         Encode(text);
         fixed (byte* bytes = utf8) return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, size * 0.02f).X;
     }
