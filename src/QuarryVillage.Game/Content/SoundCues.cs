@@ -42,6 +42,13 @@ public static class SoundCues
     public static readonly SoundCue MultiplierOffer = new("multiplierOffer", Tone(988f, 0.12f, 0.16f), Tone(1319f, 0.12f, 0.16f, 0.08f), Tone(1976f, 0.25f, 0.12f, 0.16f)) { PitchJitter = 0f };
     public static readonly SoundCue ClonesAppear = new("clonesAppear", Glide(330f, 990f, 0.35f, 0.18f) with { Attack = 0.05f }, Soft(659f, 0.4f, 0.16f, 0.12f), Soft(988f, 0.4f, 0.14f, 0.2f), NoiseSweep(2000f, 7000f, 0.3f, 0.08f)) { PitchJitter = 0.04f };
 
+    // ---- defence ----
+    public static readonly SoundCue WaveHorn = new("waveHorn", new SoundVoice(Waveform.Square, 146f, 156f, 1.3f, 0.09f, 0f, 0.18f) { Decay = 1.4f }, Soft(220f, 1.2f, 0.14f, 0.05f) with { Attack = 0.2f, Decay = 1.4f }, Noise(500f, 1.1f, 0.06f) with { Attack = 0.3f, Decay = 2f }) { PitchJitter = 0f };
+    public static readonly SoundCue Strike = new("strike", NoiseSweep(900f, 3600f, 0.14f, 0.2f) with { Attack = 0.05f, Decay = 2f }) { PitchJitter = 0.08f };
+    public static readonly SoundCue MinionHit = new("minionHit", Glide(300f, 140f, 0.12f, 0.4f), Noise(1800f, 0.06f, 0.3f)) { PitchJitter = 0.1f };
+    public static readonly SoundCue MinionDeath = new("minionDeath", Glide(420f, 90f, 0.45f, 0.3f), Noise(700f, 0.3f, 0.25f, 0.05f), Soft(110f, 0.25f, 0.2f, 0.15f)) { PitchJitter = 0.08f };
+    public static readonly SoundCue AxeThrow = new("axeThrow", NoiseSweep(700f, 2600f, 0.3f, 0.14f) with { Attack = 0.1f, Decay = 1.5f }, NoiseSweep(2600f, 900f, 0.2f, 0.1f, 0.3f)) { PitchJitter = 0.1f };
+
     // ---- interface ----
     public static readonly SoundCue Click = new("click", Soft(1250f, 0.04f, 0.22f), Noise(6500f, 0.015f, 0.08f)) { PitchJitter = 0.03f };
     public static readonly SoundCue LevelComplete = new("levelComplete", Soft(392f, 0.18f, 0.25f), Soft(523f, 0.18f, 0.25f, 0.13f), Soft(659f, 0.18f, 0.25f, 0.26f),

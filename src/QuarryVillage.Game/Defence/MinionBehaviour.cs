@@ -210,6 +210,7 @@ public sealed class MinionBehaviour : Component, IDamageable
             axe.LocalScale = weapon.LossyScale;
             var s = eulerZ(axe.LocalRotation);
             weapon.SetActive(false);
+            Services.Sound.Play(SoundCues.AxeThrow);
             var t = 0f;
             while (t < 1f)
             {
@@ -274,6 +275,7 @@ public sealed class MinionBehaviour : Component, IDamageable
                 damageText.Play();
             }
             blood?.Play();
+            Services.Sound.Play(currentHp <= 0 ? SoundCues.MinionDeath : SoundCues.MinionHit);
         }
         if (currentHp <= 0 && !isDead)
         {

@@ -137,6 +137,7 @@ public sealed class MinionCreator : Component
         rageButton?.SetActive(true);
         waveCanvas?.SetActive(false);
         waveStart = true;
+        Services.Sound.Play(Content.SoundCues.WaveHorn);
         warningText?.SetActive(true);
         StartSequence(createEnemy());
         warningText?.SetActive(false);

@@ -84,6 +84,7 @@ public sealed partial class PlayerBehaviour
         anim?.SetTrigger(AnimatorParameters.Attack);
         yield return Wait.Seconds(0.25f);
         swordSlash?.Play();
+        Services.Sound.Play(SoundCues.Strike);
         yield return Wait.Seconds(0.05f);
         enemy?.takeDamage(1);
         yield return Wait.Seconds(0.35f);
