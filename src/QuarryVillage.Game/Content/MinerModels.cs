@@ -36,22 +36,50 @@ public static class MinerModels
         .Build("minerBoot"));
 
     private static readonly Lazy<Mesh> Arm = new(() => new MeshBuilder()
-        .Box(new Vector3(0f, -0.26f, 0f), new Vector3(0.14f, 0.52f, 0.15f))
+        .Box(new Vector3(0f, -0.17f, 0f), new Vector3(0.14f, 0.34f, 0.15f))
         .Build("minerArm"));
 
     private static readonly Lazy<Mesh> Hand = new(() => new MeshBuilder()
         .Sphere(new Vector3(0f, -0.56f, 0f), 0.085f, 4, 6)
         .Build("minerHand"));
 
+    // His head is broad with a square jaw and ears; hers is narrower with a small nose, lashes and lips.
     private static readonly Lazy<Mesh> HeadShape = new(() => new MeshBuilder()
         .Sphere(new Vector3(0f, 0.2f, 0f), 0.21f, 5, 8)
-        .Box(new Vector3(0f, 0.17f, 0.21f), new Vector3(0.06f, 0.07f, 0.06f))
+        .Box(new Vector3(0f, 0.09f, 0.03f), new Vector3(0.34f, 0.16f, 0.3f))
+        .Box(new Vector3(0f, 0.17f, 0.21f), new Vector3(0.07f, 0.08f, 0.07f))
+        .Box(new Vector3(0.205f, 0.19f, 0f), new Vector3(0.05f, 0.08f, 0.06f))
+        .Box(new Vector3(-0.205f, 0.19f, 0f), new Vector3(0.05f, 0.08f, 0.06f))
         .Build("minerHead"));
+
+    private static readonly Lazy<Mesh> WomanHeadShape = new(() => new MeshBuilder()
+        .Sphere(new Vector3(0f, 0.2f, 0f), 0.21f, 5, 8, new Vector3(0.92f, 1f, 0.96f))
+        .Box(new Vector3(0f, 0.12f, 0f), new Vector3(0.3f, 0.14f, 0.3f))
+        .Box(new Vector3(0f, 0.075f, 0.05f), new Vector3(0.2f, 0.1f, 0.24f))
+        .Box(new Vector3(0f, 0.18f, 0.2f), new Vector3(0.045f, 0.05f, 0.04f))
+        .Build("womanHead"));
 
     private static readonly Lazy<Mesh> Eyes = new(() => new MeshBuilder()
         .Box(new Vector3(-0.075f, 0.24f, 0.19f), new Vector3(0.04f, 0.05f, 0.02f))
         .Box(new Vector3(0.075f, 0.24f, 0.19f), new Vector3(0.04f, 0.05f, 0.02f))
         .Build("minerEyes"));
+
+    private static readonly Lazy<Mesh> WomanEyes = new(() => new MeshBuilder()
+        .Box(new Vector3(-0.07f, 0.235f, 0.185f), new Vector3(0.045f, 0.055f, 0.02f))
+        .Box(new Vector3(0.07f, 0.235f, 0.185f), new Vector3(0.045f, 0.055f, 0.02f))
+        // Lashes flick out past the eyes' outer corners.
+        .Box(new Vector3(-0.1f, 0.265f, 0.18f), new Vector3(0.03f, 0.012f, 0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.5f))
+        .Box(new Vector3(0.1f, 0.265f, 0.18f), new Vector3(0.03f, 0.012f, 0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f))
+        .Build("womanEyes"));
+
+    private static readonly Lazy<Mesh> Lips = new(() => new MeshBuilder()
+        .Box(new Vector3(0f, 0.115f, 0.19f), new Vector3(0.08f, 0.03f, 0.03f))
+        .Build("womanLips"));
+
+    // Rolled-up sleeves: the forearm shows the skin, so a skin colour reads on the arms as well as the face.
+    private static readonly Lazy<Mesh> Forearm = new(() => new MeshBuilder()
+        .Box(new Vector3(0f, -0.43f, 0f), new Vector3(0.12f, 0.2f, 0.13f))
+        .Build("minerForearm"));
 
     private static readonly Lazy<Mesh> Helmet = new(() => new MeshBuilder()
         .Cylinder(new Vector3(0f, 0.3f, 0f), 0.14f, 0.235f, 0.17f, 10)
@@ -101,8 +129,9 @@ public static class MinerModels
 
         var head = body.CreateChild("head");
         head.LocalPosition = new Vector3(0f, 0.58f * widths.Y, 0f);
-        Part(head, "face", HeadShape.Value, skin);
-        Part(head, "eyes", Eyes.Value, eyes);
+        Part(head, "face", (look.Female ? WomanHeadShape : HeadShape).Value, skin);
+        Part(head, "eyes", (look.Female ? WomanEyes : Eyes).Value, eyes);
+        if (look.Female) Part(head, "lips", Lips.Value, new Material("lips", Color.Hex("#d8405a")));
         Part(head, "helmet", Helmet.Value, helmet);
         Part(head, "lamp", Lamp.Value, lamp);
 
@@ -110,10 +139,19 @@ public static class MinerModels
         var shoulderX = look.ShoulderWidth * 0.5f + 0.08f;
         var armL = Limb(body, "armL", new Vector3(shoulderX, shoulderY, 0f), Arm.Value, sleeves, Hand.Value, hands);
         var armR = Limb(body, "armR", new Vector3(-shoulderX, shoulderY, 0f), Arm.Value, sleeves, Hand.Value, hands);
+        Part(armL, "forearmL", Forearm.Value, skin);
+        Part(armR, "forearmR", Forearm.Value, skin);
 
         var hipX = look.Female ? 0.12f : 0.13f;
         var legL = Limb(root, "legL", new Vector3(hipX, HipHeight, 0f), Leg.Value, trousers, Boot.Value, boots);
         var legR = Limb(root, "legR", new Vector3(-hipX, HipHeight, 0f), Leg.Value, trousers, Boot.Value, boots);
+        if (look.Female)
+        {
+            // A slighter build: narrower limbs and a smaller head.
+            legL.LocalScale = legR.LocalScale = new Vector3(0.86f, 1f, 0.9f);
+            armL.LocalScale = armR.LocalScale = new Vector3(0.88f, 1f, 0.9f);
+            head.LocalScale = new Vector3(0.95f);
+        }
 
         rig.body = body;
         rig.head = head;

@@ -15,7 +15,7 @@ public enum OutfitShape
     // hair, under the helmet
     ShortHair, Mullet, Ponytail, LongHair, Braids, Curls, Bob, Bun, Pigtails,
     // face
-    Stubble, Moustache, Goatee, FullBeard, LongBeard, MuttonChops, Blush, Glasses, FacePaint, Earrings, Freckles,
+    Stubble, Moustache, Goatee, FullBeard, LongBeard, MuttonChops, Blush, Glasses, StarGlasses, FacePaint, Earrings, Freckles,
     // tops
     Shirt, Striped, Vest, Hoodie, Jacket, TankTop,
     // bottoms

@@ -23,7 +23,7 @@ public static class OutfitTable
     [
         [
             P("Short", "#5a3a22", "#5a3a22", ShortHair), P("Mullet", "#c9a45c", "#c9a45c", Mullet), P("Ponytail", "#1e1a18", "#1e1a18", Ponytail),
-            P("Long", "#b5502a", "#b5502a", LongHair), P("Braids", "#7a4a2a", "#e8c547", Braids), P("Curls", "#9a9a9a", "#9a9a9a", Curls),
+            P("Long", "#b5502a", "#b5502a", LongHair), P("Braids", "#7a4a2a", "#e8c547", Braids), P("Curls", "#d08a3a", "#d08a3a", Curls),
         ],
         [
             P("Stubble", "#4a3222", "#4a3222", Stubble), P("Moustache", "#3a2616", "#3a2616", Moustache), P("Goatee", "#5a3a22", "#5a3a22", Goatee),
@@ -51,8 +51,8 @@ public static class OutfitTable
             P("Bun", "#6b4226", "#6b4226", Bun), P("Pigtails", "#d85fa2", "#d85fa2", Pigtails), P("Braids", "#3a2616", "#5fe0f0", Braids),
         ],
         [
-            P("Blush", "#f08a8a", "#f08a8a", Blush), P("Glasses", "#2a2a2a", "#bde8ff", Glasses), P("Face paint", "#3a7ad8", "#f3f3f3", FacePaint),
-            P("Earrings", "#f2c230", "#f2c230", Earrings), P("Freckles", "#a0603a", "#a0603a", Freckles), P("Star glasses", "#d8344a", "#ffd0e0", Glasses),
+            P("Blush", "#ff8a9a", "#ff8a9a", Blush), P("Glasses", "#2a2a2a", "#bde8ff70", Glasses), P("Face paint", "#3a7ad8", "#f3f3f3", FacePaint),
+            P("Earrings", "#f2c230", "#f2c230", Earrings), P("Freckles", "#a0603a", "#a0603a", Freckles), P("Star glasses", "#d8344a", "#ff5fa0a0", StarGlasses),
         ],
         [
             P("Shirt", "#2fb3a0", "#2fb3a0", Shirt), P("Striped", "#f3f3f3", "#3a5fa8", Striped), P("Vest", "#f2c230", "#7a4d24", Vest),
