@@ -15,6 +15,7 @@ internal sealed class SceneScan
     public List<Joystick> Joysticks { get; } = [];
     public List<Canvas> Canvases { get; } = [];
     public List<WorldLabel> WorldLabels { get; } = [];
+    public List<LabelCover> LabelCovers { get; } = [];
     public CameraRig? Rig { get; private set; }
     public CameraView? FirstView { get; private set; }
     public DirectionalLight? Light { get; private set; }
@@ -26,6 +27,7 @@ internal sealed class SceneScan
         Joysticks.Clear();
         Canvases.Clear();
         WorldLabels.Clear();
+        LabelCovers.Clear();
         Rig = null;
         FirstView = null;
         Light = null;
@@ -49,6 +51,7 @@ internal sealed class SceneScan
                 case Joystick j: Joysticks.Add(j); break;
                 case Canvas cv: Canvases.Add(cv); break;
                 case WorldLabel wl: if (wl.Text.Length > 0) WorldLabels.Add(wl); break;
+                case LabelCover cover: LabelCovers.Add(cover); break;
                 case CameraRig rig: Rig ??= rig; break;
                 case CameraView v: FirstView ??= v; break;
                 case DirectionalLight l: Light ??= l; break;

@@ -7,7 +7,8 @@ namespace QuarryVillage.Desktop.Rendering;
 
 /// <summary>
 /// Draws world labels as flat screen text centred on their projected position, as tall as
-/// <see cref="WorldLabel.Height"/> world units would look at that depth. Labels behind the camera or off screen are skipped.
+/// <see cref="WorldLabel.Height"/> world units would look at that depth. Labels behind the camera or off screen are skipped;
+/// a label behind a <see cref="LabelCover"/> that would read across it fades away.
 /// </summary>
 internal sealed class WorldLabelPainter(TextPainter text)
 {
@@ -15,12 +16,21 @@ internal sealed class WorldLabelPainter(TextPainter text)
     private const float MinPixels = 4f;
     private const float TopBarFraction = 0.12f;
 
+    /// <summary>Alpha per second a label loses or regains while it gives way, as a sign fading in front of the miner does.</summary>
+    private const float FadeRate = 6f;
+
+    // Labels part or wholly faded; one back at full alpha leaves, so the table holds only what is fading.
+    private readonly Dictionary<WorldLabel, float> fades = [];
+    private readonly List<(Rectangle Box, float Depth)> covers = [];
+
     public void Draw(SceneScan scan, int width, int height)
     {
         if (scan.WorldLabels.Count == 0 || SceneRenderer.PoseOf(scan) is not { } pose) return;
         var view = CameraMatrices.View(pose.Position, pose.Rotation);
         var aspect = width / (float)Math.Max(1, height);
         var focal = height * 0.5f / MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
+        CollectCovers(scan, view, pose, focal, width, height);
+        var step = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) * FadeRate;
         for (var i = 0; i < scan.WorldLabels.Count; i++)
         {
             var label = scan.WorldLabels[i];
@@ -28,9 +38,78 @@ internal sealed class WorldLabelPainter(TextPainter text)
             var (center, pixels) = placed;
             // The display's top bar covers the far end of the view: a sign there would read through its counters.
             if (center.Y < height * TopBarFraction) continue;
+            var depth = Depth(label.Owner.Position, view);
+            var alpha = Fade(label, Covered(TextBox(center, pixels, label.Text.Length), depth), step);
+            if (alpha <= 0.01f || label.Color.A <= 0.01f) continue;
             var box = new Rectangle(center.X - pixels * 4f, center.Y - pixels * 0.75f, pixels * 8f, pixels * 1.5f);
-            text.Draw(label.Text, box, pixels, TextAlign.Center, RayColor.From(label.Color), label.Outline, shrink: false);
+            text.Draw(label.Text, box, pixels, TextAlign.Center, RayColor.From(label.Color.WithAlpha(label.Color.A * alpha)), label.Outline, shrink: false);
         }
+    }
+
+    private void CollectCovers(SceneScan scan, in Matrix4x4 view, in CameraPose pose, float focal, int width, int height)
+    {
+        covers.Clear();
+        for (var i = 0; i < scan.LabelCovers.Count; i++)
+        {
+            var c = scan.LabelCovers[i];
+            if (CoverBox(c.Owner.Position, c.Height, c.Radius, view, pose, focal, width, height) is { } box)
+                covers.Add((box, Depth(c.Owner.Position + new Vector3(0f, c.Height * 0.5f, 0f), view)));
+        }
+    }
+
+    private bool Covered(in Rectangle label, float depth)
+    {
+        for (var i = 0; i < covers.Count; i++)
+            if (GivesWay(label, depth, covers[i].Box, covers[i].Depth)) return true;
+        return false;
+    }
+
+    private float Fade(WorldLabel label, bool covered, float step)
+    {
+        var alpha = fades.TryGetValue(label, out var a) ? a : 1f;
+        alpha = covered ? MathF.Max(0f, alpha - step) : MathF.Min(1f, alpha + step);
+        if (alpha >= 1f) fades.Remove(label);
+        else fades[label] = alpha;
+        return alpha;
+    }
+
+    /// <summary>
+    /// Whether a label gives way to a cover: its anchor lies farther from the camera than the cover and its text's
+    /// box overlaps the cover's box on screen. A label in front of the cover, or beside it, stays.
+    /// </summary>
+    internal static bool GivesWay(in Rectangle label, float labelDepth, in Rectangle cover, float coverDepth) =>
+        labelDepth > coverDepth
+        && label.X < cover.X + cover.Width && cover.X < label.X + label.Width
+        && label.Y < cover.Y + cover.Height && cover.Y < label.Y + label.Height;
+
+    /// <summary>The box the text of <paramref name="letters"/> letters takes round its centre.</summary>
+    internal static Rectangle TextBox(Vector2 center, float pixels, int letters)
+    {
+        var half = pixels * (0.3f * letters + 0.1f);
+        return new Rectangle(center.X - half, center.Y - pixels * 0.5f, half * 2f, pixels);
+    }
+
+    /// <summary>Screen box of an upright box <paramref name="tall"/> high and 2 × <paramref name="radius"/> wide standing at <paramref name="feet"/>, or null when it is not in front of the camera.</summary>
+    internal static Rectangle? CoverBox(Vector3 feet, float tall, float radius, in Matrix4x4 view, in CameraPose pose, float focal, int width, int height)
+    {
+        var bottom = Project(feet, view, pose, focal, width, height);
+        var top = Project(feet + new Vector3(0f, tall, 0f), view, pose, focal, width, height);
+        if (bottom is not { } b || top is not { } t) return null;
+        var half = radius * focal / MathF.Max(Depth(feet + new Vector3(0f, tall * 0.5f, 0f), view), 0.01f);
+        var left = MathF.Min(b.X, t.X) - half;
+        var right = MathF.Max(b.X, t.X) + half;
+        var y0 = MathF.Min(b.Y, t.Y);
+        return new Rectangle(left, y0, right - left, MathF.Max(b.Y, t.Y) - y0);
+    }
+
+    private static float Depth(Vector3 world, in Matrix4x4 view) => -Vector3.Transform(world, view).Z;
+
+    private static Vector2? Project(Vector3 world, in Matrix4x4 view, in CameraPose pose, float focal, int width, int height)
+    {
+        var c = Vector3.Transform(world, view);
+        var depth = -c.Z;
+        if (depth <= MathF.Max(pose.Near, 0.01f)) return null;
+        return new Vector2(width * 0.5f + c.X * focal / depth, height * 0.5f - c.Y * focal / depth);
     }
 
     /// <summary>Screen centre (pixels, top-left origin) and letter size of a label, or null when it is not in view.</summary>

@@ -38,6 +38,8 @@ public static class VillageSceneBuilder
         // Upright always: the code turns him, contacts must not tip him over (his fall is along his own up).
         miner.AddComponent<RigidBody>().FreezeRotation = true;
         var player = miner.AddComponent<PlayerBehaviour>();
+        // Signs far behind him must not read across him: their numbers are painted over the picture.
+        miner.AddComponent<Engine.UI.LabelCover>().Height = 1.95f;
         var male = MinerModels.Build(scene, miner, MinerLook.Male);
         var female = MinerModels.Build(scene, miner, MinerLook.Woman);
         female.Root.SetActive(false);

@@ -37,3 +37,40 @@ public sealed class WorldLabelPainterTests
     public void Labels_behind_the_camera_beyond_its_range_or_off_screen_are_skipped(float x, float y, float z) =>
         Assert.Null(Place(new Vector3(x, y, z)));
 }
+
+public sealed class LabelGiveWayTests
+{
+    private static readonly CameraPose Pose = new(Vector3.Zero, Quaternion.Identity, 90f, 0.1f, 100f);
+    private const int Width = 500;
+    private const int Height = 1000;
+    private const float Focal = Height * 0.5f;
+
+    // A miner 2 tall and 0.9 wide standing 5 ahead of the camera, 1 below its eye.
+    private static readonly Vector3 Feet = new(0f, -1f, 5f);
+
+    private static bool GivesWay(Vector3 at, float letterHeight = 0.5f, int letters = 2)
+    {
+        var view = CameraMatrices.View(Pose.Position, Pose.Rotation);
+        var cover = WorldLabelPainter.CoverBox(Feet, 2f, 0.45f, view, Pose, Focal, Width, Height)!.Value;
+        var placed = WorldLabelPainter.Place(at, view, Pose, Focal, Width / (float)Height, Width, Height, letterHeight)!.Value;
+        var box = WorldLabelPainter.TextBox(placed.Center, placed.Pixels, letters);
+        return WorldLabelPainter.GivesWay(box, at.Z, cover, Feet.Z);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 20f, true)]   // far behind, across his face
+    [InlineData(0f, -0.9f, 9f, true)]   // behind, across his legs
+    [InlineData(0f, 0.5f, 3f, false)]   // in front of him: the sign's own fade deals with it
+    [InlineData(6f, 0.5f, 20f, false)]  // behind but well beside him on screen
+    [InlineData(0f, 8f, 20f, false)]    // behind and high above his head
+    public void A_label_fades_only_when_it_stands_behind_the_miner_and_reads_across_him(float x, float y, float z, bool expected) =>
+        Assert.Equal(expected, GivesWay(new Vector3(x, y, z)));
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 10f, 5f, true)]
+    [InlineData(0f, 0f, 10f, 10f, 15f, false)]
+    [InlineData(10f, 0f, 10f, 10f, 5f, false)]  // edges touching do not overlap
+    [InlineData(9.9f, 9.9f, 10f, 10f, 5f, true)]
+    public void The_rule_needs_both_depth_and_overlap(float x, float y, float w, float h, float coverDepth, bool expected) =>
+        Assert.Equal(expected, WorldLabelPainter.GivesWay(new Raylib_cs.Rectangle(x, y, w, h), 10f, new Raylib_cs.Rectangle(0f, 0f, 10f, 10f), coverDepth));
+}
