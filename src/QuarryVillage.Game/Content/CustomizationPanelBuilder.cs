@@ -36,7 +36,9 @@ public static class CustomizationPanelBuilder
         var canvas = ui.Owner;
         ui.maleShopAnim = Panel(scene, canvas, "maleCustomizationPanel", ui, male, female, out ui.switchGenderButtonMale);
         ui.femaleShopAnim = Panel(scene, canvas, "femaleCustomizationPanel", ui, female, male, out ui.switchGenderButtonFemale);
-        if (player.customizationCam is { } cam) cam.AddComponent<CustomizationFraming>();
+        if (player.customizationCam is not { } cam) return;
+        cam.AddComponent<CustomizationFraming>();
+        cam.AddComponent<CloseUpLight>();
     }
 
     private static Animator Panel(Scene scene, SceneObject canvas, string name, InGameUI ui, MinerModel model, MinerModel other, out ButtonWidget genderButton)

@@ -200,6 +200,7 @@ public static class HouseBuilder
     {
         var obj = scene.CreateObject("passiveIncome", house);
         obj.LocalPosition = new Vector3(0f, WallHeight + 2.4f, 0f);
+        obj.AddComponent<UI.SeeThrough>().radius = 1.2f;
         var barObj = scene.CreateObject("incomeBar", obj);
         barObj.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         var fill = barObj.AddComponent<ImageWidget>();

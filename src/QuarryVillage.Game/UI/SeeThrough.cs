@@ -8,7 +8,8 @@ using QuarryVillage.Game.Player;
 namespace QuarryVillage.Game.UI;
 
 // Fades a sign (or any object between the camera and the miner) while it stands in front of him, so he is never
-// hidden; it comes back once he steps out from behind it. Only looks change, never the game.
+// hidden; it comes back once he steps out from behind it. The outfit shop's close view of him hides it altogether:
+// nothing but the miner is read there. Only looks change, never the game.
 public sealed class SeeThrough : Component
 {
     /// <summary>How far around its middle (world units) the object covers the view.</summary>
@@ -31,12 +32,14 @@ public sealed class SeeThrough : Component
     private readonly List<(WorldLabel Label, float Alpha)> labels = [];
     private CameraRig? rig;
     private SceneObject? miner;
+    private PlayerBehaviour? player;
     private float alpha = 1f;
 
     protected override void Start()
     {
         rig = FindComponent<CameraRig>();
-        miner = FindComponent<PlayerBehaviour>()?.Owner;
+        player = FindComponent<PlayerBehaviour>();
+        miner = player?.Owner;
         foreach (var r in Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             // Own copies, so fading one sign leaves the others that share its materials alone.
@@ -54,7 +57,8 @@ public sealed class SeeThrough : Component
     protected override void AfterFrame()
     {
         if (rig is null || miner is null) return;
-        var target = hidesMiner(rig.Pose, Owner.Position, radius * (followScale ? Owner.LossyScale.Y : 1f), miner.Position) ? fadedAlpha : 1f;
+        var target = player?.customizationCam is { ActiveInHierarchy: true } ? 0f
+            : hidesMiner(rig.Pose, Owner.Position, radius * (followScale ? Owner.LossyScale.Y : 1f), miner.Position) ? fadedAlpha : 1f;
         if (target == alpha) return;
         var step = Time.UnscaledDeltaTime * 6f;
         alpha = target < alpha ? MathF.Max(target, alpha - step) : MathF.Min(target, alpha + step);
