@@ -12,5 +12,5 @@ public sealed class LabelCover : Component
     public float Height { get; set; } = 2f;
 
     /// <summary>Half its width, in world units.</summary>
-    public float Radius { get; set; } = 0.45f;
+    public float Radius { get; set; } = 0.4f;
 }

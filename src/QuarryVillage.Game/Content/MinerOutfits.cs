@@ -101,7 +101,7 @@ public static class MinerOutfits
             [ShortHair] = (HairCap(), null),
             [Mullet] = (HairCap(0.16f).Back(0.36f).Pair(0.15f, -0.12f, -0.14f, V(0.12f, 0.1f, 0.12f)), null),
             // Tied at the back and brought over the left shoulder, so it reads from the front as well as from behind.
-            [Ponytail] = (HairCap().Box(V(0.2f, 0.12f, -0.12f), V(0.1f, 0.12f, 0.2f)).Box(V(0.23f, -0.06f, 0.06f), V(0.11f, 0.3f, 0.12f), Roll(0.15f)).Box(V(0.22f, -0.24f, 0.16f), V(0.08f, 0.12f, 0.09f)),
+            [Ponytail] = (HairCap().Box(V(0.215f, 0.08f, 0.02f), V(0.1f, 0.16f, 0.3f)).Box(V(0.2f, -0.13f, 0.2f), V(0.12f, 0.3f, 0.08f)).Box(V(0.2f, -0.31f, 0.21f), V(0.08f, 0.1f, 0.07f)),
                 B().Sphere(V(0.13f, 0.2f, -0.21f), 0.055f, 3, 5)),
             [LongHair] = (B().Fringe().Pair(0.21f, 0.05f, 0.02f, V(0.075f, 0.5f, 0.26f)).Back(0.5f).Pair(0.2f, -0.2f, 0.08f, V(0.09f, 0.1f, 0.14f)), null),
             [Braids] = (HairCap().Box(V(0.19f, -0.08f, 0.13f), V(0.075f, 0.42f, 0.075f), Pitch(-0.4f)).Box(V(-0.19f, -0.08f, 0.13f), V(0.075f, 0.42f, 0.075f), Pitch(-0.4f)),
