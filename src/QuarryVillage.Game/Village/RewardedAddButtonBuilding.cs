@@ -38,6 +38,8 @@ public sealed class RewardedAddButtonBuilding : Component
 
     protected override void FrameUpdate()
     {
+        // The outfit shop's close view hides the badge: a tap there must not reach it unseen.
+        if (player is { isCustomShopActive: true }) return;
         if (Input.PointerDown && !Input.PointerOverUi && pointerHitsButton()) rewardedAdAddStone();
     }
 

@@ -52,3 +52,53 @@ public sealed class CloseViewLookTests
         Assert.Equal(played, sun.Owner.Rotation);
     }
 }
+
+public sealed class HiddenBadgeTests
+{
+    // Where the camera sees the badge, in pixels, or null when it is off screen.
+    private static System.Numerics.Vector2? OnScreen(OutfitWorld w, Engine.Scenes.SceneObject badge)
+    {
+        var scene = w.Shops.World.Scene;
+        var pose = scene.FindComponent<Engine.Cameras.CameraRig>()!.Pose;
+        var local = Vector3.Transform(badge.Position - pose.Position, Quaternion.Conjugate(pose.Rotation));
+        if (local.Z <= 0.1f) return null;
+        var input = w.Shops.World.Host.Input;
+        float width = Math.Max(1, input.ScreenWidth), height = Math.Max(1, input.ScreenHeight);
+        var tan = MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
+        var x = local.X / (local.Z * tan * width / height);
+        var y = local.Y / (local.Z * tan);
+        if (MathF.Abs(x) > 0.9f || MathF.Abs(y) > 0.9f) return null;
+        return new System.Numerics.Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);
+    }
+
+    private static int Videos(OutfitWorld w) => w.Services.Ads.Calls.Count(c => c.Contains("Rewarded", StringComparison.OrdinalIgnoreCase));
+
+    private static bool TapAnyBadge(OutfitWorld w)
+    {
+        foreach (var badge in w.Shops.World.Scene.FindComponents<Game.Village.RewardedAddButtonBuilding>())
+        {
+            if (!badge.Owner.ActiveInHierarchy || OnScreen(w, badge.Owner) is not { } at) continue;
+            var before = Videos(w);
+            w.Shops.Input.Queue(s => s.SetPointer(true, at));
+            w.Shops.Step();
+            w.Shops.Input.Queue(s => s.SetPointer(false, at));
+            w.Shops.Step();
+            if (Videos(w) > before) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void A_tap_where_a_hidden_badge_stands_in_the_close_view_asks_for_no_video()
+    {
+        var w = new OutfitWorld().Start();
+        w.Services.Ads.RewardedVideoAvailable = true;
+        w.Visit();
+        w.StepSeconds(1f);
+        Assert.False(TapAnyBadge(w));
+
+        w.Click("deactivateCustomizationShop");
+        w.StepSeconds(1.5f);
+        Assert.True(TapAnyBadge(w));
+    }
+}
