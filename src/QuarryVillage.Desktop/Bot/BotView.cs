@@ -68,7 +68,25 @@ internal sealed class BotView
     public SceneObject? Elevator => Player?.elevator;
     public Vector3 MinerPosition => Player?.Owner.Position ?? Vector3.Zero;
 
-    public bool BagFull => Player is { } p && p.carriedStoneAmount >= p.maxCapacity && p.maxCapacity > 0;
+    public bool BagFull => Player is { } p && p.carriedStoneAmount >= p.BagFullAt && p.BagFullAt > 0;
+
+    /// <summary>The house nearest a point (any state), such as the one the tutorial's arrows lead to.</summary>
+    public HouseBehaviour? HouseNear(Vector3 point)
+    {
+        HouseBehaviour? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var h in houses)
+        {
+            if (!h.Owner.ActiveInHierarchy) continue;
+            var d = Vector3.DistanceSquared(h.Owner.Position, point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = h;
+            }
+        }
+        return best;
+    }
 
     /// <summary>The miner is up among the houses (or on the car at its top stop), not down the shaft.</summary>
     public bool InVillage => MinerPosition.Y > VillageHeight - 0.5f;

@@ -350,15 +350,19 @@ public sealed class GameBot : IInputSource, IAdViewer
             return;
         }
 
+        if (p.TutorialRunning && Tutorial(v, w, h, ref click)) return;
+
+        // The tutorial's arrows name the house to go to; otherwise the nearest that waits for stones.
+        var guided = p.TutorialPathTarget is { } guide ? v.HouseNear(guide) : null;
         var exchange = p.carriedStoneAmount > 0 && v.Shop(Tags.ExchangeShop) is { } ex && !isSkipped(ex) ? ex : null;
         // A sale that pays for the next upgrade comes before building: a bigger bag and hammer speed up every level after.
-        if (exchange is not null && UpgradeShop(v, p, p.totalMoney) is null && UpgradeShop(v, p, p.totalMoney + p.BagSaleValue) is not null)
+        if (guided is null && exchange is not null && UpgradeShop(v, p, p.totalMoney) is null && UpgradeShop(v, p, p.totalMoney + p.BagSaleValue) is not null)
         {
             Sell(v, exchange, w, h, ref stick, ref click);
             return;
         }
 
-        if (p.carriedStoneAmount > 0 && v.NearestUnfinished(isSkipped) is { } house)
+        if (p.carriedStoneAmount > 0 && (guided ?? v.NearestUnfinished(isSkipped)) is { } house)
         {
             var site = house.Owner;
 
@@ -436,6 +440,19 @@ public sealed class GameBot : IInputSource, IAdViewer
                 phaseStart = clock;
             }
         }
+    }
+
+    /// <summary>The tutorial's own prompts: its sale and its bigger bag are bought from them, wherever the miner stands.</summary>
+    private bool Tutorial(BotView v, int w, int h, ref string? click)
+    {
+        foreach (var control in (ReadOnlySpan<string>)[Controls.SellStones, Controls.UpgradeMaxCapacity])
+        {
+            if (!v.IsPressable(control, w, h)) continue;
+            SetPhase(control == Controls.SellStones ? BotPhase.Selling : BotPhase.Upgrading, null);
+            click = control;
+            return true;
+        }
+        return false;
     }
 
     private void Sell(BotView v, SceneObject exchange, int w, int h, ref Vector2 stick, ref string? click)

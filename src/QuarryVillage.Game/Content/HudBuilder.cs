@@ -282,25 +282,33 @@ public static class HudBuilder
 
     private static void TutorialHints(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)
     {
-        player.tutorialSwipe = Hint(scene, canvas, "tutorialSwipe", TextName.swipeToMove);
-        player.tutorialTap = Hint(scene, canvas, "tutorialTap", TextName.tapToBreak);
-        player.tutorialCharge = Hint(scene, canvas, "tutorialCharge", TextName.tapAndHoldToCharge);
+        player.tutorialSwipe = Hint(scene, canvas, "tutorialSwipe", TextName.swipeToMove, HintMotion.Swipe, new Vector2(0f, -700f));
+        player.tutorialTap = Hint(scene, canvas, "tutorialTap", TextName.tapToBreak, HintMotion.Tap, new Vector2(0f, -700f));
+        player.tutorialCharge = Hint(scene, canvas, "tutorialCharge", TextName.tapAndHoldToCharge, HintMotion.Hold, new Vector2(0f, -700f));
 
-        var bubble = Panel(scene, canvas, "tutorialTalkBubble", TopCenter, new Vector2(0f, 560f), new Vector2(1500f, 200f), Color.Hex("#fffbe8ee"), 0.4f);
+        // The bubble pops in and out on its "isOn"; its reader stays on the shown slot.
+        var bubbleSlot = Cover(scene, canvas, "tutorialTalkBubbleSlot");
+        var bubble = Panel(scene, bubbleSlot, "tutorialTalkBubble", TopCenter, new Vector2(0f, 560f), new Vector2(1500f, 200f), Color.Hex("#fffbe8ee"), 0.4f);
         Label(scene, bubble, "text", "", 64f, Center, Vector2.Zero, new Vector2(1420f, 180f), TextAlign.Center, Palette.Ink);
+        var talk = bubbleSlot.AddComponent<TalkBubble>();
+        talk.bubble = bubble;
+        talk.anim = bubble.AddComponent<Animator>();
         bubble.SetActive(false);
         player.tutorialTalkBubble = bubble;
 
-        player.tutorialHandExchange = Hint(scene, canvas, "tutorialHandExchange", null);
-        player.tutorialHandStorage = Hint(scene, canvas, "tutorialHandStorage", null);
+        // The hands point down at the prompts' buttons.
+        player.tutorialHandExchange = Hint(scene, canvas, "tutorialHandExchange", null, HintMotion.Point, new Vector2(0f, -60f));
+        player.tutorialHandStorage = Hint(scene, canvas, "tutorialHandStorage", null, HintMotion.Point, new Vector2(0f, -60f));
 
         var sell = SlidingPanel(scene, canvas, "tutorialSellStone", new Vector2(0f, -300f), new Vector2(1300f, 420f), out player.tutorialCanvasSellStone);
-        player.sellStonePriceTutorialText = Price(scene, sell, "sellStonePriceTutorialText", new Vector2(0f, 60f));
-        Button(scene, sell, "sell", Controls.SellStones, ui.sellStones, TextName.sell, 80f, BottomCenter, new Vector2(0f, -50f), new Vector2(560f, 150f));
+        Fixed(scene, sell, "title", TextName.sellStones, 80f, TopCenter, new Vector2(0f, 30f), new Vector2(1200f, 100f));
+        player.sellStonePriceTutorialText = Price(scene, sell, "sellStonePriceTutorialText", new Vector2(0f, 130f));
+        Button(scene, sell, "sell", Controls.SellStones, ui.sellStones, TextName.sell, 80f, BottomCenter, new Vector2(0f, -30f), new Vector2(560f, 150f));
 
         var capacity = SlidingPanel(scene, canvas, "tutorialBuyCapacity", new Vector2(0f, -300f), new Vector2(1300f, 420f), out player.tutorialBuyCapacity);
-        player.upgradeCarryPriceTutorialText = Price(scene, capacity, "upgradeCarryPriceTutorialText", new Vector2(0f, 60f));
-        Button(scene, capacity, "buy", Controls.UpgradeMaxCapacity, ui.upgradeMaxCapacity, TextName.buyStorage, 72f, BottomCenter, new Vector2(0f, -50f), new Vector2(640f, 150f));
+        Fixed(scene, capacity, "title", TextName.increaseStorage, 80f, TopCenter, new Vector2(0f, 30f), new Vector2(1200f, 100f));
+        player.upgradeCarryPriceTutorialText = Price(scene, capacity, "upgradeCarryPriceTutorialText", new Vector2(0f, 130f));
+        Button(scene, capacity, "buy", Controls.UpgradeMaxCapacity, ui.upgradeMaxCapacity, TextName.buyStorage, 72f, BottomCenter, new Vector2(0f, -30f), new Vector2(640f, 150f));
 
         var tutorialPanel = Cover(scene, canvas, "tutorialPanel");
         tutorialPanel.SetActive(false);
@@ -310,11 +318,18 @@ public static class HudBuilder
         ui.tapToStartPanel = tapToStart;
     }
 
-    private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextName? text)
+    // A hand acting out a gesture above its caption, with a ring under the fingertip for taps and holds.
+    private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextName? text, HintMotion motion, Vector2 offset)
     {
-        var hint = Node(scene, canvas, name, BottomCenter, new Vector2(0f, -700f), new Vector2(1200f, 300f));
-        Icon(scene, hint, "hand", "hand", TopCenter, Vector2.Zero, 180f);
+        var hint = Node(scene, canvas, name, BottomCenter, offset, new Vector2(1200f, 300f));
+        var ring = Icon(scene, hint, "ring", "circle", TopCenter, new Vector2(0f, -70f), 150f, Color.White.WithAlpha(0.7f));
+        var hand = Icon(scene, hint, "hand", "hand", TopCenter, Vector2.Zero, 180f);
         if (text is { } t) Fixed(scene, hint, "text", t, 80f, BottomCenter, Vector2.Zero, new Vector2(1200f, 110f));
+        var act = hint.AddComponent<HintHand>();
+        act.motion = motion;
+        act.hand = hand.Owner.GetComponent<UiRect>();
+        act.ring = motion is HintMotion.Tap or HintMotion.Hold ? ring.Owner.GetComponent<UiRect>() : null;
+        if (act.ring is null) ring.Owner.SetActive(false);
         hint.SetActive(false);
         return hint;
     }

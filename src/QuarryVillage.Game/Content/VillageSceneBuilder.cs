@@ -10,7 +10,6 @@ using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;
-using QuarryVillage.Game.Tutorial;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;
@@ -57,7 +56,7 @@ public static class VillageSceneBuilder
         // Flying rock fragments are a look only and must not shove the miner.
         scene.Physics.SetLayerCollision(Layers.Fragments, Layers.Player, false);
         var spawner = scene.CreateObject("minionCreator").AddComponent<MinionCreator>();
-        scene.CreateObject("tutorial").AddComponent<TutorialBehaviour>();
+        TutorialBuilder.Build(scene, layout, palette, HouseObject(scene, TutorialBuilder.FirstHouseId), HouseObject(scene, TutorialBuilder.SecondHouseId));
 
         var ui = HudBuilder.Build(scene, player, palette);
         CustomizationPanelBuilder.Build(scene, ui, player, male, female);
@@ -90,6 +89,10 @@ public static class VillageSceneBuilder
         scene.CreateObject("navigation").AddComponent<NavigationSurface>().Mesh =
             NavigationSurface.Bake(scene, LayerMask.Of(Layers.Platform), LayerMask.Of(Layers.BuildingSite, Layers.Shop));
     }
+
+    // Both building styles stand on the same sites, so either style's house gives the place.
+    private static SceneObject HouseObject(Scene scene, int id) =>
+        scene.FindComponents<HouseBehaviour>(includeInactive: true).First(h => h.houseID == id).Owner;
 
     private static void Relay(MinerModel model)
     {

@@ -1,12 +1,17 @@
+using System.Numerics;
 using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Content;
+using QuarryVillage.Game.State;
+using QuarryVillage.Game.UI;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Player;
 
-// The scripted first-run tutorial.
-// Not built yet: the frame loop already calls these in their fixed order.
+// The scripted first-run tutorial: one loop of the game with hints, a talk bubble, guide arrows and barriers.
 public sealed partial class PlayerBehaviour
 {
     public int showTutorial;
@@ -15,8 +20,328 @@ public sealed partial class PlayerBehaviour
     public Animator? tutorialCanvasSellStone, tutorialBuyCapacity;
     public TextLabel? sellStonePriceTutorialText, upgradeCarryPriceTutorialText;
 
-    public IEnumerator<Wait> handleTutorial() { yield break; }
+    private const float villageFloor = 99.5f;
+    private const float sidewaysReach = 20f;
+    private const float sellPromptDistance = 14f;
+    private bool tutorialRunning;
+    private int tutorialStep;
 
-    // ---- read-only views for the interface, tests and the state dump ----
+    public IEnumerator<Wait> handleTutorial()
+    {
+        tutorialRunning = true;
+        try
+        {
+            using var steps = tutorialSteps();
+            while (steps.MoveNext())
+            {
+                var wait = steps.Current;
+                // A level finished in the middle of the script ends it: the next load starts without it anyway.
+                yield return wait.Kind == WaitKind.Until ? Wait.Until(() => wait.Condition!() || isLevelCompleted) : wait;
+                if (isLevelCompleted)
+                {
+                    leaveTutorial();
+                    yield break;
+                }
+            }
+        }
+        finally
+        {
+            tutorialRunning = false;
+        }
+    }
+
+    private IEnumerator<Wait> tutorialSteps()
+    {
+        var guide = tutorialBehaviour;
+        // A bag tuned smaller than the first capacity could never hold that many: its own size counts as full then.
+        var tutorialBag = tutorialBagGoal();
+        bool bagFull() => carriedStoneAmount >= tutorialBag;
+        bool inVillage() => Owner.Position.Y > villageFloor;
+
+        step(1);
+        SaveLoadManager.setIsTutorialPassed(1);
+        reportTutorial("tutorialStarted");
+        tutorialSwipe?.SetActive(true);
+        arrowsSideways(towardRocks: true);
+        yield return Wait.Until(() => checkIsOnRock);
+
+        step(2);
+        isElevatorInactive = true;
+        stopArrows();
+        tutorialSwipe?.SetActive(false);
+        tutorialTap?.SetActive(true);
+        yield return Wait.Until(() => carriedStoneAmount >= 1);
+
+        step(3);
+        tutorialTap?.SetActive(false);
+        yield return Wait.Seconds(1f);
+
+        step(4);
+        tutorialCharge?.SetActive(true);
+        yield return Wait.Until(() => lastHitisPowered || carriedStoneAmount >= tutorialBag / 2);
+
+        step(5);
+        tutorialCharge?.SetActive(false);
+        yield return Wait.Seconds(1f);
+
+        step(6);
+        bubble(TextName.letsFillUpTheStorage);
+        // At least a bag, not exactly one: a blow that breaks two rocks can step over the count.
+        yield return Wait.Until(bagFull);
+
+        step(7);
+        bubbleOff();
+        isElevatorInactive = false;
+        arrowsSideways(towardRocks: false);
+        yield return Wait.Until(() => checkIsOnElevator);
+
+        step(8);
+        startBarrier(0, up: true);
+        stopArrows();
+        bubble(TextName.useYourStonesToBuildTheHouse);
+        yield return Wait.Until(inVillage);
+
+        step(9);
+        isElevatorInactive = true;
+        arrowsAlongPath(guide?.firstHouseToBuild);
+        yield return Wait.Until(() => carriedStoneAmount < tutorialBag);
+
+        step(10);
+        bubbleOff();
+        stopArrows();
+        // Stones left over once the house stands (more than a bag was mined) have nowhere to go.
+        var first = tutorialHouse(0);
+        yield return Wait.Until(() => carriedStoneAmount == 0 || first is { isActivated: true });
+
+        step(11);
+        inGameUI?.houseIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.Scale);
+        yield return Wait.Seconds(0.75f);
+
+        step(12);
+        bubble(TextName.greatWeNeedMoreStonesToSell);
+        arrowsAlongPath(onElevatorPos);
+        isElevatorInactive = false;
+        yield return Wait.Until(() => checkIsOnElevator);
+
+        step(13);
+        stopArrows();
+        yield return Wait.Seconds(2f);
+
+        step(14);
+        arrowsSideways(towardRocks: true);
+        yield return Wait.Until(() => checkIsOnRock);
+
+        step(15);
+        bubbleOff();
+        stopArrows();
+        isElevatorInactive = true;
+        yield return Wait.Until(bagFull);
+
+        step(16);
+        bubble(TextName.timeToSellTheStash);
+        isElevatorInactive = false;
+        arrowsSideways(towardRocks: false);
+        yield return Wait.Until(() => checkIsOnElevator);
+
+        step(17);
+        stopArrows();
+        yield return Wait.Until(inVillage);
+
+        step(18);
+        isElevatorInactive = true;
+        arrowsAlongPath(guide?.firstHouseToBuild);
+        yield return Wait.Until(() => guide?.firstHouseToBuild is not { } h || Vector3.Distance(Owner.Position, h.Position) < sellPromptDistance);
+
+        step(19);
+        bubbleOff();
+        storageWarning?.SetActive(false);
+        tutorialHandExchange?.SetActive(true);
+        if (sellStonePriceTutorialText is not null) sellStonePriceTutorialText.Text = "10";
+        tutorialCanvasSellStone?.SetBool(AnimatorParameters.IsOn, true);
+        stopArrows();
+        yield return Wait.Until(() => carriedStoneAmount == 0);
+
+        step(20);
+        isElevatorInactive = false;
+        inGameUI?.goldIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.Scale);
+        tutorialHandExchange?.SetActive(false);
+        tutorialCanvasSellStone?.SetBool(AnimatorParameters.IsOn, false);
+        yield return Wait.Seconds(0.75f);
+
+        step(21);
+        bubble(TextName.weMadeSomeGoodMoney);
+        yield return Wait.Seconds(2f);
+
+        step(22);
+        bubbleOff();
+        arrowsAlongPath(onElevatorPos);
+        yield return Wait.Seconds(0.25f);
+
+        step(23);
+        bubble(TextName.betterDigMoreToBuildMore);
+        yield return Wait.Until(() => checkIsOnElevator);
+
+        step(24);
+        stopArrows();
+        yield return Wait.Until(() => checkIsOnRock);
+
+        step(25);
+        bubbleOff();
+        isElevatorInactive = true;
+        yield return Wait.Until(bagFull);
+
+        step(26);
+        isElevatorInactive = false;
+        arrowsSideways(towardRocks: false);
+        yield return Wait.Until(() => checkIsOnElevator);
+
+        step(27);
+        stopArrows();
+        startBarrier(0, up: false);
+        startBarrier(1, up: true);
+        yield return Wait.Until(inVillage);
+
+        step(28);
+        bubble(TextName.letsBuildTheStorageShop);
+        isElevatorInactive = true;
+        arrowsAlongPath(guide?.secondHouseToBuild);
+        yield return Wait.Until(() => carriedStoneAmount < tutorialBag);
+
+        step(29);
+        bubbleOff();
+        yield return Wait.Seconds(2f);
+
+        step(30);
+        tutorialHandStorage?.SetActive(true);
+        if (upgradeCarryPriceTutorialText is not null) upgradeCarryPriceTutorialText.Text = "10";
+        tutorialBuyCapacity?.SetBool(AnimatorParameters.IsOn, true);
+        stopArrows();
+        // Bought, not money at exactly 0: money left over (a money rock) kept the shops closed for good. An
+        // upgrade the money cannot buy (a sale tuned to pay nothing) ends the step too rather than hold it forever.
+        var boughtFrom = currentCapacityIndex;
+        yield return Wait.Until(() => currentCapacityIndex > boughtFrom || !BagOffer.canBuy(totalMoney));
+
+        step(31);
+        inGameUI?.storageIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.Scale);
+        tutorialHandStorage?.SetActive(false);
+        tutorialBuyCapacity?.SetBool(AnimatorParameters.IsOn, false);
+        startBarrier(1, up: false);
+        yield return Wait.Seconds(0.75f);
+
+        step(32);
+        setBubbleText(TextName.niceNowWeHaveALargerCapacity);
+        isElevatorInactive = false;
+        tutorialTalkBubble?.GetComponent<Animator>()?.SetBool(AnimatorParameters.IsOn, true);
+        yield return Wait.Seconds(2.25f);
+
+        step(33);
+        bubbleOff();
+        yield return Wait.Seconds(0.25f);
+
+        step(34);
+        bubble(TextName.weHaveALotMoreToBuildGoodLuck);
+        yield return Wait.Seconds(4f);
+
+        step(35);
+        bubbleOff();
+        isTutorialPassed = true;
+        reportTutorial("tutorialEnded");
+        if (isShowBanner) loadBanner();
+        tutorialStep = 0;
+    }
+
+    private void step(int n) => tutorialStep = n;
+
+    // Everything the script may have shown goes away, the lock comes off and the shops open.
+    private void leaveTutorial()
+    {
+        foreach (var hint in (ReadOnlySpan<SceneObject?>)[tutorialSwipe, tutorialTap, tutorialCharge, tutorialHandExchange, tutorialHandStorage])
+            hint?.SetActive(false);
+        bubbleOff();
+        tutorialCanvasSellStone?.SetBool(AnimatorParameters.IsOn, false);
+        tutorialBuyCapacity?.SetBool(AnimatorParameters.IsOn, false);
+        stopArrows();
+        isElevatorInactive = false;
+        isTutorialPassed = true;
+        if (isShowBanner) loadBanner();
+        tutorialStep = 0;
+    }
+
+    private HouseBehaviour? tutorialHouse(int id)
+    {
+        foreach (var h in houses)
+            if (h.houseID == id) return h;
+        return null;
+    }
+
+    // The bubble's sentences come from the text table, so they read in the player's language.
+    private void setBubbleText(TextName text)
+    {
+        if (tutorialTalkBubble is { ChildCount: > 0 } b && b.GetChild(0).GetComponent<TextLabel>() is { } label)
+            label.Text = constants?.getTextFromName(text) ?? Hud.English(text);
+    }
+
+    private void bubble(TextName text)
+    {
+        setBubbleText(text);
+        tutorialTalkBubble?.GetComponent<Animator>()?.SetBool(AnimatorParameters.IsOn, true);
+    }
+
+    private void bubbleOff() => tutorialTalkBubble?.GetComponent<Animator>()?.SetBool(AnimatorParameters.IsOn, false);
+
+    private void stopArrows()
+    {
+        if (tutorialBehaviour is not null) tutorialBehaviour.isCreatingArrow = false;
+    }
+
+    // Sideways along the mine: towards the rock column or towards the car, whichever side of the miner they are on.
+    private void arrowsSideways(bool towardRocks)
+    {
+        if (tutorialBehaviour is null) return;
+        var carSide = carSideOfRocks();
+        var dx = (towardRocks ? -carSide : carSide) * sidewaysReach;
+        tutorialBehaviour.setTargetPosandRot(Owner.Position + new Vector3(dx, 0f, 0f), true, false);
+    }
+
+    private float carSideOfRocks()
+    {
+        if (elevator is null || rocksHolder is null) return 1f;
+        var side = MathF.Sign(elevator.Position.X - rocksHolder.Position.X);
+        return side == 0f ? 1f : side;
+    }
+
+    private void arrowsAlongPath(SceneObject? target)
+    {
+        if (tutorialBehaviour is not null && target is not null) tutorialBehaviour.setTargetPosandRot(target.Position, false, true);
+    }
+
+    private void startBarrier(int index, bool up)
+    {
+        if (tutorialBehaviour is null) return;
+        StartSequence(up ? tutorialBehaviour.openBarrier(index) : tutorialBehaviour.closeBarier(index));
+    }
+
+    private static void reportTutorial(string eventName) =>
+        PlatformServices.Current.Analytics.CustomEvent(eventName, SaveLoadManager.getFakeLevel(), new Dictionary<string, object>
+        {
+            ["village"] = SaveLoadManager.getVillageIndex(),
+        });
+
+    // ---- read-only views for the interface, the bot, tests and the state dump ----
     internal bool IsTutorialPassed => isTutorialPassed;
+
+    /// <summary>The script is under way in this scene.</summary>
+    public bool TutorialRunning => tutorialRunning;
+
+    /// <summary>The step the script is at (1 to 35), 0 when it is not running.</summary>
+    public int TutorialStep => tutorialRunning ? tutorialStep : 0;
+
+    private int tutorialBagGoal() => capacities.Length > 0 ? Math.Min(capacities[0], maxCapacity) : maxCapacity;
+
+    /// <summary>The bag counts as full at this many stones: its first capacity while the script runs.</summary>
+    public int BagFullAt => tutorialRunning ? tutorialBagGoal() : maxCapacity;
+
+    /// <summary>Where the walking arrows lead now, if a stream along the village's paths is under way.</summary>
+    public Vector3? TutorialPathTarget =>
+        tutorialRunning && tutorialBehaviour is { isCreatingArrow: true, StreamUsesPaths: true } t ? t.targetPos : null;
 }
