@@ -23,7 +23,9 @@ public sealed class TutorialBehaviour : Component
     private const float fullScale = 2f;
     private const float arrowLife = 3f;
     private const float straightReach = 1f;
-    private const float walkingReach = 10f;
+    // Our village is about half the size the numbers were first set for: at 10 units a walking arrow would
+    // vanish a few steps from the miner on the way to the first house.
+    private const float walkingReach = 3f;
     private const float meshSearchRadius = 100f;
     private const float sinkDepth = 6f;
 

@@ -35,7 +35,9 @@ public sealed class BotLoopTests
     public void On_default_tuning_the_bot_finishes_level_one_and_starts_level_two_with_the_saved_values()
     {
         using var folder = new TempFolder();
-        var root = Play(folder, 180);
+        // Untutored (the tutorial sells one of these bags instead of building with it), with the first two houses
+        // needing one first bag each, as the tutorial's switch has them do when it is on.
+        var root = Play(folder, 180, """{ "showTutorial": 0, "buildingRequiredStone": "20,100,20" }""");
         var prefs = root.GetProperty("prefs");
         Assert.Equal(2, prefs.GetProperty("fakeLevel").GetInt32());
         // The first bags went into the tutorial's two houses, and level two counts its own rocks from zero.

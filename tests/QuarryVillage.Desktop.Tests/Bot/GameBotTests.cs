@@ -15,7 +15,9 @@ public sealed class GameBotTests
     {
         using var folder = new TempFolder();
         var error = new StringWriter();
-        using var run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, Frames = 1, DeltaTime = dt, Seed = seed, Bot = true, Error = error });
+        // The untutored start: the tutorial's bag counts as full at half the size.
+        var tuning = folder.Write("tuning.json", """{ "showTutorial": 0 }""");
+        using var run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, TuningFile = tuning, Frames = 1, DeltaTime = dt, Seed = seed, Bot = true, Error = error });
         var host = run.Host!;
         var bot = Assert.IsType<GameBot>(host.InputSource);
         var player = host.ActiveScene!.FindComponent<PlayerBehaviour>()!;

@@ -69,6 +69,7 @@ public partial class AnimationContentTests
             ("female notEnoughMoneyAnim", ui.femaleShopAnim?.Owner.GetComponent<CharacterCustomizationBehaviour>()?.notEnoughMoneyAnim, [AnimatorParameters.Pop]),
             ("tutorialCanvasSellStone", p.tutorialCanvasSellStone, [AnimatorParameters.IsOn]),
             ("tutorialBuyCapacity", p.tutorialBuyCapacity, [AnimatorParameters.IsOn]),
+            ("tutorialTalkBubble", Of(p.tutorialTalkBubble), [AnimatorParameters.IsOn]),
             ("holeAnim", p.holeAnim, [AnimatorParameters.Open, AnimatorParameters.Close]),
             ("keyIndicatorAnim", p.keyIndicatorAnim, [AnimatorParameters.SlideIn]),
             ("notEnoughKeyAnim", p.notEnoughKeyAnim, [AnimatorParameters.FadeIn]),
