@@ -11,7 +11,8 @@ public sealed class BotLoopTests
     // Two stones a house, in every village; the needed stones are base × the village's multiplier.
     private const string CheapHouses = """{ "buildingRequiredStone": "2,2,2,2,2,2,2,2,2,2,2,2,2,2,2,2", "requiredStoneMultiplierForVillage": "1,1,1,1,1,1,1" }""";
 
-    private static JsonElement Play(TempFolder folder, int seconds, string? tuning = null, string? prefs = null)
+    /// <summary>Plays this many seconds of game time with the bot at 30 frames a second and reads the dump.</summary>
+    internal static JsonElement Play(TempFolder folder, int seconds, string? tuning = null, string? prefs = null)
     {
         var dump = folder.File("dump.json");
         var error = new StringWriter();

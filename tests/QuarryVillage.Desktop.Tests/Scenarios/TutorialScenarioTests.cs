@@ -1,5 +1,5 @@
 using System.Text.Json;
-using QuarryVillage.Desktop.Headless;
+using QuarryVillage.Desktop.Tests.Bot;
 
 namespace QuarryVillage.Desktop.Tests.Scenarios;
 
@@ -9,22 +9,9 @@ public sealed class TutorialScenarioTests
 {
     private static (JsonElement Dump, List<JsonElement> Events) Play(TempFolder folder, int seconds, string? prefs = null)
     {
-        var dump = folder.File("dump.json");
-        var error = new StringWriter();
-        using (var run = HeadlessRun.Execute(new HeadlessOptions
-        {
-            DataDirectory = folder.Path,
-            Frames = seconds * 30,
-            DeltaTime = 1f / 30f,
-            Bot = true,
-            PrefsFile = prefs is null ? null : folder.Write("prefs.json", prefs),
-            DumpFile = dump,
-            Error = error,
-        }))
-            Assert.Equal((0, ""), (run.ExitCode, error.ToString()));
-        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var dump = BotLoopTests.Play(folder, seconds, prefs: prefs);
         var events = File.ReadAllLines(Path.Combine(folder.Path, "events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
-        return (doc.RootElement.Clone(), events);
+        return (dump, events);
     }
 
     private static int IndexOf(List<JsonElement> events, string kind, string? name = null) =>
