@@ -321,9 +321,9 @@ public static class HudBuilder
     // A hand acting out a gesture above its caption, with a ring under the fingertip for taps and holds.
     private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextName? text, HintMotion motion, Vector2 offset)
     {
-        var hint = Node(scene, canvas, name, BottomCenter, offset, new Vector2(1200f, 300f));
-        var ring = Icon(scene, hint, "ring", "circle", TopCenter, new Vector2(0f, -70f), 150f, Color.White.WithAlpha(0.7f));
-        var hand = Icon(scene, hint, "hand", "hand", TopCenter, Vector2.Zero, 180f);
+        var hint = Node(scene, canvas, name, BottomCenter, offset, new Vector2(1200f, 420f));
+        var ring = Icon(scene, hint, "ring", "circle", TopCenter, new Vector2(0f, -110f), 240f, Color.White.WithAlpha(0.7f));
+        var hand = Icon(scene, hint, "hand", "hand", TopCenter, Vector2.Zero, 300f);
         if (text is { } t) Fixed(scene, hint, "text", t, 80f, BottomCenter, Vector2.Zero, new Vector2(1200f, 110f));
         var act = hint.AddComponent<HintHand>();
         act.motion = motion;

@@ -123,14 +123,14 @@ public static class TutorialBuilder
     {
         var m = new MeshBuilder();
         void Both(Vector3 p, Vector3 q, Vector3 r) { m.Triangle(p, q, r); m.Triangle(p, r, q); }
-        var tip = new Vector3(-0.4f, 0f, 0f);
-        var headL = new Vector3(0.02f, 0.3f, 0f);
-        var headR = new Vector3(0.02f, -0.3f, 0f);
+        var tip = new Vector3(-0.6f, 0f, 0f);
+        var headL = new Vector3(0.02f, 0.45f, 0f);
+        var headR = new Vector3(0.02f, -0.45f, 0f);
         Both(tip, headL, headR);
-        var s0 = new Vector3(0.02f, 0.1f, 0f);
-        var s1 = new Vector3(0.45f, 0.1f, 0f);
-        var s2 = new Vector3(0.45f, -0.1f, 0f);
-        var s3 = new Vector3(0.02f, -0.1f, 0f);
+        var s0 = new Vector3(0.02f, 0.16f, 0f);
+        var s1 = new Vector3(0.65f, 0.16f, 0f);
+        var s2 = new Vector3(0.65f, -0.16f, 0f);
+        var s3 = new Vector3(0.02f, -0.16f, 0f);
         Both(s0, s1, s2);
         Both(s0, s2, s3);
         return m.Build("guideArrow");
