@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryVillage.Engine.Navigation;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
@@ -111,7 +112,12 @@ public static class TutorialBuilder
     private static SceneObject Arrow(Scene scene, SceneObject templates, VillagePalette palette)
     {
         var root = scene.CreateObject("guideArrow", templates);
-        root.AddComponent<ArrowWalker>();
+        // Quick and small: an arrow leads the way and must not shoulder minions aside.
+        var agent = root.AddComponent<NavigationAgent>();
+        agent.Speed = 7f;
+        agent.Acceleration = 30f;
+        agent.AngularSpeed = 720f;
+        agent.Radius = 0.05f;
         var glow = palette.Accent;
         var material = new Material("guideArrow", glow) { Emission = glow, Unlit = true };
         var visible = Blocks.Shape(scene, root, "arrow", FlatArrow.Value, material, new Vector3(0f, 0.35f, 0f));

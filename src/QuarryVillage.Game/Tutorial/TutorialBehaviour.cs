@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryVillage.Engine.Navigation;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Player;
@@ -25,7 +26,7 @@ public sealed class TutorialBehaviour : Component
     private const float straightReach = 1f;
     // Our village is about half the size the numbers were first set for: at 10 units a walking arrow would
     // vanish a few steps from the miner on the way to the first house.
-    private const float walkingReach = 3f;
+    private const float walkingReach = 3.5f;
     private const float meshSearchRadius = 100f;
     private const float sinkDepth = 6f;
 
@@ -62,7 +63,7 @@ public sealed class TutorialBehaviour : Component
         arrow.Position = minerPosition;
         arrow.Rotation = Quaternion.Identity;
         var visible = prepare(arrow, isHorizantal);
-        if (arrow.GetComponent<ArrowWalker>() is { } walker) walker.IsEnabled = false;
+        if (arrow.GetComponent<NavigationAgent>() is { } agent) agent.IsEnabled = false;
         arrow.LookAt(targetPos);
         LiveArrows++;
         try
@@ -92,13 +93,15 @@ public sealed class TutorialBehaviour : Component
         if (isCreatingArrow) StartSequence(createArrowWithNavMesh(isHorizantal, createArrowFrequancy));
         if (arrowPrefab is null) yield break;
         if (Vector3.Distance(minerPosition, targetPos) <= minimumDistanceToCreate) yield break;
-        if (!ArrowWalker.TryFindNearestPoint(Scene, minerPosition, meshSearchRadius, out var start)) yield break;
+        var mesh = FindComponent<NavigationSurface>()?.Mesh;
+        if (mesh is null || !mesh.TryFindNearestPoint(minerPosition, meshSearchRadius, out var start)) yield break;
 
         var arrow = Copy(arrowPrefab);
         arrow.Position = start;
         arrow.Rotation = Quaternion.Identity;
         var visible = prepare(arrow, isHorizantal);
-        arrow.GetComponent<ArrowWalker>()?.walkTo(targetPos);
+        // From here the agent walks the arrow along the mesh, at its own speed and turning.
+        if (arrow.GetComponent<NavigationAgent>() is { } walker) walker.Destination = targetPos;
         LiveArrows++;
         try
         {

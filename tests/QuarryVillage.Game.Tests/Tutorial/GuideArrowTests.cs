@@ -12,12 +12,20 @@ namespace QuarryVillage.Game.Tests.Tutorial;
 /// <summary>Arrow streams and barriers of a real village, driven by hand rather than by the script.</summary>
 public class GuideArrowTests
 {
-    private static (VillageWorld World, TutorialBehaviour Guide, PlayerBehaviour Player) Village()
+    private static (VillageWorld World, TutorialBehaviour Guide, PlayerBehaviour Player) Village(bool onTheSquare = false)
     {
         var world = new VillageWorld();
         world.LoadVillage(0);
         world.Step(30);
-        return (world, world.Scene.FindComponent<TutorialBehaviour>()!, world.Scene.FindComponent<PlayerBehaviour>()!);
+        var player = world.Scene.FindComponent<PlayerBehaviour>()!;
+        if (onTheSquare)
+        {
+            // On the path between the first houses, where the navigation mesh lies.
+            player.Owner.SetParent(null, keepWorldPosition: true);
+            player.Owner.Position = new Vector3(0f, 100f, -9f);
+            world.Step(5);
+        }
+        return (world, world.Scene.FindComponent<TutorialBehaviour>()!, player);
     }
 
     private static void Seconds(VillageWorld world, float seconds) => world.Step((int)MathF.Round(seconds * 60f));
@@ -54,7 +62,7 @@ public class GuideArrowTests
     [InlineData(true, 2.5f)]   // a walking arrow within its reach
     public void An_arrow_made_within_reach_of_its_target_goes_in_the_frame_it_is_made(bool walking, float distance)
     {
-        var (world, guide, player) = Village();
+        var (world, guide, player) = Village(onTheSquare: walking);
         guide.minimumDistanceToCreate = 1f;
         guide.setTargetPosandRot(player.Owner.Position + new Vector3(distance, 0f, 0f), !walking, walking);
         Assert.Equal(0, guide.LiveArrows);
@@ -65,7 +73,7 @@ public class GuideArrowTests
     [Fact]
     public void A_walking_stream_waits_while_the_miner_is_near_its_target_and_starts_when_he_walks_away()
     {
-        var (world, guide, player) = Village();
+        var (world, guide, player) = Village(onTheSquare: true);
         guide.createArrowFrequancy = 0.5f;
         var target = player.Owner.Position + new Vector3(-2f, 0f, -2f);
         guide.setTargetPosandRot(target, false, true);
@@ -79,6 +87,13 @@ public class GuideArrowTests
         guide.targetPos = target + new Vector3(0f, 0f, -20f);
         Seconds(world, 0.6f);
         Assert.Equal(1, guide.LiveArrows);
+
+        // The agent walks it along the floor towards the target.
+        var arrow = world.Scene.AllObjects().First(o => o.Name == "guideArrow" && o.Parent is null);
+        var before = Vector3.Distance(arrow.Position, guide.targetPos);
+        Seconds(world, 0.3f);
+        Assert.True(Vector3.Distance(arrow.Position, guide.targetPos) < before - 1f);
+        Assert.Equal(100f, arrow.Position.Y, 0.01f);
     }
 
     [Fact]
