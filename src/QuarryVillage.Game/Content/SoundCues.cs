@@ -49,6 +49,10 @@ public static class SoundCues
     public static readonly SoundCue MinionDeath = new("minionDeath", Glide(420f, 90f, 0.45f, 0.3f), Noise(700f, 0.3f, 0.25f, 0.05f), Soft(110f, 0.25f, 0.2f, 0.15f)) { PitchJitter = 0.08f };
     public static readonly SoundCue AxeThrow = new("axeThrow", NoiseSweep(700f, 2600f, 0.3f, 0.14f) with { Attack = 0.1f, Decay = 1.5f }, NoiseSweep(2600f, 900f, 0.2f, 0.1f, 0.3f)) { PitchJitter = 0.1f };
 
+    // ---- tutorial ----
+    public static readonly SoundCue TalkBubble = new("talkBubble", Soft(740f, 0.09f, 0.18f), Soft(988f, 0.16f, 0.16f, 0.07f)) { PitchJitter = 0f };
+    public static readonly SoundCue BarrierSink = new("barrierSink", Glide(180f, 70f, 0.8f, 0.3f) with { Decay = 2f }, Noise(420f, 0.9f, 0.25f) with { Attack = 0.1f, Decay = 2f }) { PitchJitter = 0f };
+
     // ---- interface ----
     public static readonly SoundCue Click = new("click", Soft(1250f, 0.04f, 0.22f), Noise(6500f, 0.015f, 0.08f)) { PitchJitter = 0.03f };
     public static readonly SoundCue LevelComplete = new("levelComplete", Soft(392f, 0.18f, 0.25f), Soft(523f, 0.18f, 0.25f, 0.13f), Soft(659f, 0.18f, 0.25f, 0.26f),

@@ -1,6 +1,5 @@
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
-using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
@@ -158,6 +157,7 @@ public sealed partial class PlayerBehaviour
         tutorialHandExchange?.SetActive(true);
         if (sellStonePriceTutorialText is not null) sellStonePriceTutorialText.Text = "10";
         tutorialCanvasSellStone?.SetBool(AnimatorParameters.IsOn, true);
+        Services.Sound.Play(SoundCues.ShopOpen);
         stopArrows();
         yield return Wait.Until(() => carriedStoneAmount == 0);
 
@@ -215,6 +215,7 @@ public sealed partial class PlayerBehaviour
         tutorialHandStorage?.SetActive(true);
         if (upgradeCarryPriceTutorialText is not null) upgradeCarryPriceTutorialText.Text = "10";
         tutorialBuyCapacity?.SetBool(AnimatorParameters.IsOn, true);
+        Services.Sound.Play(SoundCues.ShopOpen);
         stopArrows();
         // Bought, not money at exactly 0: money left over (a money rock) kept the shops closed for good. An
         // upgrade the money cannot buy (a sale tuned to pay nothing) ends the step too rather than hold it forever.
@@ -231,7 +232,7 @@ public sealed partial class PlayerBehaviour
         step(32);
         setBubbleText(TextName.niceNowWeHaveALargerCapacity);
         isElevatorInactive = false;
-        tutorialTalkBubble?.GetComponent<Animator>()?.SetBool(AnimatorParameters.IsOn, true);
+        bubbleOn();
         yield return Wait.Seconds(2.25f);
 
         step(33);
@@ -284,7 +285,14 @@ public sealed partial class PlayerBehaviour
     private void bubble(TextName text)
     {
         setBubbleText(text);
-        tutorialTalkBubble?.GetComponent<Animator>()?.SetBool(AnimatorParameters.IsOn, true);
+        bubbleOn();
+    }
+
+    private void bubbleOn()
+    {
+        if (tutorialTalkBubble?.GetComponent<Animator>() is not { } talk) return;
+        talk.SetBool(AnimatorParameters.IsOn, true);
+        Services.Sound.Play(SoundCues.TalkBubble);
     }
 
     private void bubbleOff() => tutorialTalkBubble?.GetComponent<Animator>()?.SetBool(AnimatorParameters.IsOn, false);
@@ -319,10 +327,11 @@ public sealed partial class PlayerBehaviour
     {
         if (tutorialBehaviour is null) return;
         StartSequence(up ? tutorialBehaviour.openBarrier(index) : tutorialBehaviour.closeBarier(index));
+        if (!up) Services.Sound.Play(SoundCues.BarrierSink);
     }
 
-    private static void reportTutorial(string eventName) =>
-        PlatformServices.Current.Analytics.CustomEvent(eventName, SaveLoadManager.getFakeLevel(), new Dictionary<string, object>
+    private void reportTutorial(string eventName) =>
+        Services.Analytics.CustomEvent(eventName, SaveLoadManager.getFakeLevel(), new Dictionary<string, object>
         {
             ["village"] = SaveLoadManager.getVillageIndex(),
         });
