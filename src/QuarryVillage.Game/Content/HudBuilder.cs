@@ -296,10 +296,6 @@ public static class HudBuilder
         bubble.SetActive(false);
         player.tutorialTalkBubble = bubble;
 
-        // The hands point down at the prompts' buttons.
-        player.tutorialHandExchange = Hint(scene, canvas, "tutorialHandExchange", null, HintMotion.Point, new Vector2(0f, -60f));
-        player.tutorialHandStorage = Hint(scene, canvas, "tutorialHandStorage", null, HintMotion.Point, new Vector2(0f, -60f));
-
         var sell = SlidingPanel(scene, canvas, "tutorialSellStone", new Vector2(0f, -300f), new Vector2(1300f, 420f), out player.tutorialCanvasSellStone);
         Fixed(scene, sell, "title", TextName.sellStones, 80f, TopCenter, new Vector2(0f, 30f), new Vector2(1200f, 100f));
         player.sellStonePriceTutorialText = Price(scene, sell, "sellStonePriceTutorialText", new Vector2(0f, 130f));
@@ -309,6 +305,10 @@ public static class HudBuilder
         Fixed(scene, capacity, "title", TextName.increaseStorage, 80f, TopCenter, new Vector2(0f, 30f), new Vector2(1200f, 100f));
         player.upgradeCarryPriceTutorialText = Price(scene, capacity, "upgradeCarryPriceTutorialText", new Vector2(0f, 130f));
         Button(scene, capacity, "buy", Controls.UpgradeMaxCapacity, ui.upgradeMaxCapacity, TextName.buyStorage, 72f, BottomCenter, new Vector2(0f, -30f), new Vector2(640f, 150f));
+
+        // The hands, drawn over the prompts, reach up into their buttons' lower right corner.
+        player.tutorialHandExchange = Hint(scene, canvas, "tutorialHandExchange", null, HintMotion.Point, new Vector2(230f, 40f));
+        player.tutorialHandStorage = Hint(scene, canvas, "tutorialHandStorage", null, HintMotion.Point, new Vector2(270f, 40f));
 
         var tutorialPanel = Cover(scene, canvas, "tutorialPanel");
         tutorialPanel.SetActive(false);
