@@ -51,8 +51,9 @@ public static class TutorialBuilder
         var behind = MathF.Min(first.Position.Z, second.Position.Z) - HouseBuilder.Footprint * 0.5f - RingClearance;
         var square = layout.Platforms[0];
         // Where a house stands across the line the fence leaves a gap: the house's own walls close it.
-        var x = square.Min.X + 0.5f;
-        var end = square.Max.X - 0.5f;
+        // On over the ground beside the square, which a miner can walk too.
+        var x = square.Min.X - 3f;
+        var end = square.Max.X + 3f;
         while (x < end)
         {
             var blocked = BlockingHouse(layout, x, behind);

@@ -103,13 +103,14 @@ public sealed partial class PlayerBehaviour
         step(9);
         isElevatorInactive = true;
         arrowsAlongPath(guide?.firstHouseToBuild);
-        yield return Wait.Until(() => carriedStoneAmount < tutorialBag);
+        // A house already standing takes no stones: the bag would stay full with the elevator locked.
+        var first = tutorialHouse(TutorialBuilder.FirstHouseId);
+        yield return Wait.Until(() => carriedStoneAmount < tutorialBag || first is { isActivated: true });
 
         step(10);
         bubbleOff();
         stopArrows();
         // Stones left over once the house stands (more than a bag was mined) have nowhere to go.
-        var first = tutorialHouse(0);
         yield return Wait.Until(() => carriedStoneAmount == 0 || first is { isActivated: true });
 
         step(11);
@@ -205,7 +206,9 @@ public sealed partial class PlayerBehaviour
         bubble(TextName.letsBuildTheStorageShop);
         isElevatorInactive = true;
         arrowsAlongPath(guide?.secondHouseToBuild);
-        yield return Wait.Until(() => carriedStoneAmount < tutorialBag);
+        // Built already (the fence does not keep a miner's reach off it), the second house would hold the script here.
+        var second = tutorialHouse(TutorialBuilder.SecondHouseId);
+        yield return Wait.Until(() => carriedStoneAmount < tutorialBag || second is { isActivated: true });
 
         step(29);
         bubbleOff();
