@@ -119,8 +119,7 @@ internal static class IconPainter
                 Raylib.DrawRectangleRec(new Rectangle(c.X + r * 0.6f, c.Y + r * 0.05f, r * 0.16f, r * 0.3f), tint);
                 break;
             case Icon.Hand:
-                Raylib.DrawCircleV(c + new Vector2(0, r * 0.3f), r * 0.5f, tint);
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.14f, c.Y - r * 0.95f, r * 0.28f, r * 1.1f), 1f, 6, tint);
+                Hand(c, r, T(60, 40, 30), T(255, 214, 178));
                 break;
             case Icon.Video:
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.95f, c.Y - r * 0.6f, r * 1.9f, r * 1.2f), 0.3f, 6, tint);
@@ -172,6 +171,22 @@ internal static class IconPainter
                 OutfitIcons.Draw(icon, c, r, tint);
                 break;
         }
+    }
+
+    // A hand pointing up with its index finger, the fingertip at the top centre; an outline drawn a little larger behind.
+    private static void Hand(Vector2 c, float r, RColor outline, RColor skin)
+    {
+        HandShape(c, r, r * 0.07f, outline);
+        HandShape(c, r, 0f, skin);
+    }
+
+    private static void HandShape(Vector2 c, float r, float grow, RColor color)
+    {
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.14f - grow, c.Y - r * 0.95f - grow, r * 0.28f + 2 * grow, r * 1.1f + 2 * grow), 0.9f, 6, color);
+        for (var f = 0; f < 3; f++)
+            Raylib.DrawRectangleRounded(new Rectangle(c.X + r * (0.12f + f * 0.2f) - grow, c.Y - r * (0.2f - f * 0.04f) - grow, r * 0.22f + 2 * grow, r * 0.5f + 2 * grow), 0.9f, 6, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.5f - grow, c.Y - r * 0.05f - grow, r * 0.42f + 2 * grow, r * 0.26f + 2 * grow), 0.9f, 6, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.2f - grow, c.Y + r * 0.05f - grow, r * 0.9f + 2 * grow, r * 0.85f + 2 * grow), 0.45f, 6, color);
     }
 
     private static void Star(Vector2 c, float r, RColor color)
