@@ -43,6 +43,7 @@ public sealed class GameBot : IInputSource, IAdViewer
     private const string MultiplierOffer = Controls.Multiplier;
     private const float VideoRetryAfter = 3f;
     private const float CloseReaction = 0.5f;
+    private const float PromptReaction = 1f;
 
     // Abilities and the boost are extras: bought only with money to spare, an ability used once a level at most,
     // at the start of a fresh bag, so the soaks play them without the levels turning into a few presses.
@@ -91,6 +92,7 @@ public sealed class GameBot : IInputSource, IAdViewer
     private bool multiplierOfferShown;
     private Vector2? tapAt;
     private float closeWait;
+    private float promptSince = float.NaN;
     private bool usedAbilityHere;
     private int abilityTurn;
 
@@ -449,9 +451,12 @@ public sealed class GameBot : IInputSource, IAdViewer
         {
             if (!v.IsPressable(control, w, h)) continue;
             SetPhase(control == Controls.SellStones ? BotPhase.Selling : BotPhase.Upgrading, null);
-            click = control;
+            // A player's moment to read the prompt before pressing it.
+            if (float.IsNaN(promptSince)) promptSince = clock;
+            if (clock - promptSince >= PromptReaction) click = control;
             return true;
         }
+        promptSince = float.NaN;
         return false;
     }
 
