@@ -14,7 +14,9 @@ public sealed class BotAdTests
         using var folder = new TempFolder();
         var error = new StringWriter();
         const float dt = 1f / 30f;
-        using var run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, Frames = 10 * 60 * 30, DeltaTime = dt, Bot = true, Error = error });
+        // Untutored: the scripted first minute of the tutorial leaves too few of the moments an interstitial waits for.
+        var tuning = folder.Write("tuning.json", """{ "showTutorial": 0 }""");
+        using var run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, TuningFile = tuning, Frames = 10 * 60 * 30, DeltaTime = dt, Bot = true, Error = error });
         Assert.Equal((0, ""), (run.ExitCode, error.ToString()));
         var ads = run.Services!.Ads;
         var bot = (GameBot)run.Host!.InputSource!;
