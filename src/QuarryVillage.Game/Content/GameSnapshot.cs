@@ -32,6 +32,13 @@ public static class GameSnapshot
                 ["buildingStyle"] = p.buildingStyle,
                 ["position"] = new[] { p.Owner.Position.X, p.Owner.Position.Y, p.Owner.Position.Z },
             };
+            sections["tutorial"] = new Dictionary<string, object?>
+            {
+                ["running"] = p.TutorialRunning,
+                ["step"] = p.TutorialStep,
+                ["passed"] = p.IsTutorialPassed,
+                ["elevatorLocked"] = p.IsElevatorInactive,
+            };
             sections["clones"] = new Dictionary<string, object?>
             {
                 ["open"] = p.getActiveClonCount(),

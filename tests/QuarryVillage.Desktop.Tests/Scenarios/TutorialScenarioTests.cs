@@ -38,6 +38,8 @@ public sealed class TutorialScenarioTests
             .Where(n => n is "house_completed0" or "house_completed2" or "sell_stone" or "capacity_upgrade").ToList();
         Assert.Equal(["house_completed0", "sell_stone", "house_completed2", "capacity_upgrade"], loop);
 
+        var tutorial = dump.GetProperty("tutorial");
+        Assert.Equal((false, 0, true), (tutorial.GetProperty("running").GetBoolean(), tutorial.GetProperty("step").GetInt32(), tutorial.GetProperty("passed").GetBoolean()));
         var prefs = dump.GetProperty("prefs");
         Assert.Equal(1, prefs.GetProperty("isTutorialPassed").GetInt32());
         Assert.Equal(2, prefs.GetProperty("fakeLevel").GetInt32());
