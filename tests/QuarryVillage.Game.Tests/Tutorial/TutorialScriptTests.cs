@@ -90,4 +90,63 @@ public class TutorialScriptTests
         Assert.All(houses, h => Assert.True(h.isActivated));
         Assert.False(world.Scene.FindComponent<PlayerBehaviour>()!.TutorialRunning);
     }
+
+    // Meets each wait of the script in turn on the small mine, up to the capacity prompt.
+    private static void PlayToTheCapacityPrompt(MinerOnRocks world)
+    {
+        var p = world.Player;
+        var village = MinerOnRocks.NowhereAt;
+        var rock = new System.Numerics.Vector3(0f, MineBalance.RockHeight / 2f, 0f);
+        (int Step, Action Act)[] moves =
+        [
+            (2, () => p.carriedStoneAmount = 1), (4, () => p.carriedStoneAmount = 5), (6, () => p.carriedStoneAmount = 10),
+            (7, () => world.PlaceMiner(MinerOnRocks.ElevatorAt)), (8, () => world.PlaceMiner(village)), (9, () => p.carriedStoneAmount = 9),
+            (10, () => p.carriedStoneAmount = 0), (12, () => world.PlaceMiner(MinerOnRocks.ElevatorAt)), (14, () => world.PlaceMiner(rock)),
+            (15, () => p.carriedStoneAmount = 10), (16, () => world.PlaceMiner(MinerOnRocks.ElevatorAt)), (17, () => world.PlaceMiner(village)),
+            (19, () => p.carriedStoneAmount = 0), (23, () => world.PlaceMiner(MinerOnRocks.ElevatorAt)), (24, () => world.PlaceMiner(rock)),
+            (25, () => p.carriedStoneAmount = 10), (26, () => world.PlaceMiner(MinerOnRocks.ElevatorAt)), (27, () => world.PlaceMiner(village)),
+            (28, () => p.carriedStoneAmount = 9),
+        ];
+        // Each move is held until the script moves on, since the miner's own rules may undo a placement.
+        foreach (var (step, act) in moves)
+        {
+            for (var i = 0; i < 600 && p.TutorialStep < step; i++) world.Step();
+            Assert.True(step == p.TutorialStep, $"at {p.TutorialStep}, not {step}: miner at {world.Miner.Position}, bag {p.carriedStoneAmount}");
+            for (var i = 0; i < 60 && p.TutorialStep == step; i++)
+            {
+                act();
+                world.Step();
+            }
+        }
+        for (var i = 0; i < 600 && p.TutorialStep < 30; i++) world.Step();
+        Assert.Equal(30, p.TutorialStep);
+    }
+
+    [Theory]
+    [InlineData(17, true)]   // money left over after the bigger bag: the old wait for exactly 0 held on for good
+    [InlineData(10, true)]
+    [InlineData(4, false)]   // a bag it cannot pay for does not hold the script either
+    public void The_capacity_step_ends_when_the_bag_is_bought_or_cannot_be(int money, bool buys)
+    {
+        var world = new MinerOnRocks(1, 10, 10, 10);
+        world.Services.RemoteConfig.Set("showTutorial", 1);
+        world.Load();
+        PlayToTheCapacityPrompt(world);
+        var p = world.Player;
+        p.totalMoney = money;
+        world.Step(2);
+        Assert.Equal(buys ? 30 : 31, p.TutorialStep);
+        if (buys)
+        {
+            p.upgradeMaxCapacity();
+            world.Step(2);
+            Assert.Equal(31, p.TutorialStep);
+        }
+        world.StepSeconds(8f);
+        Assert.False(p.TutorialRunning);
+        Assert.True(p.IsTutorialPassed);
+        Assert.Equal(buys ? money - 10 : money, p.totalMoney);
+        Assert.Equal(buys ? 1 : 0, p.currentCapacityIndex);
+        Assert.Single(world.Services.Analytics.Events, e => e.Name == "tutorialEnded");
+    }
 }
