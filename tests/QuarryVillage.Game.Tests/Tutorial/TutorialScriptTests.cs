@@ -1,4 +1,5 @@
 using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
@@ -148,5 +149,26 @@ public class TutorialScriptTests
         Assert.Equal(buys ? money - 10 : money, p.totalMoney);
         Assert.Equal(buys ? 1 : 0, p.currentCapacityIndex);
         Assert.Single(world.Services.Analytics.Events, e => e.Name == "tutorialEnded");
+    }
+
+    [Theory]
+    [InlineData("en", "Let's fill up the storage!")]
+    [InlineData("zh", "我们先把背包装满吧！")]
+    public void The_bubble_speaks_the_players_language(string language, string expected)
+    {
+        var world = new VillageWorld(setUp: s =>
+        {
+            s.Services.Language = language;
+            s.RemoteConfig.Set("showTutorial", 1);
+        });
+        world.LoadVillage(0);
+        world.Step(2);
+        var player = world.Scene.FindComponent<PlayerBehaviour>()!;
+        player.carriedStoneAmount = 5;
+        for (var i = 0; i < 300 && player.TutorialStep < 6; i++) world.Step();
+        Assert.Equal(6, player.TutorialStep);
+        Assert.Equal(expected, player.tutorialTalkBubble!.GetChild(0).GetComponent<TextLabel>()!.Text);
+        world.Step(30);
+        Assert.True(player.tutorialTalkBubble.ActiveSelf);
     }
 }
