@@ -22,6 +22,7 @@ public sealed partial class PlayerBehaviour
     private const float villageFloor = 99.5f;
     private const float sidewaysReach = 20f;
     private const float sellPromptDistance = 14f;
+    private const float swipeHintSeconds = 1.5f;
     private bool tutorialRunning;
     private int tutorialStep;
 
@@ -62,7 +63,9 @@ public sealed partial class PlayerBehaviour
         reportTutorial("tutorialStarted");
         tutorialSwipe?.SetActive(true);
         arrowsSideways(towardRocks: true);
-        yield return Wait.Until(() => checkIsOnRock);
+        // The miner starts on the top rock: without a moment's hold the swipe hint would show for one frame.
+        var swipeUntil = Time.Time + swipeHintSeconds;
+        yield return Wait.Until(() => checkIsOnRock && Time.Time >= swipeUntil);
 
         step(2);
         isElevatorInactive = true;

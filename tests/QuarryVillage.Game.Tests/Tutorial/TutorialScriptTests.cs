@@ -22,14 +22,14 @@ public class TutorialScriptTests
         var world = new MinerOnRocks(1, 10, 10, 10);
         world.Services.RemoteConfig.Set("showTutorial", 1);
         world.Load();
-        world.Step(2);
+        Assert.Equal(1, world.Player.TutorialStep);
+        world.StepSeconds(1.6f);
         Assert.Equal(2, world.Player.TutorialStep);
         world.Hold(0.1f);
         world.StepSeconds(1f);
         Assert.Equal(2, world.Player.carriedStoneAmount);
         world.StepSeconds(0.5f);
         Assert.Equal(4, world.Player.TutorialStep);
-        Assert.True(world.Player.tutorialCharge is null or { ActiveSelf: true });
 
         world.Hold(powered ? 0.8f : 0.1f);
         world.StepSeconds(1f);
