@@ -29,6 +29,8 @@ public static class TutorialBuilder
         tutorial.createArrowFrequancy = 0.45f;
         tutorial.arrowSpeedWithoutNavMesh = 6f;
         tutorial.minimumDistanceToCreate = 4f;
+        // The mine is a cutaway: arrows along it fly just in front of its open face, at the miner's waist.
+        tutorial.straightArrowOffset = new Vector3(0f, 0.9f, layout.ShaftMax.Y + 1.3f - layout.MineColumn.Z);
 
         var templates = scene.CreateObject("tutorialTemplates");
         templates.SetActive(false);
@@ -130,14 +132,14 @@ public static class TutorialBuilder
     {
         var m = new MeshBuilder();
         void Both(Vector3 p, Vector3 q, Vector3 r) { m.Triangle(p, q, r); m.Triangle(p, r, q); }
-        var tip = new Vector3(-0.6f, 0f, 0f);
-        var headL = new Vector3(0.02f, 0.45f, 0f);
-        var headR = new Vector3(0.02f, -0.45f, 0f);
+        var tip = new Vector3(-0.45f, 0f, 0f);
+        var headL = new Vector3(0.02f, 0.34f, 0f);
+        var headR = new Vector3(0.02f, -0.34f, 0f);
         Both(tip, headL, headR);
-        var s0 = new Vector3(0.02f, 0.16f, 0f);
-        var s1 = new Vector3(0.65f, 0.16f, 0f);
-        var s2 = new Vector3(0.65f, -0.16f, 0f);
-        var s3 = new Vector3(0.02f, -0.16f, 0f);
+        var s0 = new Vector3(0.02f, 0.12f, 0f);
+        var s1 = new Vector3(0.48f, 0.12f, 0f);
+        var s2 = new Vector3(0.48f, -0.12f, 0f);
+        var s3 = new Vector3(0.02f, -0.12f, 0f);
         Both(s0, s1, s2);
         Both(s0, s2, s3);
         return m.Build("guideArrow");

@@ -20,6 +20,9 @@ public sealed class TutorialBehaviour : Component
     public float minimumDistanceToCreate = 6f;
     public List<SceneObject> barrier = [];
 
+    /// <summary>Where a straight arrow shows from its path, in world units: in front of the mine's walls, not inside them.</summary>
+    public Vector3 straightArrowOffset;
+
     private const float growthPerFrame = 0.1f;
     private const float fullScale = 2f;
     private const float arrowLife = 3f;
@@ -65,6 +68,7 @@ public sealed class TutorialBehaviour : Component
         var visible = prepare(arrow, isHorizantal);
         if (arrow.GetComponent<NavigationAgent>() is { } agent) agent.IsEnabled = false;
         arrow.LookAt(targetPos);
+        if (visible is not null) visible.Position = arrow.Position + straightArrowOffset;
         LiveArrows++;
         try
         {
