@@ -9,6 +9,10 @@ namespace QuarryVillage.Desktop.Tests.Bot;
 public sealed class BotLoopTests
 {
     // Two stones a house, in every village; the needed stones are base × the village's multiplier.
+    // The start without the tutorial, its first two houses still needing one first bag each as the tutorial's
+    // switch has them do whenever it is on (switched off, they would need a hundred stones).
+    private const string Untutored = """{ "showTutorial": 0, "buildingRequiredStone": "20,100,20" }""";
+
     private const string CheapHouses = """{ "buildingRequiredStone": "2,2,2,2,2,2,2,2,2,2,2,2,2,2,2,2", "requiredStoneMultiplierForVillage": "1,1,1,1,1,1,1" }""";
 
     /// <summary>Plays this many seconds of game time with the bot at 30 frames a second and reads the dump.</summary>
@@ -36,9 +40,8 @@ public sealed class BotLoopTests
     public void On_default_tuning_the_bot_finishes_level_one_and_starts_level_two_with_the_saved_values()
     {
         using var folder = new TempFolder();
-        // Untutored (the tutorial sells one of these bags instead of building with it), with the first two houses
-        // needing one first bag each, as the tutorial's switch has them do when it is on.
-        var root = Play(folder, 180, """{ "showTutorial": 0, "buildingRequiredStone": "20,100,20" }""");
+        // Untutored: the tutorial sells one of these bags instead of building with it.
+        var root = Play(folder, 180, Untutored);
         var prefs = root.GetProperty("prefs");
         Assert.Equal(2, prefs.GetProperty("fakeLevel").GetInt32());
         // The first bags went into the tutorial's two houses, and level two counts its own rocks from zero.
@@ -107,7 +110,8 @@ public sealed class BotLoopTests
     public void On_default_tuning_the_bot_sells_at_the_exchange_for_the_bag_and_the_hammer_it_then_buys()
     {
         using var folder = new TempFolder();
-        var root = Play(folder, 400);
+        // Untutored: the tutorial's bigger bag is bought long after its sale, from the tutorial's own prompt.
+        var root = Play(folder, 400, Untutored);
         var events = File.ReadLines(folder.File("events.jsonl")).Select(line => JsonDocument.Parse(line).RootElement)
             .Where(e => e.GetProperty("kind").GetString() == "custom")
             .Select(e => (Name: e.GetProperty("name").GetString()!, Time: e.GetProperty("gameTime").GetSingle()))
