@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
@@ -159,7 +160,9 @@ public sealed partial class PlayerBehaviour
         bubbleOff();
         storageWarning?.SetActive(false);
         tutorialHandExchange?.SetActive(true);
-        if (sellStonePriceTutorialText is not null) sellStonePriceTutorialText.Text = "10";
+        // What the sale pays, not a fixed "10": a tuned stone price or stones left over would make that a false promise.
+        if (sellStonePriceTutorialText is not null)
+            sellStonePriceTutorialText.Text = saleValue(stoneSellPrice, carriedStoneAmount, 1f).ToString(CultureInfo.InvariantCulture);
         tutorialCanvasSellStone?.SetBool(AnimatorParameters.IsOn, true);
         Services.Sound.Play(SoundCues.ShopOpen);
         stopArrows();
@@ -219,7 +222,7 @@ public sealed partial class PlayerBehaviour
 
         step(30);
         tutorialHandStorage?.SetActive(true);
-        if (upgradeCarryPriceTutorialText is not null) upgradeCarryPriceTutorialText.Text = "10";
+        if (upgradeCarryPriceTutorialText is not null) upgradeCarryPriceTutorialText.Text = BagOffer.Price.ToString(CultureInfo.InvariantCulture);
         tutorialBuyCapacity?.SetBool(AnimatorParameters.IsOn, true);
         Services.Sound.Play(SoundCues.ShopOpen);
         stopArrows();

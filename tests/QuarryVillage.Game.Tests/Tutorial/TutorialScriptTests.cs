@@ -130,10 +130,14 @@ public class TutorialScriptTests
     public void The_capacity_step_ends_when_the_bag_is_bought_or_cannot_be(int money, bool buys)
     {
         var world = new MinerOnRocks(1, 10, 10, 10);
-        world.Services.RemoteConfig.Set("showTutorial", 1);
+        world.Services.RemoteConfig.Set("showTutorial", 1).Set("stoneSellPrice", 3);
         world.Load();
-        PlayToTheCapacityPrompt(world);
         var p = world.Player;
+        p.sellStonePriceTutorialText = world.Scene.CreateObject("sellPrice").AddComponent<TextLabel>();
+        p.upgradeCarryPriceTutorialText = world.Scene.CreateObject("bagPrice").AddComponent<TextLabel>();
+        PlayToTheCapacityPrompt(world);
+        // The prompts name what the sale pays and what the bag costs.
+        Assert.Equal(("30", "10"), (p.sellStonePriceTutorialText.Text, p.upgradeCarryPriceTutorialText.Text));
         p.totalMoney = money;
         world.Step(2);
         Assert.Equal(buys ? 30 : 31, p.TutorialStep);
