@@ -8,6 +8,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.Village;
@@ -85,7 +86,8 @@ public static class VillageSceneBuilder
         spawner.createPoses = poses;
         spawner.splitBy = poses.Length;
         spawner.rageButton = player.rageButton;
-        WaveHudBuilder.Build(scene, canvas, spawner);
+        var waveDisplay = WaveHudBuilder.Build(scene, canvas, spawner);
+        if (canvas.GetComponent<ScreenLayout>() is { } screenLayout) screenLayout.waveIndicator = waveDisplay;
         scene.CreateObject("navigation").AddComponent<NavigationSurface>().Mesh =
             NavigationSurface.Bake(scene, LayerMask.Of(Layers.Platform), LayerMask.Of(Layers.BuildingSite, Layers.Shop));
     }

@@ -15,7 +15,8 @@ namespace QuarryVillage.Game.Content;
 /// </summary>
 public static class WaveHudBuilder
 {
-    public static void Build(Scene scene, SceneObject canvas, MinionCreator spawner)
+    /// <summary>Builds the display and returns its root, which the screen layout moves in a landscape window.</summary>
+    public static SceneObject Build(Scene scene, SceneObject canvas, MinionCreator spawner)
     {
         // Down the left edge under the house counter, clear of the miner in the middle of a wide screen.
         var display = Node(scene, canvas, "waveCanvas", TopLeft, new Vector2(40f, 410f), new Vector2(520f, 120f));
@@ -30,6 +31,7 @@ public static class WaveHudBuilder
         Fixed(scene, warning, "text", TextName.waveTimer, 80f, Center, Vector2.Zero, new Vector2(840f, 130f));
         warning.SetActive(false);
         spawner.warningText = warning;
+        return display;
     }
 
     // One beat a second: the number swells and flushes red, then settles back to gold.

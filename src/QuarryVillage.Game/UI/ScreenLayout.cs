@@ -15,7 +15,7 @@ public sealed class ScreenLayout : Component
     public const float LandscapeCanvasHeight = 1800f;
 
     public Canvas? canvas;
-    public SceneObject? levelIndicator, progressIndicator, houseIndicator, shopPanels;
+    public SceneObject? levelIndicator, progressIndicator, houseIndicator, waveIndicator, shopPanels;
 
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Offset, Vector2 Size)> portrait = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> panels = [];
@@ -23,7 +23,7 @@ public sealed class ScreenLayout : Component
 
     protected override void Start()
     {
-        foreach (var o in new[] { levelIndicator, progressIndicator })
+        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator })
             if (o?.GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
         if (shopPanels is not null)
             foreach (var slot in shopPanels.Children)
@@ -72,7 +72,7 @@ public sealed class ScreenLayout : Component
         }
         if (!isLandscape(width, height)) return;
 
-        // The left column: money, houses, then the level and its progress.
+        // The left column: money, houses, then the level, its progress and the wave's countdown.
         var houses = houseIndicator?.GetComponent<UiRect>();
         var below = houses is null ? 400f : houses.Offset.Y + houses.Size.Y + 30f;
         var left = houses?.Offset.X ?? 40f;
@@ -82,7 +82,12 @@ public sealed class ScreenLayout : Component
             below += level.Size.Y + 25f;
         }
         if (progressIndicator?.GetComponent<UiRect>() is { } progress)
+        {
             progress.At(Vector2.Zero, new Vector2(left, below), progress.Size);
+            below += progress.Size.Y + 25f;
+        }
+        if (waveIndicator?.GetComponent<UiRect>() is { } wave)
+            wave.At(Vector2.Zero, new Vector2(left, below), wave.Size);
 
         // Shop panels hang from the bottom right corner, inside a margin.
         foreach (var p in portrait)

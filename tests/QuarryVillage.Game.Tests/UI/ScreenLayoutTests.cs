@@ -69,6 +69,24 @@ public class ScreenLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 800)]
+    public void No_block_of_the_display_lies_over_another(int width, int height)
+    {
+        var world = new VillageWorld(width, height);
+        world.LoadVillage(0);
+        world.Step();
+        var names = Blocks.Append("waveCanvas").ToArray();
+        var boxes = names.Select(n => UiSystem.ScreenBox(world.Named(n), width, height)!.Value).ToArray();
+        for (var i = 0; i < boxes.Length; i++)
+            for (var j = i + 1; j < boxes.Length; j++)
+                Assert.False(boxes[i].Intersects(boxes[j]), $"{names[i]} {boxes[i]} lies over {names[j]} {boxes[j]}");
+    }
+
     [Fact]
     public void Back_to_portrait_the_blocks_return_to_the_phone_layout()
     {
