@@ -202,7 +202,14 @@ public sealed partial class PlayerBehaviour
         else if (!checkIsOnElevator)
         {
             // Between rocks the miner sinks fast instead of floating down under real gravity.
-            if (rb is not null) rb.UseGravity = false;
+            if (rb is not null)
+            {
+                rb.UseGravity = false;
+                // The fall below moves him itself. A rise kept from a bump (a boosted run into the car's edge) would
+                // lift him on, with gravity off, out of the car's probe and drop him back, again and again: the
+                // probe's misses reset the ride's arming, so the full bag never rode up.
+                if (rb.Velocity.Y > 0f) rb.Velocity = rb.Velocity with { Y = 0f };
+            }
             fallDownTheColumn();
             var step = Owner.TransformDirection(Owner.Up * (-FallSpeed * Time.DeltaTime));
             Owner.Position += stopAtSolidGround(step);

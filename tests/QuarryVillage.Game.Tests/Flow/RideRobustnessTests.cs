@@ -28,6 +28,28 @@ public class RideRobustnessTests
         Assert.InRange(w.Player.Owner.Position.Y, w.Player.ElevatorStartPos.Y - 0.2f, w.Player.ElevatorStartPos.Y + 0.5f);
     }
 
+    [Theory]
+    [InlineData(18)]
+    [InlineData(25)]
+    [InlineData(29)]
+    public void A_boosted_run_onto_the_car_with_a_full_bag_rides_up(int settleFrames)
+    {
+        // At double speed the car's edge throws the miner up. Let go on the car, he rose on with gravity off, out
+        // of the car's probe and back again every third of a second, which kept resetting the ride's arming:
+        // the full bag never rode up. The frames let the car come some way down beside the rock he dropped to.
+        var w = new FlowWorld(s =>
+        {
+            s.Preferences.SetFloat("boostTimer", 600f);
+            s.RemoteConfig.Set("carryCapacity", "4");
+        }).Load(1);
+        w.TapUntil(() => w.Player.carriedStoneAmount >= w.Player.maxCapacity);
+        w.Step(settleFrames);
+        w.WalkUntil(-1f, 0f, () => w.OnCar || w.Player.ElevatorRide is not null, 2f);
+        for (var i = 0; i < 120 && w.Player.ElevatorRide is null; i++) w.Step();
+
+        Assert.Equal("up", w.Player.ElevatorRide);
+    }
+
     [Fact]
     public void Boarding_at_a_run_ends_on_the_car_at_the_bottom_stop()
     {
