@@ -119,6 +119,17 @@ internal sealed class BotView
     /// </remarks>
     public bool ElevatorLevelWithMiner => Elevator is { } e && MathF.Abs(e.Position.Y - MinerPosition.Y) < 0.5f;
 
+    /// <summary>The stones built into the scene's houses, all told.</summary>
+    public int StonesBuilt
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var h in houses) sum += h.currentStone;
+            return sum;
+        }
+    }
+
     /// <summary>The nearest shown house still waiting for stones, skipping those <paramref name="skip"/> names.</summary>
     public HouseBehaviour? NearestUnfinished(Func<SceneObject, bool> skip)
     {

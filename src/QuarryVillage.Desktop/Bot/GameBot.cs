@@ -37,6 +37,12 @@ public sealed class GameBot : IInputSource, IAdViewer
 
     // Nothing moved, mined, built or sold for this long: the bot does what a stuck player does, pause and restart.
     private const float WatchdogLimit = 45f;
+
+    // Moving without getting anywhere (a phase flapping beside the car, the miner bobbing on it): no stone mined,
+    // carried, built or sold, no minion struck down and no level ended for this long. Money is no sign: income
+    // houses pay the whole time. Real play is never quiet for long: the longest stretch is a round of the shops and
+    // a ride of up to a minute.
+    private const float ProgressLimit = 180f;
     private const float RearmAfter = 4f;
     private const float RideSettle = 1.25f;
     private const string VideoSale = Controls.ShowRewardedAdForSellStone;
@@ -168,7 +174,7 @@ public sealed class GameBot : IInputSource, IAdViewer
         string? click = null;
         if (view is not null) Decide(view, state, ref stick, ref click);
         if (view?.Player is { } worker) MostClones = Math.Max(MostClones, worker.getActiveClonCount());
-        if (view?.Player is { } miner) Watchdog(miner, ref click);
+        if (view?.Player is { } miner) Watchdog(view, miner, ref click);
         if (Phase != BotPhase.Mining) pressing = false;
 
         state.SetScriptedStick(stick);
@@ -719,16 +725,25 @@ public sealed class GameBot : IInputSource, IAdViewer
     private int watchdogStones = -1;
     private int watchdogRocks;
     private float pausedAt = float.NaN;
+    private (int Stones, int Rocks, int Built, int Kills, int Levels, int Scenes) watchdogProgress;
+    private float progressSince;
 
     /// <summary>Times the bot found itself stuck and restarted the level from the pause panel.</summary>
     public int Restarts { get; private set; }
 
-    private void Watchdog(PlayerBehaviour p, ref string? click)
+    private void Watchdog(BotView v, PlayerBehaviour p, ref string? click)
     {
+        var progress = Progress(v, p);
+        if (float.IsNaN(pausedAt) && progress != watchdogProgress)
+        {
+            watchdogProgress = progress;
+            progressSince = clock;
+        }
         var position = p.Owner.Position;
         if (float.IsNaN(pausedAt)
             // Money is no sign of life: income houses pay while the miner stands wedged.
-            && (Vector3.Distance(position, watchdogPosition) > 0.5f || p.carriedStoneAmount != watchdogStones || p.brokenRockCount != watchdogRocks))
+            && (Vector3.Distance(position, watchdogPosition) > 0.5f || p.carriedStoneAmount != watchdogStones || p.brokenRockCount != watchdogRocks)
+            && clock - progressSince < ProgressLimit)
         {
             watchdogPosition = position;
             watchdogStones = p.carriedStoneAmount;
@@ -736,10 +751,10 @@ public sealed class GameBot : IInputSource, IAdViewer
             watchdogSince = clock;
             return;
         }
-        if (clock - watchdogSince < WatchdogLimit) return;
+        if (clock - watchdogSince < WatchdogLimit && clock - progressSince < ProgressLimit) return;
         if (float.IsNaN(pausedAt))
         {
-            if (log is not null) Log("is stuck: pauses and restarts the level");
+            if (log is not null) Log(clock - progressSince >= ProgressLimit ? "makes no progress: pauses and restarts the level" : "is stuck: pauses and restarts the level");
             click = Controls.Pause;
             pausedAt = clock;
             return;
@@ -748,8 +763,13 @@ public sealed class GameBot : IInputSource, IAdViewer
         click = Controls.Restart;
         pausedAt = float.NaN;
         watchdogSince = clock;
+        progressSince = clock;
         Restarts++;
     }
+
+    /// <summary>What playing changes: the bag, the rocks, the houses' stones, the minions struck down, the levels and scenes.</summary>
+    private (int Stones, int Rocks, int Built, int Kills, int Levels, int Scenes) Progress(BotView v, PlayerBehaviour p) =>
+        (p.carriedStoneAmount, p.brokenRockCount, v.StonesBuilt, v.Spawner?.destroyEnemyCount ?? 0, LevelsCompleted, ScenesSeen);
 
     private void Log(string message) =>
         log?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[bot {clock,8:0.00}] {message}"));
