@@ -33,7 +33,10 @@ public sealed partial class PlayerBehaviour
         {
             if (!elevatorisMoving && !isElevatorInactive) elevatorTimer += dt;
             // One ride at a time: a ride up started during a boarding or a descent would fight it for the miner.
-            if (elevatorTimer > ElevatorArmSeconds && !usedElevator && !canFreeMove && carriedStoneAmount >= 1 && rideLock.IsFree)
+            // A full bag rides up in free movement too: dropped into the shaft from its mouth beside the top stop,
+            // the miner could neither mine on nor ride up, and nothing ends free movement but a blow.
+            var armed = !canFreeMove || storageFull && elevator is { } car && car.Position.Y < elevatorStartPos.Y - ElevatorStopDistance;
+            if (elevatorTimer > ElevatorArmSeconds && !usedElevator && armed && carriedStoneAmount >= 1 && rideLock.IsFree)
             {
                 usedElevator = true;
                 elevatorTimer = 0f;

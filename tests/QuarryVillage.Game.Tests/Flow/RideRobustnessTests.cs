@@ -51,6 +51,21 @@ public class RideRobustnessTests
     }
 
     [Fact]
+    public void A_full_bag_in_free_movement_down_the_shaft_rides_up()
+    {
+        // Stepping off the car at the top stop onto the ledge at the shaft's mouth and down onto the rocks leaves
+        // the miner moving freely in the mine; only a blow ended that, and a full bag takes none.
+        var w = new FlowWorld(s => s.RemoteConfig.Set("carryCapacity", "4")).Load(3);
+        w.TapUntil(() => w.Player.carriedStoneAmount >= w.Player.maxCapacity);
+        w.Seconds(1f);
+        w.Player.CanFreeMove = true;
+        w.WalkUntil(-1f, 0f, () => w.OnCar || w.Player.ElevatorRide is not null, 3f);
+        for (var i = 0; i < 120 && w.Player.ElevatorRide is null; i++) w.Step();
+
+        Assert.Equal("up", w.Player.ElevatorRide);
+    }
+
+    [Fact]
     public void Boarding_at_a_run_ends_on_the_car_at_the_bottom_stop()
     {
         var w = new FlowWorld().Load();
