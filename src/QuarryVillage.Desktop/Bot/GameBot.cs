@@ -316,6 +316,15 @@ public sealed class GameBot : IInputSource, IAdViewer
         }
         if (!v.OverElevator(0.3f) && !v.ElevatorLevelWithMiner)
         {
+            // Off the car at its top stop into the shaft's mouth, a step below the platforms: with a full bag there
+            // is no way up from there and no rock under him for the car to follow, so down the shaft to the top rock.
+            if (rock is not null && miner.Y > v.VillageHeight - 2f && rock.Owner.Position.Y < v.VillageHeight - 3f)
+            {
+                SetPhase(BotPhase.ToRock, rock.Owner);
+                var toColumn = new Vector2(rock.Owner.Position.X - miner.X, rock.Owner.Position.Z - miner.Z);
+                if (toColumn.LengthSquared() > 1e-4f) stick = StickFor(Vector2.Normalize(toColumn));
+                return;
+            }
             // The car follows the miner's rock; walking off before it is level would drop him down the shaft.
             SetPhase(BotPhase.Waiting, car);
             return;
