@@ -350,6 +350,15 @@ public sealed class GameBot : IInputSource, IAdViewer
         var w = state.ScreenWidth;
         var h = state.ScreenHeight;
 
+        // Off the car by the platform beside it first: stepping off aslant towards a house on the shaft's side
+        // dropped the miner onto the ledge at the shaft's mouth, a step below the platforms.
+        if (!steppedOnPlatform && v.PlatformNextToElevator() is { } firstStep)
+        {
+            SetPhase(BotPhase.ToPlatform, null);
+            stick = WalkTo(v, firstStep, Flat(firstStep - v.MinerPosition));
+            return;
+        }
+
         if (p.portal is { ActiveInHierarchy: true } portal)
         {
             SetPhase(BotPhase.ToPortal, portal);
