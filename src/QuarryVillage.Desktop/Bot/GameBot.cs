@@ -350,15 +350,6 @@ public sealed class GameBot : IInputSource, IAdViewer
         var w = state.ScreenWidth;
         var h = state.ScreenHeight;
 
-        // Off the car by the platform beside it first: stepping off aslant towards a house on the shaft's side
-        // dropped the miner onto the ledge at the shaft's mouth, a step below the platforms.
-        if (!steppedOnPlatform && v.PlatformNextToElevator() is { } firstStep)
-        {
-            SetPhase(BotPhase.ToPlatform, null);
-            stick = WalkTo(v, firstStep, Flat(firstStep - v.MinerPosition));
-            return;
-        }
-
         if (p.portal is { ActiveInHierarchy: true } portal)
         {
             SetPhase(BotPhase.ToPortal, portal);
@@ -377,6 +368,16 @@ public sealed class GameBot : IInputSource, IAdViewer
         }
 
         if (p.TutorialRunning && Tutorial(v, w, h, ref click)) return;
+
+        // Off the car by the platform beside it first: stepping off aslant towards a house on the shaft's side
+        // dropped the miner onto the ledge at the shaft's mouth, a step below the platforms. The tutorial's
+        // arrows and barriers lead the way while it runs.
+        if (!steppedOnPlatform && !p.TutorialRunning && v.PlatformNextToElevator() is { } firstStep)
+        {
+            SetPhase(BotPhase.ToPlatform, null);
+            stick = WalkTo(v, firstStep, Flat(firstStep - v.MinerPosition));
+            return;
+        }
 
         // The tutorial's arrows name the house to go to; otherwise the nearest that waits for stones.
         var guided = p.TutorialPathTarget is { } guide ? v.HouseNear(guide) : null;

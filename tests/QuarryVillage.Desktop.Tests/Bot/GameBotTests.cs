@@ -21,7 +21,7 @@ public sealed class GameBotTests
         var host = run.Host!;
         var bot = Assert.IsType<GameBot>(host.InputSource);
         var player = host.ActiveScene!.FindComponent<PlayerBehaviour>()!;
-        for (var i = 0; i < 30f / BotGame.Dt && (player.maxCapacity == 0 || player.carriedStoneAmount < player.maxCapacity); i++) host.Step(BotGame.Dt);
+        for (var i = 0; i < 30f / dt && (player.maxCapacity == 0 || player.carriedStoneAmount < player.maxCapacity); i++) host.Step(dt);
 
         Assert.Equal((0, ""), (run.ExitCode, error.ToString()));
         Assert.Equal((20, 20), (player.carriedStoneAmount, player.maxCapacity));
@@ -88,7 +88,9 @@ public sealed class GameBotTests
 
         public BotGame(ulong seed)
         {
-            run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, Frames = 1, DeltaTime = Dt, Seed = seed, Bot = true, Error = error });
+            // The untutored start: the tutorial holds the car and leads the first loop its own way.
+            var tuning = folder.Write("tuning.json", """{ "showTutorial": 0 }""");
+            run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, TuningFile = tuning, Frames = 1, DeltaTime = Dt, Seed = seed, Bot = true, Error = error });
             Host = run.Host!;
             Bot = Assert.IsType<GameBot>(Host.InputSource);
             Player = Host.ActiveScene!.FindComponent<PlayerBehaviour>()!;
