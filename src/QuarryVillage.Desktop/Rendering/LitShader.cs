@@ -78,11 +78,43 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The window benchmark's yardstick: one directional light per vertex, nothing else.
+    private const string ReferenceVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 viewProjection;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec3 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec3 color = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec3 n = normalize(mat3(m) * vertexNormal);
+            fragColor = color * (ambientColor + lightColor * max(dot(n, -lightDirection), 0.0));
+            gl_Position = viewProjection * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string ReferenceFragmentSource = """
+        #version 330
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(fragColor, 1.0); }
+        """;
+
     private readonly int viewProjectionLoc, lightDirectionLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc;
 
-    public unsafe LitShader()
+    /// <param name="reference">The plainest lit shader instead of the game's, for the window benchmark.</param>
+    public unsafe LitShader(bool reference = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = reference
+            ? Raylib.LoadShaderFromMemory(ReferenceVertexSource, ReferenceFragmentSource)
+            : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = -1;
         viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using QuarryVillage.Desktop.Headless;
+using QuarryVillage.Desktop.Services;
+using QuarryVillage.Engine.Hosting;
+
+namespace QuarryVillage.Bench;
+
+/// <summary>
+/// Headless frames of the deepest level from the first frame on, in the same scenes as the window benchmark:
+/// median and p95 step time per stretch of play (the first minute included, JIT warm-up and all), bytes
+/// allocated per frame, and the process's peak memory.
+/// </summary>
+/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- headless [--frames 3600] [--scenes mine,village]</remarks>
+public static class HeadlessFrameBenchmark
+{
+    private static readonly (int From, int To)[] Stretches = [(120, 600), (600, 1800), (1800, 3600), (3600, int.MaxValue)];
+
+    public static int Run(string[] args)
+    {
+        var frames = int.Parse(WindowBenchmark.Arg(args, "--frames", "3600"), CultureInfo.InvariantCulture);
+        var scenes = WindowBenchmark.Arg(args, "--scenes", "mine,village").Split(',');
+        Console.WriteLine("| scene | frames | median | p95 | max | bytes/frame (median) | bytes/frame (mean) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var scene in scenes) RunOne(scene, frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB"));
+        return 0;
+    }
+
+    private static void RunOne(string scene, int frames)
+    {
+        var folder = Directory.CreateTempSubdirectory("qv-bench-");
+        try
+        {
+            GameHost? host = null;
+            using var services = DesktopServices.Create(new DesktopServiceOptions
+            {
+                DataDirectory = folder.FullName,
+                Clock = () => host?.Time.Time ?? 0f,
+                NoInterstitials = true,
+            });
+            host = HeadlessRun.CreateHost(services, 7, []);
+            WindowBenchmark.DeepLevel(host.Services.Preferences);
+            host.Input.SetScreenSize(540, 1170);
+            host.LoadSceneNow(BenchHost.VillageIndex);
+            host.InputSource = WindowBenchmark.Stage(host, scene);
+            var times = new double[frames];
+            var bytes = new long[frames];
+            var ticksToMs = 1000.0 / Stopwatch.Frequency;
+            for (var i = 0; i < frames; i++)
+            {
+                var a = GC.GetAllocatedBytesForCurrentThread();
+                var t = Stopwatch.GetTimestamp();
+                host.Step(1f / 60f);
+                times[i] = (Stopwatch.GetTimestamp() - t) * ticksToMs;
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+            }
+            foreach (var (from, to) in Stretches)
+            {
+                var end = Math.Min(to, frames);
+                if (from >= end) continue;
+                var t = times[from..end];
+                var b = bytes[from..end];
+                Array.Sort(t);
+                Array.Sort(b);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {scene} | {from}-{end} | {t[t.Length / 2]:F3} ms | {t[(int)(t.Length * 0.95)]:F3} ms | {t[^1]:F2} ms | {b[b.Length / 2]} | {b.Average():F0} |"));
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}

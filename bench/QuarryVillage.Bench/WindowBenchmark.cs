@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using QuarryVillage.Desktop.Headless;
+using QuarryVillage.Desktop.Rendering;
+using QuarryVillage.Desktop.Services;
+using QuarryVillage.Engine.Hosting;
+using QuarryVillage.Engine.Platform;
+using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Player;
+
+namespace QuarryVillage.Bench;
+
+/// <summary>
+/// The game's window on fixed scenes of the deepest level, uncapped, against the reference pass drawn in the
+/// same run (see <see cref="WindowBench"/>). Needs a display (xvfb-run).
+/// </summary>
+/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- window [--sizes 540x1170,1280x720] [--frames 400] [--scenes mine,village] [--shots DIR]</remarks>
+public static class WindowBenchmark
+{
+    public static int Run(string[] args)
+    {
+        var sizes = Arg(args, "--sizes", "540x1170,1280x720").Split(',');
+        var frames = int.Parse(Arg(args, "--frames", "400"), CultureInfo.InvariantCulture);
+        var scenes = Arg(args, "--scenes", "mine,village").Split(',');
+        var shots = Arg(args, "--shots", "");
+        var rows = new List<string>();
+        foreach (var size in sizes)
+        {
+            var (w, h) = QuarryVillage.Desktop.Program.ParseSize(size);
+            foreach (var scene in scenes) rows.Add(RunOne(scene, w, h, frames, shots.Length == 0 ? null : Path.Combine(shots, $"{scene}-{w}x{h}.png")));
+        }
+        Console.WriteLine(WindowBench.Header);
+        foreach (var r in rows) Console.WriteLine(r);
+        return 0;
+    }
+
+    internal static string Arg(string[] args, string name, string fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    }
+
+    private static string RunOne(string scene, int width, int height, int frames, string? screenshot)
+    {
+        var folder = Directory.CreateTempSubdirectory("qv-bench-");
+        try
+        {
+            GameHost? host = null;
+            using var services = DesktopServices.Create(new DesktopServiceOptions
+            {
+                DataDirectory = folder.FullName,
+                Clock = () => host?.Time.Time ?? 0f,
+                NoInterstitials = true,
+            });
+            host = HeadlessRun.CreateHost(services, 7, []);
+            DeepLevel(host.Services.Preferences);
+            host.Input.SetScreenSize(width, height);
+            host.LoadSceneNow(BenchHost.VillageIndex);
+            var input = Stage(host, scene);
+            var bench = new WindowBench(scene, frames);
+            WindowRunner.Run(host, new WindowOptions
+            {
+                Width = width,
+                Height = height,
+                FrameCap = 0,
+                FixedDeltaTime = 1f / 60f,
+                Bench = bench,
+                ScreenshotPath = screenshot,
+                Input = input,
+                Ads = services.Ads,
+                BeforeFrame = dt => services.Ads.Tick(dt),
+            });
+            return bench.Row(width, height);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The deepest mine with the strongest hammer and the biggest bag.</summary>
+    internal static void DeepLevel(IPreferencesStore prefs)
+    {
+        prefs.SetInt("fakeLevel", 30);
+        prefs.SetInt("currentWeaponIndex", 5);
+        prefs.SetInt("currentCapacityIndex", 5);
+    }
+
+    /// <summary>Puts the scene in the asked state and returns the input that plays it.</summary>
+    internal static IInputSource? Stage(GameHost host, string scene)
+    {
+        switch (scene)
+        {
+            case "mine":
+                return new MineBenchmarks.Tapper();
+            case "village":
+            {
+                // The view the miner gets when the car arrives at the top.
+                var player = host.ActiveScene!.FindComponent<PlayerBehaviour>()!;
+                player.villageCam?.SetActive(true);
+                player.defaulCam?.SetActive(false);
+                if (player.elevator is { } car) player.Owner.Position = car.Position + new Vector3(-3f, 1f, 0f);
+                return null;
+            }
+            default:
+                throw new ArgumentException($"No bench scene is named {scene}.");
+        }
+    }
+}
