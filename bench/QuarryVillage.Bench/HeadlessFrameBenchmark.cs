@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using QuarryVillage.Desktop.Headless;
-using QuarryVillage.Desktop.Services;
-using QuarryVillage.Engine.Hosting;
 
 namespace QuarryVillage.Bench;
 
@@ -32,18 +29,9 @@ public static class HeadlessFrameBenchmark
         var folder = Directory.CreateTempSubdirectory("qv-bench-");
         try
         {
-            GameHost? host = null;
-            using var services = DesktopServices.Create(new DesktopServiceOptions
-            {
-                DataDirectory = folder.FullName,
-                Clock = () => host?.Time.Time ?? 0f,
-                NoInterstitials = true,
-            });
-            host = HeadlessRun.CreateHost(services, 7, []);
-            WindowBenchmark.DeepLevel(host.Services.Preferences);
-            host.Input.SetScreenSize(540, 1170);
-            host.LoadSceneNow(BenchHost.VillageIndex);
-            host.InputSource = WindowBenchmark.Stage(host, scene);
+            var (services, host, input) = WindowBenchmark.Open(folder.FullName, scene, 540, 1170);
+            using var owned = services;
+            host.InputSource = input;
             var times = new double[frames];
             var bytes = new long[frames];
             var ticksToMs = 1000.0 / Stopwatch.Frequency;

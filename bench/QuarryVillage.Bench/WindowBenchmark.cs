@@ -45,18 +45,8 @@ public static class WindowBenchmark
         var folder = Directory.CreateTempSubdirectory("qv-bench-");
         try
         {
-            GameHost? host = null;
-            using var services = DesktopServices.Create(new DesktopServiceOptions
-            {
-                DataDirectory = folder.FullName,
-                Clock = () => host?.Time.Time ?? 0f,
-                NoInterstitials = true,
-            });
-            host = HeadlessRun.CreateHost(services, 7, []);
-            DeepLevel(host.Services.Preferences);
-            host.Input.SetScreenSize(width, height);
-            host.LoadSceneNow(BenchHost.VillageIndex);
-            var input = Stage(host, scene);
+            var (services, host, input) = Open(folder.FullName, scene, width, height);
+            using var owned = services;
             var bench = new WindowBench(scene, frames);
             WindowRunner.Run(host, new WindowOptions
             {
@@ -76,6 +66,23 @@ public static class WindowBenchmark
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>The desktop's own services on a fresh data folder (saves as the game makes them), the deepest level loaded and staged.</summary>
+    internal static (DesktopServices Services, GameHost Host, IInputSource? Input) Open(string dataDirectory, string scene, int width, int height)
+    {
+        GameHost? host = null;
+        var services = DesktopServices.Create(new DesktopServiceOptions
+        {
+            DataDirectory = dataDirectory,
+            Clock = () => host?.Time.Time ?? 0f,
+            NoInterstitials = true,
+        });
+        host = HeadlessRun.CreateHost(services, 7, []);
+        DeepLevel(host.Services.Preferences);
+        host.Input.SetScreenSize(width, height);
+        host.LoadSceneNow(BenchHost.VillageIndex);
+        return (services, host, Stage(host, scene));
     }
 
     /// <summary>The deepest mine with the strongest hammer and the biggest bag.</summary>
