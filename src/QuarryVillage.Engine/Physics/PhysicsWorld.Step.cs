@@ -127,9 +127,21 @@ public sealed partial class PhysicsWorld
                 sim.SetActivationState(true);
             }
         }
-        foreach (var c in colliders)
+        // Only objects that moved since the last step can have a static collider out of place.
+        movedColliders.Clear();
+        foreach (var o in moved)
         {
-            if (c.StaticBody is not { } sim) continue;
+            o.PoseQueued = false;
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider { StaticBody: not null } c) movedColliders.Add(c);
+        }
+        moved.Clear();
+        // In registration order, as a walk over every collider would place them.
+        if (movedColliders.Count > 1) movedColliders.Sort(ByRegistration);
+        foreach (var c in movedColliders)
+        {
+            var sim = c.StaticBody!;
             var pos = c.Owner.Position;
             var rot = c.Owner.Rotation;
             if (pos == c.SyncedPosition && rot == c.SyncedRotation) continue;
@@ -138,6 +150,16 @@ public sealed partial class PhysicsWorld
             c.SyncedPosition = pos;
             c.SyncedRotation = rot;
         }
+    }
+
+    private static readonly Comparison<Collider> ByRegistration = (a, b) => a.QueryOrder.CompareTo(b.QueryOrder);
+
+    /// <summary>Notes an object with colliders whose pose changed; false when no simulation exists to follow it.</summary>
+    internal bool NoteMoved(Scenes.SceneObject o)
+    {
+        if (world is null) return false;
+        moved.Add(o);
+        return true;
     }
 
     private void PushPoses()

@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider> colliders = [];
     private readonly List<RigidBody> bodies = [];
+    private readonly List<SceneObject> moved = [];
+    private readonly List<Collider> movedColliders = [];
     private readonly int[] layerCollisions = new int[LayerCount];
     private readonly ContactFilter filter;
     private World? world;

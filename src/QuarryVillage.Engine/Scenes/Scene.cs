@@ -13,7 +13,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> pendingStarts = [];
-    private readonly List<Component> hookBuffer = [];
+    private readonly SceneIndex index = new();
     private readonly List<SceneObject> destroyQueue = [];
     private bool hooksDirty = true;
     private bool initialized;
@@ -102,7 +102,7 @@ public sealed class Scene
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        hooksDirty = true;
+        // The index holds disabled components of active objects too: a switch changes no list.
         if (!initialized || !c.Owner.ActiveInHierarchy) return;
         if (c.IsEnabled) ActivateComponent(c);
         else if (c.IsLive) { c.IsLive = false; c.Disabled(); }
@@ -186,41 +186,50 @@ public sealed class Scene
     internal void RunHook(Hook hook)
     {
         RunPendingStarts();
-        if (hooksDirty) RebuildHookOrder();
-        var list = hookBuffer;
-        for (var i = 0; i < list.Count; i++)
+        var list = Index.HookList(hook);
+        index.Walking++;
+        try
         {
-            var c = list[i];
-            if (!c.IsLive || !c.DidStart || IsUnloaded) continue;
-            if (!HookTable.Overrides(c.GetType(), hook)) continue;
-            switch (hook)
+            for (var i = 0; i < list.Count; i++)
             {
-                case Hook.PhysicsStep: c.PhysicsStep(); break;
-                case Hook.FrameUpdate: c.FrameUpdate(); break;
-                case Hook.AfterFrame: c.AfterFrame(); break;
+                var c = list[i];
+                if (!c.IsLive || !c.DidStart || IsUnloaded) continue;
+                switch (hook)
+                {
+                    case Hook.PhysicsStep: c.PhysicsStep(); break;
+                    case Hook.FrameUpdate: c.FrameUpdate(); break;
+                    case Hook.AfterFrame: c.AfterFrame(); break;
+                }
             }
+        }
+        finally
+        {
+            index.Walking--;
         }
     }
 
-    private void RebuildHookOrder()
+    /// <summary>
+    /// The components of the active objects in scene order, by hook and by kind; up to date with every
+    /// structural change made so far. Read it, don't keep its lists past the frame.
+    /// </summary>
+    public SceneIndex Index
     {
-        hookBuffer.Clear();
-        foreach (var r in roots) r.CollectComponents(hookBuffer, includeInactive: false);
-        hooksDirty = false;
+        get
+        {
+            if (hooksDirty)
+            {
+                hooksDirty = false;
+                index.Rebuild(roots);
+            }
+            return index;
+        }
     }
 
     internal void MarkHooksDirty() => hooksDirty = true;
 
-    internal void CollectViews(List<Cameras.CameraView> into)
-    {
-        foreach (var r in roots) r.CollectComponents(into, includeInactive: false);
-    }
+    internal void CollectViews(List<Cameras.CameraView> into) => into.AddRange(Index.Views);
 
-    internal void CollectJoysticks(List<Input.Joystick> into)
-    {
-        if (hooksDirty) RebuildHookOrder();
-        foreach (var c in hookBuffer) if (c is Input.Joystick j) into.Add(j);
-    }
+    internal void CollectJoysticks(List<Input.Joystick> into) => into.AddRange(Index.Joysticks);
 
     // ---- destroying ----
 
