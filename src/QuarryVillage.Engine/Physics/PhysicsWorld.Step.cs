@@ -21,8 +21,12 @@ public sealed partial class PhysicsWorld
     private void Reconcile()
     {
         structureDirty = false;
-        foreach (var c in colliders)
+        // Only colliders something happened to can be out of place; in registration order, as a full pass goes.
+        SortRecheck();
+        foreach (var c in recheck)
         {
+            c.RecheckQueued = false;
+            if (!c.IsRegistered) continue;
             if (!c.IsQueryable || c.IsTrigger || (c is MeshCollider m && !m.HasVolume))
             {
                 Detach(c);
@@ -34,6 +38,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             Attach(c, body);
         }
+        recheck.Clear();
         foreach (var b in bodies)
         {
             if (!b.IsMassDirty) continue;
@@ -150,6 +155,11 @@ public sealed partial class PhysicsWorld
             c.SyncedPosition = pos;
             c.SyncedRotation = rot;
         }
+    }
+
+    private void SortRecheck()
+    {
+        if (recheck.Count > 1) recheck.Sort(ByRegistration);
     }
 
     private static readonly Comparison<Collider> ByRegistration = (a, b) => a.QueryOrder.CompareTo(b.QueryOrder);

@@ -235,6 +235,8 @@ public sealed class SceneObject
         MarkDirty();
         // Hooks run in scene order, and the object's place in it just changed.
         Scene?.MarkHooksDirty();
+        // Its colliders may have a new nearest body, looked at when the simulation is next reconciled.
+        Scene?.Physics.RecheckSubtree(this);
         if (keepWorldPosition) { Position = worldPos; Rotation = worldRot; }
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene?.OnHierarchyActiveChanged(this, isActive);
