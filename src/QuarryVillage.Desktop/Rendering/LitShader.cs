@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace QuarryVillage.Desktop.Rendering;
 
 /// <summary>
-/// The scene shader: instanced, one directional light, hemisphere ambient, a soft rim and distance fog.
+/// The scene shader: instanced, lit per vertex by one directional light, hemisphere ambient, a soft rim and distance fog.
 /// The instance transform's spare bottom row carries the colour: RGB, then emission, alpha and the
 /// unlit flag packed into one float (see <see cref="InstanceData"/>).
 /// </summary>
@@ -13,18 +13,21 @@ internal sealed class LitShader : IDisposable
     /// <summary>Fixed attribute location of the per-instance transform (four slots from here).</summary>
     public const int InstanceLocation = 8;
 
+    // Lit per vertex: the meshes are faceted (a normal per face), so the light is exact and only the rim and
+    // the fog are interpolated (big boxes are tiled so that holds); each pixel then costs one interpolation.
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 viewProjection;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec3 fragColor;
-        out vec3 fragEmission;
-        out float fragAlpha;
-        out float fragUnlit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 fragColor;
         void main()
         {
             mat4 m = instanceTransform;
@@ -33,49 +36,31 @@ internal sealed class LitShader : IDisposable
             vec4 world = m * vec4(vertexPosition, 1.0);
             mat3 l = mat3(m);
             // Cofactor matrix: keeps normals right under non-uniform scale without an inverse.
-            fragNormal = mat3(cross(l[1], l[2]), cross(l[2], l[0]), cross(l[0], l[1])) * vertexNormal;
-            fragWorld = world.xyz;
-            fragColor = data.rgb;
-            fragUnlit = data.w < 0.0 ? 1.0 : 0.0;
-            float a = abs(data.w) - fragUnlit;
+            vec3 n = normalize(mat3(cross(l[1], l[2]), cross(l[2], l[0]), cross(l[0], l[1])) * vertexNormal);
+            float unlit = data.w < 0.0 ? 1.0 : 0.0;
+            float a = abs(data.w) - unlit;
             float r = floor(a / 262144.0); a -= r * 262144.0;
             float g = floor(a / 4096.0); a -= g * 4096.0;
             float b = floor(a / 64.0); a -= b * 64.0;
-            fragEmission = vec3(r, g, b) / 63.0;
-            fragAlpha = a / 63.0;
+            vec3 emission = vec3(r, g, b) / 63.0;
+            vec3 toCamera = cameraPosition - world.xyz;
+            float d = length(toCamera);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 ambient = ambientColor * mix(0.55, 1.15, 0.5 + 0.5 * n.y);
+            float rim = pow(1.0 - max(dot(n, toCamera / max(d, 0.0001)), 0.0), 3.0) * 0.22;
+            vec3 lit = data.rgb * (ambient + lightColor * diffuse) + rim * (ambient + lightColor * 0.5);
+            vec3 color = mix(lit, data.rgb, unlit) + emission;
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragColor = vec4(mix(color, fogColor, fog * fog), a / 63.0);
             gl_Position = viewProjection * world;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec3 fragColor;
-        in vec3 fragEmission;
-        in float fragAlpha;
-        in float fragUnlit;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 cameraPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        in vec4 fragColor;
         out vec4 finalColor;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            vec3 toCamera = normalize(cameraPosition - fragWorld);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 ambient = ambientColor * mix(0.55, 1.15, sky);
-            float rim = pow(1.0 - max(dot(n, toCamera), 0.0), 3.0) * 0.22;
-            vec3 lit = fragColor * (ambient + lightColor * diffuse) + rim * (ambient + lightColor * 0.5);
-            vec3 color = mix(lit, fragColor, fragUnlit) + fragEmission;
-            float d = length(cameraPosition - fragWorld);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), fragAlpha);
-        }
+        void main() { finalColor = fragColor; }
         """;
 
     // The window benchmark's yardstick: one directional light per vertex, nothing else.
