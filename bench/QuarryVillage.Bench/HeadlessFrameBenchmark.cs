@@ -8,7 +8,7 @@ namespace QuarryVillage.Bench;
 /// median and p95 step time per stretch of play (the first minute included, JIT warm-up and all), bytes
 /// allocated per frame, and the process's peak memory.
 /// </summary>
-/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- headless [--frames 3600] [--scenes mine,village]</remarks>
+/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- headless [--frames 3600] [--scenes mine,village] [--paced]</remarks>
 public static class HeadlessFrameBenchmark
 {
     private static readonly (int From, int To)[] Stretches = [(120, 600), (600, 1800), (1800, 3600), (3600, int.MaxValue)];
@@ -17,14 +17,15 @@ public static class HeadlessFrameBenchmark
     {
         var frames = int.Parse(WindowBenchmark.Arg(args, "--frames", "3600"), CultureInfo.InvariantCulture);
         var scenes = WindowBenchmark.Arg(args, "--scenes", "mine,village").Split(',');
+        var paced = args.Contains("--paced");
         Console.WriteLine("| scene | frames | median | p95 | max | bytes/frame (median) | bytes/frame (mean) |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
-        foreach (var scene in scenes) RunOne(scene, frames);
+        foreach (var scene in scenes) RunOne(scene, frames, paced);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB"));
         return 0;
     }
 
-    private static void RunOne(string scene, int frames)
+    private static void RunOne(string scene, int frames, bool paced)
     {
         var folder = Directory.CreateTempSubdirectory("qv-bench-");
         try
@@ -42,6 +43,8 @@ public static class HeadlessFrameBenchmark
                 host.Step(1f / 60f);
                 times[i] = (Stopwatch.GetTimestamp() - t) * ticksToMs;
                 bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+                // As a player's machine runs it: a frame every 1/60 s, so the runtime's tiering sees real time pass.
+                if (paced) Thread.Sleep(Math.Max(0, 16 - (int)times[i]));
             }
             foreach (var (from, to) in Stretches)
             {
