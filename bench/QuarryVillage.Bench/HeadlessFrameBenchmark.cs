@@ -36,6 +36,9 @@ public static class HeadlessFrameBenchmark
             var times = new double[frames];
             var bytes = new long[frames];
             var ticksToMs = 1000.0 / Stopwatch.Frequency;
+            var prefs = host.Services.Preferences;
+            var hits = new List<double>();
+            var broken = prefs.GetInt("currentLevelDestroyedRockCount", 0);
             for (var i = 0; i < frames; i++)
             {
                 var a = GC.GetAllocatedBytesForCurrentThread();
@@ -43,9 +46,30 @@ public static class HeadlessFrameBenchmark
                 host.Step(1f / 60f);
                 times[i] = (Stopwatch.GetTimestamp() - t) * ticksToMs;
                 bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+                // A frame that broke a rock: fragments fly, the count is saved.
+                var now = prefs.GetInt("currentLevelDestroyedRockCount", 0);
+                if (now != broken && i >= 120) hits.Add(times[i]);
+                broken = now;
                 // As a player's machine runs it: a frame every 1/60 s, so the runtime's tiering sees real time pass.
                 if (paced) Thread.Sleep(Math.Max(0, 16 - (int)times[i]));
             }
+            if (hits.Count > 0)
+            {
+                hits.Sort();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {scene}, frames that broke a rock | {hits.Count} | {hits[hits.Count / 2]:F3} ms | {hits[(int)(hits.Count * 0.95)]:F3} ms | {hits[^1]:F2} ms | | |"));
+            }
+            // What a hit frame's save costs on this disk: one committed write of the broken-rock count.
+            var saves = new double[200];
+            for (var i = 0; i < saves.Length; i++)
+            {
+                var t = Stopwatch.GetTimestamp();
+                prefs.SetInt("benchSave", i);
+                saves[i] = (Stopwatch.GetTimestamp() - t) * ticksToMs;
+            }
+            Array.Sort(saves);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {scene}, one saved write | {saves.Length} | {saves[saves.Length / 2]:F3} ms | {saves[(int)(saves.Length * 0.95)]:F3} ms | {saves[^1]:F2} ms | | |"));
             foreach (var (from, to) in Stretches)
             {
                 var end = Math.Min(to, frames);
