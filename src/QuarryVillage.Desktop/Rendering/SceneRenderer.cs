@@ -32,10 +32,11 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawnObjects { get; private set; }
     public int CulledObjects { get; private set; }
 
-    public void Load()
+    /// <param name="withReference">Also the benchmark's plainest shader.</param>
+    public void Load(bool withReference = false)
     {
         shader = new LitShader();
-        referenceShader = new LitShader(reference: true);
+        if (withReference) referenceShader = new LitShader(reference: true);
     }
 
     /// <summary>A new scene brings new meshes; the old ones leave the GPU.</summary>

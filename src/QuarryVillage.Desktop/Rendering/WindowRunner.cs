@@ -46,7 +46,7 @@ public static class WindowRunner
         var notices = new NoticeBoard(options.Notices, OverlayPainter.NoticeSeconds);
         var scan = new SceneScan();
         fonts.Load();
-        scene3d.Load();
+        scene3d.Load(withReference: options.Bench is not null);
 
         void OnSceneLoaded(Scene scene)
         {
