@@ -126,10 +126,10 @@ public sealed class MeshBuilder
     public static Mesh UnitCube => unitCube ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("cube");
 
     /// <summary>
-    /// The unit cube with each face split 8 × 8: big boxes lit per vertex need the vertices (the rim and the
+    /// The unit cube with each face split 4 × 4: big boxes lit per vertex need the vertices (the rim and the
     /// fog change across a wall far more than linearly).
     /// </summary>
-    public static Mesh TiledCube => tiledCube ??= TiledBox(8);
+    public static Mesh TiledCube => tiledCube ??= TiledBox(4);
 
     private static Mesh TiledBox(int n)
     {
