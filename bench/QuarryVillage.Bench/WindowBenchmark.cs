@@ -4,7 +4,9 @@ using QuarryVillage.Desktop.Headless;
 using QuarryVillage.Desktop.Rendering;
 using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.Hosting;
+using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Platform;
+using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
 
@@ -14,14 +16,14 @@ namespace QuarryVillage.Bench;
 /// The game's window on fixed scenes of the deepest level, uncapped, against the reference pass drawn in the
 /// same run (see <see cref="WindowBench"/>). Needs a display (xvfb-run).
 /// </summary>
-/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- window [--sizes 540x1170,1280x720] [--frames 400] [--scenes mine,village] [--shots DIR]</remarks>
+/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- window [--sizes 540x1170,1280x720] [--frames 400] [--scenes mine,village,ability,outfits] [--shots DIR]</remarks>
 public static class WindowBenchmark
 {
     public static int Run(string[] args)
     {
         var sizes = Arg(args, "--sizes", "540x1170,1280x720").Split(',');
         var frames = int.Parse(Arg(args, "--frames", "400"), CultureInfo.InvariantCulture);
-        var scenes = Arg(args, "--scenes", "mine,village").Split(',');
+        var scenes = Arg(args, "--scenes", "mine,village,ability,outfits").Split(',');
         var shots = Arg(args, "--shots", "");
         var rows = new List<string>();
         foreach (var size in sizes)
@@ -85,6 +87,15 @@ public static class WindowBenchmark
         return (services, host, Stage(host, scene));
     }
 
+    /// <summary>Does something on a given frame and every so many frames after it.</summary>
+    private sealed class EveryFewFrames(long first, long every, Action<InputState> act) : IInputSource
+    {
+        public void Sample(InputState state, GameTime time)
+        {
+            if (time.FrameCount >= first && (time.FrameCount - first) % every == 0) act(state);
+        }
+    }
+
     /// <summary>The deepest mine with the strongest hammer and the biggest bag.</summary>
     internal static void DeepLevel(IPreferencesStore prefs)
     {
@@ -108,6 +119,19 @@ public static class WindowBenchmark
                 player.defaulCam?.SetActive(false);
                 if (player.elevator is { } car) player.Owner.Position = car.Position + new Vector3(-3f, 1f, 0f);
                 return null;
+            }
+            case "ability":
+            {
+                // Rocket volleys one after another down the deepest mine: the strike, its rocks breaking, the fragments.
+                host.Services.Preferences.SetInt("abilityID2", 99);
+                return new EveryFewFrames(61, 200, state => state.Click("useAbility2"));
+            }
+            case "outfits":
+            {
+                // The outfit shop's close-up: the turned miner, the close camera and the panel of tiles.
+                Stage(host, "village");
+                var player = host.ActiveScene!.FindComponent<PlayerBehaviour>()!;
+                return new EveryFewFrames(5, int.MaxValue, _ => player.activateCustomizationShop());
             }
             default:
                 throw new ArgumentException($"No bench scene is named {scene}.");
