@@ -14,7 +14,8 @@ public sealed class Scene
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> pendingStarts = [];
     private readonly SceneIndex index = new();
-    private readonly List<SceneObject> destroyQueue = [];
+    private List<SceneObject> destroyQueue = [];
+    private List<SceneObject> destroyBatch = [];
     private bool hooksDirty = true;
     private bool initialized;
 
@@ -80,12 +81,35 @@ public sealed class Scene
     internal void Adopt(SceneObject obj)
     {
         hooksDirty = true;
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            o.Scene = this;
-            foreach (var c in o.Components) Register(c);
-        }
+        Enter(obj);
         if (initialized && obj.ActiveInHierarchy) Activate(obj);
+    }
+
+    private void Enter(SceneObject o)
+    {
+        o.Scene = this;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++) Register(comps[i]);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Enter(children[i]);
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i]);
+    }
+
+    // Component lists for one activation, destruction or set-up pass; hooks inside may start another pass.
+    private readonly Stack<List<Component>> spareLists = new();
+
+    private List<Component> RentList() => spareLists.Count > 0 ? spareLists.Pop() : [];
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     private void Register(Component c)
@@ -140,12 +164,13 @@ public sealed class Scene
 
     private void Activate(SceneObject obj)
     {
-        var list = new List<Component>();
+        var list = RentList();
         obj.CollectComponents(list, includeInactive: false);
         foreach (var c in list)
             if (!c.DidSetUp) { c.DidSetUp = true; c.SetUp(); }
         foreach (var c in list)
             if (c.IsEnabled && !c.IsLive && c.Owner.ActiveInHierarchy) { c.IsLive = true; c.Enabled(); if (!c.DidStart) pendingStarts.Add(c); }
+        ReturnList(list);
     }
 
     private void ActivateComponent(Component c)
@@ -159,12 +184,13 @@ public sealed class Scene
         }
     }
 
-    private static void Deactivate(SceneObject obj)
+    private void Deactivate(SceneObject obj)
     {
-        var list = new List<Component>();
+        var list = RentList();
         obj.CollectComponents(list, includeInactive: true);
         foreach (var c in list)
             if (c.IsLive) { c.IsLive = false; c.Disabled(); }
+        ReturnList(list);
     }
 
     // ---- frame phases (called by the host) ----
@@ -246,20 +272,21 @@ public sealed class Scene
     {
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var obj in batch) DestroyNow(obj);
+            // Destructions asked for meanwhile go to the queue and make the next batch.
+            (destroyQueue, destroyBatch) = (destroyBatch, destroyQueue);
+            foreach (var obj in destroyBatch) DestroyNow(obj);
+            destroyBatch.Clear();
         }
     }
 
     private void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        var comps = new List<Component>();
+        var comps = RentList();
         obj.CollectComponents(comps, includeInactive: true);
         foreach (var c in comps)
             if (c.IsLive) { c.IsLive = false; c.Disabled(); }
-        foreach (var o in obj.SelfAndDescendants()) o.IsDestroyed = true;
+        MarkDestroyed(obj);
         foreach (var c in comps)
         {
             Sequences.StopAll(c);
@@ -270,6 +297,7 @@ public sealed class Scene
         if (obj.Parent is null) roots.Remove(obj);
         else obj.DetachFromParentForDestroy();
         hooksDirty = true;
+        ReturnList(comps);
     }
 
     /// <summary>Tears the whole scene down: every sequence stops and every component hears it is destroyed.</summary>
