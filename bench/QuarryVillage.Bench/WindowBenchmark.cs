@@ -8,6 +8,7 @@ using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Bench;
@@ -16,14 +17,14 @@ namespace QuarryVillage.Bench;
 /// The game's window on fixed scenes of the deepest level, uncapped, against the reference pass drawn in the
 /// same run (see <see cref="WindowBench"/>). Needs a display (xvfb-run).
 /// </summary>
-/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- window [--sizes 540x1170,1280x720] [--frames 400] [--scenes mine,village,ability,outfits] [--shots DIR]</remarks>
+/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- window [--sizes 540x1170,1280x720] [--frames 400] [--scenes mine,village,wave,ability,outfits] [--shots DIR]</remarks>
 public static class WindowBenchmark
 {
     public static int Run(string[] args)
     {
         var sizes = Arg(args, "--sizes", "540x1170,1280x720").Split(',');
         var frames = int.Parse(Arg(args, "--frames", "400"), CultureInfo.InvariantCulture);
-        var scenes = Arg(args, "--scenes", "mine,village,ability,outfits").Split(',');
+        var scenes = Arg(args, "--scenes", "mine,village,wave,ability,outfits").Split(',');
         var shots = Arg(args, "--shots", "");
         var rows = new List<string>();
         foreach (var size in sizes)
@@ -73,6 +74,9 @@ public static class WindowBenchmark
     /// <summary>The desktop's own services on a fresh data folder (saves as the game makes them), the deepest level loaded and staged.</summary>
     internal static (DesktopServices Services, GameHost Host, IInputSource? Input) Open(string dataDirectory, string scene, int width, int height)
     {
+        // A full wave soon, and minions that keep striking for as long as we measure.
+        if (scene == "wave")
+            File.WriteAllText(Path.Combine(dataDirectory, "tuning.json"), """{"waveFrequancy": 1, "waveEnemyCount": 9, "enemiesMaxAttackCount": 100000}""");
         GameHost? host = null;
         var services = DesktopServices.Create(new DesktopServiceOptions
         {
@@ -83,8 +87,25 @@ public static class WindowBenchmark
         host = HeadlessRun.CreateHost(services, 7, []);
         DeepLevel(host.Services.Preferences);
         host.Input.SetScreenSize(width, height);
-        host.LoadSceneNow(BenchHost.VillageIndex);
-        return (services, host, Stage(host, scene));
+        if (scene != "wave")
+        {
+            host.LoadSceneNow(BenchHost.VillageIndex);
+            return (services, host, Stage(host, scene));
+        }
+        var village = DefenceBenchmarks.LargestVillage();
+        using (host.Services.Enter()) DefenceBenchmarks.SeedVillage(village);
+        host.LoadSceneNow(village + 1);
+        Stage(host, "village");
+        // The miner by the tower, which the minions walk to: the village camera frames the fight.
+        var player = host.ActiveScene!.FindComponent<PlayerBehaviour>()!;
+        if ((player.waveTower ?? player.oldWaveTower) is { } tower) player.Owner.Position = tower.Position + new Vector3(0f, 0.5f, -5f);
+        var spawner = host.ActiveScene.FindComponent<MinionCreator>()!;
+        for (var i = 0; spawner.Minions.Count < 9; i++)
+        {
+            if (i > 60 * 30) throw new InvalidOperationException("No full wave came out within 30 s.");
+            host.Step(1f / 60f);
+        }
+        return (services, host, null);
     }
 
     /// <summary>Does something on a given frame and every so many frames after it.</summary>
@@ -120,6 +141,8 @@ public static class WindowBenchmark
                 if (player.elevator is { } car) player.Owner.Position = car.Position + new Vector3(-3f, 1f, 0f);
                 return null;
             }
+            case "wave":
+                return null;
             case "ability":
             {
                 // Rocket volleys one after another down the deepest mine: the strike, its rocks breaking, the fragments.
