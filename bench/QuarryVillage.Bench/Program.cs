@@ -11,6 +11,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "window") return WindowBenchmark.Run(args);
         if (args.Length > 0 && args[0] == "headless") return HeadlessFrameBenchmark.Run(args);
+        if (args.Length > 0 && args[0] == "allocations") return AllocationProbe.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld
         }
         moved.Clear();
         // In registration order, as a walk over every collider would place them.
-        if (movedColliders.Count > 1) movedColliders.Sort(ByRegistration);
+        if (movedColliders.Count > 1) movedColliders.Sort(ByQueryOrder);
         foreach (var c in movedColliders)
         {
             var sim = c.StaticBody!;
@@ -159,10 +159,8 @@ public sealed partial class PhysicsWorld
 
     private void SortRecheck()
     {
-        if (recheck.Count > 1) recheck.Sort(ByRegistration);
+        if (recheck.Count > 1) recheck.Sort(ByQueryOrder);
     }
-
-    private static readonly Comparison<Collider> ByRegistration = (a, b) => a.QueryOrder.CompareTo(b.QueryOrder);
 
     /// <summary>Notes an object with colliders whose pose changed; false when no simulation exists to follow it.</summary>
     internal bool NoteMoved(Scenes.SceneObject o)
