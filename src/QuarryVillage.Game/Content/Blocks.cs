@@ -8,7 +8,7 @@ namespace QuarryVillage.Game.Content;
 /// <summary>Small helpers the scene builders share: boxes and shapes with an optional collider on a layer.</summary>
 public static class Blocks
 {
-    /// <summary>Boxes with faces wider than this both ways (world units) are drawn from the tiled cube; rails stay plain.</summary>
+    /// <summary>Boxes longer than this (world units) are drawn from the tiled cube: a long face runs from near the camera into the fog.</summary>
     private const float BigBox = 12f;
 
     /// <summary>A unit cube scaled to <paramref name="size"/> at <paramref name="position"/>.</summary>
@@ -20,7 +20,7 @@ public static class Blocks
         obj.LocalScale = size;
         obj.Layer = layer;
         // Walls and grounds span many metres: split, so lighting per vertex holds across them.
-        var big = MiddleOf(size) > BigBox;
+        var big = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > BigBox;
         MeshRenderer.Attach(obj, big ? MeshBuilder.TiledCube : MeshBuilder.UnitCube, material);
         if (collider) obj.AddComponent<BoxCollider>();
         return obj;
@@ -42,8 +42,6 @@ public static class Blocks
     public static SceneObject Span(Scene scene, SceneObject? parent, string name, Vector3 min, Vector3 max, Material material,
         int layer = Layers.Default, bool collider = false) =>
         Box(scene, parent, name, (min + max) * 0.5f, Vector3.Abs(max - min), material, layer, collider);
-
-    private static float MiddleOf(Vector3 v) => MathF.Max(MathF.Min(v.X, v.Y), MathF.Min(MathF.Max(v.X, v.Y), v.Z));
 
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 }
