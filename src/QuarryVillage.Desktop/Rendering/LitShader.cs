@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace QuarryVillage.Desktop.Rendering;
 
 /// <summary>
-/// The scene shader: instanced, lit per vertex by one directional light, hemisphere ambient, a soft rim and distance fog.
+/// The scene shader: instanced, lit per vertex by one directional light and hemisphere ambient, with a soft rim and distance fog per pixel.
 /// The instance transform's spare bottom row carries the colour: RGB, then emission, alpha and the
 /// unlit flag packed into one float (see <see cref="InstanceData"/>).
 /// </summary>
@@ -13,8 +13,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>Fixed attribute location of the per-instance transform (four slots from here).</summary>
     public const int InstanceLocation = 8;
 
-    // Lit per vertex: the meshes are faceted (a normal per face), so the light is exact and only the rim and
-    // the fog are interpolated (big boxes are tiled so that holds); each pixel then costs one interpolation.
+    // The light per vertex: the meshes are faceted (a normal per face), so it is exact. The rim and the fog
+    // change across a face (the shaft's walls run from beside the camera far into the fog), so each pixel
+    // still works them out, from the interpolated view vector: one length, one dot, a cube.
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -25,9 +26,11 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        out vec4 fragColor;
+        out vec3 fragLit;
+        out vec3 fragRimColor;
+        out vec3 fragNormal;
+        out vec3 fragToCamera;
+        out float fragAlpha;
         void main()
         {
             mat4 m = instanceTransform;
@@ -43,24 +46,35 @@ internal sealed class LitShader : IDisposable
             float g = floor(a / 4096.0); a -= g * 4096.0;
             float b = floor(a / 64.0); a -= b * 64.0;
             vec3 emission = vec3(r, g, b) / 63.0;
-            vec3 toCamera = cameraPosition - world.xyz;
-            float d = length(toCamera);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = ambientColor * mix(0.55, 1.15, 0.5 + 0.5 * n.y);
-            float rim = pow(1.0 - max(dot(n, toCamera / max(d, 0.0001)), 0.0), 3.0) * 0.22;
-            vec3 lit = data.rgb * (ambient + lightColor * diffuse) + rim * (ambient + lightColor * 0.5);
-            vec3 color = mix(lit, data.rgb, unlit) + emission;
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragColor = vec4(mix(color, fogColor, fog * fog), a / 63.0);
+            fragLit = mix(data.rgb * (ambient + lightColor * diffuse), data.rgb, unlit) + emission;
+            fragRimColor = (ambient + lightColor * 0.5) * (1.0 - unlit);
+            fragNormal = n;
+            fragToCamera = cameraPosition - world.xyz;
+            fragAlpha = a / 63.0;
             gl_Position = viewProjection * world;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec4 fragColor;
+        in vec3 fragLit;
+        in vec3 fragRimColor;
+        in vec3 fragNormal;
+        in vec3 fragToCamera;
+        in float fragAlpha;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 finalColor;
-        void main() { finalColor = fragColor; }
+        void main()
+        {
+            float d = length(fragToCamera);
+            float x = 1.0 - max(dot(fragNormal, fragToCamera) / max(d, 0.0001), 0.0);
+            vec3 color = fragLit + (x * x * x * 0.22) * fragRimColor;
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog * fog), fragAlpha);
+        }
         """;
 
     // The window benchmark's yardstick: one directional light per vertex, nothing else.

@@ -40,21 +40,6 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A quad split into <paramref name="n"/> × <paramref name="n"/> smaller ones, corners in winding order.</summary>
-    public MeshBuilder QuadGrid(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int n)
-    {
-        Vector3 At(int i, int j)
-        {
-            var u = i / (float)n;
-            var v = j / (float)n;
-            return Vector3.Lerp(Vector3.Lerp(a, b, u), Vector3.Lerp(d, c, u), v);
-        }
-        for (var i = 0; i < n; i++)
-            for (var j = 0; j < n; j++)
-                Quad(At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j + 1));
-        return this;
-    }
-
     /// <summary>A cylinder (or a cone or frustum when the radii differ) along Y from <paramref name="bottom"/>.</summary>
     public MeshBuilder Cylinder(Vector3 bottom, float height, float radiusBottom, float radiusTop, int sides = 8, bool caps = true)
     {
@@ -120,29 +105,10 @@ public sealed class MeshBuilder
 
     // ---- shared primitives ----
 
-    private static Mesh? unitCube, tiledCube, unitSphere, unitCylinder;
+    private static Mesh? unitCube, unitSphere, unitCylinder;
 
     /// <summary>A 1×1×1 cube around the origin.</summary>
     public static Mesh UnitCube => unitCube ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("cube");
-
-    /// <summary>
-    /// The unit cube with each face split 4 × 4: big boxes lit per vertex need the vertices (the rim and the
-    /// fog change across a wall far more than linearly).
-    /// </summary>
-    public static Mesh TiledCube => tiledCube ??= TiledBox(4);
-
-    private static Mesh TiledBox(int n)
-    {
-        var b = new MeshBuilder();
-        static Vector3 P(float x, float y, float z) => new(x * 0.5f, y * 0.5f, z * 0.5f);
-        b.QuadGrid(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), n);
-        b.QuadGrid(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), n);
-        b.QuadGrid(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), n);
-        b.QuadGrid(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), n);
-        b.QuadGrid(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), n);
-        b.QuadGrid(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), n);
-        return b.Build("tiledCube");
-    }
 
     /// <summary>A sphere of radius 0.5 around the origin.</summary>
     public static Mesh UnitSphere => unitSphere ??= new MeshBuilder().Sphere(Vector3.Zero, 0.5f, 6, 10).Build("sphere");

@@ -8,9 +8,6 @@ namespace QuarryVillage.Game.Content;
 /// <summary>Small helpers the scene builders share: boxes and shapes with an optional collider on a layer.</summary>
 public static class Blocks
 {
-    /// <summary>Boxes longer than this (world units) are drawn from the tiled cube: a long face runs from near the camera into the fog.</summary>
-    private const float BigBox = 12f;
-
     /// <summary>A unit cube scaled to <paramref name="size"/> at <paramref name="position"/>.</summary>
     public static SceneObject Box(Scene scene, SceneObject? parent, string name, Vector3 position, Vector3 size, Material material,
         int layer = Layers.Default, bool collider = false)
@@ -19,9 +16,7 @@ public static class Blocks
         obj.LocalPosition = position;
         obj.LocalScale = size;
         obj.Layer = layer;
-        // Walls and grounds span many metres: split, so lighting per vertex holds across them.
-        var big = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > BigBox;
-        MeshRenderer.Attach(obj, big ? MeshBuilder.TiledCube : MeshBuilder.UnitCube, material);
+        MeshRenderer.Attach(obj, MeshBuilder.UnitCube, material);
         if (collider) obj.AddComponent<BoxCollider>();
         return obj;
     }
