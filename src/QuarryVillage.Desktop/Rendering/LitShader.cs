@@ -15,7 +15,7 @@ internal sealed class LitShader : IDisposable
 
     // The light per vertex: the meshes are faceted (a normal per face), so it is exact. The rim and the fog
     // change across a face (the shaft's walls run from beside the camera far into the fog), so each pixel
-    // still works them out, from the interpolated view vector: one length, one dot, a cube.
+    // still works them out from the interpolated view vector: one length, a divide, a cube.
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -26,11 +26,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
-        out vec3 fragLit;
+        out vec4 fragLit;
         out vec3 fragRimColor;
-        out vec3 fragNormal;
-        out vec3 fragToCamera;
-        out float fragAlpha;
+        out vec4 fragView;
         void main()
         {
             mat4 m = instanceTransform;
@@ -48,32 +46,30 @@ internal sealed class LitShader : IDisposable
             vec3 emission = vec3(r, g, b) / 63.0;
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = ambientColor * mix(0.55, 1.15, 0.5 + 0.5 * n.y);
-            fragLit = mix(data.rgb * (ambient + lightColor * diffuse), data.rgb, unlit) + emission;
-            fragRimColor = (ambient + lightColor * 0.5) * (1.0 - unlit);
-            fragNormal = n;
-            fragToCamera = cameraPosition - world.xyz;
-            fragAlpha = a / 63.0;
+            fragLit = vec4(mix(data.rgb * (ambient + lightColor * diffuse), data.rgb, unlit) + emission, a / 63.0);
+            fragRimColor = (ambient + lightColor * 0.5) * (0.22 * (1.0 - unlit));
+            // With one normal per face, n . (camera - p) is linear across it, so it interpolates exactly.
+            vec3 toCamera = cameraPosition - world.xyz;
+            fragView = vec4(toCamera, dot(n, toCamera));
             gl_Position = viewProjection * world;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragLit;
+        in vec4 fragLit;
         in vec3 fragRimColor;
-        in vec3 fragNormal;
-        in vec3 fragToCamera;
-        in float fragAlpha;
+        in vec4 fragView;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float d = length(fragToCamera);
-            float x = 1.0 - max(dot(fragNormal, fragToCamera) / max(d, 0.0001), 0.0);
-            vec3 color = fragLit + (x * x * x * 0.22) * fragRimColor;
+            float d = length(fragView.xyz);
+            float x = 1.0 - max(fragView.w / max(d, 0.0001), 0.0);
+            vec3 color = fragLit.rgb + (x * x * x) * fragRimColor;
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), fragAlpha);
+            finalColor = vec4(mix(color, fogColor, fog * fog), fragLit.a);
         }
         """;
 
