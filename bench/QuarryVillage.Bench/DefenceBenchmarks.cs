@@ -63,7 +63,7 @@ public class DefenceBenchmarks
     }
 
     // Every house standing, half built, so the minions spread over the village and strike for as long as we measure.
-    private static void SeedVillage(int village)
+    internal static void SeedVillage(int village)
     {
         SaveLoadManager.setVillageIndex(village);
         SaveLoadManager.setLastPlayedLevel(village + 1);

@@ -52,7 +52,7 @@ public class MineBenchmarks
     }
 
     /// <summary>A tap every 0.6 s at the middle of the screen.</summary>
-    private sealed class Tapper : IInputSource
+    internal sealed class Tapper : IInputSource
     {
         public void Sample(InputState state, GameTime time)
         {

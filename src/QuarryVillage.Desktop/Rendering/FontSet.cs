@@ -81,7 +81,9 @@ internal sealed class FontSet : IDisposable
     public void ApplyPending()
     {
         if (!cjkDirty || cjkPath is null) return;
+        // The CJK file is large (tens of MB read and copied): left unread until a text has a glyph the Latin face lacks.
         cjkDirty = false;
+        if (!NeedsCjk()) return;
         cjkData ??= ReadFace(cjkPath);
         if (cjkData is null) return;
         var cps = TextCodepoints.Sorted(cjkCodepoints);
@@ -92,6 +94,12 @@ internal sealed class FontSet : IDisposable
         if (hasCjk) Raylib.UnloadFont(Cjk);
         Cjk = f;
         hasCjk = true;
+    }
+
+    private bool NeedsCjk()
+    {
+        foreach (var c in cjkCodepoints) if (!latinCodepoints.Contains(c)) return true;
+        return false;
     }
 
     private static byte[]? ReadFace(string path)

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace QuarryVillage.Desktop.Rendering;
 
 /// <summary>
-/// The scene shader: instanced, one directional light, hemisphere ambient, a soft rim and distance fog.
+/// The scene shader: instanced, lit per vertex by one directional light and hemisphere ambient, with a soft rim and distance fog per pixel.
 /// The instance transform's spare bottom row carries the colour: RGB, then emission, alpha and the
 /// unlit flag packed into one float (see <see cref="InstanceData"/>).
 /// </summary>
@@ -13,18 +13,22 @@ internal sealed class LitShader : IDisposable
     /// <summary>Fixed attribute location of the per-instance transform (four slots from here).</summary>
     public const int InstanceLocation = 8;
 
+    // The light per vertex: the meshes are faceted (a normal per face), so it is exact. The rim and the fog
+    // change across a face (the shaft's walls run from beside the camera far into the fog), so each pixel
+    // still works them out from the interpolated view vector: one length, a divide, a cube.
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 viewProjection;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec3 fragColor;
-        out vec3 fragEmission;
-        out float fragAlpha;
-        out float fragUnlit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        out vec4 fragLit;
+        out vec3 fragRimColor;
+        out vec4 fragView;
         void main()
         {
             mat4 m = instanceTransform;
@@ -33,56 +37,79 @@ internal sealed class LitShader : IDisposable
             vec4 world = m * vec4(vertexPosition, 1.0);
             mat3 l = mat3(m);
             // Cofactor matrix: keeps normals right under non-uniform scale without an inverse.
-            fragNormal = mat3(cross(l[1], l[2]), cross(l[2], l[0]), cross(l[0], l[1])) * vertexNormal;
-            fragWorld = world.xyz;
-            fragColor = data.rgb;
-            fragUnlit = data.w < 0.0 ? 1.0 : 0.0;
-            float a = abs(data.w) - fragUnlit;
+            vec3 n = normalize(mat3(cross(l[1], l[2]), cross(l[2], l[0]), cross(l[0], l[1])) * vertexNormal);
+            float unlit = data.w < 0.0 ? 1.0 : 0.0;
+            float a = abs(data.w) - unlit;
             float r = floor(a / 262144.0); a -= r * 262144.0;
             float g = floor(a / 4096.0); a -= g * 4096.0;
             float b = floor(a / 64.0); a -= b * 64.0;
-            fragEmission = vec3(r, g, b) / 63.0;
-            fragAlpha = a / 63.0;
+            vec3 emission = vec3(r, g, b) / 63.0;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 ambient = ambientColor * mix(0.55, 1.15, 0.5 + 0.5 * n.y);
+            fragLit = vec4(mix(data.rgb * (ambient + lightColor * diffuse), data.rgb, unlit) + emission, a / 63.0);
+            fragRimColor = (ambient + lightColor * 0.5) * (0.22 * (1.0 - unlit));
+            // With one normal per face, n . (camera - p) is linear across it, so it interpolates exactly.
+            vec3 toCamera = cameraPosition - world.xyz;
+            fragView = vec4(toCamera, dot(n, toCamera));
             gl_Position = viewProjection * world;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec3 fragColor;
-        in vec3 fragEmission;
-        in float fragAlpha;
-        in float fragUnlit;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 cameraPosition;
+        in vec4 fragLit;
+        in vec3 fragRimColor;
+        in vec4 fragView;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 toCamera = normalize(cameraPosition - fragWorld);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 ambient = ambientColor * mix(0.55, 1.15, sky);
-            float rim = pow(1.0 - max(dot(n, toCamera), 0.0), 3.0) * 0.22;
-            vec3 lit = fragColor * (ambient + lightColor * diffuse) + rim * (ambient + lightColor * 0.5);
-            vec3 color = mix(lit, fragColor, fragUnlit) + fragEmission;
-            float d = length(cameraPosition - fragWorld);
+            float d = length(fragView.xyz);
+            float x = 1.0 - max(fragView.w / max(d, 0.0001), 0.0);
+            vec3 color = fragLit.rgb + (x * x * x) * fragRimColor;
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), fragAlpha);
+            finalColor = vec4(mix(color, fogColor, fog * fog), fragLit.a);
         }
+        """;
+
+    // The window benchmark's yardstick: one directional light per vertex, nothing else.
+    private const string ReferenceVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 viewProjection;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec3 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec3 color = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec3 n = normalize(mat3(m) * vertexNormal);
+            fragColor = color * (ambientColor + lightColor * max(dot(n, -lightDirection), 0.0));
+            gl_Position = viewProjection * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string ReferenceFragmentSource = """
+        #version 330
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(fragColor, 1.0); }
         """;
 
     private readonly int viewProjectionLoc, lightDirectionLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc;
 
-    public unsafe LitShader()
+    /// <param name="reference">The plainest lit shader instead of the game's, for the window benchmark.</param>
+    public unsafe LitShader(bool reference = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = reference
+            ? Raylib.LoadShaderFromMemory(ReferenceVertexSource, ReferenceFragmentSource)
+            : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = -1;
         viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");

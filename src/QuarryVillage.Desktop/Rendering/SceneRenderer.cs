@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
     private LitShader? shader;
+    private LitShader? referenceShader;
 
     public bool Fog { get; set; } = true;
 
@@ -31,7 +32,12 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawnObjects { get; private set; }
     public int CulledObjects { get; private set; }
 
-    public void Load() => shader = new LitShader();
+    /// <param name="withReference">Also the benchmark's plainest shader.</param>
+    public void Load(bool withReference = false)
+    {
+        shader = new LitShader();
+        if (withReference) referenceShader = new LitShader(reference: true);
+    }
 
     /// <summary>A new scene brings new meshes; the old ones leave the GPU.</summary>
     public void OnSceneLoaded()
@@ -44,11 +50,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws one instance so the shader compiles before play, not on the first frame.</summary>
     public unsafe void Prewarm()
     {
-        if (shader is null) return;
         var vp = Matrix4x4.CreateScale(0.001f);
-        shader.SetFrame(vp, Vector3.Zero, -Vector3.UnitY, Vector3.One, Vector3.One, Vector3.Zero, new Vector2(1000f, 1001f));
         var one = InstanceData.Pack(Matrix4x4.Identity, EngineColor.White, EngineColor.Black, 1f, false);
-        Raylib.DrawMeshInstanced(meshes.Get(MeshBuilder.UnitCube), shader.Material, &one, 1);
+        foreach (var s in (ReadOnlySpan<LitShader?>)[shader, referenceShader])
+        {
+            if (s is null) continue;
+            s.SetFrame(vp, Vector3.Zero, -Vector3.UnitY, Vector3.One, Vector3.One, Vector3.Zero, new Vector2(1000f, 1001f));
+            Raylib.DrawMeshInstanced(meshes.Get(MeshBuilder.UnitCube), s.Material, &one, 1);
+        }
     }
 
     /// <summary>The pose the picture is taken from: the rig's, else the first live view's, else none.</summary>
@@ -59,8 +68,10 @@ internal sealed class SceneRenderer : IDisposable
         return null;
     }
 
-    public void Draw(Scene scene, SceneScan scan, int width, int height)
+    /// <param name="reference">Draw with the plainest lit shader, for the window benchmark's yardstick.</param>
+    public void Draw(Scene scene, SceneScan scan, int width, int height, bool reference = false)
     {
+        var shader = reference ? referenceShader : this.shader;
         if (shader is null || PoseOf(scan) is not { } pose) return;
         var aspect = width / (float)Math.Max(1, height);
         var vp = CameraMatrices.ViewProjection(pose, aspect);
@@ -77,12 +88,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         // Our meshes wind counter-clockwise in a left-handed world, which reads clockwise on screen.
         Rlgl.SetCullFace(CullFront);
-        for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i]);
+        for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i], shader);
 
         Rlgl.DisableDepthMask();
         Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
-        for (var i = 0; i < transparentCount; i++) DrawOne(transparent[i]);
-        DrawBatch(particles);
+        for (var i = 0; i < transparentCount; i++) DrawOne(transparent[i], shader);
+        DrawBatch(particles, shader);
         Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(CullBack);
@@ -149,18 +160,18 @@ internal sealed class SceneRenderer : IDisposable
         return b;
     }
 
-    private unsafe void DrawBatch(Batch b)
+    private unsafe void DrawBatch(Batch b, LitShader shader)
     {
         if (b.Count == 0) return;
         var gpu = meshes.Get(b.Mesh);
-        fixed (Matrix4x4* p = b.Items) Raylib.DrawMeshInstanced(gpu, shader!.Material, p, b.Count);
+        fixed (Matrix4x4* p = b.Items) Raylib.DrawMeshInstanced(gpu, shader.Material, p, b.Count);
     }
 
-    private unsafe void DrawOne(in Transparent t)
+    private unsafe void DrawOne(in Transparent t, LitShader shader)
     {
         var gpu = meshes.Get(t.Batch.Mesh);
         var m = t.Instance;
-        Raylib.DrawMeshInstanced(gpu, shader!.Material, &m, 1);
+        Raylib.DrawMeshInstanced(gpu, shader.Material, &m, 1);
     }
 
     public void Dispose()
@@ -168,6 +179,8 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         shader?.Dispose();
         shader = null;
+        referenceShader?.Dispose();
+        referenceShader = null;
     }
 
     /// <summary>The instances of one mesh shape drawn this frame.</summary>

@@ -7,7 +7,7 @@ using QuarryVillage.Engine.UI;
 
 namespace QuarryVillage.Desktop.Rendering;
 
-/// <summary>One walk over the active objects of a scene per frame, sorting out what the renderers draw.</summary>
+/// <summary>What the renderers draw this frame, sorted out from the scene's index of its active components (no tree walk).</summary>
 internal sealed class SceneScan
 {
     public List<MeshRenderer> Renderers { get; } = [];
@@ -28,37 +28,23 @@ internal sealed class SceneScan
         Canvases.Clear();
         WorldLabels.Clear();
         LabelCovers.Clear();
-        Rig = null;
-        FirstView = null;
-        Light = null;
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+        var index = scene.Index;
+        foreach (var r in index.Renderers) if (r.IsEnabled && r.Mesh is not null) Renderers.Add(r);
+        foreach (var e in index.Emitters) if (e.IsEnabled && e.Particles.Count > 0) Emitters.Add(e);
+        foreach (var j in index.Joysticks) if (j.IsEnabled) Joysticks.Add(j);
+        foreach (var c in index.Canvases) if (c.IsEnabled) Canvases.Add(c);
+        foreach (var l in index.WorldLabels) if (l.IsEnabled && l.Text.Length > 0) WorldLabels.Add(l);
+        foreach (var c in index.LabelCovers) if (c.IsEnabled) LabelCovers.Add(c);
+        Rig = FirstEnabled(index.Rigs);
+        FirstView = FirstEnabled(index.Views);
+        Light = FirstEnabled(index.Lights);
         SortCanvases(Canvases);
     }
 
-    private void Visit(SceneObject o)
+    private static T? FirstEnabled<T>(List<T> list) where T : Component
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsEnabled) continue;
-            switch (c)
-            {
-                case MeshRenderer r: if (r.Mesh is not null) Renderers.Add(r); break;
-                case ParticleEmitter e: if (e.Particles.Count > 0) Emitters.Add(e); break;
-                case Joystick j: Joysticks.Add(j); break;
-                case Canvas cv: Canvases.Add(cv); break;
-                case WorldLabel wl: if (wl.Text.Length > 0) WorldLabels.Add(wl); break;
-                case LabelCover cover: LabelCovers.Add(cover); break;
-                case CameraRig rig: Rig ??= rig; break;
-                case CameraView v: FirstView ??= v; break;
-                case DirectionalLight l: Light ??= l; break;
-            }
-        }
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i]);
+        foreach (var c in list) if (c.IsEnabled) return c;
+        return null;
     }
 
     /// <summary>By sort order, scene order among equals (insertion sort is stable and the list is short).</summary>

@@ -14,6 +14,9 @@ internal sealed class TextPainter(FontSet fonts)
 
     public FontSet Fonts => fonts;
 
+    /// <summary>Draws every text without its rim (the benchmark's reference frames).</summary>
+    public bool Plain { get; set; }
+
     /// <summary>Font pixels after shrinking so the widest line fits <paramref name="maxWidth"/>.</summary>
     public static float FitSize(float size, float measuredWidth, float maxWidth) =>
         measuredWidth > maxWidth && measuredWidth > 0f && maxWidth > 0f ? size * maxWidth / measuredWidth : size;
@@ -50,7 +53,7 @@ internal sealed class TextPainter(FontSet fonts)
                     TextAlign.Right => box.X + box.Width - w,
                     _ => box.X + (box.Width - w) * 0.5f,
                 };
-                if (outline)
+                if (outline && !Plain)
                 {
                     Raylib.DrawTextEx(font, s, new Vector2(x - rim, y - rim), size, spacing, rimColor);
                     Raylib.DrawTextEx(font, s, new Vector2(x + rim, y - rim), size, spacing, rimColor);

@@ -43,6 +43,9 @@ public sealed record WindowOptions
     /// <summary>Plays this input instead of the window's devices (an input script, a bot); null reads mouse, touch and keys.</summary>
     public QuarryVillage.Engine.Hosting.IInputSource? Input { get; init; }
 
+    /// <summary>Measures game frames against reference frames and stops when done (for the window benchmark).</summary>
+    internal WindowBench? Bench { get; init; }
+
     /// <summary>Called once per frame before the game steps, with the real frame time (ad simulation ticks here).</summary>
     public Action<float>? BeforeFrame { get; init; }
 }

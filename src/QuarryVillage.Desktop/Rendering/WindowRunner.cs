@@ -46,7 +46,7 @@ public static class WindowRunner
         var notices = new NoticeBoard(options.Notices, OverlayPainter.NoticeSeconds);
         var scan = new SceneScan();
         fonts.Load();
-        scene3d.Load();
+        scene3d.Load(withReference: options.Bench is not null);
 
         void OnSceneLoaded(Scene scene)
         {
@@ -74,6 +74,7 @@ public static class WindowRunner
         try
         {
             var cap = options.FrameCap;
+            var bench = options.Bench;
             while (!Raylib.WindowShouldClose() && app?.QuitRequested != true)
             {
                 cap = ApplyFrameCap(options, cap);
@@ -81,15 +82,19 @@ public static class WindowRunner
                 var start = clock.Elapsed.TotalMilliseconds;
                 var real = frame == 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0);
                 lastStart = start;
+                var reference = bench is { IsReference: true };
                 var dt = options.FixedDeltaTime ?? Math.Clamp(real, 0f, MaxFrameTime);
-                elapsed += dt;
-                options.BeforeFrame?.Invoke(dt);
-                fonts.ApplyPending();
-                // A full-window ad pauses the game; the player (or the bot) answers it instead.
                 var loads = host.SceneLoadCount;
-                if (options.Ads is { IsShowing: true } ads) WatchAd(ads, host, dt);
-                else if (host.ActiveScene is not null) host.Step(dt);
-                frame++;
+                if (!reference)
+                {
+                    elapsed += dt;
+                    options.BeforeFrame?.Invoke(dt);
+                    fonts.ApplyPending();
+                    // A full-window ad pauses the game; the player (or the bot) answers it instead.
+                    if (options.Ads is { IsShowing: true } ads) WatchAd(ads, host, dt);
+                    else if (host.ActiveScene is not null) host.Step(dt);
+                    frame++;
+                }
                 var last = options.Frames is { } n && frame >= n;
 
                 // A scene that loaded at the end of this frame has not started yet (its counters read 0 / 0, and
@@ -101,11 +106,15 @@ public static class WindowRunner
                 }
 
                 Raylib.BeginDrawing();
-                DrawFrame(host, options, scan, scene3d, ui, overlay, adOverlay, notices, elapsed);
+                if (reference) DrawReference(host, scan, scene3d, ui, textPainter);
+                else DrawFrame(host, options, scan, scene3d, ui, overlay, adOverlay, notices, elapsed);
                 if (last && options.ScreenshotPath is { } path) SaveScreen(path);
+                else if (bench is { IsLastOfKind: true } && options.ScreenshotPath is { } shot) SaveScreen(reference ? ReferencePath(shot) : shot);
                 Raylib.EndDrawing();
-                frameTimes?.Add(clock.Elapsed.TotalMilliseconds - start);
-                if (last) break;
+                var ms = clock.Elapsed.TotalMilliseconds - start;
+                frameTimes?.Add(ms);
+                bench?.Record(ms);
+                if (last || bench is { IsDone: true }) break;
                 fullscreen.Apply(app?.Fullscreen == true);
                 WaitForNextFrame(clock, start, options.FrameCap, windowInput);
             }
@@ -151,6 +160,20 @@ public static class WindowRunner
         overlay.DrawNotices(notices, elapsed, w);
     }
 
+    // The benchmark's yardstick: the same instances by the plainest path, the display's text without rims.
+    private static void DrawReference(GameHost host, SceneScan scan, SceneRenderer scene3d, UiRenderer ui, TextPainter text)
+    {
+        if (host.ActiveScene is not { } scene) return;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
+        scan.Run(scene);
+        scene3d.Draw(scene, scan, w, h, reference: true);
+        text.Plain = true;
+        ui.Draw(scan, w, h);
+        text.Plain = false;
+    }
+
     private static void WatchAd(Services.SimulatedAdService ads, GameHost host, float dt)
     {
         if (host.InputSource is Services.IAdViewer viewer) viewer.WatchAd(ads, dt);
@@ -181,6 +204,8 @@ public static class WindowRunner
         Raylib.DrawRectangleRounded(new Rectangle(0, 0, 4, 4), 0.5f, 4, Raylib_cs.Color.Black);
         Raylib.EndDrawing();
     }
+
+    internal static string ReferencePath(string path) => Path.ChangeExtension(path, null) + "-reference" + Path.GetExtension(path);
 
     // Read back before the buffers swap; an absolute path, unlike the window library's own screenshot.
     private static void SaveScreen(string path)

@@ -24,7 +24,7 @@ public abstract class Collider : Component
             if (isTrigger == value) return;
             isTrigger = value;
             // Triggers stay out of the simulation; leaving it wakes whatever rested on the shape.
-            Owner?.Scene?.Physics.MarkStructureDirty();
+            Owner?.Scene?.Physics.MarkStructureDirty(this);
         }
     }
 
@@ -61,6 +61,12 @@ public abstract class Collider : Component
     internal Vector3 SyncedPosition { get; set; }
     internal Quaternion SyncedRotation { get; set; }
     internal bool IsShapeDirty { get; set; }
+
+    /// <summary>In its world's collider list.</summary>
+    internal bool IsRegistered { get; set; }
+
+    /// <summary>Waiting for the next reconcile to look at it again.</summary>
+    internal bool RecheckQueued { get; set; }
 
     /// <summary>Place in the world's registration order, which query results follow.</summary>
     internal int QueryOrder { get; set; }
@@ -108,9 +114,9 @@ public abstract class Collider : Component
         if (Owner?.Scene is { } scene) scene.Physics.MarkShapeDirty(this);
     }
 
-    protected internal sealed override void Enabled() => Scene.Physics.MarkStructureDirty();
+    protected internal sealed override void Enabled() => Scene.Physics.MarkStructureDirty(this);
 
-    protected internal sealed override void Disabled() => Scene.Physics.MarkStructureDirty();
+    protected internal sealed override void Disabled() => Scene.Physics.MarkStructureDirty(this);
 
     protected internal override void Copied(Component original)
     {
@@ -118,5 +124,7 @@ public abstract class Collider : Component
         AttachedBody = null;
         SimShape = null;
         StaticBody = null;
+        IsRegistered = false;
+        RecheckQueued = false;
     }
 }

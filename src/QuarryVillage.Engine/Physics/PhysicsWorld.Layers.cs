@@ -51,10 +51,6 @@ public sealed partial class PhysicsWorld
         return byLayer[layer];
     }
 
-    private sealed class QueryOrderComparer : IComparer<Collider>
-    {
-        public static readonly QueryOrderComparer Instance = new();
-
-        public int Compare(Collider? a, Collider? b) => a!.QueryOrder.CompareTo(b!.QueryOrder);
-    }
+    // A delegate, not an IComparer: sorting a list with a comparer wraps it in a fresh delegate every call.
+    private static readonly Comparison<Collider> ByQueryOrder = (a, b) => a.QueryOrder.CompareTo(b.QueryOrder);
 }

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
             if (results.Count > before) layersFound++;
         }
         // Layers are walked one after another: put their finds back into registration order.
-        if (layersFound > 1) results.Sort(QueryOrderComparer.Instance);
+        if (layersFound > 1) results.Sort(ByQueryOrder);
         return results.Count;
     }
 

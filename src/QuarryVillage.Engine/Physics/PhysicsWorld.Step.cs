@@ -21,8 +21,12 @@ public sealed partial class PhysicsWorld
     private void Reconcile()
     {
         structureDirty = false;
-        foreach (var c in colliders)
+        // Only colliders something happened to can be out of place; in registration order, as a full pass goes.
+        SortRecheck();
+        foreach (var c in recheck)
         {
+            c.RecheckQueued = false;
+            if (!c.IsRegistered) continue;
             if (!c.IsQueryable || c.IsTrigger || (c is MeshCollider m && !m.HasVolume))
             {
                 Detach(c);
@@ -34,6 +38,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             Attach(c, body);
         }
+        recheck.Clear();
         foreach (var b in bodies)
         {
             if (!b.IsMassDirty) continue;
@@ -127,9 +132,21 @@ public sealed partial class PhysicsWorld
                 sim.SetActivationState(true);
             }
         }
-        foreach (var c in colliders)
+        // Only objects that moved since the last step can have a static collider out of place.
+        movedColliders.Clear();
+        foreach (var o in moved)
         {
-            if (c.StaticBody is not { } sim) continue;
+            o.PoseQueued = false;
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider { StaticBody: not null } c) movedColliders.Add(c);
+        }
+        moved.Clear();
+        // In registration order, as a walk over every collider would place them.
+        if (movedColliders.Count > 1) movedColliders.Sort(ByQueryOrder);
+        foreach (var c in movedColliders)
+        {
+            var sim = c.StaticBody!;
             var pos = c.Owner.Position;
             var rot = c.Owner.Rotation;
             if (pos == c.SyncedPosition && rot == c.SyncedRotation) continue;
@@ -138,6 +155,19 @@ public sealed partial class PhysicsWorld
             c.SyncedPosition = pos;
             c.SyncedRotation = rot;
         }
+    }
+
+    private void SortRecheck()
+    {
+        if (recheck.Count > 1) recheck.Sort(ByQueryOrder);
+    }
+
+    /// <summary>Notes an object with colliders whose pose changed; false when no simulation exists to follow it.</summary>
+    internal bool NoteMoved(Scenes.SceneObject o)
+    {
+        if (world is null) return false;
+        moved.Add(o);
+        return true;
     }
 
     private void PushPoses()

@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider> colliders = [];
     private readonly List<RigidBody> bodies = [];
+    private readonly List<SceneObject> moved = [];
+    private readonly List<Collider> movedColliders = [];
+    private readonly List<Collider> recheck = [];
     private readonly int[] layerCollisions = new int[LayerCount];
     private readonly ContactFilter filter;
     private World? world;
@@ -125,25 +128,53 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (colliders.Contains(c)) return;
+        if (c.IsRegistered) return;
+        c.IsRegistered = true;
         colliders.Add(c);
         IndexCollider(c);
-        structureDirty = true;
+        MarkStructureDirty(c);
     }
 
     internal void Unregister(Collider c)
     {
-        if (!colliders.Remove(c)) return;
+        if (!c.IsRegistered) return;
+        c.IsRegistered = false;
+        colliders.Remove(c);
         UnindexCollider(c);
         Detach(c);
     }
 
-    internal void MarkStructureDirty() => structureDirty = true;
+    /// <summary>The collider may belong elsewhere in the simulation: the next step looks at it again.</summary>
+    internal void MarkStructureDirty(Collider c)
+    {
+        Recheck(c);
+        structureDirty = true;
+    }
 
     internal void MarkShapeDirty(Collider c)
     {
         c.IsShapeDirty = true;
-        structureDirty = true;
+        MarkStructureDirty(c);
+    }
+
+    private void Recheck(Collider c)
+    {
+        if (c.RecheckQueued) return;
+        c.RecheckQueued = true;
+        recheck.Add(c);
+    }
+
+    /// <summary>
+    /// The colliders of a subtree whose nearest body may have changed (reparented, a body came or went) are
+    /// looked at again when the simulation is next reconciled; a reparent alone does not ask for that.
+    /// </summary>
+    internal void RecheckSubtree(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { IsRegistered: true } c) Recheck(c);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) RecheckSubtree(children[i]);
     }
 
     internal void AddBody(RigidBody body)
@@ -158,6 +189,7 @@ public sealed partial class PhysicsWorld
         body.ConfigureSim(sim);
         bodies.Add(body);
         // Colliders of the subtree join at once, so inertia is right for pushes given in the same frame.
+        RecheckSubtree(body.Owner);
         structureDirty = true;
         Reconcile();
     }
@@ -165,7 +197,10 @@ public sealed partial class PhysicsWorld
     internal void RemoveBody(RigidBody body)
     {
         if (body.Sim is not { } sim) return;
-        foreach (var c in colliders)
+        // Its shapes sit on colliders of its subtree, or ones moved out of it since, which wait for a recheck already.
+        RecheckSubtree(body.Owner);
+        SortRecheck();
+        foreach (var c in recheck)
             if (c.AttachedBody == body) Detach(c);
         bodies.Remove(body);
         body.ReleaseSim();
@@ -177,6 +212,7 @@ public sealed partial class PhysicsWorld
     internal void Release()
     {
         foreach (var c in colliders) { c.SimShape = null; c.StaticBody = null; c.AttachedBody = null; }
+        recheck.Clear();
         foreach (var b in bodies) b.ReleaseSim();
         bodies.Clear();
         world?.Dispose();

@@ -13,8 +13,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> pendingStarts = [];
-    private readonly List<Component> hookBuffer = [];
-    private readonly List<SceneObject> destroyQueue = [];
+    private readonly SceneIndex index = new();
+    private List<SceneObject> destroyQueue = [];
+    private List<SceneObject> destroyBatch = [];
     private bool hooksDirty = true;
     private bool initialized;
 
@@ -80,12 +81,35 @@ public sealed class Scene
     internal void Adopt(SceneObject obj)
     {
         hooksDirty = true;
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            o.Scene = this;
-            foreach (var c in o.Components) Register(c);
-        }
+        Enter(obj);
         if (initialized && obj.ActiveInHierarchy) Activate(obj);
+    }
+
+    private void Enter(SceneObject o)
+    {
+        o.Scene = this;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++) Register(comps[i]);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Enter(children[i]);
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i]);
+    }
+
+    // Component lists for one activation, destruction or set-up pass; hooks inside may start another pass.
+    private readonly Stack<List<Component>> spareLists = new();
+
+    private List<Component> RentList() => spareLists.Count > 0 ? spareLists.Pop() : [];
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     private void Register(Component c)
@@ -102,7 +126,7 @@ public sealed class Scene
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        hooksDirty = true;
+        // The index holds disabled components of active objects too: a switch changes no list.
         if (!initialized || !c.Owner.ActiveInHierarchy) return;
         if (c.IsEnabled) ActivateComponent(c);
         else if (c.IsLive) { c.IsLive = false; c.Disabled(); }
@@ -140,12 +164,13 @@ public sealed class Scene
 
     private void Activate(SceneObject obj)
     {
-        var list = new List<Component>();
+        var list = RentList();
         obj.CollectComponents(list, includeInactive: false);
         foreach (var c in list)
             if (!c.DidSetUp) { c.DidSetUp = true; c.SetUp(); }
         foreach (var c in list)
             if (c.IsEnabled && !c.IsLive && c.Owner.ActiveInHierarchy) { c.IsLive = true; c.Enabled(); if (!c.DidStart) pendingStarts.Add(c); }
+        ReturnList(list);
     }
 
     private void ActivateComponent(Component c)
@@ -159,12 +184,13 @@ public sealed class Scene
         }
     }
 
-    private static void Deactivate(SceneObject obj)
+    private void Deactivate(SceneObject obj)
     {
-        var list = new List<Component>();
+        var list = RentList();
         obj.CollectComponents(list, includeInactive: true);
         foreach (var c in list)
             if (c.IsLive) { c.IsLive = false; c.Disabled(); }
+        ReturnList(list);
     }
 
     // ---- frame phases (called by the host) ----
@@ -186,41 +212,50 @@ public sealed class Scene
     internal void RunHook(Hook hook)
     {
         RunPendingStarts();
-        if (hooksDirty) RebuildHookOrder();
-        var list = hookBuffer;
-        for (var i = 0; i < list.Count; i++)
+        var list = Index.HookList(hook);
+        index.Walking++;
+        try
         {
-            var c = list[i];
-            if (!c.IsLive || !c.DidStart || IsUnloaded) continue;
-            if (!HookTable.Overrides(c.GetType(), hook)) continue;
-            switch (hook)
+            for (var i = 0; i < list.Count; i++)
             {
-                case Hook.PhysicsStep: c.PhysicsStep(); break;
-                case Hook.FrameUpdate: c.FrameUpdate(); break;
-                case Hook.AfterFrame: c.AfterFrame(); break;
+                var c = list[i];
+                if (!c.IsLive || !c.DidStart || IsUnloaded) continue;
+                switch (hook)
+                {
+                    case Hook.PhysicsStep: c.PhysicsStep(); break;
+                    case Hook.FrameUpdate: c.FrameUpdate(); break;
+                    case Hook.AfterFrame: c.AfterFrame(); break;
+                }
             }
+        }
+        finally
+        {
+            index.Walking--;
         }
     }
 
-    private void RebuildHookOrder()
+    /// <summary>
+    /// The components of the active objects in scene order, by hook and by kind; up to date with every
+    /// structural change made so far. Read it, don't keep its lists past the frame.
+    /// </summary>
+    public SceneIndex Index
     {
-        hookBuffer.Clear();
-        foreach (var r in roots) r.CollectComponents(hookBuffer, includeInactive: false);
-        hooksDirty = false;
+        get
+        {
+            if (hooksDirty)
+            {
+                hooksDirty = false;
+                index.Rebuild(roots);
+            }
+            return index;
+        }
     }
 
     internal void MarkHooksDirty() => hooksDirty = true;
 
-    internal void CollectViews(List<Cameras.CameraView> into)
-    {
-        foreach (var r in roots) r.CollectComponents(into, includeInactive: false);
-    }
+    internal void CollectViews(List<Cameras.CameraView> into) => into.AddRange(Index.Views);
 
-    internal void CollectJoysticks(List<Input.Joystick> into)
-    {
-        if (hooksDirty) RebuildHookOrder();
-        foreach (var c in hookBuffer) if (c is Input.Joystick j) into.Add(j);
-    }
+    internal void CollectJoysticks(List<Input.Joystick> into) => into.AddRange(Index.Joysticks);
 
     // ---- destroying ----
 
@@ -237,20 +272,21 @@ public sealed class Scene
     {
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var obj in batch) DestroyNow(obj);
+            // Destructions asked for meanwhile go to the queue and make the next batch.
+            (destroyQueue, destroyBatch) = (destroyBatch, destroyQueue);
+            foreach (var obj in destroyBatch) DestroyNow(obj);
+            destroyBatch.Clear();
         }
     }
 
     private void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        var comps = new List<Component>();
+        var comps = RentList();
         obj.CollectComponents(comps, includeInactive: true);
         foreach (var c in comps)
             if (c.IsLive) { c.IsLive = false; c.Disabled(); }
-        foreach (var o in obj.SelfAndDescendants()) o.IsDestroyed = true;
+        MarkDestroyed(obj);
         foreach (var c in comps)
         {
             Sequences.StopAll(c);
@@ -261,6 +297,7 @@ public sealed class Scene
         if (obj.Parent is null) roots.Remove(obj);
         else obj.DetachFromParentForDestroy();
         hooksDirty = true;
+        ReturnList(comps);
     }
 
     /// <summary>Tears the whole scene down: every sequence stops and every component hears it is destroyed.</summary>

@@ -18,6 +18,13 @@ public sealed class SceneObject
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
     private int layer;
+    private bool isDestroyed;
+    private int colliderCount;
+
+    /// <summary>Waiting in the physics world's list of moved objects, whose static colliders follow next step.</summary>
+    internal bool PoseQueued { get; set; }
+    // Whether the object is active in the hierarchy, known until a flag or a parent changes.
+    private bool activeInHierarchy, activeKnown;
 
     public SceneObject(string name = "Object") => Name = name;
 
@@ -46,19 +53,46 @@ public sealed class SceneObject
     public SceneObject GetChild(int index) => children[index];
 
     /// <summary>Set once it has been destroyed (or queued for it); a destroyed object never returns.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            ForgetActive();
+        }
+    }
 
     // ---- active flags ----
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && (parent is null || parent.ActiveInHierarchy) && !IsDestroyed;
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (activeKnown) return activeInHierarchy;
+            var parentActive = parent is null || parent.ActiveInHierarchy;
+            activeInHierarchy = activeSelf && parentActive && !isDestroyed;
+            activeKnown = true;
+            return activeInHierarchy;
+        }
+    }
+
+    // A known flag below an unknown one never exists (knowing a child's asks its parent), so the walk stops there.
+    private void ForgetActive()
+    {
+        if (!activeKnown) return;
+        activeKnown = false;
+        foreach (var c in children) c.ForgetActive();
+    }
 
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        ForgetActive();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene?.OnHierarchyActiveChanged(this, isActive);
     }
@@ -168,6 +202,7 @@ public sealed class SceneObject
 
     private void MarkDirty()
     {
+        if (colliderCount > 0 && !PoseQueued && Scene is { } scene) PoseQueued = scene.Physics.NoteMoved(this);
         if (worldDirty) { foreach (var c in children) c.MarkDirty(); return; }
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();
@@ -188,6 +223,7 @@ public sealed class SceneObject
         if (parent is not null) parent.children.Remove(this);
         else oldScene?.RemoveRoot(this);
         parent = newParent;
+        ForgetActive();
         if (newParent is not null) newParent.children.Add(this);
         else oldScene?.AddRoot(this);
         var newScene = newParent is not null ? newParent.Scene : oldScene;
@@ -199,6 +235,8 @@ public sealed class SceneObject
         MarkDirty();
         // Hooks run in scene order, and the object's place in it just changed.
         Scene?.MarkHooksDirty();
+        // Its colliders may have a new nearest body, looked at when the simulation is next reconciled.
+        Scene?.Physics.RecheckSubtree(this);
         if (keepWorldPosition) { Position = worldPos; Rotation = worldRot; }
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene?.OnHierarchyActiveChanged(this, isActive);
@@ -209,6 +247,7 @@ public sealed class SceneObject
     {
         var child = new SceneObject(name);
         child.parent = this;
+        child.ForgetActive();
         children.Add(child);
         child.Layer = Layer;
         if (Scene is not null) Scene.Adopt(child);
@@ -247,6 +286,7 @@ public sealed class SceneObject
     internal void SetParentDetached(SceneObject newParent)
     {
         parent = newParent;
+        ForgetActive();
         newParent.children.Add(this);
         MarkDirty();
     }
@@ -255,6 +295,7 @@ public sealed class SceneObject
     {
         if (parent is not null) parent.children.Remove(this);
         parent = null;
+        ForgetActive();
     }
 
     // ---- components ----
@@ -266,6 +307,7 @@ public sealed class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("The component is already attached.");
         component.Attach(this);
         components.Add(component);
+        if (component is Physics.Collider) colliderCount++;
         Scene?.OnComponentAdded(component);
         return component;
     }

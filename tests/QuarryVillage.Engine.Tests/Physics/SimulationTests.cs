@@ -282,6 +282,36 @@ public class SimulationTests
     }
 
     [Fact]
+    public void Static_ground_follows_a_parent_moved_by_game_code_and_a_collider_put_under_a_body_rides_with_it()
+    {
+        SceneObject stand = null!, loose = null!;
+        RigidBody crate = null!, cart = null!;
+        var world = PhysicsScene.Create(scene =>
+        {
+            stand = scene.CreateObject("stand");
+            PhysicsScene.Ground(scene).Owner.SetParent(stand);
+            crate = PhysicsScene.Crate(scene, new Vector3(0f, 0.5f, 0f));
+            cart = PhysicsScene.Crate(scene, new Vector3(6f, 0.5f, 0f), name: "cart");
+            loose = scene.CreateObject("loose");
+            loose.LocalPosition = new Vector3(-6f, 3f, 0f);
+            loose.AddComponent<BoxCollider>();
+        });
+        world.Step(30);
+
+        // Only the parent moves: the ground's own transform is never touched.
+        stand.Position = new Vector3(0f, -3f, 0f);
+        world.Step(100);
+        Assert.InRange(crate.Owner.Position.Y, -2.55f, -2.45f);
+
+        // Reparented onto a body, the static box becomes part of it at the next reconcile.
+        loose.SetParent(cart.Owner, keepWorldPosition: true);
+        world.Step(1);
+        world.Scene.CreateObject("nudge").AddComponent<BoxCollider>().Owner.LocalPosition = new Vector3(40f, 0f, 0f);
+        world.Step(100);
+        Assert.Same(cart, loose.GetComponent<BoxCollider>()!.AttachedBody);
+    }
+
+    [Fact]
     public void Destroyed_body_leaves_the_simulation()
     {
         RigidBody crate = null!;
