@@ -39,6 +39,7 @@ public static class HudBuilder
         var layout = canvasObj.AddComponent<ScreenLayout>();
         layout.canvas = canvasObj.GetComponent<Canvas>();
         (layout.levelIndicator, layout.progressIndicator, layout.houseIndicator, layout.shopPanels) = (ui.levelIndicator, ui.progressIndicator, ui.houseIndicator, player.shopPanel);
+        layout.hints = [player.tutorialSwipe, player.tutorialTap, player.tutorialCharge];
         FeelOverlays(scene, canvasObj, player);
         var progress = canvasObj.AddComponent<LevelProgress>();
         (progress.player, progress.fill) = (player, player.progressFill);

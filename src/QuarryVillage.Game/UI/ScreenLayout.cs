@@ -17,13 +17,19 @@ public sealed class ScreenLayout : Component
     public Canvas? canvas;
     public SceneObject? levelIndicator, progressIndicator, houseIndicator, waveIndicator, shopPanels;
 
+    /// <summary>The tutorial's gesture hints: a landscape screen puts them low, under the miner instead of over him.</summary>
+    public SceneObject?[] hints = [];
+
+    /// <summary>Canvas units from the bottom edge to a hint's bottom in a landscape window.</summary>
+    public const float LandscapeHintLift = 120f;
+
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Offset, Vector2 Size)> portrait = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> panels = [];
     private int width, height;
 
     protected override void Start()
     {
-        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator })
+        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator }.Concat(hints))
             if (o?.GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
         if (shopPanels is not null)
             foreach (var slot in shopPanels.Children)
@@ -88,6 +94,8 @@ public sealed class ScreenLayout : Component
         }
         if (waveIndicator?.GetComponent<UiRect>() is { } wave)
             wave.At(Vector2.Zero, new Vector2(left, below), wave.Size);
+        foreach (var hint in hints)
+            if (hint?.GetComponent<UiRect>() is { } h) h.Offset = h.Offset with { Y = -LandscapeHintLift };
 
         // Shop panels hang from the bottom right corner, inside a margin.
         foreach (var p in portrait)

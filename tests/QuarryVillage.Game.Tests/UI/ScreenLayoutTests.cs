@@ -53,6 +53,28 @@ public class ScreenLayoutTests
     }
 
     [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2400, 800)]
+    public void The_tutorials_gesture_hints_stay_off_the_miner(int width, int height)
+    {
+        var world = new VillageWorld(width, height);
+        world.LoadVillage(0);
+        world.Step(30);
+        var pose = world.Scene.FindComponent<CameraRig>()!.Pose;
+        var miner = world.Scene.FindComponent<PlayerBehaviour>()!.Owner.Position;
+        var feet = OnScreen(pose, miner, width, height);
+        var head = OnScreen(pose, miner + new Vector3(0f, 1.8f, 0f), width, height);
+        foreach (var name in new[] { "tutorialSwipe", "tutorialTap", "tutorialCharge" })
+        {
+            var box = UiSystem.ScreenBox(world.Named(name), width, height)!.Value;
+            Assert.True(box.Position.Y >= 0 && box.Position.Y + box.Size.Y <= height + 0.5f, $"{name} leaves the screen: {box}");
+            Assert.False(box.Contains(feet) || box.Contains(head) || box.Contains((feet + head) / 2), $"{name} {box} covers the miner at {head}..{feet}");
+        }
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(2400, 800)]
