@@ -23,6 +23,14 @@ public class ScreenLayoutTests
         return new Vector2((x + 1f) * 0.5f * w, (1f - y) * 0.5f * h);
     }
 
+    // The miner's feet and the top of his head on the screen.
+    private static (Vector2 Feet, Vector2 Head) MinerOnScreen(VillageWorld world, int width, int height)
+    {
+        var pose = world.Scene.FindComponent<CameraRig>()!.Pose;
+        var miner = world.Scene.FindComponent<PlayerBehaviour>()!.Owner.Position;
+        return (OnScreen(pose, miner, width, height), OnScreen(pose, miner + new Vector3(0f, 1.8f, 0f), width, height));
+    }
+
     [Theory]
     [InlineData(720, 1280)]
     [InlineData(1280, 720)]
@@ -39,10 +47,7 @@ public class ScreenLayoutTests
         var canvas = world.Named("canvas").GetComponent<Canvas>()!;
         Assert.Equal(ScreenLayout.referenceResolutionFor(width, height), canvas.ReferenceResolution);
 
-        var pose = world.Scene.FindComponent<CameraRig>()!.Pose;
-        var miner = world.Scene.FindComponent<PlayerBehaviour>()!.Owner.Position;
-        var feet = OnScreen(pose, miner, width, height);
-        var head = OnScreen(pose, miner + new Vector3(0f, 1.8f, 0f), width, height);
+        var (feet, head) = MinerOnScreen(world, width, height);
         Assert.InRange(feet.Y, 0f, height);
         foreach (var name in Blocks)
         {
@@ -62,10 +67,7 @@ public class ScreenLayoutTests
         var world = new VillageWorld(width, height);
         world.LoadVillage(0);
         world.Step(30);
-        var pose = world.Scene.FindComponent<CameraRig>()!.Pose;
-        var miner = world.Scene.FindComponent<PlayerBehaviour>()!.Owner.Position;
-        var feet = OnScreen(pose, miner, width, height);
-        var head = OnScreen(pose, miner + new Vector3(0f, 1.8f, 0f), width, height);
+        var (feet, head) = MinerOnScreen(world, width, height);
         foreach (var name in new[] { "tutorialSwipe", "tutorialTap", "tutorialCharge" })
         {
             var box = UiSystem.ScreenBox(world.Named(name), width, height)!.Value;
