@@ -68,8 +68,11 @@ internal sealed class LitShader : IDisposable
             float d = length(fragView.xyz);
             float x = 1.0 - max(fragView.w / max(d, 0.0001), 0.0);
             vec3 color = fragLit.rgb + (x * x * x) * fragRimColor;
+        #ifdef FOG
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog * fog), fragLit.a);
+            color = mix(color, fogColor, fog * fog);
+        #endif
+            finalColor = vec4(color, fragLit.a);
         }
         """;
 
@@ -105,11 +108,15 @@ internal sealed class LitShader : IDisposable
     private readonly int viewProjectionLoc, lightDirectionLoc, lightColorLoc, ambientLoc, cameraLoc, fogColorLoc, fogRangeLoc;
 
     /// <param name="reference">The plainest lit shader instead of the game's, for the window benchmark.</param>
-    public unsafe LitShader(bool reference = false)
+    /// <param name="fog">
+    /// Without it, for what lies wholly nearer than the fog's start: there the fog term is zero, so leaving it
+    /// out draws the same pixels and spares every one of them its work.
+    /// </param>
+    public unsafe LitShader(bool reference = false, bool fog = true)
     {
         Shader = reference
             ? Raylib.LoadShaderFromMemory(ReferenceVertexSource, ReferenceFragmentSource)
-            : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+            : Raylib.LoadShaderFromMemory(VertexSource, fog ? FragmentSource.Replace("#version 330\n", "#version 330\n#define FOG\n", StringComparison.Ordinal) : FragmentSource);
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = -1;
         viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");

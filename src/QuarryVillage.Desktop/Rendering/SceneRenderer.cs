@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private Transparent[] transparent = new Transparent[64];
     private int transparentCount;
     private LitShader? shader;
+    private LitShader? clearShader;
     private LitShader? referenceShader;
 
     public bool Fog { get; set; } = true;
@@ -36,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Load(bool withReference = false)
     {
         shader = new LitShader();
+        clearShader = new LitShader(fog: false);
         if (withReference) referenceShader = new LitShader(reference: true);
     }
 
@@ -52,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var vp = Matrix4x4.CreateScale(0.001f);
         var one = InstanceData.Pack(Matrix4x4.Identity, EngineColor.White, EngineColor.Black, 1f, false);
-        foreach (var s in (ReadOnlySpan<LitShader?>)[shader, referenceShader])
+        foreach (var s in (ReadOnlySpan<LitShader?>)[shader, clearShader, referenceShader])
         {
             if (s is null) continue;
             s.SetFrame(vp, Vector3.Zero, -Vector3.UnitY, Vector3.One, Vector3.One, Vector3.Zero, new Vector2(1000f, 1001f));
@@ -72,28 +74,30 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, SceneScan scan, int width, int height, bool reference = false)
     {
         var shader = reference ? referenceShader : this.shader;
-        if (shader is null || PoseOf(scan) is not { } pose) return;
+        var clear = reference ? referenceShader : clearShader;
+        if (shader is null || clear is null || PoseOf(scan) is not { } pose) return;
         var aspect = width / (float)Math.Max(1, height);
         var vp = CameraMatrices.ViewProjection(pose, aspect);
         var frustum = Frustum.FromViewProjection(vp);
-        Collect(scan, pose, frustum);
+        var fogRange = Fog ? new Vector2(pose.Far * 0.45f, pose.Far) : new Vector2(1e6f, 1e6f + 1f);
+        Collect(scan, pose, frustum, fogRange.X);
 
         var light = scan.Light;
         var lightDir = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : Vector3.Normalize(light.Direction);
         var lightColor = light is null ? new Vector3(0.9f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-        var fogRange = Fog ? new Vector2(pose.Far * 0.45f, pose.Far) : new Vector2(1e6f, 1e6f + 1f);
         shader.SetFrame(vp, pose.Position, lightDir, lightColor, scene.AmbientColor, scene.BackgroundColor, fogRange);
+        if (clear != shader) clear.SetFrame(vp, pose.Position, lightDir, lightColor, scene.AmbientColor, scene.BackgroundColor, fogRange);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         // Our meshes wind counter-clockwise in a left-handed world, which reads clockwise on screen.
         Rlgl.SetCullFace(CullFront);
-        for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i], shader);
+        for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i], shader, clear);
 
         Rlgl.DisableDepthMask();
         Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
         for (var i = 0; i < transparentCount; i++) DrawOne(transparent[i], shader);
-        DrawBatch(particles, shader);
+        DrawBatch(particles, shader, shader);
         Rlgl.EnableDepthMask();
 
         Rlgl.SetCullFace(CullBack);
@@ -101,11 +105,12 @@ internal sealed class SceneRenderer : IDisposable
         Array.Clear(transparent, 0, transparentCount);
     }
 
-    private void Collect(SceneScan scan, in CameraPose pose, in Frustum frustum)
+    /// <param name="fogStart">Instances wholly nearer than this go to the shader without fog.</param>
+    private void Collect(SceneScan scan, in CameraPose pose, in Frustum frustum, float fogStart)
     {
-        for (var i = 0; i < batches.Count; i++) batches[i].Count = 0;
+        for (var i = 0; i < batches.Count; i++) batches[i].Reset();
         transparentCount = 0;
-        particles.Count = 0;
+        particles.Reset();
         var drawn = 0;
         var culled = 0;
         var renderers = scan.Renderers;
@@ -127,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = new Transparent(batch, InstanceData.Pack(world, color, emission, color.A, unlit), Vector3.DistanceSquared(center, pose.Position));
             }
-            else batch.Add(InstanceData.Pack(world, color, emission, 1f, unlit));
+            else batch.Add(InstanceData.Pack(world, color, emission, 1f, unlit), Vector3.Distance(center, pose.Position) + radius <= fogStart);
         }
         DrawnObjects = drawn;
         CulledObjects = culled;
@@ -160,11 +165,30 @@ internal sealed class SceneRenderer : IDisposable
         return b;
     }
 
-    private unsafe void DrawBatch(Batch b, LitShader shader)
+    /// <summary>
+    /// Draws the instances in the order they came, a run at a time: the order decides which of two faces
+    /// at the same depth shows, so the fog-free runs keep their places among the others.
+    /// </summary>
+    private unsafe void DrawBatch(Batch b, LitShader fogged, LitShader clear)
     {
         if (b.Count == 0) return;
         var gpu = meshes.Get(b.Mesh);
-        fixed (Matrix4x4* p = b.Items) Raylib.DrawMeshInstanced(gpu, shader.Material, p, b.Count);
+        fixed (Matrix4x4* p = b.Items)
+        {
+            if (fogged == clear)
+            {
+                Raylib.DrawMeshInstanced(gpu, fogged.Material, p, b.Count);
+                return;
+            }
+            for (var start = 0; start < b.Count;)
+            {
+                var isClear = b.Clear[start];
+                var end = start + 1;
+                while (end < b.Count && b.Clear[end] == isClear) end++;
+                Raylib.DrawMeshInstanced(gpu, (isClear ? clear : fogged).Material, p + start, end - start);
+                start = end;
+            }
+        }
     }
 
     private unsafe void DrawOne(in Transparent t, LitShader shader)
@@ -179,21 +203,31 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         shader?.Dispose();
         shader = null;
+        clearShader?.Dispose();
+        clearShader = null;
         referenceShader?.Dispose();
         referenceShader = null;
     }
 
-    /// <summary>The instances of one mesh shape drawn this frame.</summary>
+    /// <summary>The instances of one mesh shape drawn this frame, each marked whether it lies wholly nearer than the fog.</summary>
     private sealed class Batch(EngineMesh mesh)
     {
         public EngineMesh Mesh { get; } = mesh;
         public float LocalRadius { get; } = MeshBounds.LocalRadius(mesh);
         public Matrix4x4[] Items = new Matrix4x4[16];
+        public bool[] Clear = new bool[16];
         public int Count;
 
-        public void Add(in Matrix4x4 m)
+        public void Reset() => Count = 0;
+
+        public void Add(in Matrix4x4 m, bool clear = false)
         {
-            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Items.Length * 2);
+                Array.Resize(ref Clear, Items.Length);
+            }
+            Clear[Count] = clear;
             Items[Count++] = m;
         }
     }
