@@ -132,12 +132,29 @@ internal sealed class SceneRenderer : IDisposable
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = new Transparent(batch, InstanceData.Pack(world, color, emission, color.A, unlit), Vector3.DistanceSquared(center, pose.Position));
             }
-            else batch.Add(InstanceData.Pack(world, color, emission, 1f, unlit), Vector3.Distance(center, pose.Position) + radius <= fogStart);
+            else batch.Add(InstanceData.Pack(world, color, emission, 1f, unlit), SeenNearerThan(frustum, mesh, world, center, radius, pose.Position, fogStart));
         }
         DrawnObjects = drawn;
         CulledObjects = culled;
 
         foreach (var e in scan.Emitters) AddParticles(e, frustum);
+    }
+
+    /// <summary>
+    /// Whether all of the mesh that is seen lies nearer to the camera than <paramref name="distance"/>: by its
+    /// sphere, else by its box cut to the view (a long wall runs on past the screen's edge into the fog).
+    /// </summary>
+    private static bool SeenNearerThan(in Frustum frustum, EngineMesh mesh, in Matrix4x4 world, Vector3 center, float radius, Vector3 camera, float distance)
+    {
+        var toCenter = Vector3.Distance(center, camera);
+        if (toCenter + radius <= distance) return true;
+        if (toCenter - radius >= distance) return false;
+        var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var boxCenter = Vector3.Transform((mesh.BoundsMax + mesh.BoundsMin) * 0.5f, world);
+        var a0 = new Vector3(world.M11, world.M12, world.M13) * half.X;
+        var a1 = new Vector3(world.M21, world.M22, world.M23) * half.Y;
+        var a2 = new Vector3(world.M31, world.M32, world.M33) * half.Z;
+        return frustum.FarthestSeenSquared(boxCenter, a0, a1, a2, camera) <= distance * distance;
     }
 
     private void AddParticles(ParticleEmitter e, in Frustum frustum)

@@ -65,4 +65,30 @@ public class ProjectionTests
         foreach (var p in mesh.Positions)
             Assert.True(Vector3.Distance(Vector3.Transform(p, world), center) <= radius + 1e-4f, $"{p} is outside the sphere");
     }
+
+    [Fact]
+    public void Box_cut_to_the_view_holds_every_seen_point_and_drops_what_runs_past_it()
+    {
+        // A wall under the view running from behind the camera far past the far plane.
+        var frustum = Frustum.FromViewProjection(CameraMatrices.ViewProjection(Pose, 9f / 16f));
+        Vector3 center = new(0, -1, 190), a0 = new(3, 0, 0), a1 = new(0, 0.5f, 0), a2 = new(0, 0, 300);
+        var seen = frustum.FarthestSeenSquared(center, a0, a1, a2, Pose.Position);
+        var wholeFar = Vector3.DistanceSquared(center + a0 + a1 + a2, Pose.Position);
+        Assert.True(seen < wholeFar * 0.5f, $"the cut box ({MathF.Sqrt(seen)}) should end near the far plane, not at the wall's end ({MathF.Sqrt(wholeFar)})");
+        var inView = 0;
+        for (var i = -20; i <= 20; i++)
+        for (var j = -2; j <= 2; j++)
+        for (var k = -100; k <= 100; k++)
+        {
+            var p = center + a0 * (i / 20f) + a1 * (j / 2f) + a2 * (k / 100f);
+            var ndc = Ndc(p);
+            var clip = Vector4.Transform(new Vector4(p, 1f), CameraMatrices.ViewProjection(Pose, 9f / 16f));
+            if (clip.W <= 0f || MathF.Abs(ndc.X) > 1f || MathF.Abs(ndc.Y) > 1f || MathF.Abs(ndc.Z) > 1f) continue;
+            inView++;
+            Assert.True(Vector3.DistanceSquared(p, Pose.Position) <= seen * 1.0001f, $"{p} is seen beyond the cut box");
+        }
+        Assert.True(inView > 100);
+        // Wholly behind the camera: nothing of it is seen.
+        Assert.Equal(float.PositiveInfinity, frustum.FarthestSeenSquared(new Vector3(0, 5, -40), a0, a1, new Vector3(0, 0, 5), Pose.Position));
+    }
 }
