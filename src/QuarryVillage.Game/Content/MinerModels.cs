@@ -153,13 +153,7 @@ public static class MinerModels
             head.LocalScale = new Vector3(0.95f);
         }
 
-        rig.body = body;
-        rig.head = head;
-        rig.armL = armL;
-        rig.armR = armR;
-        rig.legL = legL;
-        rig.legR = legR;
-        rig.hipHeight = HipHeight;
+        rig.bind(body, head, armL, armR, legL, legR, HipHeight);
 
         var (back, holder) = BuildBag(body, look, bagPlaces);
         var (hammersParent, hammers) = BuildHammers(armR);

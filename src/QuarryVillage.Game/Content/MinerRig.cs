@@ -14,4 +14,10 @@ public sealed class MinerRig : Component
 
     /// <summary>Rest height of the hips, from which the clips bob the body.</summary>
     public float hipHeight;
+
+    /// <summary>Keeps the parts a model was built with.</summary>
+    public void bind(SceneObject body, SceneObject head, SceneObject armL, SceneObject armR, SceneObject legL, SceneObject legR, float hipHeight)
+    {
+        (this.body, this.head, this.armL, this.armR, this.legL, this.legR, this.hipHeight) = (body, head, armL, armR, legL, legR, hipHeight);
+    }
 }

@@ -83,13 +83,7 @@ public static class MinionTemplate
         var armR = MinerModels.Limb(body, "armR", new Vector3(-0.31f, 0.38f, 0f), Limb.Value, skin, Fist.Value, skin);
         var legL = MinerModels.Limb(model, "legL", new Vector3(0.12f, HipHeight, 0f), Limb.Value, cloth, Foot.Value, cloth);
         var legR = MinerModels.Limb(model, "legR", new Vector3(-0.12f, HipHeight, 0f), Limb.Value, cloth, Foot.Value, cloth);
-        rig.body = body;
-        rig.head = head;
-        rig.armL = armL;
-        rig.armR = armR;
-        rig.legL = legL;
-        rig.legR = legR;
-        rig.hipHeight = HipHeight;
+        rig.bind(body, head, armL, armR, legL, legR, HipHeight);
 
         // The hand axe hangs from the right fist, blade forward.
         var weapon = armR.CreateChild("weapon");
