@@ -73,12 +73,11 @@ public static class WindowRunner
         var lastStart = 0.0;
         try
         {
-            var cap = options.FrameCap;
             var bench = options.Bench;
             while (!Raylib.WindowShouldClose() && app?.QuitRequested != true)
             {
-                cap = ApplyFrameCap(options, cap);
-                cap = ApplyFrameCap(options, cap);
+                // The rate the game asks for now (the showcase's limit), which the loop's own wait keeps.
+                var cap = FrameCap(options.FrameCap, options.Application);
                 var start = clock.Elapsed.TotalMilliseconds;
                 var real = frame == 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0);
                 lastStart = start;
@@ -101,7 +100,7 @@ public static class WindowRunner
                 // the first one is only the entry scene handing over): the picture on screen stays one frame more.
                 if (host.SceneLoadCount != loads && !last)
                 {
-                    WaitForNextFrame(clock, start, options.FrameCap, windowInput);
+                    WaitForNextFrame(clock, start, cap, windowInput);
                     continue;
                 }
 
@@ -116,7 +115,7 @@ public static class WindowRunner
                 bench?.Record(ms);
                 if (last || bench is { IsDone: true }) break;
                 fullscreen.Apply(app?.Fullscreen == true);
-                WaitForNextFrame(clock, start, options.FrameCap, windowInput);
+                WaitForNextFrame(clock, start, cap, windowInput);
             }
         }
         finally
@@ -126,13 +125,6 @@ public static class WindowRunner
         }
         if (frameTimes is not null) PrintStats(frameTimes, scene3d);
         return 0;
-    }
-
-    private static int ApplyFrameCap(WindowOptions options, int applied)
-    {
-        var wanted = FrameCap(options.FrameCap, options.Application);
-        if (wanted != applied) Raylib.SetTargetFPS(wanted);
-        return wanted;
     }
 
     /// <summary>The frame rate to keep to: the one the game asks for (the showcase's limit), unless measuring runs uncapped (0).</summary>
