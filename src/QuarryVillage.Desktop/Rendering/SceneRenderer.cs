@@ -103,6 +103,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Array.Clear(transparent, 0, transparentCount);
+        // The scene starts shading now, while the display is put together.
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
     }
 
     /// <param name="fogStart">Instances wholly nearer than this go to the shader without fog.</param>
