@@ -33,17 +33,24 @@ internal sealed class LabelAtlas : IDisposable
 
     private RenderTexture2D atlas, scratch;
     private Shader unweight;
-    private bool loaded;
+    private bool loaded, tried;
 
+    /// <summary>Whether pictures can be kept; without render targets every label is drawn directly.</summary>
     public bool IsLoaded => loaded;
 
     public void Load()
     {
-        if (loaded) return;
+        if (tried) return;
+        tried = true;
         atlas = Target(Width, Height);
         scratch = Target(ScratchWidth, ScratchHeight);
         unweight = Raylib.LoadShaderFromMemory(null, Unweight);
         loaded = true;
+        if (atlas.Id == 0 || scratch.Id == 0 || !Raylib.IsShaderValid(unweight))
+        {
+            Dispose();
+            return;
+        }
         // A fresh texture's contents are undefined.
         Raylib.BeginTextureMode(atlas);
         Raylib.ClearBackground(Color.Blank);
@@ -57,8 +64,14 @@ internal sealed class LabelAtlas : IDisposable
         Rlgl.EnableFramebuffer(target.Id);
         var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(target.Id, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferComplete(target.Id);
+        var complete = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+            Rlgl.UnloadTexture(texture);
+            return default;
+        }
         target.Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         return target;
     }
@@ -99,9 +112,9 @@ internal sealed class LabelAtlas : IDisposable
     public void Dispose()
     {
         if (!loaded) return;
-        Raylib.UnloadShader(unweight);
-        Raylib.UnloadRenderTexture(scratch);
-        Raylib.UnloadRenderTexture(atlas);
+        if (Raylib.IsShaderValid(unweight)) Raylib.UnloadShader(unweight);
+        if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
+        if (atlas.Id != 0) Raylib.UnloadRenderTexture(atlas);
         loaded = false;
     }
 }

@@ -29,12 +29,12 @@ internal sealed class LabelCache
         public long LastUsed;
     }
 
-    private sealed class Shelf(int y, int height)
+    private sealed class Shelf
     {
-        public int Y = y;
-        public int Height = height;
+        public int Y;
+        public int Height;
         // Entries on the shelf, by their x.
-        public readonly List<int> Entries = [];
+        public readonly List<int> Entries = new(32);
     }
 
     private readonly int atlasWidth, atlasHeight, capacity;
@@ -44,7 +44,9 @@ internal sealed class LabelCache
     // The first and the last frame of each label's current run of sightings.
     private readonly Dictionary<LabelKey, (long First, long Last)> sightings;
     private readonly List<LabelKey> wanted = new(MaxWantedPerFrame);
-    private readonly List<Shelf> shelves = [];
+    private readonly List<Shelf> shelves = new(64);
+    // Shelves given up, kept for reuse so a picture rendered in a later frame allocates nothing.
+    private readonly Stack<Shelf> spareShelves = new(64);
     private long frame = 1;
 
     private const long Refused = long.MaxValue;
@@ -59,6 +61,7 @@ internal sealed class LabelCache
         for (var i = capacity - 1; i >= 0; i--) freeEntries.Push(i);
         index = new Dictionary<LabelKey, int>(capacity);
         sightings = new Dictionary<LabelKey, (long, long)>(capacity * 2);
+        for (var i = 0; i < 64; i++) spareShelves.Push(new Shelf());
     }
 
     public int Count => index.Count;
@@ -141,6 +144,11 @@ internal sealed class LabelCache
         index.Clear();
         sightings.Clear();
         wanted.Clear();
+        foreach (var shelf in shelves)
+        {
+            shelf.Entries.Clear();
+            spareShelves.Push(shelf);
+        }
         shelves.Clear();
     }
 
@@ -162,7 +170,9 @@ internal sealed class LabelCache
         var bottom = shelves.Count == 0 ? 0 : shelves[^1].Y + shelves[^1].Height;
         var rounded = Math.Min((height + 3) & ~3, atlasHeight - bottom);
         if (rounded < height) return false;
-        shelves.Add(new Shelf(bottom, rounded));
+        var added = spareShelves.Count > 0 ? spareShelves.Pop() : new Shelf();
+        (added.Y, added.Height) = (bottom, rounded);
+        shelves.Add(added);
         shelf = shelves.Count - 1;
         return true;
     }
@@ -217,12 +227,17 @@ internal sealed class LabelCache
             RemoveShelf(s);
             s--;
         }
-        if (s == shelves.Count - 1) shelves.RemoveAt(s);
+        if (s == shelves.Count - 1)
+        {
+            spareShelves.Push(shelves[s]);
+            shelves.RemoveAt(s);
+        }
     }
 
     // Later shelves move up one place in the list: their entries' shelf numbers follow.
     private void RemoveShelf(int s)
     {
+        spareShelves.Push(shelves[s]);
         shelves.RemoveAt(s);
         foreach (var i in index.Values)
             if (entries[i].Shelf > s) entries[i].Shelf--;

@@ -25,9 +25,6 @@ internal sealed class TextPainter(FontSet fonts) : IDisposable
     /// <summary>Draws every text without its rim (the benchmark's reference frames).</summary>
     public bool Plain { get; set; }
 
-    /// <summary>Labels with a picture in the atlas.</summary>
-    public int CachedLabels => cache.Count;
-
     /// <summary>Font pixels after shrinking so the widest line fits <paramref name="maxWidth"/>.</summary>
     public static float FitSize(float size, float measuredWidth, float maxWidth) =>
         measuredWidth > maxWidth && measuredWidth > 0f && maxWidth > 0f ? size * maxWidth / measuredWidth : size;
