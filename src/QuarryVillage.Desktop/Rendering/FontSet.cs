@@ -34,6 +34,9 @@ internal sealed class FontSet : IDisposable
     public Font Latin { get; private set; }
     public Font Cjk { get; private set; }
 
+    /// <summary>Counts the faces' rebuilds: what was drawn with an older face is stale.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Codepoints the CJK face holds (ASCII and every text seen so far).</summary>
     public IReadOnlySet<int> CjkCodepoints => cjkCodepoints;
 
@@ -48,6 +51,7 @@ internal sealed class FontSet : IDisposable
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
                 Latin = f;
                 hasLatin = true;
+                Generation++;
             }
         }
         if (!hasCjk) Cjk = Latin;
@@ -94,6 +98,7 @@ internal sealed class FontSet : IDisposable
         if (hasCjk) Raylib.UnloadFont(Cjk);
         Cjk = f;
         hasCjk = true;
+        Generation++;
     }
 
     private bool NeedsCjk()

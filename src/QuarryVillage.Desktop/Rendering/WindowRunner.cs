@@ -39,7 +39,7 @@ public static class WindowRunner
     {
         using var fonts = new FontSet(FontLocator.FindLatinFont(), FontLocator.FindCjkFont());
         using var scene3d = new SceneRenderer { Fog = options.Fog };
-        var textPainter = new TextPainter(fonts);
+        using var textPainter = new TextPainter(fonts);
         var ui = new UiRenderer(textPainter);
         var overlay = new OverlayPainter(textPainter);
         var adOverlay = new AdOverlayPainter(textPainter);
@@ -52,6 +52,7 @@ public static class WindowRunner
         {
             scene3d.OnSceneLoaded();
             fonts.AddScene(scene);
+            textPainter.ForgetLabels();
             // The scene just left is garbage now, most of it old enough to wait in the oldest generation for the
             // collector's own schedule; while the load holds the frame anyway, it goes at once.
             // (4-5 ms with the bot playing.)
@@ -110,7 +111,7 @@ public static class WindowRunner
 
                 Raylib.BeginDrawing();
                 if (reference) DrawReference(host, scan, scene3d, ui, textPainter);
-                else DrawFrame(host, options, scan, scene3d, ui, overlay, adOverlay, notices, elapsed);
+                else DrawFrame(host, options, scan, scene3d, textPainter, ui, overlay, adOverlay, notices, elapsed);
                 if (last && options.ScreenshotPath is { } path) SaveScreen(path);
                 else if (bench is { IsLastOfKind: true } && options.ScreenshotPath is { } shot) SaveScreen(reference ? ReferencePath(shot) : shot);
                 Raylib.EndDrawing();
@@ -135,10 +136,11 @@ public static class WindowRunner
     internal static int FrameCap(int commandLine, Engine.Platform.IApplication? app) =>
         commandLine == 0 || app is null ? commandLine : Math.Max(0, app.TargetFrameRate);
 
-    private static void DrawFrame(GameHost host, WindowOptions options, SceneScan scan, SceneRenderer scene3d, UiRenderer ui, OverlayPainter overlay, AdOverlayPainter adOverlay, NoticeBoard notices, float elapsed)
+    private static void DrawFrame(GameHost host, WindowOptions options, SceneScan scan, SceneRenderer scene3d, TextPainter text, UiRenderer ui, OverlayPainter overlay, AdOverlayPainter adOverlay, NoticeBoard notices, float elapsed)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
+        text.BeginFrame(w, h);
         var scene = host.ActiveScene;
         if (scene is null)
         {
@@ -194,6 +196,7 @@ public static class WindowRunner
     private static void Prewarm(SceneRenderer scene3d, TextPainter text)
     {
         Raylib.BeginDrawing();
+        text.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         scene3d.Prewarm();
         text.Draw("QuarryVillage", new Rectangle(0, 0, 200, 40), 20, Engine.UI.TextAlign.Center, Raylib_cs.Color.Black, true, false);
