@@ -12,7 +12,7 @@ namespace QuarryVillage.Desktop.Rendering;
 internal sealed class LabelAtlas : IDisposable
 {
     public const int Width = 1024;
-    public const int Height = 1024;
+    public const int Height = 512;
     public const int ScratchWidth = 1024;
     public const int ScratchHeight = 256;
 
