@@ -53,10 +53,8 @@ public static class WindowRunner
             scene3d.OnSceneLoaded();
             fonts.AddScene(scene);
             textPainter.ForgetLabels();
-            // The scene just left is garbage now, most of it old enough to wait in the oldest generation for the
-            // collector's own schedule; while the load holds the frame anyway, it goes at once.
-            // (4-5 ms with the bot playing.)
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // 5-6 ms with the bot playing, in a frame the load holds anyway.
+            SceneChangeMemory.Release();
         }
         host.SceneLoaded += OnSceneLoaded;
         var windowInput = options.Input is null ? new WindowInput() : null;

@@ -1,0 +1,28 @@
+using System.Runtime.InteropServices;
+
+namespace QuarryVillage.Desktop.Rendering;
+
+/// <summary>
+/// What a scene change gives back: the scene just left is garbage now, most of it old enough to wait in the
+/// oldest generation for the collector's own schedule, and the native heap keeps the pages its meshes and
+/// textures were freed from. While the load holds the frame anyway, both go at once.
+/// </summary>
+internal static partial class SceneChangeMemory
+{
+    public static void Release()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its allocator keeps its own counsel.
+        }
+    }
+
+    [LibraryImport("libc")]
+    private static partial int malloc_trim(nuint pad);
+}
