@@ -168,8 +168,17 @@ public sealed class Scene
         obj.CollectComponents(list, includeInactive: false);
         foreach (var c in list)
             if (!c.DidSetUp) { c.DidSetUp = true; c.SetUp(); }
-        foreach (var c in list)
-            if (c.IsEnabled && !c.IsLive && c.Owner.ActiveInHierarchy) { c.IsLive = true; c.Enabled(); if (!c.DidStart) pendingStarts.Add(c); }
+        // The bodies of the subtree join the simulation together once all are live, not one reconcile each.
+        Physics.BeginJoins();
+        try
+        {
+            foreach (var c in list)
+                if (c.IsEnabled && !c.IsLive && c.Owner.ActiveInHierarchy) { c.IsLive = true; c.Enabled(); if (!c.DidStart) pendingStarts.Add(c); }
+        }
+        finally
+        {
+            Physics.EndJoins();
+        }
         ReturnList(list);
     }
 
