@@ -30,6 +30,7 @@ public sealed class SceneIndex
     public List<CameraRig> Rigs { get; } = [];
     public List<CameraView> Views { get; } = [];
     public List<DirectionalLight> Lights { get; } = [];
+    public List<ScrollView> ScrollViews { get; } = [];
 
     internal void Rebuild(IReadOnlyList<SceneObject> roots)
     {
@@ -47,6 +48,7 @@ public sealed class SceneIndex
         Rigs.Clear();
         Views.Clear();
         Lights.Clear();
+        ScrollViews.Clear();
         for (var i = 0; i < roots.Count; i++) File(roots[i]);
     }
 
@@ -74,6 +76,7 @@ public sealed class SceneIndex
                 case 7: Rigs.Add((CameraRig)c); break;
                 case 8: Views.Add((CameraView)c); break;
                 case 9: Lights.Add((DirectionalLight)c); break;
+                case 10: ScrollViews.Add((ScrollView)c); break;
             }
         }
         var children = o.ChildList;
@@ -100,6 +103,7 @@ public sealed class SceneIndex
             CameraRig => 7,
             CameraView => 8,
             DirectionalLight => 9,
+            ScrollView => 10,
             _ => 0,
         };
         return hooksMask | kind << KindShift;
