@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using QuarryVillage.Engine.Platform;
 using SQLitePCL;
@@ -118,6 +119,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
 
     /// <summary>How long after a failed commit the next attempt waits.</summary>
     public TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Time spent committing since the store opened, in <see cref="Stopwatch"/> ticks: what saving costs the frames that save.</summary>
+    internal long CommitTicks { get; private set; }
 
     /// <summary>For tests that make the file refuse writes (page limits, query-only).</summary>
     internal SqliteConnection Connection => connection;
@@ -269,6 +273,13 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     }
 
     private void Commit(bool closing)
+    {
+        var started = Stopwatch.GetTimestamp();
+        CommitNow(closing);
+        CommitTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    private void CommitNow(bool closing)
     {
         if (pending.Count == 0 || IsReadOnly) return;
         if (failing && !closing && Environment.TickCount64 < nextRetryAt) return;
