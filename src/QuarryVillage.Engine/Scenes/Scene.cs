@@ -342,8 +342,18 @@ public sealed class Scene
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var r in roots)
-            foreach (var o in r.SelfAndDescendants())
-                if (o.ActiveInHierarchy && o.Tag == tag) return o;
+            if (FindTagged(r, tag) is { } o) return o;
+        return null;
+    }
+
+    // Depth first like the walk over every object, without an iterator per object; below a hidden object all are hidden.
+    private static SceneObject? FindTagged(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Tag == tag) return o;
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (FindTagged(children[i], tag) is { } found) return found;
         return null;
     }
 
