@@ -38,17 +38,27 @@ public static class HeadlessFrameBenchmark
             var ticksToMs = 1000.0 / Stopwatch.Frequency;
             var prefs = host.Services.Preferences;
             var hits = new List<double>();
+            var hitBytes = new List<long>();
+            var hitSaves = new List<double>();
+            var store = services.Preferences as Desktop.Services.SqlitePreferencesStore;
             var broken = prefs.GetInt("currentLevelDestroyedRockCount", 0);
             for (var i = 0; i < frames; i++)
             {
                 var a = GC.GetAllocatedBytesForCurrentThread();
+                var committed = store?.CommitTicks ?? 0;
                 var t = Stopwatch.GetTimestamp();
                 host.Step(1f / 60f);
                 times[i] = (Stopwatch.GetTimestamp() - t) * ticksToMs;
+                var saving = ((store?.CommitTicks ?? 0) - committed) * ticksToMs;
                 bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
                 // A frame that broke a rock: fragments fly, the count is saved.
                 var now = prefs.GetInt("currentLevelDestroyedRockCount", 0);
-                if (now != broken && i >= 120) hits.Add(times[i]);
+                if (now != broken && i >= 120)
+                {
+                    hits.Add(times[i]);
+                    hitBytes.Add(bytes[i]);
+                    hitSaves.Add(saving);
+                }
                 broken = now;
                 // As a player's machine runs it: a frame every 1/60 s, so the runtime's tiering sees real time pass.
                 if (paced) Thread.Sleep(Math.Max(0, 16 - (int)times[i]));
@@ -56,8 +66,12 @@ public static class HeadlessFrameBenchmark
             if (hits.Count > 0)
             {
                 hits.Sort();
+                hitBytes.Sort();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {scene}, frames that broke a rock | {hits.Count} | {hits[hits.Count / 2]:F3} ms | {hits[(int)(hits.Count * 0.95)]:F3} ms | {hits[^1]:F2} ms | | |"));
+                    $"| {scene}, frames that broke a rock | {hits.Count} | {hits[hits.Count / 2]:F3} ms | {hits[(int)(hits.Count * 0.95)]:F3} ms | {hits[^1]:F2} ms | {hitBytes[hitBytes.Count / 2]} | {hitBytes.Average():F0} |"));
+                hitSaves.Sort();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {scene}, their saves (committed in the frame) | {hitSaves.Count} | {hitSaves[hitSaves.Count / 2]:F3} ms | {hitSaves[(int)(hitSaves.Count * 0.95)]:F3} ms | {hitSaves[^1]:F2} ms | | |"));
             }
             // What a hit frame's save costs on this disk: one committed write of the broken-rock count.
             var saves = new double[200];

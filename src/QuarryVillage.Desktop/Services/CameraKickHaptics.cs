@@ -16,10 +16,26 @@ public sealed class CameraKickHaptics(RecordingHaptics record) : IHaptics
     /// <summary>Where the camera is found; set once the host exists.</summary>
     public Func<Scene?>? ActiveScene { get; set; }
 
+    // The rig last found and its scene: a pulse comes with every strike, and a search walks the whole scene.
+    private Scene? rigScene;
+    private CameraRig? rig;
+
     public void Pulse(HapticType type)
     {
         record.Pulse(type);
-        if (ActiveScene?.Invoke()?.FindComponent<CameraRig>()?.ActiveView is { } view) view.Noise.Kick(KickAmplitude(type), KickSeconds);
+        if (Rig() is { ActiveView: { } view }) view.Noise.Kick(KickAmplitude(type), KickSeconds);
+    }
+
+    private CameraRig? Rig()
+    {
+        var scene = ActiveScene?.Invoke();
+        if (scene is null) return null;
+        if (scene != rigScene || rig?.Owner is not { ActiveInHierarchy: true, IsDestroyed: false })
+        {
+            rigScene = scene;
+            rig = scene.FindComponent<CameraRig>();
+        }
+        return rig;
     }
 
     /// <summary>Amplitude gain of a pulse's kick: a fraction of the rock break's shake.</summary>

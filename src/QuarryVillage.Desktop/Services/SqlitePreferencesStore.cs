@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using QuarryVillage.Engine.Platform;
 using SQLitePCL;
@@ -33,10 +34,8 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     private int stallSeen;
 
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand? upsert;
-    private readonly SqliteParameter? upsertKey, upsertKind, upsertValue;
-    private readonly SqliteCommand? delete;
-    private readonly SqliteParameter? deleteKey;
+    // The commit's statements, prepared once and bound straight from the values: a save allocates nothing.
+    private readonly sqlite3_stmt? begin, commit, upsert, delete;
     private readonly Dictionary<string, PreferenceEntry> entries = new(StringComparer.Ordinal);
     // Written in memory, not yet committed: the entry, or null for a delete.
     private readonly Dictionary<string, PreferenceEntry?> pending = new(StringComparer.Ordinal);
@@ -77,21 +76,14 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
             LoadEntries();
             if (readOnly) return;
 
-            upsert = connection.CreateCommand();
-            upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-            upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-            upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-            upsertValue = upsert.Parameters.Add("$value", SqliteType.Real);
-            upsert.Prepare();
-
-            delete = connection.CreateCommand();
-            delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-            deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-            delete.Prepare();
+            begin = Prepare("BEGIN IMMEDIATE;");
+            commit = Prepare("COMMIT;");
+            upsert = Prepare("INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
+            delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
         }
         catch
         {
-            upsert?.Dispose();
+            FinalizeStatements();
             connection.Dispose();
             throw;
         }
@@ -118,6 +110,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
 
     /// <summary>How long after a failed commit the next attempt waits.</summary>
     public TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Time spent committing since the store opened, in <see cref="Stopwatch"/> ticks: what saving costs the frames that save.</summary>
+    internal long CommitTicks { get; private set; }
 
     /// <summary>For tests that make the file refuse writes (page limits, query-only).</summary>
     internal SqliteConnection Connection => connection;
@@ -181,6 +176,25 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         columns.CommandText = "SELECT group_concat(name, ',') FROM pragma_table_info('prefs');";
         if (columns.ExecuteScalar() is string names && names != "key,kind,value")
             throw new ForeignDatabaseException($"its table 'prefs' has the columns {names}");
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(connection.Handle!, sql, out var statement));
+        return statement;
+    }
+
+    // Runs a prepared statement to its end and readies it for the next time, also when it failed.
+    private void Run(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != raw.SQLITE_DONE) throw new SqliteException(raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
+    }
+
+    private void FinalizeStatements()
+    {
+        foreach (var statement in (ReadOnlySpan<sqlite3_stmt?>)[begin, commit, upsert, delete]) statement?.Dispose();
     }
 
     private void Execute(string sql)
@@ -270,6 +284,13 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
 
     private void Commit(bool closing)
     {
+        var started = Stopwatch.GetTimestamp();
+        CommitNow(closing);
+        CommitTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    private void CommitNow(bool closing)
+    {
         if (pending.Count == 0 || IsReadOnly) return;
         if (failing && !closing && Environment.TickCount64 < nextRetryAt) return;
 
@@ -278,26 +299,26 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         raw.sqlite3_busy_timeout(db, closing ? ClosingBusyWaitMs : failing ? 0 : BusyWaitMs);
         try
         {
-            Check(raw.sqlite3_exec(db, "BEGIN IMMEDIATE;"));
+            Run(begin!);
             foreach (var (key, entry) in pending)
             {
                 if (stallAt is { } stall && stall.Key == key && ++stallSeen == stall.Count) Stall();
                 if (entry is { } e)
                 {
-                    upsertKey!.Value = key;
-                    upsertKind!.Value = e.IsFloat ? KindFloat : KindInt;
+                    raw.sqlite3_bind_text16(upsert!, 1, key);
+                    raw.sqlite3_bind_int64(upsert, 2, e.IsFloat ? KindFloat : KindInt);
                     // A float widens to a double exactly, so it reads back bit for bit.
-                    upsertValue!.SqliteType = e.IsFloat ? SqliteType.Real : SqliteType.Integer;
-                    upsertValue.Value = e.IsFloat ? (double)e.FloatValue : (long)e.IntValue;
-                    upsert!.ExecuteNonQuery();
+                    if (e.IsFloat) raw.sqlite3_bind_double(upsert, 3, e.FloatValue);
+                    else raw.sqlite3_bind_int64(upsert, 3, e.IntValue);
+                    Run(upsert!);
                 }
                 else
                 {
-                    deleteKey!.Value = key;
-                    delete!.ExecuteNonQuery();
+                    raw.sqlite3_bind_text16(delete!, 1, key);
+                    Run(delete!);
                 }
             }
-            Check(raw.sqlite3_exec(db, "COMMIT;"));
+            Run(commit!);
         }
         catch (SqliteException e)
         {
@@ -338,8 +359,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         if (batchDepth == 0) Commit(closing: true);
         if (pending.Count > 0 && !IsReadOnly)
             log?.Report($"{pending.Count} changed values could not be saved to {Path} before the game closed.");
-        upsert?.Dispose();
-        delete?.Dispose();
+        FinalizeStatements();
         connection.Dispose();
     }
 

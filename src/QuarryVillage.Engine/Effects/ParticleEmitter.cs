@@ -54,8 +54,10 @@ public sealed class ParticleEmitter : Component
     {
         IsPlaying = true;
         playTime = 0f;
-        if (EmissionEnabled)
-            for (var i = 0; i < Burst; i++) Emit();
+        if (!EmissionEnabled) return;
+        // Room for the whole burst at once, rather than the list doubling its way there.
+        particles.EnsureCapacity(particles.Count + Burst);
+        for (var i = 0; i < Burst; i++) Emit();
     }
 
     public void Stop(bool clear = false)

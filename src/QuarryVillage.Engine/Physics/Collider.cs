@@ -15,6 +15,8 @@ public abstract class Collider : Component
     private Vector3 center;
     private ColliderShape? queryShape;
     private Vector3 queryShapeScale;
+    private ColliderShape? spareSimShape;
+    private Vector3 spareSimShapeScale;
 
     public bool IsTrigger
     {
@@ -83,13 +85,35 @@ public abstract class Collider : Component
     /// <summary>The shape placed in the frame of a body at <paramref name="bodyPosition"/>, <paramref name="bodyRotation"/>.</summary>
     internal ColliderShape BuildShape(Vector3 bodyPosition, Quaternion bodyRotation)
     {
+        Place(bodyPosition, bodyRotation, out var offset, out var rotation);
+        return new ColliderShape(this, CreateBaseShape(Vector3.Abs(Owner.LossyScale)), offset, rotation);
+    }
+
+    /// <summary>
+    /// The shape for the simulation, placed like <see cref="BuildShape"/>: the one this collider had before while its
+    /// size and scale are unchanged (a fragment that turns solid, then trigger, then solid again builds nothing).
+    /// </summary>
+    internal ColliderShape SimShapeFor(Vector3 bodyPosition, Quaternion bodyRotation)
+    {
         var s = Owner.LossyScale;
+        if (spareSimShape is not { RigidBody: null } shape || s != spareSimShapeScale)
+        {
+            spareSimShape = BuildShape(bodyPosition, bodyRotation);
+            spareSimShapeScale = s;
+            return spareSimShape;
+        }
+        Place(bodyPosition, bodyRotation, out var offset, out var rotation);
+        if (shape.Translation != offset) shape.Translation = offset;
+        if (shape.Transformation != rotation) shape.Transformation = rotation;
+        return shape;
+    }
+
+    private void Place(Vector3 bodyPosition, Quaternion bodyRotation, out JVector offset, out JMatrix rotation)
+    {
         var inv = Quaternion.Inverse(bodyRotation);
-        var offset = Vector3.Transform(WorldCenter - bodyPosition, inv);
+        offset = Vector3.Transform(WorldCenter - bodyPosition, inv);
         var relative = Quaternion.Normalize(Quaternion.Concatenate(Owner.Rotation, inv));
-        JVector jOffset = offset;
-        var rotation = JMatrix.CreateFromQuaternion(relative);
-        return new ColliderShape(this, CreateBaseShape(Vector3.Abs(s)), jOffset, rotation);
+        rotation = JMatrix.CreateFromQuaternion(relative);
     }
 
     /// <summary>The shape in this object's own unscaled frame, for exact queries; rebuilt when the scale changes.</summary>
@@ -111,6 +135,7 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         queryShape = null;
+        spareSimShape = null;
         if (Owner?.Scene is { } scene) scene.Physics.MarkShapeDirty(this);
     }
 
@@ -121,6 +146,8 @@ public abstract class Collider : Component
     protected internal override void Copied(Component original)
     {
         queryShape = null;
+        // A copy builds its own: one shape in the simulation twice would tie two colliders together.
+        spareSimShape = null;
         AttachedBody = null;
         SimShape = null;
         StaticBody = null;

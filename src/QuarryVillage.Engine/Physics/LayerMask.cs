@@ -3,7 +3,8 @@ namespace QuarryVillage.Engine.Physics;
 /// <summary>A set of collision layers (bit n = layer n).</summary>
 public readonly record struct LayerMask(int Bits)
 {
-    public static LayerMask Of(params int[] layers)
+    // A span, so a mask made in a frame (a tap's ray, say) allocates no array.
+    public static LayerMask Of(params ReadOnlySpan<int> layers)
     {
         var bits = 0;
         foreach (var l in layers) bits |= 1 << l;

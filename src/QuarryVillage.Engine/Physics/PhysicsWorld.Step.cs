@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
     private void Reconcile()
     {
         structureDirty = false;
+        joinPending = false;
         // Only colliders something happened to can be out of place; in registration order, as a full pass goes.
         SortRecheck();
         foreach (var c in recheck)
@@ -39,12 +40,12 @@ public sealed partial class PhysicsWorld
             Attach(c, body);
         }
         recheck.Clear();
-        foreach (var b in bodies)
+        foreach (var b in massDirty)
         {
-            if (!b.IsMassDirty) continue;
             b.IsMassDirty = false;
-            b.Sim!.SetMassInertia(b.Mass);
+            b.Sim?.SetMassInertia(b.Mass);
         }
+        massDirty.Clear();
     }
 
     // The nearest live body on the collider's object or above it.
@@ -63,21 +64,20 @@ public sealed partial class PhysicsWorld
         c.IsShapeDirty = false;
         if (body is not null)
         {
-            var shape = c.BuildShape(body.Owner.Position, body.Owner.Rotation);
+            var shape = c.SimShapeFor(body.Owner.Position, body.Owner.Rotation);
             body.Sim!.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            body.IsMassDirty = true;
+            MarkMassDirty(body);
             c.SimShape = shape;
             c.AttachedBody = body;
             return;
         }
-        var w = EnsureWorld();
-        var sim = w.CreateRigidBody();
+        var sim = RentSim();
         sim.MotionType = MotionType.Static;
         var pos = c.Owner.Position;
         var rot = c.Owner.Rotation;
         sim.Position = pos;
         sim.Orientation = rot;
-        var staticShape = c.BuildShape(pos, rot);
+        var staticShape = c.SimShapeFor(pos, rot);
         sim.AddShape(staticShape, MassInertiaUpdateMode.Preserve);
         c.SyncedPosition = pos;
         c.SyncedRotation = rot;
@@ -91,13 +91,14 @@ public sealed partial class PhysicsWorld
         if (c.StaticBody is { } sim)
         {
             WakeContacts(sim);
-            world!.Remove(sim);
+            sim.RemoveShape(c.SimShape, MassInertiaUpdateMode.Preserve);
+            ReturnSim(sim);
             c.StaticBody = null;
         }
         else if (c.AttachedBody?.Sim is { } owner)
         {
             owner.RemoveShape(c.SimShape, MassInertiaUpdateMode.Preserve);
-            c.AttachedBody.IsMassDirty = true;
+            MarkMassDirty(c.AttachedBody);
             c.AttachedBody.WakeUp();
         }
         c.SimShape = null;

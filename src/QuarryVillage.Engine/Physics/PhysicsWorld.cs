@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Dynamics;
 using QuarryVillage.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace QuarryVillage.Engine.Physics;
 
@@ -17,6 +19,9 @@ public sealed partial class PhysicsWorld
     private readonly List<SceneObject> moved = [];
     private readonly List<Collider> movedColliders = [];
     private readonly List<Collider> recheck = [];
+    private readonly List<RigidBody> massDirty = [];
+    // Simulation bodies no collider or body uses now, kept shapeless and static (asleep, so no step visits them).
+    private readonly Stack<JBody> spareSims = new();
     private readonly int[] layerCollisions = new int[LayerCount];
     private readonly ContactFilter filter;
     private World? world;
@@ -25,6 +30,8 @@ public sealed partial class PhysicsWorld
     private int solverIterations = 6;
     private int relaxationIterations = 4;
     private bool structureDirty;
+    private int joinDepth;
+    private bool joinPending;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -180,18 +187,33 @@ public sealed partial class PhysicsWorld
     internal void AddBody(RigidBody body)
     {
         if (body.Sim is not null) return;
-        var w = EnsureWorld();
-        var sim = w.CreateRigidBody();
+        var sim = RentSim();
         sim.Position = body.Owner.Position;
         sim.Orientation = body.Owner.Rotation;
         body.SyncedPosition = body.Owner.Position;
         body.SyncedRotation = body.Owner.Rotation;
         body.ConfigureSim(sim);
         bodies.Add(body);
-        // Colliders of the subtree join at once, so inertia is right for pushes given in the same frame.
+        // Colliders of the subtree join at once, so inertia is right for pushes given in the same frame; bodies
+        // that come live together (a group of fragments) join in one pass at its end.
         RecheckSubtree(body.Owner);
         structureDirty = true;
-        Reconcile();
+        joinPending = true;
+        if (joinDepth == 0) Reconcile();
+    }
+
+    /// <summary>Bodies coming live from here to <see cref="EndJoins"/> join the simulation together, at the end.</summary>
+    internal void BeginJoins() => joinDepth++;
+
+    internal void EndJoins()
+    {
+        if (--joinDepth == 0 && joinPending) Reconcile();
+    }
+
+    /// <summary>Before a push that needs a body's inertia: bodies still waiting to join do so now.</summary>
+    internal void SettleJoins()
+    {
+        if (joinPending) Reconcile();
     }
 
     internal void RemoveBody(RigidBody body)
@@ -204,8 +226,30 @@ public sealed partial class PhysicsWorld
             if (c.AttachedBody == body) Detach(c);
         bodies.Remove(body);
         body.ReleaseSim();
-        world!.Remove(sim);
+        ReturnSim(sim);
         structureDirty = true;
+    }
+
+    private JBody RentSim() => spareSims.Count > 0 ? spareSims.Pop() : EnsureWorld().CreateRigidBody();
+
+    private void ReturnSim(JBody sim)
+    {
+        // Without shapes it has no contacts left; a shape not ours would keep them, so that body goes for good.
+        if (sim.Shapes.Count > 0)
+        {
+            world!.Remove(sim);
+            return;
+        }
+        sim.MotionType = MotionType.Static;
+        sim.Tag = null;
+        spareSims.Push(sim);
+    }
+
+    private void MarkMassDirty(RigidBody body)
+    {
+        if (body.IsMassDirty) return;
+        body.IsMassDirty = true;
+        massDirty.Add(body);
     }
 
     /// <summary>Tears the simulation down with its scene.</summary>
@@ -215,6 +259,9 @@ public sealed partial class PhysicsWorld
         recheck.Clear();
         foreach (var b in bodies) b.ReleaseSim();
         bodies.Clear();
+        foreach (var b in massDirty) b.IsMassDirty = false;
+        massDirty.Clear();
+        spareSims.Clear();
         world?.Dispose();
         world = null;
     }

@@ -164,6 +164,7 @@ public sealed class RigidBody : Component
     public void AddTorque(Vector3 torque, ForceKind kind = ForceKind.Force)
     {
         if (Sim is null || isKinematic || freezeRotation) return;
+        if (kind is ForceKind.Force or ForceKind.Impulse) Scene.Physics.SettleJoins();
         var scaled = kind is ForceKind.Acceleration or ForceKind.VelocityChange ? torque : AngularResponse(torque);
         switch (kind)
         {

@@ -21,6 +21,9 @@ public abstract class Component
     internal bool DidStart { get; set; }
     internal bool IsLive { get; set; }
 
+    /// <summary>What the scene index files this component under (its type's hooks and kind), worked out once; -1 until then.</summary>
+    internal int IndexKind { get; set; } = -1;
+
     internal void Attach(SceneObject owner) => Owner = owner;
 
     /// <summary>The component's own switch; hooks run only while it and its object are active.</summary>

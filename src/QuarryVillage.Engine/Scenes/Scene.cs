@@ -168,8 +168,17 @@ public sealed class Scene
         obj.CollectComponents(list, includeInactive: false);
         foreach (var c in list)
             if (!c.DidSetUp) { c.DidSetUp = true; c.SetUp(); }
-        foreach (var c in list)
-            if (c.IsEnabled && !c.IsLive && c.Owner.ActiveInHierarchy) { c.IsLive = true; c.Enabled(); if (!c.DidStart) pendingStarts.Add(c); }
+        // The bodies of the subtree join the simulation together once all are live, not one reconcile each.
+        Physics.BeginJoins();
+        try
+        {
+            foreach (var c in list)
+                if (c.IsEnabled && !c.IsLive && c.Owner.ActiveInHierarchy) { c.IsLive = true; c.Enabled(); if (!c.DidStart) pendingStarts.Add(c); }
+        }
+        finally
+        {
+            Physics.EndJoins();
+        }
         ReturnList(list);
     }
 
@@ -333,8 +342,18 @@ public sealed class Scene
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var r in roots)
-            foreach (var o in r.SelfAndDescendants())
-                if (o.ActiveInHierarchy && o.Tag == tag) return o;
+            if (FindTagged(r, tag) is { } o) return o;
+        return null;
+    }
+
+    // Depth first like the walk over every object, without an iterator per object; below a hidden object all are hidden.
+    private static SceneObject? FindTagged(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Tag == tag) return o;
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (FindTagged(children[i], tag) is { } found) return found;
         return null;
     }
 

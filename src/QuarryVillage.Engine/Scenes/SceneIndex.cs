@@ -18,7 +18,6 @@ public sealed class SceneIndex
 
     /// <summary>Hook lists being walked right now; a rebuild meanwhile leaves them to their walk and starts new ones.</summary>
     internal int Walking { get; set; }
-    private readonly List<Component> walk = [];
 
     public IReadOnlyList<Component> HookList(Hook hook) => hooks[(int)hook];
 
@@ -31,10 +30,10 @@ public sealed class SceneIndex
     public List<CameraRig> Rigs { get; } = [];
     public List<CameraView> Views { get; } = [];
     public List<DirectionalLight> Lights { get; } = [];
+    public List<ScrollView> ScrollViews { get; } = [];
 
     internal void Rebuild(IReadOnlyList<SceneObject> roots)
     {
-        walk.Clear();
         for (var h = 0; h < hooks.Length; h++)
         {
             if (Walking > 0) hooks[h] = [];
@@ -49,25 +48,64 @@ public sealed class SceneIndex
         Rigs.Clear();
         Views.Clear();
         Lights.Clear();
-        for (var i = 0; i < roots.Count; i++) roots[i].CollectComponents(walk, includeInactive: false);
-        foreach (var c in walk)
+        ScrollViews.Clear();
+        for (var i = 0; i < roots.Count; i++) File(roots[i]);
+    }
+
+    // One walk in scene order over the active objects; each component filed by what it was found to be once.
+    private void File(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
         {
-            var type = c.GetType();
-            for (var h = 0; h < hooks.Length; h++)
-                if (HookTable.Overrides(type, (Hook)h)) hooks[h].Add(c);
-            switch (c)
+            var c = comps[i];
+            var kind = c.IndexKind;
+            if (kind < 0) c.IndexKind = kind = Classify(c);
+            if ((kind & (1 << (int)Hook.PhysicsStep)) != 0) hooks[(int)Hook.PhysicsStep].Add(c);
+            if ((kind & (1 << (int)Hook.FrameUpdate)) != 0) hooks[(int)Hook.FrameUpdate].Add(c);
+            if ((kind & (1 << (int)Hook.AfterFrame)) != 0) hooks[(int)Hook.AfterFrame].Add(c);
+            switch (kind >> KindShift)
             {
-                case MeshRenderer r: Renderers.Add(r); break;
-                case ParticleEmitter e: Emitters.Add(e); break;
-                case Joystick j: Joysticks.Add(j); break;
-                case Canvas cv: Canvases.Add(cv); break;
-                case WorldLabel wl: WorldLabels.Add(wl); break;
-                case LabelCover cover: LabelCovers.Add(cover); break;
-                case CameraRig rig: Rigs.Add(rig); break;
-                case CameraView v: Views.Add(v); break;
-                case DirectionalLight l: Lights.Add(l); break;
+                case 1: Renderers.Add((MeshRenderer)c); break;
+                case 2: Emitters.Add((ParticleEmitter)c); break;
+                case 3: Joysticks.Add((Joystick)c); break;
+                case 4: Canvases.Add((Canvas)c); break;
+                case 5: WorldLabels.Add((WorldLabel)c); break;
+                case 6: LabelCovers.Add((LabelCover)c); break;
+                case 7: Rigs.Add((CameraRig)c); break;
+                case 8: Views.Add((CameraView)c); break;
+                case 9: Lights.Add((DirectionalLight)c); break;
+                case 10: ScrollViews.Add((ScrollView)c); break;
             }
         }
-        walk.Clear();
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++) File(children[i]);
+    }
+
+    private const int KindShift = 3;
+
+    // The hooks its type overrides in the low bits, and above them which of the index's kind lists it belongs to.
+    private static int Classify(Component c)
+    {
+        var type = c.GetType();
+        var hooksMask = 0;
+        for (var h = 0; h < 3; h++)
+            if (HookTable.Overrides(type, (Hook)h)) hooksMask |= 1 << h;
+        var kind = c switch
+        {
+            MeshRenderer => 1,
+            ParticleEmitter => 2,
+            Joystick => 3,
+            Canvas => 4,
+            WorldLabel => 5,
+            LabelCover => 6,
+            CameraRig => 7,
+            CameraView => 8,
+            DirectionalLight => 9,
+            ScrollView => 10,
+            _ => 0,
+        };
+        return hooksMask | kind << KindShift;
     }
 }

@@ -49,6 +49,8 @@ public sealed class SceneObject
     public SceneObject? Parent => parent;
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
+    internal List<SceneObject> ChildList => children;
+    internal List<Component> ComponentList => components;
     public int ChildCount => children.Count;
     public SceneObject GetChild(int index) => children[index];
 

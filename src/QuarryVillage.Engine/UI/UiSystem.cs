@@ -7,21 +7,16 @@ namespace QuarryVillage.Engine.UI;
 public static class UiSystem
 {
     /// <summary>Screen rectangle (pixels) of a widget's object, or null when it is not under a canvas.</summary>
-    public static UiBox? ScreenBox(SceneObject widget, int screenWidth, int screenHeight)
+    public static UiBox? ScreenBox(SceneObject widget, int screenWidth, int screenHeight) =>
+        CanvasBox(widget, screenWidth, screenHeight, out var canvas) is { } box ? box.Scaled(canvas!.ScaleFor(screenWidth)) : null;
+
+    // The widget's rectangle in its canvas's units, resolved from the canvas down (recursion, not a list per call).
+    private static UiBox? CanvasBox(SceneObject o, int screenWidth, int screenHeight, out Canvas? canvas)
     {
-        var chain = new List<UiRect>();
-        Canvas? canvas = null;
-        for (var o = widget; o is not null; o = o.Parent)
-        {
-            canvas = o.GetComponent<Canvas>();
-            if (canvas is not null) break;
-            var r = o.GetComponent<UiRect>();
-            if (r is not null) chain.Add(r);
-        }
-        if (canvas is null) return null;
-        var box = new UiBox(Vector2.Zero, canvas.SizeFor(screenWidth, screenHeight));
-        for (var i = chain.Count - 1; i >= 0; i--) box = chain[i].Resolve(box);
-        return box.Scaled(canvas.ScaleFor(screenWidth));
+        canvas = o.GetComponent<Canvas>();
+        if (canvas is not null) return new UiBox(Vector2.Zero, canvas.SizeFor(screenWidth, screenHeight));
+        if (o.Parent is null || CanvasBox(o.Parent, screenWidth, screenHeight, out canvas) is not { } outer) return null;
+        return o.GetComponent<UiRect>() is { } r ? r.Resolve(outer) : outer;
     }
 
     /// <summary>Whether the widget and its chain up to the canvas are visible (alpha above zero).</summary>
@@ -41,13 +36,18 @@ public static class UiSystem
     public static ButtonWidget? ButtonAt(Scene scene, Vector2 point, int screenWidth, int screenHeight)
     {
         ButtonWidget? hit = null;
-        foreach (var canvas in SortedCanvases(scene))
-            foreach (var b in canvas.Owner.GetComponentsInChildren<ButtonWidget>())
+        var buttons = Buffer(ref buttonBuffer);
+        foreach (var canvas in SortedCanvases(scene, Buffer(ref canvasBuffer)))
+        {
+            buttons.Clear();
+            canvas.Owner.CollectComponents(buttons, includeInactive: false);
+            foreach (var b in buttons)
             {
                 if (!IsVisible(b.Owner)) continue;
                 var box = ScreenBox(b.Owner, screenWidth, screenHeight);
                 if (box is { } bx && bx.Contains(point) && InsideClips(b.Owner, point, screenWidth, screenHeight)) hit = b;
             }
+        }
         return hit;
     }
 
@@ -66,7 +66,7 @@ public static class UiSystem
     public static (ScrollView View, float PixelsPerUnit)? ScrollViewAt(Scene scene, Vector2 point, int screenWidth, int screenHeight)
     {
         (ScrollView, float)? hit = null;
-        foreach (var view in scene.FindComponents<ScrollView>())
+        foreach (var view in scene.Index.ScrollViews)
         {
             if (view.Viewport is not { } viewport || !IsVisible(viewport) || viewport.GetComponent<UiRect>() is not { } rect) continue;
             if (ScreenBox(viewport, screenWidth, screenHeight) is { } box && box.Contains(point) && InsideClips(viewport, point, screenWidth, screenHeight))
@@ -79,12 +79,17 @@ public static class UiSystem
     public static bool IsOverUi(Scene scene, Vector2 point, int screenWidth, int screenHeight)
     {
         if (ButtonAt(scene, point, screenWidth, screenHeight) is not null) return true;
-        foreach (var canvas in SortedCanvases(scene))
-            foreach (var img in canvas.Owner.GetComponentsInChildren<ImageWidget>())
+        var images = Buffer(ref imageBuffer);
+        foreach (var canvas in SortedCanvases(scene, Buffer(ref canvasBuffer)))
+        {
+            images.Clear();
+            canvas.Owner.CollectComponents(images, includeInactive: false);
+            foreach (var img in images)
             {
                 if (!img.BlocksPointer || !IsVisible(img.Owner)) continue;
                 if (ScreenBox(img.Owner, screenWidth, screenHeight) is { } bx && bx.Contains(point)) return true;
             }
+        }
         return false;
     }
 
@@ -101,10 +106,23 @@ public static class UiSystem
         return hidden;
     }
 
-    public static List<Canvas> SortedCanvases(Scene scene)
+    public static List<Canvas> SortedCanvases(Scene scene) => SortedCanvases(scene, []);
+
+    // The scene's canvases (its index has them in scene order) sorted into a list of the caller's.
+    private static List<Canvas> SortedCanvases(Scene scene, List<Canvas> into)
     {
-        var list = scene.FindComponents<Canvas>();
-        list.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
-        return list;
+        into.Clear();
+        into.AddRange(scene.Index.Canvases);
+        into.Sort(ByCanvasOrder);
+        return into;
     }
+
+    private static readonly Comparison<Canvas> ByCanvasOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+
+    // A press asks these once or twice; reused so a tap allocates nothing. One set per thread, as tests step hosts side by side.
+    [ThreadStatic] private static List<Canvas>? canvasBuffer;
+    [ThreadStatic] private static List<ButtonWidget>? buttonBuffer;
+    [ThreadStatic] private static List<ImageWidget>? imageBuffer;
+
+    private static List<T> Buffer<T>(ref List<T>? buffer) => buffer ??= [];
 }

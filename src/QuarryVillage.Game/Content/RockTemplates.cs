@@ -223,6 +223,8 @@ public static class RockTemplates
         body.IsKinematic = true;
         body.UseGravity = false;
         body.Mass = MineBalance.FragmentMass;
+        // Out of the simulation until the piece flies: a hit only shows the pieces, and most are hidden as the rock bursts.
+        body.IsEnabled = false;
     }
 
     // ---- meshes, built once and shared by every copy ----

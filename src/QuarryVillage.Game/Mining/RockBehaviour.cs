@@ -90,13 +90,16 @@ public sealed class RockBehaviour : Component
         {
             var piece = group.GetChild(j);
             if (piece.GetComponent<RigidBody>() is not { } body) continue;
+            var flies = j <= n / 5;
+            // It joins as the trigger it waited as, so the spin it is given below is the one it always had.
+            if (flies) body.IsEnabled = true;
             if (piece.GetComponent<Collider>() is { } c) c.IsTrigger = false;
             body.IsKinematic = false;
             body.UseGravity = true;
             body.AddExplosionForce(random.Range(1000, 4000), centre, 20f);
             body.AddTorque(Owner.Position * random.Range(1f, 5f), ForceKind.Impulse);
             body.SolverIterations = 1;
-            if (j > n / 5) piece.SetActive(false);
+            if (!flies) piece.SetActive(false);
         }
     }
 
