@@ -32,7 +32,10 @@ public static class MemoryRun
             while (!game.WaitForExit(TimeSpan.FromSeconds(every)))
             {
                 game.Refresh();
-                var sample = (clock.Elapsed.TotalMinutes, Mb(game.WorkingSet64), Mb(game.PeakWorkingSet64));
+                // The peak is the system's high-water mark, read apart from the working set: never below a sample.
+                var workingSet = Mb(game.WorkingSet64);
+                var peak = Math.Max(Mb(game.PeakWorkingSet64), Math.Max(workingSet, samples.Count > 0 ? samples[^1].Peak : 0));
+                var sample = (clock.Elapsed.TotalMinutes, workingSet, peak);
                 samples.Add(sample);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {sample.Item1:F1} | {sample.Item2:F0} MB | {sample.Item3:F0} MB |"));
             }
