@@ -7,8 +7,8 @@ internal readonly record struct LabelSlot(int X, int Y, int Width, int Height, i
 /// The bookkeeping of pictures of labels kept in one atlas: which label has one and where, which labels earn one,
 /// and which to give up when room runs out. A label earns a picture once it is drawn the same in a few frames
 /// running, so a counter that changes every frame, a fading text or a sign the camera is passing is never
-/// rendered for nothing. Room in the
-/// atlas is handed out in shelves; the least recently drawn pictures leave first. Holds no window resources.
+/// rendered for nothing. Room in the atlas is handed out in shelves; the least recently drawn pictures leave
+/// first. Holds no window resources.
 /// </summary>
 internal sealed class LabelCache
 {

@@ -5,7 +5,7 @@ namespace QuarryVillage.Desktop.Tests.Rendering;
 public sealed class LabelCacheTests
 {
     private static LabelKey Key(string text = "Sell Stones", float size = 24f, uint color = 0xFFFFFFFF, float phaseX = 0.25f, bool outline = true, byte align = 1) =>
-        new(text, 3, size, 200f, 40f, phaseX, 0.5f, align, shrink: true, outline, color);
+        new(text, 3, size, 200f, 40f, phaseX, 0.5f, align, Shrink: true, outline, color);
 
     [Theory]
     [InlineData("text")]
