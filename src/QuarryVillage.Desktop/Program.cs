@@ -41,6 +41,20 @@ public static class Program
 
     private static int Launch(CommandLine cli, ParseResult result, TextWriter error)
     {
+        if (result.GetValue(cli.WriteIcons) is { } iconDir)
+        {
+            // Run by the publish step: the icon theme beside the program, for the desktop entry.
+            if (iconDir.Length == 0) throw new LaunchException("--write-icons needs a folder.");
+            try
+            {
+                AppIcon.WriteTheme(iconDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new LaunchException($"cannot write the icons into {iconDir}: {e.Message}", 1);
+            }
+            return 0;
+        }
         var (width, height) = ParseSize(result.GetValue(cli.Window)!);
         var dt = result.GetValue(cli.DeltaTime);
         if (!(dt > 0f && dt <= 0.25f)) throw new LaunchException($"--dt must be more than 0 and at most 0.25 seconds, not {dt.ToString(CultureInfo.InvariantCulture)}.");
@@ -209,12 +223,13 @@ public static class Program
         public readonly Option<bool> NoInterstitials = new("--no-interstitials") { Description = "Show no interstitial ads (rewarded videos stay on offer)" };
         public readonly Option<string?> SoundWav = new("--sound-wav") { Description = "Record the run's sound into a WAV file instead of playing it", HelpName = "FILE" };
         public readonly Option<bool> Showcase = new("--showcase") { Description = "Open the effect showcase instead of the game" };
+        public readonly Option<string?> WriteIcons = new("--write-icons") { Description = "Write the program's icon files into DIR and exit", HelpName = "DIR", Hidden = true };
         public readonly RootCommand Root = new("A 3D arcade mining and village-building game.");
 
         public CommandLine()
         {
             Language.AcceptOnlyFromAmong("en", "zh");
-            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose, NoInterstitials, SoundWav, Showcase])
+            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose, NoInterstitials, SoundWav, Showcase, WriteIcons])
                 Root.Options.Add(option);
         }
     }

@@ -24,6 +24,7 @@ public static class WindowRunner
         if (!Raylib.IsWindowReady()) return 1;
         try
         {
+            SetIcon();
             // The loop keeps the frame rate itself, polling the window while it waits (see WaitForNextFrame).
             Raylib.SetTargetFPS(0);
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -32,6 +33,17 @@ public static class WindowRunner
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    // The same picture the installed icon files carry.
+    private static unsafe void SetIcon()
+    {
+        const int Size = 64;
+        var pixels = AppIcon.Paint(Size);
+        fixed (byte* data = pixels)
+        {
+            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 
