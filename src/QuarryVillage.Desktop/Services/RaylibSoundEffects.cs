@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using QuarryVillage.Engine.Audio;
 using QuarryVillage.Engine.Platform;
@@ -6,8 +8,9 @@ namespace QuarryVillage.Desktop.Services;
 
 /// <summary>
 /// Sound through the window library's audio: each cue is synthesised on its first play and kept as a sound with a
-/// few aliases, so quick repeats overlap instead of cutting each other off. Without an audio device
-/// <see cref="Open"/> gives a silent service and the game says nothing about it.
+/// few aliases, so quick repeats overlap instead of cutting each other off. Only a few copies of a cue start in one
+/// frame, and the whole mix passes the same limiter as a recording before it reaches the device. Without an audio
+/// device <see cref="Open"/> gives a silent service and the game says nothing about it.
 /// </summary>
 public sealed class RaylibSoundEffects : ISoundEffects, IDisposable
 {
@@ -17,6 +20,10 @@ public sealed class RaylibSoundEffects : ISoundEffects, IDisposable
     private readonly Dictionary<SoundCue, Sound[]> cache = [];
     private readonly Dictionary<SoundCue, int> nextVoice = [];
     private readonly Random jitter = new(7);
+    private readonly CueGate gate = new();
+
+    // The device mixes in stereo on its own thread; only that thread touches it.
+    private static readonly MasterLimiter Limiter = new(channels: 2);
     private SoundCue? musicCue;
     private Sound music;
     private bool hasMusic;
@@ -33,7 +40,11 @@ public sealed class RaylibSoundEffects : ISoundEffects, IDisposable
             // The device's own warnings (no sound card under a virtual screen) are not the player's concern.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
             using (QuietStandardError.Open()) Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibSoundEffects();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                unsafe { Raylib.AttachAudioMixedProcessor(&LimitMix); }
+                return new RaylibSoundEffects();
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -64,7 +75,7 @@ public sealed class RaylibSoundEffects : ISoundEffects, IDisposable
     public void Play(SoundCue cue, float volume = 1f, float pitch = 1f)
     {
         var loudness = effectsVolume * Math.Clamp(volume, 0f, 1f);
-        if (loudness <= 0.001f) return;
+        if (loudness <= 0.001f || !gate.Admit(cue)) return;
         var voices = Voices0(cue);
         var i = nextVoice.GetValueOrDefault(cue);
         nextVoice[cue] = (i + 1) % voices.Length;
@@ -91,8 +102,13 @@ public sealed class RaylibSoundEffects : ISoundEffects, IDisposable
     // The loop restarts when it ends; its wave fades in and out, so the seam is not heard.
     public void Tick(float realSeconds)
     {
+        gate.NextFrame();
         if (hasMusic && musicVolume > 0f && !Raylib.IsSoundPlaying(music)) Raylib.PlaySound(music);
     }
+
+    // The device's mix: interleaved stereo floats, limited in place.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void LimitMix(void* buffer, uint frames) => Limiter.Process(new Span<float>(buffer, (int)frames * 2));
 
     /// <summary>Makes the wave data of these cues now (about 35 ms for all of them), not on their first play.</summary>
     public void Prepare(IEnumerable<SoundCue> cues)
@@ -131,6 +147,7 @@ public sealed class RaylibSoundEffects : ISoundEffects, IDisposable
         }
         cache.Clear();
         hasMusic = false;
+        unsafe { Raylib.DetachAudioMixedProcessor(&LimitMix); }
         Raylib.CloseAudioDevice();
     }
 }

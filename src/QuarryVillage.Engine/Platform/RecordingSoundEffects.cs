@@ -12,6 +12,8 @@ public sealed class RecordingSoundEffects : ISoundEffects
     public readonly record struct Played(SoundCue Cue, float Time, float Volume, float Pitch);
 
     private readonly Dictionary<SoundCue, float[]> rendered = [];
+    private readonly CueGate gate = new();
+    private readonly Random jitter = new(7);
     private float music;
 
     public List<Played> Plays { get; } = [];
@@ -20,8 +22,14 @@ public sealed class RecordingSoundEffects : ISoundEffects
     public float EffectsVolume { get; set; } = 1f;
     public float MusicVolume { get; set; } = 1f;
 
-    public void Play(SoundCue cue, float volume = 1f, float pitch = 1f) =>
-        Plays.Add(new Played(cue, Elapsed, Math.Clamp(volume, 0f, 1f) * EffectsVolume, pitch));
+    /// <summary>Keeps the play, unless the cue already started as often as it may in this frame.</summary>
+    public void Play(SoundCue cue, float volume = 1f, float pitch = 1f)
+    {
+        if (!gate.Admit(cue)) return;
+        // Each play a little off its pitch, as the window plays it, so copies together do not add up in step.
+        var spread = cue.PitchJitter * (float)(jitter.NextDouble() * 2 - 1);
+        Plays.Add(new Played(cue, Elapsed, Math.Clamp(volume, 0f, 1f) * EffectsVolume, pitch * (1f + spread)));
+    }
 
     public void PlayMusic(SoundCue? loop)
     {
@@ -30,23 +38,31 @@ public sealed class RecordingSoundEffects : ISoundEffects
         music = Elapsed;
     }
 
-    public void Tick(float realSeconds) => Elapsed += realSeconds;
+    public void Tick(float realSeconds)
+    {
+        Elapsed += realSeconds;
+        gate.NextFrame();
+    }
 
     public bool Heard(string cueName) => Plays.Exists(p => p.Cue.Name == cueName);
 
-    /// <summary>The run's effects (and music from when it began) mixed at <see cref="SoundSynth.SampleRate"/>.</summary>
+    /// <summary>
+    /// The run's effects (and music from when it began) mixed at <see cref="SoundSynth.SampleRate"/> and limited
+    /// as the window's mix is, so the track never reaches full scale.
+    /// </summary>
     public float[] Mix(bool withMusic = false)
     {
-        var mix = new float[(int)MathF.Ceiling(Elapsed * SoundSynth.SampleRate) + 1];
+        var length = (int)MathF.Ceiling(Elapsed * SoundSynth.SampleRate) + 1;
+        // Room for the limiter's look-ahead, taken off the front again below.
+        var mix = new float[length + MasterLimiter.LookaheadFrames];
         foreach (var p in Plays) AddAt(mix, Samples(p.Cue), p.Time, p.Volume, p.Pitch);
         if (withMusic && Music is { } loop)
         {
             var wave = Samples(loop);
             for (var t = music; t < Elapsed; t += loop.Length) AddAt(mix, wave, t, MusicVolume, 1f);
         }
-        // Many sounds at once round off, as a limiter would, rather than clip.
-        for (var i = 0; i < mix.Length; i++) mix[i] = MathF.Tanh(mix[i]);
-        return mix;
+        new MasterLimiter(channels: 1).Process(mix);
+        return mix[MasterLimiter.LookaheadFrames..];
     }
 
     /// <summary>Writes the whole run, music included, as a WAV file into <paramref name="stream"/>.</summary>

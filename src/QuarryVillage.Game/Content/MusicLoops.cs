@@ -3,7 +3,10 @@ using static QuarryVillage.Engine.Audio.SoundVoice;
 
 namespace QuarryVillage.Game.Content;
 
-/// <summary>The light music under the game: a slow, soft tune on a five-note scale that loops without a seam.</summary>
+/// <summary>
+/// The light music under the game: a slow, soft tune on a five-note scale that loops without a seam. At the default
+/// settings it sits a few dB under a tap, so it is heard between the strikes without covering them.
+/// </summary>
 public static class MusicLoops
 {
     private const float Beat = 0.5f;
@@ -21,11 +24,11 @@ public static class MusicLoops
     {
         var voices = new List<SoundVoice>();
         for (var i = 0; i < Melody.Length; i++)
-            if (Melody[i] >= 0) voices.Add(Soft(Hz(Melody[i]), Beat * 1.6f, 0.09f, i * Beat) with { Attack = 0.02f, Decay = 3f });
+            if (Melody[i] >= 0) voices.Add(Soft(Hz(Melody[i]), Beat * 1.6f, 0.1f, i * Beat) with { Attack = 0.02f, Decay = 3f });
         for (var i = 0; i < Bass.Length; i++)
-            voices.Add(Tone(Hz(Bass[i]) / 2f, Beat * 2f, 0.11f, i * 2 * Beat) with { Attack = 0.03f, Decay = 2f });
+            voices.Add(Tone(Hz(Bass[i]) / 2f, Beat * 2f, 0.12f, i * 2 * Beat) with { Attack = 0.03f, Decay = 2f });
         // The last notes end inside the loop, so its length is exactly the tune's.
         voices.Add(Tone(100f, 0.01f, 0f, Melody.Length * Beat - 0.01f));
-        return new SoundCue("villageMusic", [.. voices]) { PitchJitter = 0f, Volume = 0.8f };
+        return new SoundCue("villageMusic", [.. voices]) { PitchJitter = 0f, Volume = 1f };
     }
 }

@@ -10,13 +10,26 @@ namespace QuarryVillage.Game.Content;
 public static class SoundCues
 {
     // ---- mining ----
-    public static readonly SoundCue HammerSwing = new("hammerSwing", NoiseSweep(500f, 2200f, 0.18f, 0.22f) with { Attack = 0.07f, Decay = 2f }) { PitchJitter = 0.08f };
-    public static readonly SoundCue HammerTap = new("hammerTap", Glide(190f, 75f, 0.14f, 0.55f), Noise(2600f, 0.05f, 0.3f), Soft(540f, 0.07f, 0.1f)) { PitchJitter = 0.06f };
-    public static readonly SoundCue HammerCharged = new("hammerCharged", Glide(150f, 42f, 0.4f, 0.8f), Noise(1900f, 0.22f, 0.45f), Noise(380f, 0.6f, 0.5f) with { Decay = 3f }, Soft(270f, 0.12f, 0.12f));
+    // The strikes are steps of one scale, each about 5 dB over the last, with room above the loudest:
+    // a tap's thud (with its rock's break) under a charged blow, under an ability's blast.
+    // The swing is heard at once (a short tick), so a tap answers before the hammer lands.
+    public static readonly SoundCue HammerSwing = new("hammerSwing", NoiseSweep(900f, 2400f, 0.16f, 0.2f) with { Attack = 0.008f, Decay = 2.5f }, Noise(5000f, 0.012f, 0.12f)) { PitchJitter = 0.08f, Volume = 0.8f };
+    public static readonly SoundCue HammerTap = new("hammerTap", Glide(190f, 75f, 0.14f, 0.55f), Noise(2600f, 0.05f, 0.3f), Soft(540f, 0.07f, 0.1f)) { PitchJitter = 0.06f, Volume = 0.28f };
+    public static readonly SoundCue HammerCharged = new("hammerCharged", Glide(150f, 42f, 0.4f, 0.8f), Noise(1900f, 0.22f, 0.45f), Noise(380f, 0.6f, 0.5f) with { Decay = 3f }, Soft(270f, 0.12f, 0.12f)) { Volume = 0.3f };
     public static readonly SoundCue Charge = new("charge", Glide(220f, 440f, 0.5f, 0.12f) with { Attack = 0.25f, Decay = 1.5f }) { PitchJitter = 0f };
-    public static readonly SoundCue RockBreak = new("rockBreak", Noise(3200f, 0.12f, 0.45f), Noise(900f, 0.32f, 0.4f), Glide(120f, 60f, 0.2f, 0.35f), Noise(5200f, 0.03f, 0.18f, 0.06f), Noise(4400f, 0.03f, 0.14f, 0.11f)) { PitchJitter = 0.1f };
-    public static readonly SoundCue StoneToBag = new("stoneToBag", Soft(900f, 0.07f, 0.22f), Noise(4200f, 0.03f, 0.12f)) { PitchJitter = 0.12f };
+    public static readonly SoundCue RockBreak = new("rockBreak", Noise(3200f, 0.12f, 0.45f), Noise(900f, 0.32f, 0.4f), Glide(120f, 60f, 0.2f, 0.35f), Noise(5200f, 0.03f, 0.18f, 0.06f), Noise(4400f, 0.03f, 0.14f, 0.11f)) { PitchJitter = 0.1f, Volume = 0.28f };
+    public static readonly SoundCue StoneToBag = new("stoneToBag", Soft(900f, 0.07f, 0.22f), Noise(4200f, 0.03f, 0.12f)) { PitchJitter = 0.12f, Volume = 0.45f };
     public static readonly SoundCue BagFull = new("bagFull", Soft(660f, 0.16f, 0.3f), Soft(494f, 0.28f, 0.3f, 0.13f)) { PitchJitter = 0f };
+
+    // ---- abilities ----
+    // A bright crack and a long rumble.
+    public static readonly SoundCue Lightning = new("lightning", Noise(5000f, 0.08f, 0.3f), NoiseSweep(3000f, 500f, 0.35f, 0.45f, 0.02f), Glide(90f, 38f, 1.4f, 0.6f, 0.05f) with { Attack = 0.06f, Decay = 3f },
+        Noise(260f, 1.5f, 0.6f, 0.08f) with { Attack = 0.1f, Decay = 2.5f }) { PitchJitter = 0.05f, Volume = 0.75f };
+    // The volley's hiss, rising as the rockets climb and falling as they come down (as long as their flight).
+    public static readonly SoundCue RocketFlight = new("rocketFlight", NoiseSweep(1200f, 4200f, 0.5f, 0.16f) with { Attack = 0.12f, Decay = 0.6f },
+        NoiseSweep(4200f, 1500f, 0.45f, 0.16f, 0.5f) with { Decay = 1.5f }, Glide(600f, 900f, 0.5f, 0.04f) with { Attack = 0.15f, Decay = 1f }, Glide(900f, 500f, 0.45f, 0.04f, 0.5f)) { PitchJitter = 0.04f };
+    public static readonly SoundCue RocketImpact = new("rocketImpact", Glide(120f, 35f, 0.7f, 0.8f), Noise(2400f, 0.2f, 0.5f), Noise(500f, 1.1f, 0.6f, 0.03f) with { Attack = 0.02f, Decay = 3f },
+        Noise(4000f, 0.05f, 0.25f, 0.12f), Noise(3600f, 0.05f, 0.2f, 0.21f)) { PitchJitter = 0.05f, Volume = 0.66f };
 
     // ---- money ----
     public static readonly SoundCue Coin = new("coin", Tone(1568f, 0.16f, 0.2f), Tone(2093f, 0.3f, 0.18f, 0.06f), Tone(3136f, 0.14f, 0.05f, 0.06f)) { PitchJitter = 0.05f };

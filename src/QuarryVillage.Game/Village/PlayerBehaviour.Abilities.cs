@@ -81,6 +81,7 @@ public sealed partial class PlayerBehaviour
         yield return Wait.Seconds(AbilityWindUp);
 
         playAbilityEffect(LightningId);
+        Services.Sound.Play(SoundCues.Lightning);
         StartSequence(camShake());
         damageRocksAround(LightningRadius, LightningDamage);
         yield return Wait.Seconds(AbilityAfterglow);
@@ -96,8 +97,10 @@ public sealed partial class PlayerBehaviour
         yield return Wait.Seconds(AbilityWindUp);
 
         playAbilityEffect(RocketsId);
+        Services.Sound.Play(SoundCues.RocketFlight);
         yield return Wait.Seconds(RocketFlight);
 
+        Services.Sound.Play(SoundCues.RocketImpact);
         StartSequence(camShake());
         damageRocksAround(RocketRadius, RocketDamage);
         yield return Wait.Seconds(AbilityAfterglow);

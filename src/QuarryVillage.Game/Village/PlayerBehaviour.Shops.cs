@@ -108,8 +108,7 @@ public sealed partial class PlayerBehaviour
         if (exchangeShopAnim is null || exchangeShopAnim.GetBool(AnimatorParameters.IsOn)) return;
         // Written only as the panel opens; the bag cannot change while the miner stands at the exchange.
         if (sellStonePrice is not null) sellStonePrice.Text = (stoneSellPrice * carriedStoneAmount).ToString(CultureInfo.InvariantCulture);
-        disableShopAnims();
-        exchangeShopAnim.SetBool(AnimatorParameters.IsOn, true);
+        openShopPanel(exchangeShopAnim);
     }
 
     private void openShopPanel(Animator? panel)

@@ -58,7 +58,12 @@ public class SoundTests
         var rate = SoundSynth.SampleRate;
         Assert.Equal(0f, Rms(mix.AsSpan(0, (int)(tapAt * rate))));
         var impact = sound.Plays[1].Time;
-        Assert.True(Rms(mix.AsSpan((int)(impact * rate), rate / 10)) > 0.05f);
+        Assert.True(Rms(mix.AsSpan((int)(impact * rate), rate / 10)) > 0.015f);
+        // The swing answers the tap at once: at half its loudness within a few milliseconds, not after a slow rise.
+        var swing = (int)(sound.Plays[0].Time * rate);
+        var swingPeak = mix.AsSpan(swing, (int)(impact * rate) - swing).ToArray().Max(MathF.Abs);
+        var heard = Array.FindIndex(mix, swing, x => MathF.Abs(x) > swingPeak / 2f) - swing;
+        Assert.InRange(heard / (float)rate, 0f, 0.015f);
 
         using var file = new MemoryStream();
         WaveFile.Write(file, mix);

@@ -62,6 +62,23 @@ public sealed class AbilityTests
         Assert.True(button.Interactable);
     }
 
+    // The lightning sounds as it strikes; the rockets hiss through their flight and blast as they land.
+    [Theory]
+    [InlineData(PlayerBehaviour.LightningId, new[] { "lightning" })]
+    [InlineData(PlayerBehaviour.RocketsId, new[] { "rocketFlight", "rocketImpact" })]
+    public void Each_ability_has_its_own_sounds_in_the_order_it_plays(int id, string[] cues)
+    {
+        var w = WithCharges(id, 1);
+        var sound = w.Services.Sound;
+        w.Click("useAbility" + id);
+        w.Seconds(2.5f);
+        var own = sound.Plays.Where(p => p.Cue.Name is "lightning" or "rocketFlight" or "rocketImpact").ToList();
+        Assert.Equal(cues, own.Select(p => p.Cue.Name));
+        if (id == PlayerBehaviour.RocketsId) Assert.InRange(own[1].Time - own[0].Time, 0.9f, 1f);
+        // The blast comes with the breaking rocks, in the same frame.
+        Assert.Contains(sound.Plays, p => p.Cue == SoundCues.RockBreak && p.Time == own[^1].Time);
+    }
+
     [Fact]
     public void Using_the_last_charge_hides_its_button_for_good_and_the_count_shows_what_is_left()
     {

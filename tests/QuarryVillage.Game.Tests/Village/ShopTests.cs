@@ -41,6 +41,23 @@ public sealed class ShopTests
         return w;
     }
 
+    // The exchange opens only for a miner with stones to sell.
+    [Theory]
+    [InlineData("storageHouse")]
+    [InlineData("hammerHouse")]
+    [InlineData("exchangeHouse")]
+    [InlineData("abilityHouse")]
+    [InlineData("boostHouse")]
+    [InlineData("customizationHouse")]
+    [InlineData("waveTower")]
+    public void Every_shop_chimes_once_as_its_panel_opens(string house)
+    {
+        var w = Standing(house, _ => SaveLoadManager.setCarriedStoneAmount(5));
+        Assert.NotEqual(-1, w.FramesUntilOn(PanelOf(w.Player, house)));
+        w.Step(10);
+        Assert.Single(w.Services.Sound.Plays, p => p.Cue == SoundCues.ShopOpen);
+    }
+
     [Theory]
     [InlineData("storageHouse")]
     [InlineData("hammerHouse")]
