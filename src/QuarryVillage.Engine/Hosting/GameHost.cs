@@ -47,6 +47,12 @@ public sealed class GameHost
     /// <summary>Raised after a scene was built and set up, before its first frame.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// A note a scene leaves for the scene it loads next (what to show again after a rebuild); the next scene reads
+    /// and clears it as it starts.
+    /// </summary>
+    public object? Handover { get; set; }
+
     /// <summary>Number of scenes loaded so far, the first included.</summary>
     public int SceneLoadCount { get; private set; }
 

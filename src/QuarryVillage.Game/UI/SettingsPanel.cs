@@ -15,12 +15,20 @@ public sealed class SettingsPanel : Component
     public TextLabel? effectsText, musicText, languageText, fullscreenText, pauseWhenAwayText;
     public InGameUI? ui;
 
+    // Left for the rebuilt scene by a change of language: the player comes back to the paused settings.
+    private static readonly object ReopenPaused = new();
+
     public bool IsOpen => panel is { ActiveInHierarchy: true };
 
     protected override void Start()
     {
         GameSettings.applyVolumes(Services);
         refresh();
+        if (Host.Handover != ReopenPaused) return;
+        Host.Handover = null;
+        ui?.pausePanel?.SetActive(true);
+        ui?.PauseGame();
+        openSettings();
     }
 
     // The cross-promotion card of the pause panel would sit over the settings' lower rows.
@@ -60,6 +68,7 @@ public sealed class SettingsPanel : Component
         GameSettings.setLanguage(Services.Preferences, next);
         Services.Language = next;
         ui?.RestartLevel();
+        Host.Handover = ReopenPaused;
     }
 
     public void toggleFullscreen() => setFullscreen(!Services.Application.Fullscreen);

@@ -113,17 +113,29 @@ public class SettingsAndPauseTests
         Assert.Equal(0f, sound.EffectsVolume);
     }
 
+    // The rebuilt scene comes back paused with the settings open, and only that once: a later restart plays on.
     [Fact]
-    public void Switching_the_language_saves_it_and_builds_the_scene_again_in_chinese()
+    public void Switching_the_language_saves_it_and_builds_the_scene_again_in_chinese_still_paused_in_the_settings()
     {
         var (world, input) = Village();
         Press(world, input, "pause");
         Press(world, input, "settings");
+        var before = world.Scene;
         Press(world, input, "language");
-        world.Step();
+        world.Step(30);
+        Assert.NotSame(before, world.Scene);
         Assert.Equal("zh", world.Services.Services.Language);
         Assert.Equal("zh", GameSettings.language(world.Services.Preferences));
         Assert.True(world.Scene.FindComponent<Constants>()!.isChinese);
+        Assert.True(Shown(world, "pausePanel"));
+        Assert.True(world.Scene.FindComponent<SettingsPanel>()!.IsOpen);
+        Assert.Equal(0f, world.Host.Time.TimeScale);
+
+        Press(world, input, "closeSettings");
+        Press(world, input, "restart");
+        world.Step(5);
+        Assert.False(Shown(world, "pausePanel"));
+        Assert.Equal(1f, world.Host.Time.TimeScale);
     }
 
     [Theory]
