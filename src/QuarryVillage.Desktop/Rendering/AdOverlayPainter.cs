@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.UI;
 
@@ -9,7 +11,7 @@ namespace QuarryVillage.Desktop.Rendering;
 /// The simulated ads in the window: the banner strip, the cross-promotion card, and the full-window interstitial
 /// and rewarded video with their close and skip controls, which a click or Escape works.
 /// </summary>
-internal sealed class AdOverlayPainter(TextPainter text)
+internal sealed class AdOverlayPainter(TextPainter text, Func<string> language)
 {
     private static readonly Color Shade = new(12, 10, 18, 242);
     private static readonly Color Card = new(46, 92, 150, 255);
@@ -77,8 +79,11 @@ internal sealed class AdOverlayPainter(TextPainter text)
         var box = new Rectangle((width - w) / 2f, height - h, w, h);
         Raylib.DrawRectangleRec(box, new Color(236, 236, 240, 255));
         Raylib.DrawRectangleLinesEx(box, 2f, new Color(120, 120, 130, 255));
-        text.Draw("Ad banner (simulated)", box, h * 0.42f, TextAlign.Center, new Color(60, 60, 70, 255), false, true);
+        text.Draw(T("Ad banner (simulated)"), box, h * 0.42f, TextAlign.Center, new Color(60, 60, 70, 255), false, true);
     }
+
+    // The language can change while the window is open (the settings rebuild the scene).
+    private string T(string english) => DesktopTexts.Text(english, language());
 
     private void DrawCrossPromotion(int width, int height, bool banner)
     {
@@ -90,8 +95,8 @@ internal sealed class AdOverlayPainter(TextPainter text)
         var box = new Rectangle((width - w) / 2f, bottom - h, w, h);
         Raylib.DrawRectangleRounded(box, 0.2f, 8, new Color(38, 120, 96, 240));
         Raylib.DrawRectangleRoundedLinesEx(box, 0.2f, 8, 2f, new Color(255, 255, 255, 160));
-        text.Draw("More games from us", new Rectangle(box.X, box.Y + h * 0.08f, w, h * 0.5f), h * 0.26f, TextAlign.Center, Color.White, false, true);
-        text.Draw("cross-promotion (simulated)", new Rectangle(box.X, box.Y + h * 0.55f, w, h * 0.35f), MathF.Max(14f, h * 0.19f), TextAlign.Center, Label, false, true);
+        text.Draw(T("More games from us"), new Rectangle(box.X, box.Y + h * 0.08f, w, h * 0.5f), h * 0.26f, TextAlign.Center, Color.White, false, true);
+        text.Draw(T("cross-promotion (simulated)"), new Rectangle(box.X, box.Y + h * 0.55f, w, h * 0.35f), MathF.Max(14f, h * 0.19f), TextAlign.Center, Label, false, true);
     }
 
     private void DrawFullWindow(SimulatedAdService ads, int width, int height)
@@ -104,11 +109,11 @@ internal sealed class AdOverlayPainter(TextPainter text)
         var card = layout.Card;
         var (cardW, cardH) = (card.Width, card.Height);
         Raylib.DrawRectangleRounded(card, 0.08f, 8, rewarded ? RewardCard : Card);
-        var title = rewarded ? "Rewarded video" : "Advertisement";
+        var title = T(rewarded ? "Rewarded video" : "Advertisement");
         text.Draw(title, new Rectangle(card.X, card.Y + cardH * 0.12f, cardW, cardH * 0.3f), s * 0.085f, TextAlign.Center, Color.White, false, true);
-        var line = rewarded ? $"watch to the end for the reward\nends {ads.RewardedResult.ToString().ToLowerInvariant()} (tuning)" : "your game is paused";
+        var line = rewarded ? T("watch to the end for the reward") + "\n" + T($"ends {ads.RewardedResult.ToString().ToLowerInvariant()} (tuning)") : T("your game is paused");
         text.Draw(line, new Rectangle(card.X, card.Y + cardH * 0.45f, cardW, cardH * 0.3f), s * 0.042f, TextAlign.Center, Soft, false, true);
-        text.Draw(SimulatedNote, new Rectangle(card.X, card.Y + cardH * 0.8f, cardW, cardH * 0.14f), s * 0.034f, TextAlign.Center, Label, false, true);
+        text.Draw(T(SimulatedNote), new Rectangle(card.X, card.Y + cardH * 0.8f, cardW, cardH * 0.14f), s * 0.034f, TextAlign.Center, Label, false, true);
 
         var control = layout.Control;
         if (rewarded)
@@ -118,13 +123,13 @@ internal sealed class AdOverlayPainter(TextPainter text)
             var played = ads.ShowSeconds <= 0f ? 1f : 1f - ads.SecondsLeft / ads.ShowSeconds;
             Raylib.DrawRectangleRec(bar, new Color(255, 255, 255, 60));
             Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * Math.Clamp(played, 0f, 1f), bar.Height), Label);
-            var left = $"reward in {MathF.Ceiling(ads.SecondsLeft):0} s";
+            var left = string.Format(CultureInfo.InvariantCulture, T("reward in {0} s"), MathF.Ceiling(ads.SecondsLeft));
             text.Draw(left, layout.Countdown, s * 0.05f, TextAlign.Center, Color.White, false, true);
-            DrawControl(control, "Skip", s);
+            DrawControl(control, T("Skip"), s);
         }
         else if (ads.CanClose)
         {
-            DrawControl(control, "Close  X", s);
+            DrawControl(control, T("Close  X"), s);
         }
         else
         {

@@ -54,7 +54,7 @@ public static class WindowRunner
         using var textPainter = new TextPainter(fonts);
         var ui = new UiRenderer(textPainter);
         var overlay = new OverlayPainter(textPainter);
-        var adOverlay = new AdOverlayPainter(textPainter);
+        var adOverlay = new AdOverlayPainter(textPainter, () => host.Services.Language);
         var notices = new NoticeBoard(options.Notices, OverlayPainter.NoticeSeconds);
         var scan = new SceneScan();
         fonts.Load();

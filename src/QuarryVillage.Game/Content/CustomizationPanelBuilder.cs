@@ -120,6 +120,12 @@ public static class CustomizationPanelBuilder
         scroll.scrollSpeed = ScrollSpeed;
     }
 
+    // A skin is named by the table's word and its number ("Skin 3").
+    internal static string ShownName(OutfitPiece piece) =>
+        piece.Shape == OutfitShape.None && piece.Name.StartsWith("Skin ", StringComparison.Ordinal)
+            ? DesktopTexts.Text("Skin") + piece.Name[4..]
+            : DesktopTexts.Text(piece.Name);
+
     private static SceneObject Page(Scene scene, SceneObject viewport, CharacterCustomizationBehaviour shop, int category, IReadOnlyList<OutfitPiece> pieces, MinerModel model)
     {
         var width = pieces.Count * (TileWidth + TileGap) + TileGap;
@@ -132,7 +138,7 @@ public static class CustomizationPanelBuilder
 
             var preview = Node(scene, tile, "preview", TopCenter, new Vector2(0f, 20f), new Vector2(320f, 300f));
             Icon(scene, preview, "icon", CategoryPictures[category], TopCenter, Vector2.Zero, 210f, piece.Color);
-            Label(scene, preview, "name", piece.Name, 50f, BottomCenter, Vector2.Zero, new Vector2(320f, 70f));
+            Label(scene, preview, "name", ShownName(piece), 50f, BottomCenter, Vector2.Zero, new Vector2(320f, 70f));
 
             var buy = Hud.Button(scene, tile, "price", Controls.BuyOutfit(id), () => shop.setCustomizableObject(id), BottomCenter, new Vector2(0f, -30f), new Vector2(290f, 110f));
             Icon(scene, buy.Owner, "coin", "coin", LeftMiddle, new Vector2(20f, 0f), 80f, Gold);

@@ -407,7 +407,7 @@ public static class HudBuilder
 
         var fail = Cover(scene, canvas, "levelFailPanel", new Color(0f, 0f, 0f, 0.45f));
         var fbox = Panel(scene, fail, "box", Center, Vector2.Zero, new Vector2(1300f, 700f));
-        Label(scene, fbox, "title", "Level Failed", 110f, TopCenter, new Vector2(0f, 90f), new Vector2(1200f, 160f), TextAlign.Center, Color.Hex("#ff6a6a"));
+        Label(scene, fbox, "title", DesktopTexts.Text("Level Failed"), 110f, TopCenter, new Vector2(0f, 90f), new Vector2(1200f, 160f), TextAlign.Center, Color.Hex("#ff6a6a"));
         Button(scene, fbox, "restart", Controls.Restart, ui.RestartLevel, TextName.restart, 90f, BottomCenter, new Vector2(0f, -90f), new Vector2(700f, 180f), Palette.Offer);
         fail.SetActive(false);
         ui.levelFailPanel = fail;

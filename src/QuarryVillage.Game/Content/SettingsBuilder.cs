@@ -15,8 +15,8 @@ public static class SettingsBuilder
     private const float FirstRow = 230f;
     private static readonly Color Control = Color.Hex("#4a4560");
 
-    // The settings' own captions, outside the shipped text table; the scene is rebuilt when the language changes.
-    private static string T(string english, string chinese) => Engine.Platform.PlatformServices.Current.Language == "zh" ? chinese : english;
+    // The settings' own captions come from the desktop's table; the scene is rebuilt when the language changes.
+    private static string T(string english) => DesktopTexts.Text(english);
 
     /// <summary>Builds it all; returns the settings row where the haptics switch goes.</summary>
     public static SceneObject Build(Scene scene, SceneObject canvas, InGameUI ui, SceneObject pauseBox)
@@ -30,20 +30,20 @@ public static class SettingsBuilder
         focus.ui = ui;
         focus.settings = settings;
 
-        Captioned(scene, pauseBox, Controls.Settings, settings.openSettings, T("Settings", "设置"), new Vector2(0f, 530f), Color.Hex("#3f7fd8"));
-        Captioned(scene, pauseBox, Controls.Quit, settings.quitGame, T("Quit", "退出"), new Vector2(0f, 740f), Color.Hex("#d8344a"));
+        Captioned(scene, pauseBox, Controls.Settings, settings.openSettings, T("Settings"), new Vector2(0f, 530f), Color.Hex("#3f7fd8"));
+        Captioned(scene, pauseBox, Controls.Quit, settings.quitGame, T("Quit"), new Vector2(0f, 740f), Color.Hex("#d8344a"));
 
         var panel = Cover(scene, canvas, "settingsPanel", new Color(0f, 0f, 0f, 0.6f));
         var box = Panel(scene, panel, "box", Center, Vector2.Zero, new Vector2(1500f, FirstRow + 6 * RowGap + 60f), Color.Hex("#1c1826f8"));
-        Label(scene, box, "title", T("Settings", "设置"), 100f, TopCenter, new Vector2(0f, 50f), new Vector2(1200f, 130f), TextAlign.Center, Gold);
+        Label(scene, box, "title", T("Settings"), 100f, TopCenter, new Vector2(0f, 50f), new Vector2(1200f, 130f), TextAlign.Center, Gold);
         CloseButton(scene, box, settings.closeSettings);
 
-        settings.effectsText = Stepper(scene, box, 0, T("Effects", "音效"), Controls.EffectsVolumeDown, Controls.EffectsVolumeUp, settings.changeEffectsVolume);
-        settings.musicText = Stepper(scene, box, 1, T("Music", "音乐"), Controls.MusicVolumeDown, Controls.MusicVolumeUp, settings.changeMusicVolume);
-        settings.languageText = Toggle(scene, box, 2, T("Language", "语言"), Controls.Language, settings.toggleLanguage);
-        settings.fullscreenText = Toggle(scene, box, 3, T("Fullscreen", "全屏"), Controls.Fullscreen, settings.toggleFullscreen);
-        settings.pauseWhenAwayText = Toggle(scene, box, 4, T("Pause When Away", "离开时暂停"), Controls.PauseWhenAway, settings.togglePauseWhenAway);
-        var haptics = Row(scene, box, 5, T("Haptics", "震动"));
+        settings.effectsText = Stepper(scene, box, 0, T("Effects"), Controls.EffectsVolumeDown, Controls.EffectsVolumeUp, settings.changeEffectsVolume);
+        settings.musicText = Stepper(scene, box, 1, T("Music"), Controls.MusicVolumeDown, Controls.MusicVolumeUp, settings.changeMusicVolume);
+        settings.languageText = Toggle(scene, box, 2, T("Language"), Controls.Language, settings.toggleLanguage);
+        settings.fullscreenText = Toggle(scene, box, 3, T("Fullscreen"), Controls.Fullscreen, settings.toggleFullscreen);
+        settings.pauseWhenAwayText = Toggle(scene, box, 4, T("Pause When Away"), Controls.PauseWhenAway, settings.togglePauseWhenAway);
+        var haptics = Row(scene, box, 5, T("Haptics"));
 
         panel.SetActive(false);
         settings.panel = panel;

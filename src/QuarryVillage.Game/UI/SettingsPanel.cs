@@ -103,5 +103,5 @@ public sealed class SettingsPanel : Component
 
     private static string percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private string onOff(bool on) => Services.Language == "zh" ? (on ? "开" : "关") : (on ? "On" : "Off");
+    private string onOff(bool on) => Content.DesktopTexts.Text(on ? "On" : "Off", Services.Language);
 }
