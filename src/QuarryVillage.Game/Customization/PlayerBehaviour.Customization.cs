@@ -39,7 +39,8 @@ public sealed partial class PlayerBehaviour
         // A close within the half-second turn: the turn must not switch the close camera on afterwards.
         StopSequence(customizationTurn);
         customizationTurn = null;
-        if (storageHolder?.Parent is { } bag) bag.LocalScale = Vector3.One * bagSize;
+        // The sack keeps the size of its bag level, on whichever model is active now.
+        showBagSize();
         customizationShopNavigator?.SetActive(true);
         storageBagAnim?.Owner.SetActive(true);
         storageHolder?.SetActive(true);

@@ -96,6 +96,30 @@ public sealed class VisitTests
         Assert.False(w.Player.storageWarning.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the model switched to gets the bag level's size too
+    public void Closing_keeps_the_sack_at_the_size_of_its_bag_level(bool switchModel)
+    {
+        var w = new OutfitWorld(_ =>
+        {
+            SaveLoadManager.setCurrentCapacityIndex(2);
+            SaveLoadManager.increaseFakeLevel();
+        }).Start();
+        var grown = w.Male.storageHolder!.Parent!.LocalScale;
+        Assert.True(grown.X > w.Player.BagSize * 1.1f, $"a level-2 sack is larger than a new one, not {grown.X}");
+        w.Visit();
+        w.StepSeconds(1f);
+        if (switchModel)
+        {
+            w.Click("switchCustomizationGender");
+            w.StepSeconds(1.7f);
+        }
+        w.Click("deactivateCustomizationShop");
+        var model = switchModel ? w.Female : w.Male;
+        Assert.Equal(grown, model.storageHolder!.Parent!.LocalScale);
+    }
+
     [Fact]
     public void A_switch_saves_at_once_swaps_the_models_after_half_a_second_and_opens_her_panel_after_one()
     {
