@@ -55,8 +55,20 @@ public sealed partial class PlayerBehaviour
             carriedStoneAmount = maxCapacity;
             if (showAdOnOutOfStorage == 1) showInterstitialAd();
         }
-        SaveLoadManager.setCarriedStoneAmount(carriedStoneAmount);
+        // A restore puts back what is saved; the start saves once what it changed.
+        if (!onStart) SaveLoadManager.setCarriedStoneAmount(carriedStoneAmount);
         updateAmountText(false);
+    }
+
+    // The saved bag, stone by stone as the rules show it, saved again only when it ends on another count (a saved
+    // count past the capacity, or below 0): one write at most, so no kill can leave it half restored.
+    private void restoreBag(int savedStones)
+    {
+        using var save = SaveLoadManager.saveTogether();
+        // A restore past the bag's capacity ends full all the same; more saved stones than that are not replayed one by one.
+        var stones = demo ? savedStones : Math.Min(savedStones, maxCapacity);
+        for (var i = 0; i < stones; i++) addStone(1, defaulStoneMat, true);
+        if (carriedStoneAmount != savedStones) SaveLoadManager.setCarriedStoneAmount(carriedStoneAmount);
     }
 
     private void showStone(int slot, Material? material)

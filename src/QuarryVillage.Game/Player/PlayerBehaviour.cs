@@ -229,9 +229,7 @@ public sealed partial class PlayerBehaviour : Component
 
         // 16-18: the elevator's stop and the saved bag.
         if (elevator is not null) elevatorStartPos = elevator.Position;
-        // A restore past the bag's capacity ends full all the same; more saved stones than that are not replayed one by one.
-        if (!demo) savedStones = Math.Min(savedStones, maxCapacity);
-        for (var i = 0; i < savedStones; i++) addStone(1, defaulStoneMat, true);
+        restoreBag(savedStones);
         startOnTopStopWhenFull();
         updateAmountText(false);
         updateAmountText(true);

@@ -138,6 +138,31 @@ public class StartSequenceTests
         Assert.False(world.Object("StorageWarning").ActiveSelf);
     }
 
+    // Against a load of the same save with an empty bag: what the restore adds to the commits of a scene's start.
+    [Theory]
+    [InlineData(7, 7, 0)]
+    [InlineData(20, 20, 0)]   // a full bag
+    [InlineData(25, 20, 1)]   // more than the bag holds: saved once as what it holds
+    [InlineData(-3, 0, 1)]
+    public void Restoring_the_bag_saves_it_once_and_only_when_the_count_changed(int saved, int restored, int extraCommits)
+    {
+        static int LoadCommits(int stones, out int carried)
+        {
+            var s = new TestServices();
+            SaveLoadManager.setCarriedStoneAmount(stones);
+            var before = s.Preferences.CommitCount;
+            var w = new MinerWorld(s).Load();
+            carried = SaveLoadManager.getCarriedStoneAmount();
+            Assert.Equal(carried, w.Player.carriedStoneAmount);
+            return s.Preferences.CommitCount - before;
+        }
+
+        var empty = LoadCommits(0, out _);
+        var withBag = LoadCommits(saved, out var carried);
+        Assert.Equal(restored, carried);
+        Assert.Equal(empty + extraCommits, withBag);
+    }
+
     [Fact]
     public void Restoring_a_full_bag_ends_full_with_the_warning_and_one_failure_pulse()
     {
