@@ -217,14 +217,17 @@ public sealed partial class PlayerBehaviour : Component
                 }
             }
 
-        // 15: the first-run tutorial starts with a small bag; maxCapacity was read above and stays. The first entries
-        // stay small in every later scene too: houses 0 and 2 need the first entry, and the ones the tutorial built
-        // with ten stones would otherwise stand half-built again at the next load.
-        if (showTutorial == 1)
+        // 15: the first-run tutorial plays with a small bag, and only the tutorial: later scenes have the tuned one.
+        // The bag is full where the tutorial counts it full, so the counter shows the small bag's size.
+        if (showTutorial == 1 && !isTutorialPassed && SaveLoadManager.getFakeLevel() == 1)
         {
-            if (priceListForCarryAmount.Length > 0) priceListForCarryAmount[0] = 10;
-            if (capacities.Length > 0) capacities[0] = 10;
-            if (!isTutorialPassed && SaveLoadManager.getFakeLevel() == 1) StartSequence(handleTutorial());
+            if (priceListForCarryAmount.Length > 0) priceListForCarryAmount[0] = TutorialBagCapacity;
+            if (capacities.Length > 0)
+            {
+                capacities[0] = TutorialBagCapacity;
+                maxCapacity = bagCapacity(capacities[currentCapacityIndex]);
+            }
+            StartSequence(handleTutorial());
         }
 
         // 16-18: the elevator's stop and the saved bag.

@@ -20,6 +20,9 @@ public sealed partial class PlayerBehaviour
     public Animator? tutorialCanvasSellStone, tutorialBuyCapacity;
     public TextLabel? sellStonePriceTutorialText, upgradeCarryPriceTutorialText;
 
+    /// <summary>The tutorial's first bag, and the price of its first upgrade.</summary>
+    public const int TutorialBagCapacity = 10;
+
     private const float villageFloor = 99.5f;
     private const float sidewaysReach = 20f;
     private const float sellPromptDistance = 14f;
@@ -353,6 +356,12 @@ public sealed partial class PlayerBehaviour
 
     /// <summary>The step the script is at (1 to 35), 0 when it is not running.</summary>
     public int TutorialStep => tutorialRunning ? tutorialStep : 0;
+
+    /// <summary>
+    /// What houses 0 and 2 need: one tutorial bag while the tutorial is switched on (so the ones it built stand in
+    /// every later scene, whose bag is the tuned one), else one first bag.
+    /// </summary>
+    internal int FirstHousesNeed => showTutorial == 1 ? TutorialBagCapacity : capacities.Length > 0 ? capacities[0] : 0;
 
     private int tutorialBagGoal() => capacities.Length > 0 ? Math.Min(capacities[0], maxCapacity) : maxCapacity;
 

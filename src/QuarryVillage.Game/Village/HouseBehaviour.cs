@@ -105,7 +105,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         var village = SaveLoadManager.villageIndexInRange();
         totalNeededStone = Math.Min(neededStones(remote, village, houseID, passiveIncomeHouse, separator), MostNeededStones);
         if (TuningKeys.showTutorialForHouses.readInt(remote) == 1 && houseID is 0 or 2 && player is { capacities.Length: > 0 })
-            totalNeededStone = player.capacities[0];
+            totalNeededStone = player.FirstHousesNeed;
 
         if (waveTower)
         {

@@ -153,6 +153,18 @@ public sealed class MultiplierTests
         Assert.False(ShownOffer(w));
     }
 
+    // With the shipped tuning's tutorial on: once it is passed (or was left) the first bag is the tuned 20 again.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]   // the tutorial runs with its bag of 10
+    public void The_offer_comes_at_the_first_bag_level_once_the_tutorial_is_behind(int passed, bool offered)
+    {
+        var w = new AdWorld(() => SaveLoadManager.setIsTutorialPassed(passed), 0, ("showTutorial", 1));
+        Assert.Equal(passed == 0, w.Player.TutorialRunning);
+        w.AdvanceTo(5f);
+        Assert.Equal(offered, w.Player.checkMultiplierButtonIsActive());
+    }
+
     [Fact]
     public void Taking_the_offer_asks_for_the_video_puts_the_offer_away_and_a_granted_one_lays_out_boxes_once_a_scene()
     {

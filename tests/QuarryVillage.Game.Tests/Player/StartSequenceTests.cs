@@ -80,14 +80,20 @@ public class StartSequenceTests
         if (!loads) Assert.False(world.Object("Banner1242").ActiveSelf);
     }
 
-    [Fact]
-    public void The_first_run_tutorial_shrinks_the_first_bag_but_keeps_the_capacity_already_read()
+    // The scene lists are 20/30/45 at 25/60/120.
+    [Theory]
+    [InlineData(0, 1, 10, 10, "0 / 10")]   // the tutorial runs: its small bag, full where the counter says
+    [InlineData(1, 1, 20, 25, "0 / 20")]   // passed, or left on an earlier load: the tuned bag
+    [InlineData(0, 2, 20, 25, "0 / 20")]
+    public void Only_the_tutorial_plays_with_the_small_first_bag(int passed, int level, int capacity, int price, string counter)
     {
         services.RemoteConfig.Set("showTutorial", 1);
-        var player = World().Load().Player;
-        Assert.Equal(10, player.capacities[0]);
-        Assert.Equal(10, player.priceListForCarryAmount[0]);
-        Assert.Equal(20, player.maxCapacity);
+        SaveLoadManager.setIsTutorialPassed(passed);
+        for (var l = 1; l < level; l++) SaveLoadManager.increaseFakeLevel();
+        var world = World().Load();
+        var player = world.Player;
+        Assert.Equal((capacity, price, capacity), (player.capacities[0], player.priceListForCarryAmount[0], player.maxCapacity));
+        Assert.Equal(counter, world.Find<TextLabel>("CapacityText").Text);
     }
 
     [Fact]

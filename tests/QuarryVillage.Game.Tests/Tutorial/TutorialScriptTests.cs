@@ -77,6 +77,22 @@ public class TutorialScriptTests
     }
 
     [Fact]
+    public void The_tutorials_bag_is_full_where_its_counter_says()
+    {
+        var world = new MinerWorld();
+        world.Services.RemoteConfig.Set("showTutorial", 1);
+        var p = world.Load().Player;
+        Assert.True(p.TutorialRunning);
+        p.addStone(9, p.defaulStoneMat, false);
+        Assert.False(p.StorageFull);
+        p.addStone(1, p.defaulStoneMat, false);
+        Assert.True(p.StorageFull);
+        Assert.True(p.storageWarning!.ActiveSelf);
+        Assert.Equal((10, 10), (p.BagFullAt, p.maxCapacity));
+        Assert.Equal("10 / 10", p.capacityText!.Text);
+    }
+
+    [Fact]
     public void The_houses_the_tutorial_built_with_one_small_bag_still_stand_in_later_scenes()
     {
         var world = new VillageWorld(setUp: s => s.RemoteConfig.Set("showTutorial", 1));
