@@ -17,6 +17,9 @@ public sealed partial class PlayerBehaviour
     private float elevatorTimer;
     private bool usedElevator, elevatorisMoving, isMovingOnElevator, isElevatorInactive, didLeaveElevatorForPlatform;
 
+    // The view the miner's place calls for: the village's from his arrival up there until he boards to go down.
+    private bool villageViewWanted;
+
     // The ride under way, if any: a ride up waits for it, and the state dump shows it.
     private ElevatorRideLock rideLock;
 
@@ -242,6 +245,7 @@ public sealed partial class PlayerBehaviour
 
     private void switchCamera(bool toVillage)
     {
+        villageViewWanted = toVillage;
         if (toVillage)
         {
             villageCam?.SetActive(true);

@@ -160,11 +160,17 @@ public sealed partial class PlayerBehaviour
         }
     }
 
-    // The abilities look from the wide camera while they play, and hand back to the mine's camera after.
+    // The abilities look from the wide camera while they play, and hand back to the camera of wherever the miner is
+    // by then: one used near the top can end after a ride up.
     private void showWideCamera(bool wide)
     {
-        defaulCam?.SetActive(!wide);
-        villageCam?.SetActive(wide);
+        if (!wide)
+        {
+            switchCamera(villageViewWanted);
+            return;
+        }
+        defaulCam?.SetActive(false);
+        villageCam?.SetActive(true);
     }
 
     private void playAbilityEffect(int i)

@@ -143,6 +143,26 @@ public sealed class AbilityTests
         Assert.False(w.Player.IsHitting);
     }
 
+    [Theory]
+    [InlineData(PlayerBehaviour.RocketsId)]
+    [InlineData(PlayerBehaviour.DrillBotId)]
+    public void An_ability_that_ends_after_a_ride_up_hands_over_to_the_village_camera(int id)
+    {
+        var w = WithCharges(id, 1);
+        w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+        w.Seconds(1f);
+        w.WalkUntil(-1f, 0f, () => w.Player.ElevatorRide == "up", 5f);
+        var used = w.Now;
+        w.Player.useAbility(id);
+        // The climb is over before the ability is.
+        while (w.Player.ElevatorRide is not null) w.Step();
+        Assert.True(w.Now - used < 2f, $"the climb took {w.Now - used} s");
+        w.Seconds(3f);
+        Assert.False(w.Player.IsHitting);
+        Assert.True(w.Player.villageCam!.ActiveSelf);
+        Assert.False(w.Player.defaulCam!.ActiveSelf);
+    }
+
     [Fact]
     public void Drill_bots_take_the_spawn_points_in_turn_and_drill_on_after_the_miner_walked_off_the_rocks()
     {
