@@ -54,6 +54,30 @@ public sealed class SimulatedAdServiceTests
         Assert.Equal((1, 1), (opened, ads.InterstitialsShown));
     }
 
+    // A video of no length finishes, and a countdown longer than the most ends at the most, so it can be closed.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1e9f, SimulatedAdService.MostShowSeconds)]
+    [InlineData(float.PositiveInfinity, SimulatedAdService.MostShowSeconds)]
+    [InlineData(-3f, 0f)]
+    public void The_tuned_length_of_an_ad_is_held_to_one_that_ends(float tuned, float seconds)
+    {
+        var log = new StringWriter();
+        var ads = new SimulatedAdService(new MemoryRemoteConfig().Set("desktopAdsSeconds", tuned), new ProblemLog(log));
+        Assert.Equal(seconds, ads.ShowSeconds);
+        // Said when the tuned length is not the one played.
+        Assert.Equal(tuned != seconds, log.ToString().Contains($"using {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}", StringComparison.Ordinal));
+
+        var results = new List<RewardedVideoResult>();
+        ads.SetRewardedVideoCallback(results.Add);
+        ads.ShowRewardedVideo();
+        for (var i = 0; i < 10 && results.Count == 0; i++) ads.Tick(seconds + 0.1f);
+        Assert.Equal([RewardedVideoResult.Finished], results);
+        ads.ShowInterstitial();
+        ads.Tick(seconds + 0.1f);
+        Assert.True(ads.Close());
+    }
+
     [Fact]
     public void A_skipped_video_reports_skipped_once_on_the_next_tick_whatever_the_tuning_says()
     {

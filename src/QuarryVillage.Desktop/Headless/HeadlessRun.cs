@@ -73,9 +73,12 @@ public static class HeadlessRun
         PreferenceSeed.Apply(preferences, services.Preferences);
         // A seed may carry the desktop's own setting too.
         if (services.Preferences.GetInt(DesktopServices.InterstitialsOffKey, 0) == 1) services.Ads.InterstitialsOff = true;
-        var unusable = SaveLoadManager.unusableSavedValues(services.Preferences);
+        var unusable = SaveLoadManager.unusableSavedValues(services.Preferences, services.Platform.RemoteConfig);
         if (unusable.Count > 0)
             services.Log.Report($"Saved values the game cannot use are read as the nearest it can: {string.Join(", ", unusable)}.");
+        var untunable = TuningKeys.unusableTuning(services.Platform.RemoteConfig);
+        if (untunable.Count > 0)
+            services.Log.Report($"Tuning values the game cannot use are read as the nearest it can: {string.Join(", ", untunable)}.");
         var host = new GameHost(showcase ? ShowcaseCatalog.Create() : GameCatalog.Create(), services.Platform, seed);
         services.CameraKick.ActiveScene = () => host.ActiveScene;
         return host;

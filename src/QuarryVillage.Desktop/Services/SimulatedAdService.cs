@@ -1,3 +1,4 @@
+using System.Globalization;
 using QuarryVillage.Engine.Platform;
 
 namespace QuarryVillage.Desktop.Services;
@@ -13,6 +14,9 @@ namespace QuarryVillage.Desktop.Services;
 public sealed class SimulatedAdService : IAdService
 {
     public const float DefaultShowSeconds = 2f;
+
+    /// <summary>The longest countdown or video the tuning may ask for: a longer one is an ad that cannot be closed.</summary>
+    public const float MostShowSeconds = 30f;
 
     private Action<RewardedVideoResult>? rewardedCallback;
     private Action? interstitialOpenedCallback;
@@ -31,8 +35,9 @@ public sealed class SimulatedAdService : IAdService
         InterstitialAvailable = tuning.GetInt("desktopAdsInterstitialAvailable", 1) == 1;
         RewardedAvailable = tuning.GetInt("desktopAdsRewardedAvailable", 1) == 1;
         var seconds = tuning.GetFloat("desktopAdsSeconds", DefaultShowSeconds);
-        if (float.IsFinite(seconds) && seconds >= 0f) ShowSeconds = seconds;
-        else log?.Report($"Tuning \"desktopAdsSeconds\" is {seconds}, not a number of seconds from 0 up; using {DefaultShowSeconds}.");
+        ShowSeconds = float.IsNaN(seconds) ? DefaultShowSeconds : Math.Clamp(seconds, 0f, MostShowSeconds);
+        if (!ShowSeconds.Equals(seconds))
+            log?.Report($"Tuning \"desktopAdsSeconds\" is {seconds.ToString(CultureInfo.InvariantCulture)}, not a number of seconds from 0 to {MostShowSeconds.ToString(CultureInfo.InvariantCulture)}; using {ShowSeconds.ToString(CultureInfo.InvariantCulture)}.");
         var result = tuning.GetString("desktopAdsRewardedResult", "finished");
         if (Enum.TryParse<RewardedVideoResult>(result, true, out var parsed) && Enum.IsDefined(parsed)) RewardedResult = parsed;
         else log?.Report($"Tuning \"desktopAdsRewardedResult\" is '{result}', not finished, skipped or failed; using finished.");
@@ -160,7 +165,8 @@ public sealed class SimulatedAdService : IAdService
             openedPending = false;
             interstitialOpenedCallback?.Invoke();
         }
-        if (IsShowing && remaining > 0f)
+        // A video of no length ends on the tick after it starts.
+        if (IsShowing)
         {
             remaining = MathF.Max(0f, remaining - realSeconds);
             if (remaining <= 0f && Showing == SimulatedAdKind.Rewarded)

@@ -122,7 +122,11 @@ public sealed partial class PlayerBehaviour
         {
             if (pendingOffers.addForSellStone) sellStonesWithRewardedAdd();
             if (pendingOffers.addForHouseStone && houseForRewardedAd is { } house)
-                for (var i = 0; i < rewardedAdAddStoneAmount; i++) house.addStone();
+            {
+                // Stones past the house's completion are ignored: the grant ends there, and is saved as one.
+                using var save = SaveLoadManager.saveTogether();
+                for (var i = 0; i < rewardedAdAddStoneAmount && !house.isActivated; i++) house.addStone();
+            }
             if (pendingOffers.addForMultiplier)
             {
                 isMultiplierUsed = true;

@@ -66,7 +66,7 @@ public sealed class MinionCreator : Component
         maxEnemyCreateCount = TuningKeys.waveMaxEnemyCount.readInt(remote);
         waveEnemyIncreaseAmount = TuningKeys.waveEnemyIncreaseAmount.readInt(remote);
         waveActiveAfterDefenceTower = TuningKeys.waveActiveAfterDefenceTower.readInt(remote) == 1;
-        var saved = SaveLoadManager.getWaveEnemyCount();
+        var saved = SaveLoadManager.waveEnemyCountInRange(maxEnemyCreateCount);
         waveEnemyCount = saved > 0 ? saved : TuningKeys.waveEnemyCount.readInt(remote);
         frequancy = TuningKeys.waveFrequancy.readFloat(remote);
         isActive = TuningKeys.waveIsActive.readInt(remote) == 1;

@@ -9,7 +9,7 @@ public sealed partial class SaveLoadManager
     private const int abilityCount = 3;
 
     private static readonly string[] neverNegative =
-        [totalMoneyKey, carriedStoneAmountKey, currentWeaponIndexKey, currentCapacityIndexKey, currentLevelDestroyedRockCountKey, waveEnemyCountKey];
+        [totalMoneyKey, carriedStoneAmountKey, currentWeaponIndexKey, currentCapacityIndexKey, currentLevelDestroyedRockCountKey];
 
     private static readonly string[] gameTimes = [lastMultiplerTimeKey, lastInterstitialTimeKey, boostTimerKey, lastWaveTimeKey];
 
@@ -23,16 +23,24 @@ public sealed partial class SaveLoadManager
         return scene is >= 1 and <= lastVillageIndex + 1 ? scene : villageIndexInRange() + 1;
     }
 
+    /// <summary>
+    /// The saved size of the next wave, held to the largest wave tuned: a larger one would take as many seconds to
+    /// come out and outlast every house. 0 when none is saved (or a size below 1): the tuned first wave comes then.
+    /// </summary>
+    public static int waveEnemyCountInRange(int largestWave) => Math.Clamp(getWaveEnemyCount(), 0, Math.Max(0, largestWave));
+
     /// <summary>The tower's level, held to the levels its shop sells.</summary>
     public static int towerUpgradeIndexInRange() => Math.Clamp(getTowerUpgradeIndex(), 0, lastTowerUpgradeIndex);
 
     /// <summary>
     /// What in <paramref name="store"/> the game will read as another value than the one stored, each as "key
-    /// stored -> read", for the host to report at launch; empty for every store the game wrote itself.
+    /// stored -> read", for the host to report at launch; empty for every store the game wrote itself under
+    /// <paramref name="remote"/>'s tuning.
     /// </summary>
-    public static List<string> unusableSavedValues(IPreferencesStore store)
+    public static List<string> unusableSavedValues(IPreferencesStore store, IRemoteConfig remote)
     {
         var found = new List<string>();
+        check(store, waveEnemyCountKey, 0, Math.Max(0, TuningKeys.waveMaxEnemyCount.readInt(remote)), found);
         check(store, villageIndexKey, 0, lastVillageIndex, found);
         check(store, towerUpgradeIndexKey, 0, lastTowerUpgradeIndex, found);
         foreach (var key in neverNegative) check(store, key, 0, int.MaxValue, found);

@@ -8,7 +8,7 @@ namespace QuarryVillage.Game.State;
 /// The only code that touches the preferences store: one getter and one setter per saved value, each with a
 /// fixed key and a default for a missing key. Every write goes to the store at once; writes of one action are
 /// grouped with <see cref="saveTogether"/> so a crash keeps the whole action or none of it. Getters return what
-/// is stored; values that steer play are also read held to their range (the Ranges part), since a damaged or
+/// is stored (a saved time that is no number reads as 0); values that steer play are also read held to their range (the Ranges part), since a damaged or
 /// edited store can hold anything. The
 /// component itself holds nothing; scenes carry it only so scene data can point at it.
 /// </summary>
@@ -96,16 +96,19 @@ public sealed partial class SaveLoadManager : Component
 
     private static int plusOne(int value) => value == int.MaxValue ? value : value + 1;
 
+    // A saved time that is no number (a damaged store) reads as none saved, as the launch report says.
+    private static float gameTime(string key) => prefs.GetFloat(key, 0f) is var t && float.IsFinite(t) ? t : 0f;
+
     // ---- settings and ad pacing ----
 
     public static void saveHapticStatus(bool isHapticOn) => prefs.SetInt(isHapticOnKey, isHapticOn ? 1 : 0);
     public static bool getHapticStatus() => !prefs.HasKey(isHapticOnKey) || prefs.GetInt(isHapticOnKey) == 1;
 
     public static void saveLastMultiplerTime(float t) => prefs.SetFloat(lastMultiplerTimeKey, t);
-    public static float getLastMultiplerTime() => prefs.GetFloat(lastMultiplerTimeKey, 0f);
+    public static float getLastMultiplerTime() => gameTime(lastMultiplerTimeKey);
 
     public static void saveLastInterstitialTime(float t) => prefs.SetFloat(lastInterstitialTimeKey, t);
-    public static float getLastInterstitialTime() => prefs.GetFloat(lastInterstitialTimeKey, 0f);
+    public static float getLastInterstitialTime() => gameTime(lastInterstitialTimeKey);
 
     // ---- miner and economy ----
 
@@ -210,13 +213,13 @@ public sealed partial class SaveLoadManager : Component
     // ---- boost and village defence ----
 
     public static void setLastBoostTimer(float boostTimer) => prefs.SetFloat(boostTimerKey, boostTimer);
-    public static float getLastBoostTimer() => prefs.GetFloat(boostTimerKey, 0f);
+    public static float getLastBoostTimer() => gameTime(boostTimerKey);
 
     public static void setProtectVillageTutorialShowed() => prefs.SetInt(protectVillageTutorialShowedKey, 1);
     public static bool getProtectVillageTutorialShowed() => prefs.HasKey(protectVillageTutorialShowedKey);
 
     public static void setLastWaveTime(float waveTime) => prefs.SetFloat(lastWaveTimeKey, waveTime);
-    public static float getLastWaveTime() => prefs.GetFloat(lastWaveTimeKey, 0f);
+    public static float getLastWaveTime() => gameTime(lastWaveTimeKey);
 
     public static void setUpgradeIndex(int upgradeIndex) => prefs.SetInt(towerUpgradeIndexKey, upgradeIndex);
     public static int getTowerUpgradeIndex() => prefs.GetInt(towerUpgradeIndexKey, 0);

@@ -9,14 +9,36 @@ namespace QuarryVillage.Game.State;
 /// </summary>
 public sealed class TuningKey
 {
-    private TuningKey(string name, TuningKind kind, double number, string? note, bool isPrefix)
+    private TuningKey(string name, TuningKind kind, double number, string? note, bool isPrefix,
+        double least = double.NegativeInfinity, double most = double.PositiveInfinity)
     {
         Name = name;
         Kind = kind;
         Number = number;
         DefaultNote = note;
         IsPrefix = isPrefix;
+        Least = least;
+        Most = most;
     }
+
+    /// <summary>The least value that plays; a tuned value below it reads as it.</summary>
+    public double Least { get; }
+
+    /// <summary>The most that plays; a tuned value above it reads as it.</summary>
+    public double Most { get; }
+
+    public bool HasRange => !double.IsNegativeInfinity(Least) || !double.IsPositiveInfinity(Most);
+
+    /// <summary>This key with the range of values that play: a tuned value outside reads as the nearest end.</summary>
+    public TuningKey Within(double least, double most)
+    {
+        if (Kind is not (TuningKind.Int or TuningKind.Float) || IsPrefix || !(least <= Number && Number <= most))
+            throw new InvalidOperationException($"Tuning key \"{Name}\" cannot have the range {least} to {most}.");
+        return new TuningKey(Name, Kind, Number, DefaultNote, IsPrefix, least, most);
+    }
+
+    /// <summary>What the game plays with for a tuned <paramref name="value"/>: held to the range; no number is the default.</summary>
+    public double held(double value) => !HasRange ? value : double.IsNaN(value) ? Number : Math.Clamp(value, Least, Most);
 
     public string Name { get; }
     public TuningKind Kind { get; }
@@ -60,13 +82,28 @@ public sealed class TuningKey
     public int readInt(IRemoteConfig remote)
     {
         expect(TuningKind.Int, false);
-        return remote.GetInt(Name, (int)Number);
+        return (int)held(remote.GetInt(Name, (int)Number));
     }
 
     public float readFloat(IRemoteConfig remote)
     {
         expect(TuningKind.Float, false);
-        return remote.GetFloat(Name, (float)Number);
+        return (float)held(remote.GetFloat(Name, (float)Number));
+    }
+
+    /// <summary>"key tuned -> read" when the tuned value is outside the range, for the launch report; else null.</summary>
+    public string? unusable(IRemoteConfig remote)
+    {
+        if (!HasRange) return null;
+        if (Kind == TuningKind.Int)
+        {
+            var tunedInt = remote.GetInt(Name, (int)Number);
+            var readAsInt = readInt(remote);
+            return tunedInt == readAsInt ? null : describe(tunedInt.ToString(CultureInfo.InvariantCulture), readAsInt.ToString(CultureInfo.InvariantCulture));
+        }
+        var tuned = remote.GetFloat(Name, (float)Number);
+        var read = readFloat(remote);
+        return tuned.Equals(read) ? null : describe(tuned.ToString(CultureInfo.InvariantCulture), read.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The key of this family for <paramref name="index"/>, with the reader's default.</summary>
@@ -83,6 +120,8 @@ public sealed class TuningKey
         var text = remote.GetString(Name, ArrayHelpers.handleParseIntArrayToString(defaultList, ","));
         return ArrayHelpers.handleParseStringToIntArray(text, separators);
     }
+
+    private string describe(string tuned, string read) => Name + " " + tuned + " -> " + read;
 
     // A read of the wrong kind is a fault in the game's code, never in the tuning: fail where it is written.
     private void expect(TuningKind kind, bool family)

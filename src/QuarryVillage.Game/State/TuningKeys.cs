@@ -1,3 +1,6 @@
+using QuarryVillage.Engine.Platform;
+using QuarryVillage.Game.Village;
+
 namespace QuarryVillage.Game.State;
 
 /// <summary>
@@ -24,8 +27,11 @@ public static class TuningKeys
     public static readonly TuningKey drillRobotPrice = TuningKey.Int("drillRobotPrice", 10);
     public static readonly TuningKey lightningStrikePrice = TuningKey.Int("lightningStrikePrice", 20);
     public static readonly TuningKey missilesPrice = TuningKey.Int("missilesPrice", 40);
-    public static readonly TuningKey interstitialFrequancy = TuningKey.Int("interstitialFrequancy", 90);
-    public static readonly TuningKey interstitialFrequancyAfterRewardedAdd = TuningKey.Int("interstitialFrequancyAfterRewardedAdd", 90);
+    // A pause of no time shows interstitials back to back: the least pause lets a few seconds of play through.
+    public const int LeastInterstitialPause = 5;
+    public static readonly TuningKey interstitialFrequancy = TuningKey.Int("interstitialFrequancy", 90).Within(LeastInterstitialPause, int.MaxValue);
+    public static readonly TuningKey interstitialFrequancyAfterRewardedAdd =
+        TuningKey.Int("interstitialFrequancyAfterRewardedAdd", 90).Within(LeastInterstitialPause, int.MaxValue);
     public static readonly TuningKey showAdOnBuildingCompleted = TuningKey.Int("showAdOnBuildingCompleted", 1);
     public static readonly TuningKey showAdOnUpgrade = TuningKey.Int("showAdOnUpgrade", 1);
     public static readonly TuningKey showAdOnOutOfStorage = TuningKey.Int("showAdOnOutOfStorage", 1);
@@ -35,15 +41,16 @@ public static class TuningKeys
     public static readonly TuningKey showRewarededAdOnMultiplier = TuningKey.Int("showRewarededAdOnMultiplier", 1);
     public static readonly TuningKey stoneSellPriceWithRewardedAd = TuningKey.Float("stoneSellPriceWithRewardedAd", 2f);
 
-    /// <summary>Read by the miner and by each house's rewarded button, with the same default.</summary>
-    public static readonly TuningKey rewardedAdAddStoneAmount = TuningKey.Int("rewardedAdAddStoneAmount", 50);
+    /// <summary>Read by the miner and by each house's rewarded button, with the same default; no house needs more.</summary>
+    public static readonly TuningKey rewardedAdAddStoneAmount = TuningKey.Int("rewardedAdAddStoneAmount", 50).Within(1, HouseBehaviour.MostNeededStones);
 
     public static readonly TuningKey multiplierFrequancyAfterUse = TuningKey.Int("multiplierFrequancyAfterUse", 1);
     public static readonly TuningKey multiplierButtonCloseDelay = TuningKey.Int("multiplierButtonCloseDelay", 6);
     public static readonly TuningKey multiplierStorageRequirement = TuningKey.Int("multiplierStorageRequirement", 20);
     public static readonly TuningKey multiplierCloneMaterial = TuningKey.Int("multiplierCloneMaterial", 0);
     public static readonly TuningKey usingStoneSpeed = TuningKey.Float("usingStoneSpeed", 1.5f);
-    public static readonly TuningKey boostMultiplier = TuningKey.Float("boostMultiplier", 2f);
+    // Below 1 a boost slows the miner (0 freezes him, below 0 turns the stick round); far above it he outruns the probes.
+    public static readonly TuningKey boostMultiplier = TuningKey.Float("boostMultiplier", 2f).Within(1, 4);
     public static readonly TuningKey boostFrequancy = TuningKey.Float("boostFrequancy", 60f);
     public static readonly TuningKey boostPrice = TuningKey.Int("boostPrice", 50);
     public static readonly TuningKey upgradeTowerPrice = TuningKey.Int("upgradeTowerPrice", 50);
@@ -117,6 +124,18 @@ public static class TuningKeys
         hairStylePrice, beardStylePrice, topStylePrice, bottomStylePrice, gloveStylePrice, skinColorPrice,
         enableTimeScaleTripler, overrideNeededStoneTo10,
     ];
+
+    /// <summary>
+    /// Each tuned value the game plays as another, nearer one (outside its key's range), as "key tuned -> read",
+    /// for the host to report at launch; empty when every value plays as tuned.
+    /// </summary>
+    public static List<string> unusableTuning(IRemoteConfig remote)
+    {
+        var found = new List<string>();
+        foreach (var key in All)
+            if (key.unusable(remote) is { } line) found.Add(line);
+        return found;
+    }
 
     /// <summary>The entry a key written in a tuning file names, if the game reads it.</summary>
     public static TuningKey? find(string key) => TuningKey.find(All, key);

@@ -218,8 +218,14 @@ public sealed partial class PlayerBehaviour
         }
     }
 
-    /// <summary>A charge of ability <paramref name="i"/>; money equal to the price is not enough here, unlike the upgrades.</summary>
-    public ShopOffer AbilityOffer(int i) => i >= 0 && i < abilityPrices.Length ? new ShopOffer(true, abilityPrices[i], true) : ShopOffer.Exhausted;
+    /// <summary>
+    /// A charge of ability <paramref name="i"/>; money equal to the price is not enough here, unlike the upgrades.
+    /// None is sold once the count is at the top of its range: the money would buy a charge the count cannot hold.
+    /// </summary>
+    public ShopOffer AbilityOffer(int i) =>
+        i >= 0 && i < abilityPrices.Length && (i >= leftAbilityCount.Length || leftAbilityCount[i] < int.MaxValue)
+            ? new ShopOffer(true, abilityPrices[i], true)
+            : ShopOffer.Exhausted;
 
     /// <summary>A boost; as with the abilities, the money must exceed the price.</summary>
     public ShopOffer BoostOffer => new(true, boostPrice, true);

@@ -31,7 +31,9 @@ public sealed class RewardedAddButtonBuilding : Component
         {
             var village = SaveLoadManager.villageIndexInRange();
             var factor = TuningKeys.requiredStoneMultiplierForVillageN.readFloat(remote, village, village + 1);
-            rewardedAdAddStoneAmount *= (int)MathF.Round(factor, MidpointRounding.ToEven);
+            // In wide numbers, so a large factor offers as many stones as any house needs rather than wrap round.
+            var scaled = rewardedAdAddStoneAmount * Math.Round((double)factor, MidpointRounding.ToEven);
+            rewardedAdAddStoneAmount = double.IsNaN(scaled) ? 0 : (int)Math.Clamp(scaled, 0, HouseBehaviour.MostNeededStones);
         }
         if (rewardedAdText is not null) rewardedAdText.Text = rewardedAdAddStoneAmount.ToString(CultureInfo.InvariantCulture);
     }

@@ -40,6 +40,37 @@ public sealed class AdPacingTests
         Assert.False(w.Player.ReadyToShowInter);
     }
 
+    // A pause of 0 or below would show them back to back: the least pause is 5 s, after a video too.
+    [Theory]
+    [InlineData(0, 90, 5f)]
+    [InlineData(-60, 90, 5f)]
+    [InlineData(90, -200, 5f)]
+    [InlineData(90, 0, 5f)]
+    public void An_interstitial_pause_too_short_to_play_in_is_held_to_the_least(int frequency, int afterRewarded, float pause)
+    {
+        var w = new AdWorld(5, ("interstitialFrequancy", frequency), ("interstitialFrequancyAfterRewardedAdd", afterRewarded));
+        w.AdvanceTo(100f);
+        w.Ads.InterstitialReady = true;
+        var afterVideo = frequency == 90;
+        if (afterVideo)
+        {
+            w.Player.showRewardedAdForSellStone();
+            w.Ads.DeliverRewardedResult(RewardedVideoResult.Finished);
+        }
+        else
+        {
+            w.Player.showInterstitialAd();
+        }
+        var t0 = w.Now;
+        var shown = w.Count("ShowInterstitial");
+        w.AdvanceTo(t0 + pause - 0.05f);
+        w.Player.showInterstitialAd();
+        Assert.Equal(shown, w.Count("ShowInterstitial"));
+        w.AdvanceTo(t0 + pause + 0.05f);
+        w.Player.showInterstitialAd();
+        Assert.Equal(shown + 1, w.Count("ShowInterstitial"));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
@@ -64,8 +95,8 @@ public sealed class AdPacingTests
     [Fact]
     public void An_interstitial_the_network_has_not_loaded_leaves_the_timer_ready_for_the_next_moment()
     {
-        var w = new AdWorld(0, ("interstitialFrequancy", 1));
-        w.AdvanceTo(2f);
+        var w = new AdWorld(0, ("interstitialFrequancy", TuningKeys.LeastInterstitialPause));
+        w.AdvanceTo(TuningKeys.LeastInterstitialPause + 1f);
         w.Player.showInterstitialAd();
         Assert.True(w.Player.ReadyToShowInter);
         w.Ads.InterstitialReady = true;

@@ -121,16 +121,22 @@ public sealed class RewardedOfferTests
         return raised;
     }
 
-    [Fact]
-    public void A_stone_offer_larger_than_the_house_needs_completes_it_and_the_rest_is_lost()
+    [Theory]
+    [InlineData(200)]
+    [InlineData(100_000)]
+    public void A_stone_offer_larger_than_the_house_needs_completes_it_in_one_save_and_the_rest_is_lost(int offered)
     {
         var w = World();
         var house = w.House(3);
-        w.Player.showRewardedAdForAddHouseStone(house, 200);
+        w.Player.showRewardedAdForAddHouseStone(house, offered);
+        var commits = w.World.Services.Preferences.CommitCount;
         w.Ads.DeliverRewardedResult(RewardedVideoResult.Finished);
         Assert.True(house.isActivated);
         Assert.Equal((30, 30), (house.currentStone, house.totalNeededStone));
         Assert.Equal(12, w.Player.carriedStoneAmount);
+        // The house's stones in one commit, and the interstitial's pause after the video in its own.
+        Assert.Equal(commits + 2, w.World.Services.Preferences.CommitCount);
+        Assert.Equal(30, w.World.Services.Sound.Plays.Count(s => s.Cue == Game.Content.SoundCues.StoneToHouse));
     }
 
     [Fact]

@@ -106,6 +106,26 @@ public sealed class WaveTests
     }
 
     [Theory]
+    [InlineData(1000, 9)]   // a saved size past the largest wave: one of the largest
+    [InlineData(7, 7)]
+    [InlineData(-4, 3)]     // none saved: the tuned first wave
+    public void A_saved_wave_size_plays_within_the_largest_wave(int saved, int size)
+    {
+        var w = new DefenceWorld(["waveFrequancy", 1f], setUp: _ => SaveLoadManager.setWaveEnemyCount(saved));
+        Assert.Equal(size, w.Spawner.waveEnemyCount);
+        w.StepUntil(() => w.Spawner.waveStart, 3f);
+        var seen = new HashSet<MinionBehaviour>();
+        // The wave ends: every minion of it dies or goes home.
+        w.StepUntil(() =>
+        {
+            seen.UnionWith(w.Minions);
+            return !w.Spawner.waveStart;
+        }, 120f);
+        Assert.False(w.Spawner.waveStart);
+        Assert.Equal(size, seen.Count);
+    }
+
+    [Theory]
     [InlineData(2, new[] { 0, 1, 0, 1, 0, 1, 0, 1, 0 })]
     [InlineData(3, new[] { 0, 1, 2, 0, 1, 2, 0, 1, 2 })]
     [InlineData(5, new[] { 0, 1, 2, 0, 1, 0, 1, 2, 0 })]  // more than the three points: wraps round them

@@ -143,6 +143,24 @@ public sealed class AbilityTests
         Assert.False(w.Player.IsHitting);
     }
 
+    [Fact]
+    public void No_charge_is_sold_past_the_top_of_the_count_and_no_money_is_taken_for_one()
+    {
+        var w = new FlowWorld(s =>
+        {
+            SaveLoadManager.setAbilityCount(PlayerBehaviour.LightningId, int.MaxValue);
+            SaveLoadManager.setTotalMoney(1000);
+        }).Load();
+        Assert.False(w.Player.AbilityOffer(PlayerBehaviour.LightningId).canBuy(1000));
+        w.Player.buyAbility(PlayerBehaviour.LightningId);
+        Assert.Equal((1000, int.MaxValue), (w.Player.totalMoney, w.Player.LeftAbilityCount[PlayerBehaviour.LightningId]));
+        Assert.Equal(int.MaxValue, SaveLoadManager.getAbilityCount(PlayerBehaviour.LightningId));
+        // The other abilities still sell, and a used charge makes room for one more.
+        Assert.True(w.Player.AbilityOffer(PlayerBehaviour.RocketsId).canBuy(1000));
+        w.Player.useAbility(PlayerBehaviour.LightningId);
+        Assert.True(w.Player.AbilityOffer(PlayerBehaviour.LightningId).canBuy(1000));
+    }
+
     [Theory]
     [InlineData(PlayerBehaviour.RocketsId)]
     [InlineData(PlayerBehaviour.DrillBotId)]

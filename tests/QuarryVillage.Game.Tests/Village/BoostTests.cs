@@ -26,6 +26,21 @@ public sealed class BoostTests
     private static string TimerText(ShopWorld w) => w.Player.boostTimerText!.Text;
 
     [Theory]
+    [InlineData(0f, 1f)]      // would stop the miner for the whole boost
+    [InlineData(-1f, 1f)]     // would turn the stick round
+    [InlineData(100f, 4f)]
+    [InlineData(1.5f, 1.5f)]
+    public void A_boost_factor_outside_what_plays_is_held_to_it(float tuned, float played)
+    {
+        var w = AtTheBoostShop(multiplier: tuned);
+        var p = w.Player;
+        var speed = p.speed;
+        w.Click("buyBoost");
+        Assert.Equal(played, p.boostMultiplier);
+        Assert.Equal(played * speed, p.speed, 4);
+    }
+
+    [Theory]
     [InlineData(2f)]
     [InlineData(3f)]
     public void A_bought_boost_multiplies_speed_and_animation_and_divides_the_attack_interval_until_it_ends(float multiplier)
