@@ -24,6 +24,7 @@ public sealed class MineScenarioTests
         return s.ToString();
     }
 
+    // A fresh game plays the tutorial, whose first bag holds 10; the restart leaves it, and the bag holds 20 again.
     [Fact]
     public void Strikes_fill_the_first_bag_and_a_restart_keeps_the_bag_and_removes_the_broken_rocks()
     {
@@ -39,12 +40,12 @@ public sealed class MineScenarioTests
         {
             var root = first.RootElement;
             var player = root.GetProperty("player");
-            Assert.Equal(20, player.GetProperty("carriedStoneAmount").GetInt32());
+            Assert.Equal((10, 10), (player.GetProperty("carriedStoneAmount").GetInt32(), player.GetProperty("maxCapacity").GetInt32()));
             Assert.True(player.GetProperty("storageFull").GetBoolean());
             var broken = root.GetProperty("mine").GetProperty("brokenRockCount").GetInt32();
-            Assert.InRange(broken, 10, 12);
+            Assert.InRange(broken, 5, 6);
             var prefs = root.GetProperty("prefs");
-            Assert.Equal(20, prefs.GetProperty("carriedStoneAmount").GetInt32());
+            Assert.Equal(10, prefs.GetProperty("carriedStoneAmount").GetInt32());
             Assert.Equal(broken, prefs.GetProperty("currentLevelDestroyedRockCount").GetInt32());
         }
 
@@ -58,7 +59,7 @@ public sealed class MineScenarioTests
         Assert.Equal(40 - brokenBefore, mine.GetProperty("rocksRemaining").GetInt32());
         Assert.Equal(brokenBefore, mine.GetProperty("brokenRockCount").GetInt32());
         var restored = second.RootElement.GetProperty("player");
-        Assert.Equal(20, restored.GetProperty("carriedStoneAmount").GetInt32());
-        Assert.True(restored.GetProperty("storageFull").GetBoolean());
+        Assert.Equal((10, 20), (restored.GetProperty("carriedStoneAmount").GetInt32(), restored.GetProperty("maxCapacity").GetInt32()));
+        Assert.False(restored.GetProperty("storageFull").GetBoolean());
     }
 }
