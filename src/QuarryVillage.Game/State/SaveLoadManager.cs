@@ -8,9 +8,9 @@ namespace QuarryVillage.Game.State;
 /// The only code that touches the preferences store: one getter and one setter per saved value, each with a
 /// fixed key and a default for a missing key. Every write goes to the store at once; writes of one action are
 /// grouped with <see cref="saveTogether"/> so a crash keeps the whole action or none of it. Getters return what
-/// is stored (a saved time that is no number reads as 0); values that steer play are also read held to their range (the Ranges part), since a damaged or
-/// edited store can hold anything. The
-/// component itself holds nothing; scenes carry it only so scene data can point at it.
+/// is stored (a saved time that is no number reads as 0); values that steer play are also read held to their
+/// range (the Ranges part), since a damaged or edited store can hold anything. The component itself holds
+/// nothing; scenes carry it only so scene data can point at it.
 /// </summary>
 public sealed partial class SaveLoadManager : Component
 {
