@@ -102,6 +102,35 @@ public sealed class KilledProcessTests
         if (brokenRocks >= 0) Assert.Equal(brokenRocks, Read(db, "currentLevelDestroyedRockCount"));
     }
 
+    // A scene's start puts the saved bag back without saving it stone by stone: stopped at a second write of the
+    // bag (none comes) or killed once the developer key's money is saved, the bag is still the one saved.
+    [Fact]
+    public void A_kill_while_a_scene_starts_keeps_the_saved_bag()
+    {
+        using var folder = new TempFolder();
+        var db = folder.File(SqlitePreferencesStore.FileName);
+        using (var store = SqlitePreferencesStore.Open(db))
+        {
+            store.SetInt("carriedStoneAmount", 7);
+            store.SetInt("fakeLevel", 2);
+        }
+        var script = folder.Write("input.txt", "at 1.0 key Space\n");
+        var start = GameStart(folder, "--dev", "--input", script);
+        start.Environment[SqlitePreferencesStore.StallVariable] = "carriedStoneAmount#2";
+        using var child = Process.Start(start)!;
+        try
+        {
+            WaitFor(() => File.Exists(db + ".stalled") || Read(db, "totalMoney") > 0, child);
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+
+        Assert.Equal(7, Read(db, "carriedStoneAmount"));
+    }
+
     [Fact]
     public void A_seed_killed_halfway_leaves_nothing_of_it()
     {
