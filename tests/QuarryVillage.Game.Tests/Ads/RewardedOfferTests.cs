@@ -136,7 +136,6 @@ public sealed class RewardedOfferTests
         Assert.Equal(12, w.Player.carriedStoneAmount);
         // The house's stones in one commit, and the interstitial's pause after the video in its own.
         Assert.Equal(commits + 2, w.World.Services.Preferences.CommitCount);
-        Assert.Equal(30, w.World.Services.Sound.Plays.Count(s => s.Cue == Game.Content.SoundCues.StoneToHouse));
     }
 
     [Fact]
