@@ -34,7 +34,7 @@ public static class Program
         }
         catch (LaunchException e)
         {
-            error.WriteLine(ProblemLog.Prefix + e.Message);
+            error.WriteLine(ProblemLog.Prefix + ProblemLog.OneLine(e.Message));
             return e.ExitCode;
         }
     }
@@ -62,6 +62,7 @@ public static class Program
         if (frames < 0) throw new LaunchException($"--frames must be 0 or more, not {frames}.");
 
         if (result.GetValue(cli.Showcase) && result.GetValue(cli.Bot)) throw new LaunchException("--bot plays the game, not the showcase; leave one out.");
+        CheckPaths(cli, result);
 
         if (result.GetValue(cli.Headless))
         {
@@ -153,6 +154,17 @@ public static class Program
         }
         if (result.GetValue(cli.SoundWav) is { } wav && !HeadlessRun.TryWriteSound(wav, services) && code == 0) code = 1;
         return code;
+    }
+
+    private static void CheckPaths(CommandLine cli, ParseResult result)
+    {
+        PathArguments.CheckFolder("--data-dir", result.GetValue(cli.DataDir));
+        PathArguments.CheckInput("--tuning", result.GetValue(cli.Tuning));
+        PathArguments.CheckInput("--prefs", result.GetValue(cli.Prefs));
+        PathArguments.CheckInput("--input", result.GetValue(cli.Input));
+        PathArguments.CheckOutput("--dump", result.GetValue(cli.Dump));
+        PathArguments.CheckOutput("--screenshot", result.GetValue(cli.Screenshot), createsFolder: true);
+        PathArguments.CheckOutput("--sound-wav", result.GetValue(cli.SoundWav));
     }
 
     // The bot keeps the window's keys (or a script's clicks) and plays the pointer and the stick itself.

@@ -221,7 +221,7 @@ public static class WindowRunner
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

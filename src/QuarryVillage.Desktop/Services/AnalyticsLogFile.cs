@@ -23,6 +23,8 @@ public sealed class AnalyticsLogFile : IDisposable
     {
         Path = path;
         this.log = log;
+        // A named pipe here would hold the start until something reads it.
+        InputFile.RefusePipe(path);
         stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
         writer = new Utf8JsonWriter(buffer);
     }

@@ -49,6 +49,8 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         Path = path;
         IsReadOnly = readOnly;
         this.log = log;
+        // A named pipe here would hold the start until something wrote to it.
+        InputFile.RefusePipe(path);
         connection = new SqliteConnection(ConnectionString(path, readOnly, immutable: false));
         try
         {

@@ -30,7 +30,7 @@ public sealed class TuningFileConfig(ProblemLog log) : IRemoteConfig
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = InputFile.ReadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
