@@ -61,6 +61,22 @@ public sealed class ShowcaseRunTests
         Assert.Contains(reports, r => r.StartsWith("Could not open https://example.org/", StringComparison.Ordinal));
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_opener_is_found_by_its_full_name_in_the_system_folders_only()
+    {
+        using var notExecutable = new TempFolder();
+        using var system = new TempFolder();
+        notExecutable.Write(WebLinks.Opener, "");
+        var real = system.Write(WebLinks.Opener, "#!/bin/sh\n");
+        File.SetUnixFileMode(real, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        // The current folder, by any relative name, is never searched.
+        Assert.Equal(real, WebLinks.FindOpener([".", "", "bin", notExecutable.Path, system.Path]));
+        Assert.Null(WebLinks.FindOpener([".", notExecutable.Path]));
+        Assert.All(WebLinks.SystemFolders, f => Assert.True(Path.IsPathRooted(f), f));
+    }
+
     [Theory]
     [InlineData(60, 60, 60)]
     [InlineData(60, 30, 30)]

@@ -5,12 +5,30 @@ namespace QuarryVillage.Desktop.Services;
 
 /// <summary>
 /// Web pages the game asks to open: only http and https addresses, handed to the desktop's opener as its one
-/// argument with no shell between; anything else is refused with a message.
+/// argument with no shell between; anything else is refused with a message. The opener is started from the
+/// system's own folders by its full name, never found in the current folder or a folder the user's PATH adds.
 /// </summary>
 public static class WebLinks
 {
     /// <summary>The program that opens an address in the user's browser.</summary>
     public const string Opener = "xdg-open";
+
+    /// <summary>Where the opener is looked for, in this order.</summary>
+    public static readonly IReadOnlyList<string> SystemFolders = ["/usr/local/bin", "/usr/bin", "/bin"];
+
+    /// <summary>The opener's full name in the first of <paramref name="folders"/> that holds it as an executable file, or null.</summary>
+    public static string? FindOpener(IReadOnlyList<string> folders)
+    {
+        const UnixFileMode anyExecute = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        foreach (var folder in folders)
+        {
+            if (!Path.IsPathRooted(folder)) continue;
+            var path = Path.Combine(folder, Opener);
+            if (InputFile.Inspect(path).Kind != FileKind.Regular) continue;
+            if (OperatingSystem.IsWindows() || (File.GetUnixFileMode(path) & anyExecute) != 0) return path;
+        }
+        return null;
+    }
 
     /// <summary>Opens <paramref name="url"/> when it is a web address; says why not otherwise. Returns the address opened.</summary>
     public static string? Open(string? url, Action<string> report, Action<string>? opener = null)
@@ -43,7 +61,8 @@ public static class WebLinks
 
     private static void Launch(string address)
     {
-        var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
+        var opener = FindOpener(SystemFolders) ?? throw new InvalidOperationException($"no {Opener} in {string.Join(", ", SystemFolders)}");
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(address);
         using var process = Process.Start(start);
     }
