@@ -56,6 +56,8 @@ public sealed class CommandLineTests
     [InlineData("""{ "a": 3000000000 }""")]
     [InlineData("""[1, 2]""")]
     [InlineData("""{ "a": 1""")]
+    [InlineData("""{ "\ud800": 1 }""")]
+    [InlineData("""{ "a": "infinity" }""")]
     public void A_prefs_seed_with_anything_but_numbers_exits_2(string json)
     {
         using var folder = new TempFolder();

@@ -83,6 +83,30 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void Values_that_are_no_finite_number_are_dumped_by_name_and_the_dump_seeds_a_run_again()
+    {
+        using var folder = new TempFolder();
+        // Tuning past the float range reaches the dumped boost and waves; the seed is an edited store's.
+        var tuning = folder.Write("tuning.json", """{ "showTutorial": 0, "boostMultiplier": 1e39, "waveFrequancy": 1e39 }""");
+        var seed = folder.Write("seed.json", """{ "probeLow": "-Infinity", "probeHigh": "Infinity", "probeNone": "NaN" }""");
+        var dump = folder.File("dump.json");
+        var code = Program.Run(["--headless", "--data-dir", folder.Path, "--tuning", tuning, "--prefs", seed, "--frames", "5", "--dump", dump], new StringWriter(), new StringWriter());
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var prefs = doc.RootElement.GetProperty("prefs");
+        Assert.Equal(["-Infinity", "Infinity", "NaN"], new[] { "probeLow", "probeHigh", "probeNone" }.Select(k => prefs.GetProperty(k).GetString()));
+
+        using var again = new TempFolder();
+        var reseed = again.Write("seed.json", prefs.GetRawText());
+        using var result = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = again.Path, PrefsFile = reseed, Frames = 1, Error = new StringWriter() });
+        Assert.Equal(0, result.ExitCode);
+        var store = result.Services!.Preferences;
+        Assert.Equal((float.NegativeInfinity, float.PositiveInfinity), (store.GetFloat("probeLow", 0f), store.GetFloat("probeHigh", 0f)));
+        Assert.True(float.IsNaN(store.GetFloat("probeNone", 0f)));
+    }
+
+    [Fact]
     public void A_bad_tuning_file_is_reported_and_the_run_goes_on()
     {
         using var folder = new TempFolder();

@@ -8,10 +8,14 @@ namespace QuarryVillage.Desktop.Headless;
 
 /// <summary>
 /// The end-of-run state as indented JSON: scene, gameTime, frames, prefs, then the game's own sections.
-/// Float preferences always carry a fraction or an exponent, so a dump read back as a seed keeps their kind.
+/// Float preferences always carry a fraction or an exponent, so a dump read back as a seed keeps their kind; one
+/// that is no finite number is written as "NaN", "Infinity" or "-Infinity", which a seed reads back.
 /// </summary>
 public static class StateDump
 {
+    // A value that is no finite number (tuning past the float range) is written by name, as a float preference is.
+    private static readonly JsonSerializerOptions SectionOptions = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
+
     private static readonly HashSet<string> HostKeys = new(StringComparer.Ordinal) { "scene", "gameTime", "frames", "prefs" };
 
     public static void WriteFile(string path, GameHost host, IPreferencesStore preferences, long frames)
@@ -42,7 +46,7 @@ public static class StateDump
             {
                 if (HostKeys.Contains(name)) continue;
                 writer.WritePropertyName(name);
-                JsonSerializer.Serialize(writer, section, section?.GetType() ?? typeof(object));
+                JsonSerializer.Serialize(writer, section, section?.GetType() ?? typeof(object), SectionOptions);
             }
         }
         writer.WriteEndObject();
