@@ -125,6 +125,8 @@ public static class Program
         host.LoadSceneNow(GameCatalog.EntrySceneIndex);
 
         var ads = services.Ads;
+        // The bot plays with the window's keys unless a script gives them.
+        var devices = result.GetValue(cli.Bot) && script is null ? new Input.WindowInput() : null;
         var code = WindowRunner.Run(host, new WindowOptions
         {
             Width = width,
@@ -135,7 +137,7 @@ public static class Program
             PrintFrameStats = result.GetValue(cli.FrameStats),
             ScreenshotPath = result.GetValue(cli.Screenshot),
             Frames = result.GetResult(cli.Frames) is null ? null : frames,
-            FixedDeltaTime = result.GetResult(cli.DeltaTime) is null ? null : dt,
+            FixedDeltaTime = GivenFrameTime(cli, result),
             Language = language,
             Notices = services.Log.Lines,
             Ads = ads,
@@ -144,7 +146,8 @@ public static class Program
                 ads.Tick(dt);
                 services.RetryPendingSaves();
             },
-            Input = WindowInputSource(host, result.GetValue(cli.Bot), seed, script, result.GetValue(cli.BotVerbose) ? error : null),
+            Input = WindowInputSource(host, result.GetValue(cli.Bot), seed, script, devices, result.GetValue(cli.BotVerbose) ? error : null),
+            Devices = devices,
         });
         if (result.GetValue(cli.Dump) is { } dump)
         {
@@ -168,11 +171,22 @@ public static class Program
     }
 
     // The bot keeps the window's keys (or a script's clicks) and plays the pointer and the stick itself.
-    private static IInputSource? WindowInputSource(GameHost host, bool bot, ulong seed, InputScript? script, TextWriter? botLog)
+    private static IInputSource? WindowInputSource(GameHost host, bool bot, ulong seed, InputScript? script, Input.WindowInput? devices, TextWriter? botLog)
     {
         IInputSource? scripted = script is null ? null : new ScriptedInputSource(script);
-        return bot ? new GameBot(host, seed, scripted ?? new Input.WindowInput(), botLog) : scripted;
+        return bot ? new GameBot(host, seed, scripted ?? devices, botLog) : scripted;
     }
+
+    /// <summary>The window's fixed frame time: only a --dt on the command line stands in for the real clock.</summary>
+    internal static float? WindowFrameTime(string[] args)
+    {
+        var cli = new CommandLine();
+        return GivenFrameTime(cli, cli.Root.Parse(args));
+    }
+
+    // The option has a default (the headless step), so its result is there even when not given.
+    private static float? GivenFrameTime(CommandLine cli, ParseResult result) =>
+        result.GetResult(cli.DeltaTime) is { Implicit: false } ? result.GetValue(cli.DeltaTime) : null;
 
     internal static (int Width, int Height) ParseSize(string text)
     {
@@ -224,7 +238,7 @@ public static class Program
         public readonly Option<bool> Dev = new("--dev") { Description = "Enable developer shortcuts" };
         public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (needs --frames)" };
         public readonly Option<int> Frames = new("--frames") { Description = "Stop after N frames", HelpName = "N" };
-        public readonly Option<float> DeltaTime = new("--dt") { Description = "Fixed frame time in seconds (default 1/60; the window uses real time unless given)", HelpName = "S", DefaultValueFactory = _ => 1f / 60f };
+        public readonly Option<float> DeltaTime = new("--dt") { Description = "Fixed frame time in seconds (headless default 1/60; the window follows the real clock unless given)", HelpName = "S", DefaultValueFactory = _ => 1f / 60f };
         public readonly Option<string?> Input = new("--input") { Description = "An input script to play instead of the mouse and keys", HelpName = "FILE" };
         public readonly Option<string?> Dump = new("--dump") { Description = "Write the final state as JSON", HelpName = "FILE" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as PNG (window, with --frames)", HelpName = "FILE" };

@@ -19,7 +19,7 @@ public sealed record WindowOptions
     /// <summary>Stop after this many frames (null: until the window is closed).</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Fixed frame time in seconds; null uses the real frame time.</summary>
+    /// <summary>Fixed frame time in seconds (replays, measuring); null follows the clock, each frame held to a tenth of a second.</summary>
     public float? FixedDeltaTime { get; init; }
 
     /// <summary>"en" or "zh".</summary>
@@ -42,6 +42,15 @@ public sealed record WindowOptions
 
     /// <summary>Plays this input instead of the window's devices (an input script, a bot); null reads mouse, touch and keys.</summary>
     public QuarryVillage.Engine.Hosting.IInputSource? Input { get; init; }
+
+    /// <summary>
+    /// The window's mouse and keys when a bot plays with them (it reads its keys there); polled after every poll of the
+    /// window. Null: the window makes its own when nothing else plays.
+    /// </summary>
+    public Input.WindowInput? Devices { get; init; }
+
+    /// <summary>Seconds on a monotonic clock, which the game's time follows unless <see cref="FixedDeltaTime"/> is given; null: the wall clock.</summary>
+    public Func<double>? Clock { get; init; }
 
     /// <summary>Measures game frames against reference frames and stops when done (for the window benchmark).</summary>
     internal WindowBench? Bench { get; init; }

@@ -49,96 +49,86 @@ public static class WindowRunner
 
     private static int Loop(GameHost host, WindowOptions options)
     {
-        using var fonts = new FontSet(FontLocator.FindLatinFont(), FontLocator.FindCjkFont());
-        using var scene3d = new SceneRenderer { Fog = options.Fog };
-        using var textPainter = new TextPainter(fonts);
-        var ui = new UiRenderer(textPainter);
-        var overlay = new OverlayPainter(textPainter);
-        var adOverlay = new AdOverlayPainter(textPainter, () => host.Services.Language);
-        var notices = new NoticeBoard(options.Notices, OverlayPainter.NoticeSeconds);
-        var scan = new SceneScan();
-        fonts.Load();
-        scene3d.Load(withReference: options.Bench is not null);
-
-        void OnSceneLoaded(Scene scene)
-        {
-            scene3d.OnSceneLoaded();
-            fonts.AddScene(scene);
-            textPainter.ForgetLabels();
-            // 5-6 ms with the bot playing, in a frame the load holds anyway.
-            SceneChangeMemory.Release();
-        }
-        host.SceneLoaded += OnSceneLoaded;
-        var windowInput = options.Input is null ? new WindowInput() : null;
-        host.InputSource = options.Input ?? windowInput;
-        var app = options.Application;
-        if (app is not null && options.Fullscreen) app.Fullscreen = true;
-        var fullscreen = new FullscreenSwitch();
-        fullscreen.Apply(app?.Fullscreen == true);
-        if (host.ActiveScene is { } first) fonts.AddScene(first);
-        fonts.ApplyPending();
-        Prewarm(scene3d, textPainter);
-
-        var frameTimes = options.PrintFrameStats ? new List<double>() : null;
-        var clock = Stopwatch.StartNew();
-        var elapsed = 0f;
-        var frame = 0;
-        // The simulated ads call back into the game between its frames too: those run on the host's services.
-        using var services = host.Services.Enter();
-        var lastStart = 0.0;
+        // The bot's keys (or the player's) come from the window's devices, polled after every poll of the window.
+        var devices = options.Devices ?? (options.Input is null ? new WindowInput() : null);
+        using var window = new RaylibGameWindow(host, options, devices);
+        host.InputSource = options.Input ?? devices;
         try
         {
-            var bench = options.Bench;
-            while (!Raylib.WindowShouldClose() && app?.QuitRequested != true)
-            {
-                // The rate the game asks for now (the showcase's limit), which the loop's own wait keeps.
-                var cap = FrameCap(options.FrameCap, options.Application);
-                var start = clock.Elapsed.TotalMilliseconds;
-                var real = frame == 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0);
-                lastStart = start;
-                var reference = bench is { IsReference: true };
-                var dt = options.FixedDeltaTime ?? Math.Clamp(real, 0f, MaxFrameTime);
-                var loads = host.SceneLoadCount;
-                if (!reference)
-                {
-                    elapsed += dt;
-                    options.BeforeFrame?.Invoke(dt);
-                    fonts.ApplyPending();
-                    // A full-window ad pauses the game; the player (or the bot) answers it instead.
-                    if (options.Ads is { IsShowing: true } ads) WatchAd(ads, host, dt);
-                    else if (host.ActiveScene is not null) host.Step(dt);
-                    frame++;
-                }
-                var last = options.Frames is { } n && frame >= n;
-
-                // A scene that loaded at the end of this frame has not started yet (its counters read 0 / 0, and
-                // the first one is only the entry scene handing over): the picture on screen stays one frame more.
-                if (host.SceneLoadCount != loads && !last)
-                {
-                    WaitForNextFrame(clock, start, cap, windowInput);
-                    continue;
-                }
-
-                Raylib.BeginDrawing();
-                if (reference) DrawReference(host, scan, scene3d, ui, textPainter);
-                else DrawFrame(host, options, scan, scene3d, textPainter, ui, overlay, adOverlay, notices, elapsed);
-                if (last && options.ScreenshotPath is { } path) SaveScreen(path);
-                else if (bench is { IsLastOfKind: true } && options.ScreenshotPath is { } shot) SaveScreen(reference ? ReferencePath(shot) : shot);
-                Raylib.EndDrawing();
-                var ms = clock.Elapsed.TotalMilliseconds - start;
-                frameTimes?.Add(ms);
-                bench?.Record(ms);
-                if (last || bench is { IsDone: true }) break;
-                fullscreen.Apply(app?.Fullscreen == true);
-                WaitForNextFrame(clock, start, cap, windowInput);
-            }
+            return Loop(host, options, window, options.Clock ?? WallClock());
         }
         finally
         {
-            host.SceneLoaded -= OnSceneLoaded;
-            if (host.InputSource is WindowInput || host.InputSource == options.Input) host.InputSource = null;
+            if (host.InputSource == devices || host.InputSource == options.Input) host.InputSource = null;
         }
-        if (frameTimes is not null) PrintStats(frameTimes, scene3d);
+    }
+
+    /// <summary>Seconds on a monotonic clock.</summary>
+    internal static Func<double> WallClock()
+    {
+        var watch = Stopwatch.StartNew();
+        return () => watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// The game's frame time: the given fixed one (tests, replays, measuring), else the real time since the last
+    /// frame, held to <see cref="MaxFrameTime"/> so a stall or a dragged window is not one leap.
+    /// </summary>
+    internal static float FrameTime(float? fixedDeltaTime, double realSeconds) =>
+        fixedDeltaTime ?? (float)Math.Clamp(realSeconds, 0.0, MaxFrameTime);
+
+    /// <summary>The frame loop on any window and clock; returns the exit code.</summary>
+    internal static int Loop(GameHost host, WindowOptions options, IGameWindow window, Func<double> clock)
+    {
+        var frameTimes = options.PrintFrameStats ? new List<double>() : null;
+        var elapsed = 0f;
+        var frame = 0;
+        var app = options.Application;
+        // The simulated ads call back into the game between its frames too: those run on the host's services.
+        using var services = host.Services.Enter();
+        var lastStart = 0.0;
+        var bench = options.Bench;
+        while (!window.CloseRequested && app?.QuitRequested != true)
+        {
+            // The rate the game asks for now (the showcase's limit), which the loop's own wait keeps.
+            var cap = FrameCap(options.FrameCap, options.Application);
+            var start = clock();
+            var dt = FrameTime(options.FixedDeltaTime, frame == 0 ? 1.0 / 60.0 : start - lastStart);
+            lastStart = start;
+            var reference = bench is { IsReference: true };
+            var loads = host.SceneLoadCount;
+            if (!reference)
+            {
+                elapsed += dt;
+                options.BeforeFrame?.Invoke(dt);
+                window.BeforeStep();
+                // A full-window ad pauses the game; the player (or the bot) answers it instead.
+                if (options.Ads is { IsShowing: true } ads) window.AnswerAd(ads, host, dt);
+                else if (host.ActiveScene is not null) host.Step(dt);
+                frame++;
+            }
+            var last = options.Frames is { } n && frame >= n;
+
+            // A scene that loaded at the end of this frame has not started yet (its counters read 0 / 0, and
+            // the first one is only the entry scene handing over): the picture on screen stays one frame more.
+            if (host.SceneLoadCount != loads && !last)
+            {
+                WaitForNextFrame(window, clock, start, cap);
+                continue;
+            }
+
+            string? shot = null;
+            if (last) shot = options.ScreenshotPath;
+            else if (bench is { IsLastOfKind: true } && options.ScreenshotPath is { } path) shot = reference ? ReferencePath(path) : path;
+            window.Show(host, reference, elapsed, shot);
+            var ms = (clock() - start) * 1000.0;
+            frameTimes?.Add(ms);
+            bench?.Record(ms);
+            if (last || bench is { IsDone: true }) break;
+            window.ApplyFullscreen(app?.Fullscreen == true);
+            WaitForNextFrame(window, clock, start, cap);
+        }
+        if (frameTimes is not null && window is RaylibGameWindow drawn) PrintStats(frameTimes, drawn.Scene3d);
         return 0;
     }
 
@@ -146,86 +136,16 @@ public static class WindowRunner
     internal static int FrameCap(int commandLine, Engine.Platform.IApplication? app) =>
         commandLine == 0 || app is null ? commandLine : Math.Max(0, app.TargetFrameRate);
 
-    private static void DrawFrame(GameHost host, WindowOptions options, SceneScan scan, SceneRenderer scene3d, TextPainter text, UiRenderer ui, OverlayPainter overlay, AdOverlayPainter adOverlay, NoticeBoard notices, float elapsed)
-    {
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        text.BeginFrame(w, h);
-        var scene = host.ActiveScene;
-        if (scene is null)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-        }
-        else
-        {
-            Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
-            scan.Run(scene);
-            scene3d.Draw(scene, scan, w, h);
-            ui.Draw(scan, w, h);
-            overlay.DrawJoysticks(scan);
-        }
-        if (options.Ads is { } ads) adOverlay.Draw(ads, w, h);
-        overlay.DrawNotices(notices, elapsed, w);
-    }
-
-    // The benchmark's yardstick: the same instances by the plainest path, the display's text without rims.
-    private static void DrawReference(GameHost host, SceneScan scan, SceneRenderer scene3d, UiRenderer ui, TextPainter text)
-    {
-        if (host.ActiveScene is not { } scene) return;
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
-        scan.Run(scene);
-        scene3d.Draw(scene, scan, w, h, reference: true);
-        text.Plain = true;
-        ui.Draw(scan, w, h);
-        text.Plain = false;
-    }
-
-    private static void WatchAd(Services.SimulatedAdService ads, GameHost host, float dt)
-    {
-        if (host.InputSource is Services.IAdViewer viewer) viewer.WatchAd(ads, dt);
-        if (ads.IsShowing) AdOverlayPainter.HandleInput(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.InputSource as WindowInput);
-    }
-
     // Sleeps out the rest of the frame in short naps, polling the window after each, so presses and releases
     // that come and go within one frame still reach the game.
-    private static void WaitForNextFrame(Stopwatch clock, double start, int frameCap, WindowInput? input)
+    private static void WaitForNextFrame(IGameWindow window, Func<double> clock, double start, int frameCap)
     {
         if (frameCap <= 0) return;
-        var end = start + 1000.0 / frameCap;
-        while (clock.Elapsed.TotalMilliseconds < end - 0.5)
-        {
-            Thread.Sleep(1);
-            Raylib.PollInputEvents();
-            input?.Collect();
-        }
-    }
-
-    // Compile every shader now rather than in the first frame of play.
-    private static void Prewarm(SceneRenderer scene3d, TextPainter text)
-    {
-        Raylib.BeginDrawing();
-        text.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        scene3d.Prewarm();
-        text.Draw("QuarryVillage", new Rectangle(0, 0, 200, 40), 20, Engine.UI.TextAlign.Center, Raylib_cs.Color.Black, true, false);
-        Raylib.DrawRectangleRounded(new Rectangle(0, 0, 4, 4), 0.5f, 4, Raylib_cs.Color.Black);
-        Raylib.EndDrawing();
+        var end = start + 1.0 / frameCap;
+        while (clock() < end - 0.0005) window.Nap();
     }
 
     internal static string ReferencePath(string path) => Path.ChangeExtension(path, null) + "-reference" + Path.GetExtension(path);
-
-    // Read back before the buffers swap; an absolute path, unlike the window library's own screenshot.
-    private static void SaveScreen(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-    }
 
     private static void PrintStats(List<double> times, SceneRenderer scene3d)
     {

@@ -1,0 +1,154 @@
+using Raylib_cs;
+using QuarryVillage.Desktop.Input;
+using QuarryVillage.Engine.Hosting;
+using QuarryVillage.Engine.Scenes;
+
+namespace QuarryVillage.Desktop.Rendering;
+
+/// <summary>The open window: draws the scene, its overlays and notices, and polls the devices into the game's input.</summary>
+internal sealed class RaylibGameWindow : IGameWindow, IDisposable
+{
+    private readonly GameHost host;
+    private readonly WindowOptions options;
+    private readonly WindowInput? devices;
+    private readonly FontSet fonts;
+    private readonly TextPainter textPainter;
+    private readonly UiRenderer ui;
+    private readonly OverlayPainter overlay;
+    private readonly AdOverlayPainter adOverlay;
+    private readonly NoticeBoard notices;
+    private readonly SceneScan scan = new();
+    private readonly FullscreenSwitch fullscreen = new();
+
+    public RaylibGameWindow(GameHost host, WindowOptions options, WindowInput? devices)
+    {
+        this.host = host;
+        this.options = options;
+        this.devices = devices;
+        fonts = new FontSet(FontLocator.FindLatinFont(), FontLocator.FindCjkFont());
+        Scene3d = new SceneRenderer { Fog = options.Fog };
+        textPainter = new TextPainter(fonts);
+        ui = new UiRenderer(textPainter);
+        overlay = new OverlayPainter(textPainter);
+        adOverlay = new AdOverlayPainter(textPainter, () => host.Services.Language);
+        notices = new NoticeBoard(options.Notices, OverlayPainter.NoticeSeconds);
+        fonts.Load();
+        Scene3d.Load(withReference: options.Bench is not null);
+        host.SceneLoaded += OnSceneLoaded;
+        var app = options.Application;
+        if (app is not null && options.Fullscreen) app.Fullscreen = true;
+        fullscreen.Apply(app?.Fullscreen == true);
+        if (host.ActiveScene is { } first) fonts.AddScene(first);
+        fonts.ApplyPending();
+        Prewarm();
+    }
+
+    public SceneRenderer Scene3d { get; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void BeforeStep() => fonts.ApplyPending();
+
+    public void AnswerAd(Services.SimulatedAdService ads, GameHost host, float dt)
+    {
+        if (host.InputSource is Services.IAdViewer viewer) viewer.WatchAd(ads, dt);
+        if (ads.IsShowing) AdOverlayPainter.HandleInput(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.InputSource as WindowInput);
+    }
+
+    public void Show(GameHost host, bool reference, float elapsed, string? screenshot)
+    {
+        Raylib.BeginDrawing();
+        if (reference) DrawReference(host);
+        else DrawFrame(host, elapsed);
+        if (screenshot is not null) SaveScreen(screenshot);
+        // Showing the frame polls the window: what that poll brought is the next frame's.
+        Raylib.EndDrawing();
+        devices?.Collect();
+    }
+
+    public void ApplyFullscreen(bool on) => fullscreen.Apply(on);
+
+    public void Nap()
+    {
+        Thread.Sleep(1);
+        Raylib.PollInputEvents();
+        devices?.Collect();
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        Scene3d.OnSceneLoaded();
+        fonts.AddScene(scene);
+        textPainter.ForgetLabels();
+        // 5-6 ms with the bot playing, in a frame the load holds anyway.
+        SceneChangeMemory.Release();
+    }
+
+    private void DrawFrame(GameHost host, float elapsed)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        textPainter.BeginFrame(w, h);
+        var scene = host.ActiveScene;
+        if (scene is null)
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+        else
+        {
+            Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
+            scan.Run(scene);
+            Scene3d.Draw(scene, scan, w, h);
+            ui.Draw(scan, w, h);
+            overlay.DrawJoysticks(scan);
+        }
+        if (options.Ads is { } ads) adOverlay.Draw(ads, w, h);
+        overlay.DrawNotices(notices, elapsed, w);
+    }
+
+    // The benchmark's yardstick: the same instances by the plainest path, the display's text without rims.
+    private void DrawReference(GameHost host)
+    {
+        if (host.ActiveScene is not { } scene) return;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
+        scan.Run(scene);
+        Scene3d.Draw(scene, scan, w, h, reference: true);
+        textPainter.Plain = true;
+        ui.Draw(scan, w, h);
+        textPainter.Plain = false;
+    }
+
+    // Compile every shader now rather than in the first frame of play.
+    private void Prewarm()
+    {
+        Raylib.BeginDrawing();
+        textPainter.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ClearBackground(Color.Black);
+        Scene3d.Prewarm();
+        textPainter.Draw("QuarryVillage", new Rectangle(0, 0, 200, 40), 20, Engine.UI.TextAlign.Center, Color.Black, true, false);
+        Raylib.DrawRectangleRounded(new Rectangle(0, 0, 4, 4), 0.5f, 4, Color.Black);
+        Raylib.EndDrawing();
+        devices?.Collect();
+    }
+
+    // Read back before the buffers swap; an absolute path, unlike the window library's own screenshot.
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+    }
+
+    public void Dispose()
+    {
+        host.SceneLoaded -= OnSceneLoaded;
+        textPainter.Dispose();
+        Scene3d.Dispose();
+        fonts.Dispose();
+    }
+}
