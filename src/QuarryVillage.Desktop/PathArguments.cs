@@ -15,6 +15,15 @@ internal static class PathArguments
         if (path is null) return;
         CheckName(option, path, "a file");
         if (InputFile.Problem(path) is { } problem) throw Refused(option, path, problem);
+        // A regular file opens at once; one the user may not read is said here, not later as a crash.
+        try
+        {
+            File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite).Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Refused(option, path, e.Message.TrimEnd('.'));
+        }
     }
 
     /// <summary>

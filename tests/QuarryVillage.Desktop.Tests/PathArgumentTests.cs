@@ -35,6 +35,8 @@ public sealed class PathArgumentTests
         "file" => folder.Write("plain.txt", "{}"),
         "large" => Large(folder),
         "no-folder" => folder.File("missing/out.json"),
+        // Write-only for everyone, root included.
+        "unreadable" => "/proc/sys/vm/drop_caches",
         _ => throw new ArgumentException(kind),
     };
 
@@ -61,12 +63,14 @@ public sealed class PathArgumentTests
     [InlineData("--tuning", "zero")]
     [InlineData("--tuning", "folder")]
     [InlineData("--tuning", "large")]
+    [InlineData("--tuning", "unreadable")]
     [InlineData("--prefs", "empty")]
     [InlineData("--prefs", "pipe")]
     [InlineData("--prefs", "zero")]
     [InlineData("--prefs", "full")]
     [InlineData("--prefs", "folder")]
     [InlineData("--prefs", "large")]
+    [InlineData("--prefs", "unreadable")]
     [InlineData("--input", "blank")]
     [InlineData("--input", "root")]
     [InlineData("--input", "pipe")]
