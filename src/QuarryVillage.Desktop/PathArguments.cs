@@ -37,7 +37,8 @@ internal static class PathArguments
         var kind = InputFile.Inspect(path).Kind;
         if (kind == FileKind.Folder || Path.EndsInDirectorySeparator(path) || Path.GetFileName(path) is "." or "..")
             throw Refused(option, path, "it is a folder, not a file");
-        if (kind is FileKind.Pipe or FileKind.Socket or FileKind.BlockDevice)
+        // Our own standard output may be a pipe with a reader (--dump /dev/stdout | ...); a named one may have none.
+        if (kind is FileKind.Pipe or FileKind.Socket or FileKind.BlockDevice && !OwnDescriptor(path))
             throw Refused(option, path, $"it is {InputFile.Describe(kind)}, not a regular file");
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (string.IsNullOrEmpty(folder)) throw Refused(option, path, "it names no file");
@@ -55,6 +56,9 @@ internal static class PathArguments
         if (kind is not (FileKind.Missing or FileKind.Folder or FileKind.Unknown))
             throw Refused(option, path, $"it is {(kind == FileKind.Regular ? "a file" : InputFile.Describe(kind))}, not a folder");
     }
+
+    private static bool OwnDescriptor(string path) =>
+        path is "/dev/stdout" or "/dev/stderr" || path.StartsWith("/dev/fd/", StringComparison.Ordinal) || path.StartsWith("/proc/self/fd/", StringComparison.Ordinal);
 
     private static void CheckName(string option, string path, string what)
     {
