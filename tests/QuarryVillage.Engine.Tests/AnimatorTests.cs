@@ -9,15 +9,26 @@ public class AnimatorTests
     private const float Dt = 0.125f;
 
     /// <summary>Counts the clip moments sent to its object.</summary>
-    private sealed class Listener : Component
+    private sealed class Listener : Component, IClipMomentListener
     {
         public List<string> Heard { get; } = [];
 
-        public void land() => Heard.Add("land");
-        public void footstep() => Heard.Add("footstep");
+        public void BindMoments(ClipMomentBindings moments)
+        {
+            moments.On("land", () => Heard.Add("land"));
+            moments.On("footstep", () => Heard.Add("footstep"));
+        }
     }
 
-    private sealed class SecondListener : Component
+    private sealed class SecondListener : Component, IClipMomentListener
+    {
+        public int Lands { get; private set; }
+
+        public void BindMoments(ClipMomentBindings moments) => moments.On("land", () => Lands++);
+    }
+
+    /// <summary>Has a "land" method but binds nothing: a moment reaches only what was bound to it.</summary>
+    private sealed class Bystander : Component
     {
         public int Lands { get; private set; }
 
@@ -145,14 +156,33 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Moments_call_the_same_named_method_on_every_component_of_the_object()
+    public void Moments_reach_what_every_component_of_the_object_bound_even_one_added_after_the_first_moment()
     {
         var (t, a, l) = Animated();
+        t.Step(4, Dt);
+        Assert.Equal(["footstep"], l.Heard);
         var second = a.Owner.AddComponent<SecondListener>();
+        var bystander = a.Owner.AddComponent<Bystander>();
         a.SetTrigger("jump");
         t.Step(6, Dt);
-        Assert.Equal(["land"], l.Heard);
+        Assert.Equal(["footstep", "land"], l.Heard);
         Assert.Equal(1, second.Lands);
+        Assert.Equal(0, bystander.Lands);
+    }
+
+    [Fact]
+    public void A_copied_animator_sends_its_moments_to_the_copy_and_not_to_the_original()
+    {
+        var (t, a, l) = Animated();
+        t.Step(4, Dt);
+        Assert.Equal(["footstep"], l.Heard);
+        var copy = t.Scene.Copy(a.Owner);
+        var copied = copy.GetComponent<Animator>()!;
+        var copiedListener = copy.GetComponent<Listener>()!;
+        copiedListener.Heard.Clear();
+        copied.Send("land");
+        Assert.Equal(["land"], copiedListener.Heard);
+        Assert.Equal(["footstep"], l.Heard);
     }
 
     [Theory]

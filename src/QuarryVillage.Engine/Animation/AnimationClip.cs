@@ -4,7 +4,7 @@ namespace QuarryVillage.Engine.Animation;
 
 /// <summary>
 /// A procedural clip: a pose function of time applied to the animated object's tree, and named moments
-/// that call the same-named parameterless method on the components of that object.
+/// that reach the handlers the components of that object bound to them (<see cref="IClipMomentListener"/>).
 /// </summary>
 public sealed class AnimationClip
 {
@@ -24,9 +24,9 @@ public sealed class AnimationClip
     /// <summary>Named moments, in seconds from the clip's start, in time order.</summary>
     public List<ClipMoment> Moments { get; } = [];
 
-    public AnimationClip At(float time, string methodName)
+    public AnimationClip At(float time, string moment)
     {
-        Moments.Add(new ClipMoment(time, methodName));
+        Moments.Add(new ClipMoment(time, moment));
         Moments.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         return this;
     }
@@ -35,4 +35,4 @@ public sealed class AnimationClip
 /// <summary>Poses <paramref name="root"/> at <paramref name="time"/> seconds into the clip, blended by <paramref name="weight"/>.</summary>
 public delegate void ClipPose(SceneObject root, float time, float weight);
 
-public readonly record struct ClipMoment(float Time, string MethodName);
+public readonly record struct ClipMoment(float Time, string Name);

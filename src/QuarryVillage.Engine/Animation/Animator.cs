@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using QuarryVillage.Engine.Scenes;
 
 namespace QuarryVillage.Engine.Animation;
@@ -11,8 +9,6 @@ namespace QuarryVillage.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MomentMethods = new();
-
     private Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -20,6 +16,9 @@ public sealed class Animator : Component
     private Dictionary<string, long> triggerStamps = new(StringComparer.Ordinal);
     private long lastStamp;
     private LayerState[] layers = [];
+    private ClipMomentBindings moments = new();
+    // The object's component list these bindings were made from; a change binds again.
+    private int momentsVersion = -1;
 
     public AnimatorController? Controller { get; set; }
 
@@ -136,6 +135,8 @@ public sealed class Animator : Component
         triggerStamps = new(triggerStamps, StringComparer.Ordinal);
         TriggerLog = [];
         layers = [];
+        moments = new();
+        momentsVersion = -1;
     }
 
     private void EnsureLayers()
@@ -197,7 +198,7 @@ public sealed class Animator : Component
         if (!clip.Loop)
         {
             foreach (var m in clip.Moments)
-                if (m.Time > from && m.Time <= to || (from == 0f && m.Time == 0f)) Send(m.MethodName);
+                if (m.Time > from && m.Time <= to || (from == 0f && m.Time == 0f)) Send(m.Name);
             return;
         }
         var cycleStart = MathF.Floor(from / clip.Length) * clip.Length;
@@ -206,19 +207,31 @@ public sealed class Animator : Component
             foreach (var m in clip.Moments)
             {
                 var at = c + m.Time;
-                if (at > from && at <= to || (from == 0f && at == 0f)) Send(m.MethodName);
+                if (at > from && at <= to || (from == 0f && at == 0f)) Send(m.Name);
             }
     }
 
-    /// <summary>Calls the parameterless method <paramref name="methodName"/> on every component of this object that has it.</summary>
-    public void Send(string methodName)
+    /// <summary>Calls every handler the components of this object bound to <paramref name="moment"/>, in component order.</summary>
+    public void Send(string moment)
     {
-        foreach (var c in Owner.Components.ToArray())
-        {
-            var m = MomentMethods.GetOrAdd((c.GetType(), methodName), static k =>
-                k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-            m?.Invoke(c, null);
-        }
+        if (momentsVersion != Owner.ComponentsVersion) BindMoments();
+        foreach (var handler in moments.For(moment)) handler();
+    }
+
+    /// <summary>Whether some component of this object bound a handler to <paramref name="moment"/>.</summary>
+    public bool Answers(string moment)
+    {
+        if (momentsVersion != Owner.ComponentsVersion) BindMoments();
+        return moments.For(moment).Length > 0;
+    }
+
+    private void BindMoments()
+    {
+        moments.Clear();
+        foreach (var c in Owner.Components)
+            if (c is IClipMomentListener listener) listener.BindMoments(moments);
+        moments.Seal();
+        momentsVersion = Owner.ComponentsVersion;
     }
 
     private sealed class LayerState

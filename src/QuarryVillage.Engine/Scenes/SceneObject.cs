@@ -309,6 +309,7 @@ public sealed class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("The component is already attached.");
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         if (component is Physics.Collider) colliderCount++;
         Scene?.OnComponentAdded(component);
         return component;
@@ -365,7 +366,13 @@ public sealed class SceneObject
         foreach (var c in children) c.CollectComponents(into, includeInactive);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) ComponentsVersion++;
+    }
+
+    /// <summary>Grows whenever a component is added to or removed from this object.</summary>
+    public int ComponentsVersion { get; private set; }
 
     public override string ToString() => $"{Name} ({Tag}, layer {Layer})";
 }

@@ -1,12 +1,13 @@
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Customization;
 
 // One miner model (male or female): its parts, and the relay of its hit animation's moments to the miner.
-public sealed class SwitchCharacterBehaviour : Component
+public sealed class SwitchCharacterBehaviour : Component, IClipMomentListener
 {
     public PlayerBehaviour? player;
     public ClipPlayer? minerBack;
@@ -23,4 +24,10 @@ public sealed class SwitchCharacterBehaviour : Component
 
     /// <summary>The hammer's impact (a moment of the hit animation).</summary>
     public void hammerHitGround() => player?.hammerHitGround();
+
+    public void BindMoments(ClipMomentBindings moments)
+    {
+        moments.On(MinerClips.HittingEnd, hittingEnd);
+        moments.On(MinerClips.HammerHitGround, hammerHitGround);
+    }
 }

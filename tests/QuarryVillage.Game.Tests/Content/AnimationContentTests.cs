@@ -145,6 +145,26 @@ public partial class AnimationContentTests
     }
 
     [Fact]
+    public void Every_moment_of_the_miner_models_clips_reaches_a_handler()
+    {
+        var models = Village(0, 0).FindComponents<SwitchCharacterBehaviour>(includeInactive: true);
+        Assert.Equal(2, models.Count);
+        var unanswered = new List<string>();
+        var checkedMoments = 0;
+        foreach (var model in models)
+            foreach (var layer in model.anim!.Controller!.Layers)
+                foreach (var state in layer.States.Values)
+                    foreach (var moment in state.Clip?.Moments ?? [])
+                    {
+                        checkedMoments++;
+                        if (!model.anim.Answers(moment.Name)) unanswered.Add($"{model.Owner.Name}: {state.Name} {moment.Name}");
+                    }
+        Assert.Equal("", string.Join(", ", unanswered));
+        // The swing's blow and its end, on each model.
+        Assert.Equal(4, checkedMoments);
+    }
+
+    [Fact]
     public void Every_set_call_of_the_game_names_a_parameter_some_set_site_above_covers()
     {
         Assert.True(MinerClips.Controller.Reads(AnimatorParameters.CloneHit));

@@ -157,7 +157,7 @@ public sealed class MinerOnRocks
     private static readonly AnimatorController HitController = new AnimatorController().Layer(
         new AnimatorLayer("base", "idle")
             .State(new AnimatorState("idle", new AnimationClip("idle", 1f, loop: true)))
-            .State(new AnimatorState("hit", new AnimationClip("hit", HitLength).At(ImpactTime, "hammerHitGround").At(HitLength, "hittingEnd")))
+            .State(new AnimatorState("hit", new AnimationClip("hit", HitLength).At(ImpactTime, MinerClips.HammerHitGround).At(HitLength, MinerClips.HittingEnd)))
             .Transition(new AnimatorTransition(null, "hit", new AnimatorCondition("hit", ConditionMode.Trigger)))
             .Transition(new AnimatorTransition("hit", "idle") { ExitTime = 1f }));
 }
