@@ -196,37 +196,33 @@ public class SequenceTests
     public void A_delayed_call_runs_once_on_time()
     {
         var (t, r) = Live(0.25f);
-        r.CallAfter(nameof(Runner.ring), 1f);
-        Assert.True(r.IsCallPending(nameof(Runner.ring)));
+        r.CallAfter(r.ring, 1f);
+        Assert.True(r.IsCallPending(r.ring));
         t.Step(3, 0.25f);
         Assert.Equal(0, r.Rings);
         t.Step(1, 0.25f);
         Assert.Equal(1, r.Rings);
-        Assert.False(r.IsCallPending(nameof(Runner.ring)));
+        Assert.False(r.IsCallPending(r.ring));
         t.Step(20, 0.25f);
         Assert.Equal(1, r.Rings);
     }
 
     [Fact]
-    public void A_cancelled_call_never_runs_and_others_stay()
+    public void A_cancelled_call_never_runs_and_other_calls_of_the_same_or_another_component_stay()
     {
         var (t, r) = Live();
         var other = Runner.On(t.Scene, "other");
-        r.CallAfter(nameof(Runner.ring), 0.5f);
-        other.CallAfter(nameof(Runner.ring), 0.5f);
-        r.CancelCall(nameof(Runner.ring));
-        Assert.False(r.IsCallPending(nameof(Runner.ring)));
-        Assert.True(other.IsCallPending(nameof(Runner.ring)));
+        r.CallAfter(r.ring, 0.5f);
+        r.CallAfter(r.chime, 0.5f);
+        other.CallAfter(other.ring, 0.5f);
+        r.CancelCall(r.ring);
+        Assert.False(r.IsCallPending(r.ring));
+        Assert.True(r.IsCallPending(r.chime));
+        Assert.True(other.IsCallPending(other.ring));
         t.Step(60);
         Assert.Equal(0, r.Rings);
+        Assert.Equal(1, r.Chimes);
         Assert.Equal(1, other.Rings);
-    }
-
-    [Fact]
-    public void A_delayed_call_to_a_missing_method_is_refused()
-    {
-        var (_, r) = Live();
-        Assert.Throws<ArgumentException>(() => r.CallAfter("noSuchMethod", 1f));
     }
 
     [Fact]

@@ -90,12 +90,12 @@ public abstract class Component
 
     public void StopAllSequences() => Scene.Sequences.StopAll(this);
 
-    /// <summary>Runs the parameterless method <paramref name="methodName"/> of this component once, after a delay in game-time seconds.</summary>
-    public void CallAfter(string methodName, float seconds) => Scene.Sequences.CallAfter(this, methodName, seconds);
+    /// <summary>Runs <paramref name="call"/> once, after a delay in game-time seconds, unless this component's object is gone by then.</summary>
+    public void CallAfter(Action call, float seconds) => Scene.Sequences.CallAfter(this, call, seconds);
 
-    public bool IsCallPending(string methodName) => Scene.Sequences.IsCallPending(this, methodName);
+    public bool IsCallPending(Action call) => Scene.Sequences.IsCallPending(this, call);
 
-    public void CancelCall(string methodName) => Scene.Sequences.CancelCall(this, methodName);
+    public void CancelCall(Action call) => Scene.Sequences.CancelCall(this, call);
 
     // ---- objects ----
 

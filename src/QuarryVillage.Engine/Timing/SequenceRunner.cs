@@ -1,4 +1,3 @@
-using System.Reflection;
 using QuarryVillage.Engine.Scenes;
 
 namespace QuarryVillage.Engine.Timing;
@@ -14,17 +13,19 @@ public sealed class SequenceRunner
 
     public int Count => running.Count;
 
-    public TimedSequence Start(Component? owner, IEnumerator<Wait> steps, string? callName = null)
+    public TimedSequence Start(Component? owner, IEnumerator<Wait> steps) => Start(owner, steps, call: null);
+
+    private TimedSequence Start(Component? owner, IEnumerator<Wait> steps, Action? call)
     {
-        var seq = new TimedSequence(owner, steps, callName);
+        var seq = new TimedSequence(owner, steps, call);
         running.Add(seq);
         if (!seq.Advance(time)) running.Remove(seq);
         return seq;
     }
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of game time.</summary>
-    public TimedSequence After(float seconds, Action action, Component? owner = null, string? callName = null) =>
-        Start(owner, DelayThen(seconds, action), callName);
+    public TimedSequence After(float seconds, Action action, Component? owner = null) =>
+        Start(owner, DelayThen(seconds, action), call: null);
 
     private static IEnumerator<Wait> DelayThen(float seconds, Action action)
     {
@@ -32,22 +33,19 @@ public sealed class SequenceRunner
         action();
     }
 
-    public void CallAfter(Component owner, string methodName, float seconds)
-    {
-        var method = FindMethod(owner.GetType(), methodName)
-            ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method {methodName}.", nameof(methodName));
-        After(seconds, () => method.Invoke(owner, null), owner, methodName);
-    }
+    /// <summary>Runs <paramref name="call"/> once after <paramref name="seconds"/> of game time; it ends with its owner's object.</summary>
+    public void CallAfter(Component owner, Action call, float seconds) => Start(owner, DelayThen(seconds, call), call);
 
-    public bool IsCallPending(Component owner, string methodName)
+    /// <summary>Whether a delayed call of this owner to the same method on the same object waits still.</summary>
+    public bool IsCallPending(Component owner, Action call)
     {
-        foreach (var s in running) if (s.IsRunning && s.Owner == owner && s.CallName == methodName) return true;
+        foreach (var s in running) if (s.IsRunning && s.Owner == owner && call.Equals(s.Call)) return true;
         return false;
     }
 
-    public void CancelCall(Component owner, string methodName)
+    public void CancelCall(Component owner, Action call)
     {
-        foreach (var s in running) if (s.Owner == owner && s.CallName == methodName) s.Stop();
+        foreach (var s in running) if (s.Owner == owner && call.Equals(s.Call)) s.Stop();
     }
 
     public void StopAll(Component owner)
@@ -73,15 +71,5 @@ public sealed class SequenceRunner
             if (s.IsDue(time)) s.Advance(time);
         }
         running.RemoveAll(static s => !s.IsRunning);
-    }
-
-    private static MethodInfo? FindMethod(Type type, string name)
-    {
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null) return m;
-        }
-        return null;
     }
 }

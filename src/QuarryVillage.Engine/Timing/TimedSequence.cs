@@ -16,17 +16,17 @@ public sealed class TimedSequence
     private double waitStart;
     private long waitFrame;
 
-    internal TimedSequence(Component? owner, IEnumerator<Wait> steps, string? callName = null)
+    internal TimedSequence(Component? owner, IEnumerator<Wait> steps, Action? call = null)
     {
         Owner = owner;
         this.steps = steps;
-        CallName = callName;
+        Call = call;
     }
 
     public Component? Owner { get; }
 
-    /// <summary>The method name of a delayed call, else null.</summary>
-    internal string? CallName { get; }
+    /// <summary>What a delayed call runs, else null.</summary>
+    internal Action? Call { get; }
 
     public bool IsRunning { get; private set; } = true;
 

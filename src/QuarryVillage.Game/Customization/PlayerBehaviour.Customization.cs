@@ -62,7 +62,7 @@ public sealed partial class PlayerBehaviour
         canFreeMove = true;
         customizationShopAnim?.SetBool(AnimatorParameters.IsOn, false);
         if (currentCustomizationHouse is not null) currentCustomizationHouse.Tag = Tags.Untagged;
-        CallAfter(nameof(reEnableCustomShop), customShopSilence);
+        CallAfter(reEnableCustomShop, customShopSilence);
         customizationCam?.SetActive(false);
         isCustomShopActive = false;
     }

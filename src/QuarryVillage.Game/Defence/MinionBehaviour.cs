@@ -287,7 +287,7 @@ public sealed class MinionBehaviour : Component, IDamageable
             if (deadMaterial is not null)
                 foreach (var r in Owner.GetComponentsInChildren<MeshRenderer>())
                     if (r.Skinned) r.Material = deadMaterial;
-            CallAfter(nameof(payLoot), 1.5f);
+            CallAfter(payLoot, 1.5f);
             Destroy(Owner, 3f);
             anim?.SetFloat(AnimatorParameters.Die, Random.Range(1, 5));
         }

@@ -241,7 +241,7 @@ public sealed partial class PlayerBehaviour : Component
         // Counted as the village will stand: the houses' own start has not yet put away the unused shop or stand-in.
         if (houseCounterText is not null)
             houseCounterText.Text = "0 / " + houses.Count(h => HouseBehaviour.staysShown(h.Owner.Tag, Services.RemoteConfig)).ToString(CultureInfo.InvariantCulture);
-        CallAfter(nameof(checkActiveHouses), 1f);
+        CallAfter(checkActiveHouses, 1f);
         if (showRewardedAdOnSellStone == 1)
         {
             sellStoneWithRewardedAdButton?.SetActive(true);

@@ -146,26 +146,26 @@ public sealed partial class PlayerBehaviour
 
     // ---- close controls and their delayed partners ----
 
-    public void deactivateStorageShop() => closeShop(currentStorageHouse, nameof(reEnableStorageShop));
+    public void deactivateStorageShop() => closeShop(currentStorageHouse, reEnableStorageShop);
 
-    public void deactivateHammerShop() => closeShop(currentHammerHouse, nameof(reEnableHammerShop));
+    public void deactivateHammerShop() => closeShop(currentHammerHouse, reEnableHammerShop);
 
-    public void deactivateExchangeShop() => closeShop(currentExchangeHouse, nameof(reEnableExchangeShop));
+    public void deactivateExchangeShop() => closeShop(currentExchangeHouse, reEnableExchangeShop);
 
-    public void deactivateAbilityShop() => closeShop(currentAbilityHouse, nameof(reEnableAbilityShop));
+    public void deactivateAbilityShop() => closeShop(currentAbilityHouse, reEnableAbilityShop);
 
-    public void deactivateBoostShop() => closeShop(currentBoostHouse, nameof(reEnableBoostShop));
+    public void deactivateBoostShop() => closeShop(currentBoostHouse, reEnableBoostShop);
 
-    public void deactivateCustomShop() => closeShop(currentCustomizationHouse, nameof(reEnableCustomizationShop));
+    public void deactivateCustomShop() => closeShop(currentCustomizationHouse, reEnableCustomizationShop);
 
     public void deactivateUpgradeTowerShop()
     {
         // During a wave the tower's panel is already shut by the zone check; the tower stays where it is.
         if (minionCreator is not { waveStart: true } && currentWaveTower is not null) currentWaveTower.Layer = closedShopLayer;
-        CallAfter(nameof(reEnableUpgradeTowerShop), shopReopenDelay);
+        CallAfter(reEnableUpgradeTowerShop, shopReopenDelay);
     }
 
-    private void closeShop(SceneObject? house, string reEnable)
+    private void closeShop(SceneObject? house, Action reEnable)
     {
         if (house is not null) house.Layer = closedShopLayer;
         CallAfter(reEnable, shopReopenDelay);

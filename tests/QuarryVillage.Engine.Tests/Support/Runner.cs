@@ -15,5 +15,9 @@ public sealed class Runner : Component
         Log.Add($"ring@{Time.FrameCount}");
     }
 
+    public int Chimes { get; private set; }
+
+    public void chime() => Chimes++;
+
     public static Runner On(Scene scene, string name = "runner") => scene.CreateObject(name).AddComponent<Runner>();
 }
