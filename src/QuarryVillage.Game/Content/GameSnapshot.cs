@@ -112,7 +112,13 @@ public static class GameSnapshot
             sections["elevator"] = new Dictionary<string, object?>
             {
                 ["position"] = new[] { e.X, e.Y, e.Z },
-                ["ride"] = p.ElevatorRide,
+                ["ride"] = p.ElevatorRide switch
+                {
+                    ElevatorRide.Up => "up",
+                    ElevatorRide.Boarding => "boarding",
+                    ElevatorRide.Down => "down",
+                    _ => null,
+                },
             };
             sections["portalShown"] = p.portal?.ActiveInHierarchy ?? false;
         }

@@ -119,7 +119,7 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> moveElevatorUp()
     {
         sendElevatorEvent("elevator_up");
-        rideLock.take(ElevatorRideLock.Up);
+        rideLock.take(Player.ElevatorRide.Up);
         var car = elevator;
         if (car is null) yield break;
         elevatorOldPos = car.Position;
@@ -167,7 +167,7 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> moveOnElevator()
     {
         var t = 0f;
-        rideLock.take(ElevatorRideLock.Boarding);
+        rideLock.take(Player.ElevatorRide.Boarding);
         didLeaveElevatorForPlatform = false;
         canFreeMove = false;
         isMovingOnElevator = true;
@@ -197,7 +197,7 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> moveElevatorBack()
     {
         sendElevatorEvent("elevator_down");
-        rideLock.take(ElevatorRideLock.Down);
+        rideLock.take(Player.ElevatorRide.Down);
         elevatorisMoving = true;
         var car = elevator;
         if (car is null) yield break;
@@ -277,7 +277,7 @@ public sealed partial class PlayerBehaviour
     // ---- read-only views for tests and the state dump ----
     internal Vector3 ElevatorStartPos => elevatorStartPos;
     internal Vector3 ElevatorOldPos => elevatorOldPos;
-    internal string? ElevatorRide => rideLock.Ride;
+    internal ElevatorRide? ElevatorRide => rideLock.Ride;
 
     /// <summary>The elevator's ride lock, for the bot and tests to ask.</summary>
     public ElevatorRideLock RideLock => rideLock;

@@ -60,7 +60,7 @@ public sealed class GameBotTests
         for (var i = 0; i < 120f / BotGame.Dt && !(rode && player.RideLock.IsFree && player.Owner.Position.Y > 99.9f); i++)
         {
             host.Step(BotGame.Dt);
-            rode |= player.RideLock.Ride == ElevatorRideLock.Up;
+            rode |= player.RideLock.Ride == ElevatorRide.Up;
         }
         Assert.True(rode && player.carriedStoneAmount == player.maxCapacity, "the first full bag rode up");
         // Free to walk a second after the climb, as the bot steps off towards a house.
@@ -71,7 +71,7 @@ public sealed class GameBotTests
         for (var i = 0; i < 30f / BotGame.Dt && !again; i++)
         {
             host.Step(BotGame.Dt);
-            again = player.RideLock.Ride == ElevatorRideLock.Up;
+            again = player.RideLock.Ride == ElevatorRide.Up;
         }
         game.AssertNoError();
         Assert.True(again, $"no ride up again; the bot is {bot.Phase} at {player.Owner.Position}");

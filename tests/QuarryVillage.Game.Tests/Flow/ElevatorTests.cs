@@ -1,5 +1,7 @@
 using System.Numerics;
 using QuarryVillage.Engine.Platform;
+using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Tests.Flow;
@@ -42,7 +44,9 @@ public class ElevatorTests
         w.TapUntil(() => w.Player.carriedStoneAmount > 0);
         w.Seconds(1f);   // the car settles beside the next rock
         var bottom = w.Elevator.Position;
-        w.WalkUntil(-1f, 0f, () => w.Player.ElevatorRide == "up", 5f);
+        w.WalkUntil(-1f, 0f, () => w.Player.ElevatorRide == ElevatorRide.Up, 5f);
+        // The state dump names the ride as it always has.
+        Assert.Equal("up", ((Dictionary<string, object?>)GameSnapshot.Capture(w.World.Scene)["elevator"]!)["ride"]);
 
         var up = Assert.Single(w.Events("elevator_up"));
         Assert.Equal(1, up.Level);
@@ -50,7 +54,7 @@ public class ElevatorTests
         Assert.Same(w.Elevator, w.Player.Owner.Parent);
         Assert.True(w.Player.defaulCam!.ActiveSelf);
 
-        for (var i = 0; i < 600 && w.Player.ElevatorRide == "up"; i++) w.Step();
+        for (var i = 0; i < 600 && w.Player.ElevatorRide == ElevatorRide.Up; i++) w.Step();
         Assert.InRange(Vector3.Distance(w.Elevator.Position, w.Player.ElevatorStartPos), 0f, 0.1f);
         Assert.Equal(bottom, w.Player.ElevatorOldPos);
         Assert.True(w.Player.villageCam!.ActiveSelf);
@@ -74,7 +78,7 @@ public class ElevatorTests
         w.WalkUntil(0f, 1f, () => w.Player.DidLeaveElevatorForPlatform, 5f);
         Assert.Null(w.Player.ElevatorRide);
         w.WalkUntil(0f, -1f, () => w.Player.ElevatorRide is not null, 5f);
-        Assert.Equal("boarding", w.Player.ElevatorRide);
+        Assert.Equal(ElevatorRide.Boarding, w.Player.ElevatorRide);
         Assert.False(w.Player.CanFreeMove);
         Assert.False(w.Player.DidLeaveElevatorForPlatform);
 
@@ -127,7 +131,7 @@ public class ElevatorTests
         });
         w.Load(settleFrames: 2);
         for (var i = 0; i < 60 && w.Player.ElevatorRide is null; i++) w.Step();
-        Assert.Equal("boarding", w.Player.ElevatorRide);
+        Assert.Equal(ElevatorRide.Boarding, w.Player.ElevatorRide);
         for (var i = 0; i < 900 && !AtRest(w); i++) w.Step();
 
         Assert.Single(w.Events("elevator_down"));

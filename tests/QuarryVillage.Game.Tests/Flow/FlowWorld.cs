@@ -85,7 +85,7 @@ internal sealed class FlowWorld
     /// <summary>From the rock column: walk onto the car and wait for the climb to end and free movement to return.</summary>
     public void RideUp()
     {
-        WalkUntil(-1f, 0f, () => Player.ElevatorRide == "up", 5f);
+        WalkUntil(-1f, 0f, () => Player.ElevatorRide == ElevatorRide.Up, 5f);
         for (var i = 0; i < 60 * 30 && !Player.CanFreeMove; i++) Step();
         Assert.True(Player.CanFreeMove);
     }

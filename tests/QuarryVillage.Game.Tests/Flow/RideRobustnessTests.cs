@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuarryVillage.Engine.Physics;
+using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Tests.Flow;
 
@@ -16,8 +17,8 @@ public class RideRobustnessTests
         w.Seconds(1f);
         // Run onto the car and keep pushing the stick the whole ride.
         w.Stick(-1f, 0f);
-        for (var i = 0; i < 300 && w.Player.ElevatorRide != "up"; i++) w.Step();
-        Assert.Equal("up", w.Player.ElevatorRide);
+        for (var i = 0; i < 300 && w.Player.ElevatorRide != ElevatorRide.Up; i++) w.Step();
+        Assert.Equal(ElevatorRide.Up, w.Player.ElevatorRide);
         var rb = w.Player.Owner.GetComponent<RigidBody>()!;
         Assert.InRange((rb.Velocity with { Y = 0f }).Length(), 0f, 0.01f);
         for (var i = 0; i < 1200 && !w.Player.CanFreeMove; i++) w.Step();
@@ -47,7 +48,7 @@ public class RideRobustnessTests
         w.WalkUntil(-1f, 0f, () => w.OnCar || w.Player.ElevatorRide is not null, 2f);
         for (var i = 0; i < 120 && w.Player.ElevatorRide is null; i++) w.Step();
 
-        Assert.Equal("up", w.Player.ElevatorRide);
+        Assert.Equal(ElevatorRide.Up, w.Player.ElevatorRide);
     }
 
     [Fact]
@@ -62,7 +63,7 @@ public class RideRobustnessTests
         w.WalkUntil(-1f, 0f, () => w.OnCar || w.Player.ElevatorRide is not null, 3f);
         for (var i = 0; i < 120 && w.Player.ElevatorRide is null; i++) w.Step();
 
-        Assert.Equal("up", w.Player.ElevatorRide);
+        Assert.Equal(ElevatorRide.Up, w.Player.ElevatorRide);
     }
 
     [Fact]
@@ -76,7 +77,7 @@ public class RideRobustnessTests
         // Run back at full stick and hold it through the slide and the descent.
         w.Stick(0f, -1f);
         for (var i = 0; i < 300 && w.Player.ElevatorRide is null; i++) w.Step();
-        Assert.Equal("boarding", w.Player.ElevatorRide);
+        Assert.Equal(ElevatorRide.Boarding, w.Player.ElevatorRide);
         for (var i = 0; i < 900 && !AtRest(w); i++) w.Step();
         w.Stick(0f, 0f);
         w.Seconds(0.5f);
@@ -96,14 +97,14 @@ public class RideRobustnessTests
             s.Preferences.SetInt("currentLevelDestroyedRockCount", 1);
             s.Preferences.SetInt("carriedStoneAmount", 2);
         }).Load(settleFrames: 0);
-        var rides = new List<string>();
+        var rides = new List<ElevatorRide>();
         for (var i = 0; i < 600; i++)
         {
             w.Step();
             if (w.Player.ElevatorRide is { } ride && (rides.Count == 0 || rides[^1] != ride)) rides.Add(ride);
             Assert.InRange(w.Player.Owner.Position.Y, w.Elevator.Position.Y - 3f, 101f);
         }
-        Assert.DoesNotContain("up", rides.SkipWhile(r => r != "boarding").TakeWhile(r => r != "up").ToList());
+        Assert.DoesNotContain(ElevatorRide.Up, rides.SkipWhile(r => r != ElevatorRide.Boarding).TakeWhile(r => r != ElevatorRide.Up).ToList());
         for (var i = 1; i < rides.Count; i++) Assert.NotEqual(rides[i - 1], rides[i]);
     }
 

@@ -108,7 +108,7 @@ public sealed class MultiplierTests
         Assert.Equal(across, (holder.Position.X, holder.Position.Z));
         Assert.Equal(2, w.Player.getActiveClonCount());
 
-        w.WalkUntil(-1f, 0f, () => w.Player.ElevatorRide == "up", 5f);
+        w.WalkUntil(-1f, 0f, () => w.Player.ElevatorRide == ElevatorRide.Up, 5f);
         Assert.Equal(0, w.Player.getActiveClonCount());
         Assert.All(w.Player.clonePlayers, c => Assert.False(c.anim!.Owner.ActiveSelf));
     }
