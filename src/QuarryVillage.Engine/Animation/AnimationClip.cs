@@ -1,5 +1,3 @@
-using QuarryVillage.Engine.Scenes;
-
 namespace QuarryVillage.Engine.Animation;
 
 /// <summary>
@@ -31,8 +29,3 @@ public sealed class AnimationClip
         return this;
     }
 }
-
-/// <summary>Poses <paramref name="root"/> at <paramref name="time"/> seconds into the clip, blended by <paramref name="weight"/>.</summary>
-public delegate void ClipPose(SceneObject root, float time, float weight);
-
-public readonly record struct ClipMoment(float Time, string Name);

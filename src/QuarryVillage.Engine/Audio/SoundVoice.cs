@@ -1,8 +1,5 @@
 namespace QuarryVillage.Engine.Audio;
 
-/// <summary>The shape of a voice's wave.</summary>
-public enum Waveform { Sine, Triangle, Square, Noise }
-
 /// <summary>
 /// One layer of a synthesised sound: a wave gliding from <see cref="StartHz"/> to <see cref="EndHz"/> (for noise,
 /// the cut-off of its low-pass), starting <see cref="Delay"/> seconds in, rising over <see cref="Attack"/> and

@@ -97,10 +97,3 @@ public sealed class CameraRig : Component
     private static float Wave(float t, float phase) =>
         (MathF.Sin(t * 1.0f + phase) + 0.6f * MathF.Sin(t * 2.37f + phase * 1.3f) + 0.3f * MathF.Sin(t * 4.11f + phase * 0.7f)) / 1.9f;
 }
-
-/// <summary>Where the picture is taken from; forward is +Z of <see cref="Rotation"/>.</summary>
-public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView, float Near, float Far)
-{
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
-}

@@ -1,7 +1,5 @@
 namespace QuarryVillage.Engine.Platform;
 
-public enum RewardedVideoResult { Failed, Skipped, Finished }
-
 /// <summary>The ad network as the game sees it. Callbacks arrive on the main thread, from the host's frame.</summary>
 public interface IAdService
 {

@@ -1,7 +1,5 @@
 namespace QuarryVillage.Engine.Timing;
 
-public enum WaitKind { NextFrame, Seconds, Until }
-
 /// <summary>What a step of a <see cref="TimedSequence"/> waits for before the next step runs.</summary>
 public readonly struct Wait
 {

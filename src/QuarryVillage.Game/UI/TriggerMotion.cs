@@ -5,16 +5,6 @@ using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.UI;
 
-/// <summary>What a <see cref="TriggerMotion"/> plays.</summary>
-public enum Motion
-{
-    /// <summary>Up and back with a full turn about the vertical (the income coin).</summary>
-    Rise,
-
-    /// <summary>A short sideways shake that dies away (a struck house).</summary>
-    Shake,
-}
-
 // Plays one trigger as a short motion of a target object in the world, from its place and back to it. The target
 // is a part without colliders, so the motion never changes what the physics sees.
 public sealed class TriggerMotion : Component, IAnimatorReader

@@ -1,0 +1,3 @@
+namespace QuarryVillage.Engine.Animation;
+
+public readonly record struct ClipMoment(float Time, string Name);

@@ -1,0 +1,3 @@
+namespace QuarryVillage.Engine.Animation;
+
+public enum ConditionMode { IsTrue, IsFalse, Greater, Less, Trigger }

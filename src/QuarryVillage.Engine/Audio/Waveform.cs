@@ -1,0 +1,4 @@
+namespace QuarryVillage.Engine.Audio;
+
+/// <summary>The shape of a voice's wave.</summary>
+public enum Waveform { Sine, Triangle, Square, Noise }

@@ -1,0 +1,3 @@
+namespace QuarryVillage.Engine.Platform;
+
+public enum AnalyticsEventKind { LevelStarted, LevelCompleted, LevelFailed, Custom }

@@ -1,0 +1,3 @@
+namespace QuarryVillage.Engine.Platform;
+
+public enum RewardedVideoResult { Failed, Skipped, Finished }

@@ -1,0 +1,3 @@
+namespace QuarryVillage.Engine.Timing;
+
+public enum WaitKind { NextFrame, Seconds, Until }

@@ -1,0 +1,3 @@
+namespace QuarryVillage.Engine.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial }

@@ -1,0 +1,3 @@
+namespace QuarryVillage.Engine.UI;
+
+public enum TextAlign { Left, Center, Right }
