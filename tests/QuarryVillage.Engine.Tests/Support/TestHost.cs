@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
 
 namespace QuarryVillage.Engine.Tests.Support;
 
@@ -75,5 +76,10 @@ public sealed class TestHost
 
     public TestHost Key(Key key, bool down) => With(s => s.SetKey(key, down));
 
-    public TestHost Click(string controlName) => With(s => s.Click(controlName));
+    /// <summary>Clicks a control by name on the next frame; a name no control of the scene carries fails at once.</summary>
+    public TestHost Click(string controlName)
+    {
+        if (UiSystem.FindButton(Scene, controlName) is null) throw new Xunit.Sdk.XunitException($"No control is named \"{controlName}\".");
+        return With(s => s.Click(controlName));
+    }
 }

@@ -34,6 +34,7 @@ internal sealed class VillageWorld
 
     public void Step(int frames = 1)
     {
+        if (Host.InputSource is QueuedInput queued) queued.CheckedHost ??= Host;
         for (var i = 0; i < frames; i++) Host.Step(Frame);
     }
 

@@ -1,6 +1,7 @@
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Timing;
+using QuarryVillage.Engine.UI;
 
 namespace QuarryVillage.Game.Tests.Fakes;
 
@@ -11,6 +12,12 @@ public sealed class QueuedInput : IInputSource
     private readonly List<Action<InputState>> after = [];
 
     public void Queue(Action<InputState> change) => next.Add(change);
+
+    /// <summary>
+    /// The host whose scene must carry every control clicked through this input: a click on a name no control
+    /// carries fails on the frame it is given, not at a later check that it left untouched.
+    /// </summary>
+    public GameHost? CheckedHost { get; set; }
 
     public void TapKey(Key key)
     {
@@ -25,5 +32,9 @@ public sealed class QueuedInput : IInputSource
         next.AddRange(after);
         after.Clear();
         foreach (var a in now) a(state);
+        if (CheckedHost?.ActiveScene is not { } scene) return;
+        foreach (var name in state.Clicks)
+            if (UiSystem.FindButton(scene, name) is null)
+                throw new Xunit.Sdk.XunitException($"A click on \"{name}\", which no control of scene {scene.Name} carries.");
     }
 }

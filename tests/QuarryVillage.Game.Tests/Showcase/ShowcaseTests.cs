@@ -26,6 +26,7 @@ public sealed class ShowcaseTests
         public Stage(Action<Scene> build)
         {
             Host = new GameHost(new SceneCatalog().Add(0, "A", build).Add(1, "B", _ => { }), Services.Services) { InputSource = Input };
+            Input.CheckedHost = Host;
             Host.LoadSceneNow(0);
             Step();
         }
