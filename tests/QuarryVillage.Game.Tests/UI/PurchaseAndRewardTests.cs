@@ -20,7 +20,7 @@ public class PurchaseAndRewardTests
         var house = shop.Shop("hammerHouse");
         shop.Step();
         shop.StandBy(house);
-        Assert.True(shop.FramesUntilOn(shop.Player.hammerShopAnim!) > 0);
+        shop.FramesUntilOn(shop.Player.hammerShopAnim!);
         shop.Input.Queue(s => s.Click(Controls.UpgradeWeapon));
         shop.Step();
         var pop = shop.Player.hammerButton!.Owner.GetComponent<PurchasePop>()!;

@@ -19,7 +19,7 @@ public sealed class BoostTests
         var shop = w.Shop("boostHouse");
         w.Step();
         w.StandBy(shop);
-        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.boostShopAnim!));
+        w.FramesUntilOn(w.Player.boostShopAnim!);
         return w;
     }
 
@@ -136,7 +136,7 @@ public sealed class BoostTests
         w.Step();
         Assert.InRange(w.Player.BoostTimer, 12f, 12.4f);
         w.StandBy(shop);
-        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.boostShopAnim!));
+        w.FramesUntilOn(w.Player.boostShopAnim!);
 
         w.Click("showRewardedAdForBoost");
         w.Services.Ads.DeliverRewardedResult(Engine.Platform.RewardedVideoResult.Finished);

@@ -69,7 +69,7 @@ public sealed class ShopTests
     {
         var w = Standing(house);
         var panel = PanelOf(w.Player, house);
-        Assert.NotEqual(-1, w.FramesUntilOn(panel));
+        w.FramesUntilOn(panel);
         foreach (var other in AllPanels(w.Player))
             if (other != panel) Assert.False(other.GetBool(AnimatorParameters.IsOn));
 
@@ -100,7 +100,7 @@ public sealed class ShopTests
     {
         var w = Standing("storageHouse");
         var ability = w.Shop("abilityHouse");
-        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.storageShopAnim!));
+        w.FramesUntilOn(w.Player.storageShopAnim!);
 
         w.StandBy(ability);
         w.Step();
@@ -129,7 +129,7 @@ public sealed class ShopTests
                 .Set("drillRobotPrice", 10).Set("missilesPrice", 40).Set("boostPrice", 50).Set("upgradeTowerPrice", 50);
             SaveLoadManager.setTotalMoney(money);
         });
-        Assert.NotEqual(-1, w.FramesUntilOn(PanelOf(w.Player, house)));
+        w.FramesUntilOn(PanelOf(w.Player, house));
         w.Step();
         var button = w.Button(control);
         Assert.True(UiSystem.IsVisible(button.Owner));
@@ -140,7 +140,7 @@ public sealed class ShopTests
     public void The_ability_panel_shows_the_tuned_prices()
     {
         var w = Standing("abilityHouse", s => s.RemoteConfig.Set("drillRobotPrice", 15).Set("lightningStrikePrice", 25).Set("missilesPrice", 45));
-        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.abilityShopAnim!));
+        w.FramesUntilOn(w.Player.abilityShopAnim!);
         Assert.Equal(["15", "25", "45"], w.Player.abilityPriceTexts.Select(t => t.Text));
     }
 
@@ -158,7 +158,7 @@ public sealed class ShopTests
             SaveLoadManager.setUpgradeIndex(5);
             SaveLoadManager.setTotalMoney(1_000_000);
         });
-        Assert.NotEqual(-1, w.FramesUntilOn(PanelOf(w.Player, house)));
+        w.FramesUntilOn(PanelOf(w.Player, house));
         w.Step();
         Assert.False(w.Button(control).Interactable);
     }
@@ -168,7 +168,7 @@ public sealed class ShopTests
     {
         var w = Standing("waveTower");
         var panel = w.Player.upgradeTowerShopAnim!;
-        Assert.NotEqual(-1, w.FramesUntilOn(panel));
+        w.FramesUntilOn(panel);
 
         var spawner = w.World.Scene.FindComponent<MinionCreator>()!;
         spawner.waveStart = true;
@@ -208,7 +208,7 @@ public sealed class ShopTests
     public void Selling_the_bag_at_the_exchange_closes_its_panel_and_leaves_the_others_alone()
     {
         var w = Standing("exchangeHouse", s => SaveLoadManager.setCarriedStoneAmount(5));
-        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.exchangeShopAnim!));
+        w.FramesUntilOn(w.Player.exchangeShopAnim!);
         w.Step();
         w.Click(Controls.SellStones);
         w.Step();
@@ -223,7 +223,7 @@ public sealed class ShopTests
         var w = Standing("storageHouse");
         var house = w.World.Named("storageHouse");
         var panel = w.Player.storageShopAnim!;
-        Assert.NotEqual(-1, w.FramesUntilOn(panel));
+        w.FramesUntilOn(panel);
         w.StepSeconds(0.5f);
         var panelObject = w.World.Named("storageShopPanel");
         Assert.True(UiSystem.IsVisible(panelObject));
@@ -246,7 +246,7 @@ public sealed class ShopTests
     public void A_closed_shop_that_falls_back_to_a_building_site_meanwhile_stays_a_site()
     {
         var w = Standing("hammerHouse");
-        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.hammerShopAnim!));
+        w.FramesUntilOn(w.Player.hammerShopAnim!);
         w.Click(Controls.DeactivateHammerShop);
         var house = w.World.Named("hammerHouse");
         house.GetComponent<HouseBehaviour>()!.takeDamage(1);
@@ -303,7 +303,7 @@ public sealed class ShopTests
         var rect = panel.GetComponent<UiRect>()!;
         Assert.False(panel.ActiveSelf);
 
-        Assert.NotEqual(-1, w.FramesUntilOn(w.Player.hammerShopAnim!));
+        w.FramesUntilOn(w.Player.hammerShopAnim!);
         w.Step(3);
         Assert.True(panel.ActiveSelf);
         var sliding = rect.Offset;
@@ -324,7 +324,7 @@ public sealed class ShopTests
         var w = Standing("storageHouse", s => SaveLoadManager.setTotalMoney(20 + 30));
         w.Shop("hammerHouse");
         var p = w.Player;
-        Assert.NotEqual(-1, w.FramesUntilOn(p.storageShopAnim!));
+        w.FramesUntilOn(p.storageShopAnim!);
         w.Step();
         var bag = p.storageHolder!.Parent!;
         var bagBefore = bag.LocalScale.X;
@@ -338,7 +338,7 @@ public sealed class ShopTests
         Assert.Equal(1, p.capacityImageAnim!.PlayCount);
 
         w.StandBy(w.World.Named("hammerHouse"));
-        Assert.NotEqual(-1, w.FramesUntilOn(p.hammerShopAnim!));
+        w.FramesUntilOn(p.hammerShopAnim!);
         w.Step();
         w.Click(Controls.UpgradeWeapon);
         Assert.Equal(0, p.totalMoney);

@@ -51,7 +51,7 @@ internal sealed class ShopWorld
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
-    /// <summary>Steps frames until the panel is on and returns how many it took (or -1 after 5 s).</summary>
+    /// <summary>Steps frames until the panel is on and returns how many it took; fails when it is still off after 5 s.</summary>
     public int FramesUntilOn(Animator panel)
     {
         for (var n = 1; n <= 300; n++)
@@ -59,7 +59,7 @@ internal sealed class ShopWorld
             Step();
             if (panel.GetBool(AnimatorParameters.IsOn)) return n;
         }
-        return -1;
+        throw new Xunit.Sdk.XunitException($"The panel \"{panel.Owner.Name}\" did not open within 5 s of play.");
     }
 
     public void Click(string control)
