@@ -1,6 +1,7 @@
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Fakes;
 using QuarryVillage.Game.UI;
@@ -55,11 +56,13 @@ public sealed class TuningKeysTests
                 SaveLoadManager.setVillageIndex(village);
                 host.LoadSceneNow(village + 1);
                 for (var i = 0; i < 5; i++) host.Step(1f / 60f);
-                // The controls that read their keys at each press, and the village's leaving.
+                // The controls that read their keys at each press, the village's leaving, and a wave's minions.
                 var ui = host.ActiveScene!.FindComponent<InGameUI>()!;
                 ui.tripleTimeScale();
                 ui.reconfigNeededStones();
                 SaveLoadManager.deleteHouseStones();
+                host.ActiveScene!.FindComponent<MinionCreator>()!.createForTutorial();
+                host.Step(1f / 60f);
 
                 foreach (var (key, kind, given) in remote.Reads)
                 {
@@ -71,8 +74,8 @@ public sealed class TuningKeysTests
                 }
             }
         Assert.True(seen > 7 * 2 * 40, $"only {seen} reads recorded");
-        // What no village reads yet belongs to what is still to be built, not to a typo.
-        Assert.Subset(UnbuiltKeys, unread);
+        // Every key of the table is read: a read that goes missing leaves its key here.
+        Assert.Empty(unread);
     }
 
     private static bool agrees(TuningKey e, TuningKind kind, string given) => e.Kind switch
@@ -82,13 +85,6 @@ public sealed class TuningKeysTests
         TuningKind.Float => kind == e.Kind && given == ((float)e.Number).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => kind == e.Kind && given == ((int)e.Number).ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
-
-    private static readonly HashSet<string> UnbuiltKeys =
-    [
-        "waveIsActive", "waveFrequancy", "waveEnemyCount", "waveEnemyIncreaseAmount", "waveMaxEnemyCount",
-        "waveActiveAfterDefenceTower", "enemiesDamage", "enemiesMaxHp", "enemiesMaxAttackCount", "enemyKillLootMoneyAmount",
-        "hairStylePrice", "beardStylePrice", "topStylePrice", "bottomStylePrice", "gloveStylePrice", "skinColorPrice",
-    ];
 
     [Fact]
     public void Names_repeat_only_for_one_key_read_with_two_defaults_of_one_kind()
