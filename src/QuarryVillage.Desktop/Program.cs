@@ -226,7 +226,7 @@ public static class Program
     }
 
     /// <summary>The options, made fresh for each parse.</summary>
-    private sealed class CommandLine
+    internal sealed class CommandLine
     {
         public readonly Option<string> Window = new("--window") { Description = "Window size in pixels, WIDTHxHEIGHT", HelpName = "WxH", DefaultValueFactory = _ => "540x1170" };
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Fill the screen" };

@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.Text.RegularExpressions;
+
 namespace QuarryVillage.Desktop.Tests;
 
 [Collection(HostCollection.Name)]
@@ -67,14 +70,41 @@ public sealed class CommandLineTests
         Assert.False(File.Exists(folder.File("prefs.db")));
     }
 
+    /// <summary>The options of the parser the program runs, with every option field of its command line among them.</summary>
+    private static List<Option> ParserOptions()
+    {
+        var cli = new Program.CommandLine();
+        var declared = typeof(Program.CommandLine).GetFields()
+            .Where(f => f.FieldType.IsAssignableTo(typeof(Option))).Select(f => (Option)f.GetValue(cli)!).ToList();
+        Assert.NotEmpty(declared);
+        Assert.Empty(declared.Except(cli.Root.Options).Select(o => o.Name));
+        return [.. cli.Root.Options];
+    }
+
+    // An option's name on its own: "--bot" is not found inside "--bot-verbose".
+    private static bool Names(string text, string option) => Regex.IsMatch(text, $@"(?<![\w-]){Regex.Escape(option)}(?![\w-])");
+
     [Fact]
-    public void Help_lists_the_options_and_exits_0()
+    public void Help_lists_every_option_of_the_parser_and_exits_0()
     {
         var (code, output, error) = Run("--help");
         Assert.Equal(0, code);
         Assert.Equal("", error);
-        foreach (var option in (string[])["--window", "--headless", "--frames", "--dt", "--input", "--dump", "--prefs", "--tuning", "--data-dir", "--lang", "--seed", "--dev", "--bot", "--uncapped", "--screenshot", "--fullscreen"])
-            Assert.Contains(option, output);
+        Assert.Equal("", string.Join(" ", ParserOptions().Select(o => o.Name).Where(name => !Names(output, name))));
+    }
+
+    [Fact]
+    public void The_readme_names_every_option_of_the_parser_and_its_table_no_other()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "QuarryVillage.slnx"))) dir = dir.Parent;
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        var options = ParserOptions().Select(o => o.Name).Where(name => name is not "--help" and not "--version").ToList();
+        Assert.Equal("", string.Join(" ", options.Where(name => !Names(readme, name))));
+        var tabled = Regex.Matches(readme, @"^\| `(--[\w-]+)[^|]*\|", RegexOptions.Multiline)
+            .SelectMany(m => Regex.Matches(m.Value, @"--[\w-]+").Select(o => o.Value)).Distinct().ToList();
+        Assert.True(tabled.Count > 10, $"only {tabled.Count} options in the README's table");
+        Assert.Empty(tabled.Except(options));
     }
 
     [Theory]
