@@ -52,7 +52,9 @@ public sealed class BotLoopTests
         Assert.Equal(1, root.GetProperty("scene").GetInt32());
     }
 
+    // The longest run of all: a quick run leaves it out with --filter Category!=Soak; CI runs it.
     [Fact]
+    [Trait("Category", "Soak")]
     public void Three_quarters_of_an_hour_on_default_tuning_complete_the_first_village_with_no_level_lost_or_stuck()
     {
         // Long play is where the miner used to wedge beside the rocks (the bot then has to restart the level, as a
