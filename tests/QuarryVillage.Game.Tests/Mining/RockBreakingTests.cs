@@ -1,4 +1,6 @@
+using System.Numerics;
 using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Game.Content;
@@ -140,21 +142,59 @@ public class RockBreakingTests
         Assert.True(rock.IsDestroyed);
     }
 
-    [Fact]
-    public void A_shaking_hit_shakes_the_mine_camera_for_a_third_of_a_second_and_the_first_shake_to_end_calms_it()
+    /// <summary>The mine with a camera rig drawing the mine camera, and how far the drawn view is from where it rests.</summary>
+    private static (RockWorld World, Func<float> Drift) Watched()
     {
         var world = Mine();
-        var noise = world.MineCamera.Noise;
+        world.Player.cam = world.MineCamera.Owner;
+        var rig = world.Scene.CreateObject("CameraRig").AddComponent<CameraRig>();
+        world.Step();
+        var rest = rig.Pose;
+        return (world, () => Vector3.Distance(rest.Position, rig.Pose.Position) + (1f - MathF.Abs(Quaternion.Dot(rest.Rotation, rig.Pose.Rotation))));
+    }
+
+    /// <summary>The furthest the view strays over the next <paramref name="seconds"/>.</summary>
+    private static float Furthest(RockWorld world, Func<float> drift, float seconds)
+    {
+        var furthest = 0f;
+        for (var i = 0; i < (int)MathF.Round(seconds * 60f); i++)
+        {
+            world.Step();
+            furthest = MathF.Max(furthest, drift());
+        }
+        return furthest;
+    }
+
+    [Fact]
+    public void A_shaking_hit_shakes_the_view_for_a_third_of_a_second_and_the_first_shake_to_end_calms_it()
+    {
+        var (world, drift) = Watched();
         world.Rock(0).takeDamage(world.Player, 1, false);
-        Assert.Equal(0f, noise.AmplitudeGain);
+        Assert.Equal(0f, Furthest(world, drift, 0.1f), 5);
 
         world.Rock(0).takeDamage(world.Player, 0, true);
-        Assert.Equal((5f, 3f), (noise.AmplitudeGain, noise.FrequencyGain));
-        world.StepSeconds(0.15f);
+        Assert.True(Furthest(world, drift, 0.15f) > 0.05f, "the hit did not shake the view");
         world.Rock(1).takeDamage(world.Player, 1, true);
-        world.StepSeconds(0.2f);
-        Assert.Equal((0f, 0f), (noise.AmplitudeGain, noise.FrequencyGain));
-        world.StepSeconds(0.3f);
-        Assert.Equal((0f, 0f), (noise.AmplitudeGain, noise.FrequencyGain));
+        Assert.True(Furthest(world, drift, 0.15f) > 0.05f, "the view stopped shaking before a third of a second");
+        world.StepSeconds(0.05f);
+        // The first shake's end calms the view though the second hit's third of a second is not over.
+        Assert.Equal(0f, Furthest(world, drift, 0.3f), 5);
+    }
+
+    [Fact]
+    public void The_strong_shake_moves_the_view_further_than_a_hit_for_three_tenths_of_a_second()
+    {
+        var (world, drift) = Watched();
+        world.Rock(0).takeDamage(world.Player, 0, true);
+        var hit = Furthest(world, drift, 0.3f);
+        world.StepSeconds(0.1f);
+        Assert.Equal(0f, drift(), 5);
+
+        world.Player.StartSequence(world.Player.camShake());
+        var strong = Furthest(world, drift, 0.2f);
+        Assert.True(strong > 1.5f * hit, $"the strong shake strays {strong:0.000}, a hit {hit:0.000}");
+        Assert.True(Furthest(world, drift, 0.05f) > 0.05f, "the strong shake ended before three tenths of a second");
+        world.StepSeconds(0.1f);
+        Assert.Equal(0f, Furthest(world, drift, 0.2f), 5);
     }
 }

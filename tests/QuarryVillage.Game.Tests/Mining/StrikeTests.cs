@@ -209,19 +209,6 @@ public class StrikeTests
     }
 
     [Fact]
-    public void The_strong_shake_runs_for_three_tenths_of_a_second()
-    {
-        var world = new MinerOnRocks().Load();
-        var noise = world.Player.cam!.GetComponent<CameraView>()!.Noise;
-        world.Player.StartSequence(world.Player.camShake());
-        Assert.Equal((10f, 8f), (noise.AmplitudeGain, noise.FrequencyGain));
-        world.StepSeconds(0.25f);
-        Assert.Equal(10f, noise.AmplitudeGain);
-        world.StepSeconds(0.1f);
-        Assert.Equal((0f, 0f), (noise.AmplitudeGain, noise.FrequencyGain));
-    }
-
-    [Fact]
     public void Tapping_out_the_top_rock_of_a_real_village_fills_the_bag_and_drops_the_miner_to_the_next()
     {
         var world = new VillageWorld();

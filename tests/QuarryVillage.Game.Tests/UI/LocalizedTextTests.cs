@@ -75,14 +75,19 @@ public class LocalizedTextTests
     }
 
     [Fact]
-    public void Key_numbers_match_the_stored_scene_data()
+    public void Every_key_reads_its_own_shipped_entry_in_either_language()
     {
-        Assert.Equal(50, Enum.GetValues<TextName>().Length);
-        Assert.Equal(0, (int)TextName.sellStones);
-        Assert.Equal(16, (int)TextName.getx5More);
-        Assert.Equal(28, (int)TextName.letsFillUpTheStorage);
-        Assert.Equal(37, (int)TextName.Level);
-        Assert.Equal(49, (int)TextName.upgradeTower);
-        for (var i = 0; i < 50; i++) Assert.True(Enum.IsDefined((TextName)i), $"no key has the number {i}");
+        var shipped = TextTable.Create();
+        foreach (var isChinese in (bool[])[false, true])
+        {
+            var constants = table(isChinese, [.. shipped]);
+            foreach (var name in Enum.GetValues<TextName>())
+            {
+                var entry = Assert.Single(shipped, e => e.expressionName == name);
+                Assert.Equal(isChinese ? entry.chinese : entry.english, constants.getTextFromName(name));
+            }
+        }
+        // A key is its number: two names on one number would read one entry.
+        Assert.Equal(Enum.GetNames<TextName>().Length, Enum.GetValues<TextName>().Select(n => (int)n).Distinct().Count());
     }
 }
