@@ -107,7 +107,7 @@ internal static class DemoScene
             t.Align = align;
             t.Color = color ?? Color.White;
         }
-        void Image(SceneObject o, Color color, string? picture = null, float roundness = 0.25f)
+        void Image(SceneObject o, Color color, Picture picture = Picture.None, float roundness = 0.25f)
         {
             var i = o.AddComponent<ImageWidget>();
             i.Color = color;
@@ -117,12 +117,12 @@ internal static class DemoScene
 
         var bar = Widget("TopBar", root, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1020, 230));
         Image(bar, new Color(0f, 0f, 0f, 0.35f), roundness: 0.3f);
-        string[] icons = ["coin", "stone", "house", "bag", "pause", "circle", "hammer", "star", "arrow", "drill", "lightning", "rocket", "hapticOn", "hapticOff", "key", "hand", "video", "unknown"];
+        Picture[] icons = [Picture.Coin, Picture.Stone, Picture.House, Picture.Bag, Picture.Pause, Picture.Circle, Picture.Hammer, Picture.Star, Picture.Arrow, Picture.Drill, Picture.Lightning, Picture.Rocket, Picture.HapticOn, Picture.HapticOff, Picture.Key, Picture.Hand, Picture.Video, Picture.None];
         for (var i = 0; i < icons.Length; i++)
         {
             var icon = Widget("Icon" + icons[i], bar, new Vector2(0f, 0.5f), new Vector2(20 + i % 10 * 100, i < 10 ? -50 : 50), new Vector2(86, 86));
             icon.GetComponent<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
-            Image(icon, icons[i] == "circle" ? Color.Hex("#4ad1ff") : Color.White, icons[i]);
+            Image(icon, icons[i] == Picture.Circle ? Color.Hex("#4ad1ff") : Color.White, icons[i]);
         }
 
         Label(Widget("Coins", root, new Vector2(0f, 0f), new Vector2(40, 180), new Vector2(500, 90)), "12,345 coins", 70, TextAlign.Left, Color.Hex("#ffd94a"));
@@ -144,7 +144,7 @@ internal static class DemoScene
         vertical.GetComponent<ImageWidget>()!.FillAmount = 0.4f;
 
         var radial = Widget("Radial", root, new Vector2(1f, 1f), new Vector2(-60, -420), new Vector2(160, 160));
-        Image(radial, Color.Hex("#4a7dff"), "circle");
+        Image(radial, Color.Hex("#4a7dff"), Picture.Circle);
         radial.GetComponent<ImageWidget>()!.FillMethod = FillMethod.Radial;
         radial.GetComponent<ImageWidget>()!.FillAmount = 0.7f;
 

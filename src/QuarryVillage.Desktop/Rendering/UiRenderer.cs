@@ -133,10 +133,10 @@ internal sealed class UiRenderer(TextPainter text)
         if (color.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         var fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0f) return;
-        var icon = IconPainter.Parse(image.Picture);
+        var icon = image.Picture;
         if (fill < 1f && image.FillMethod == FillMethod.Radial)
         {
-            var round = icon == IconPainter.Icon.Circle || image.Roundness >= 0.5f;
+            var round = icon == Picture.Circle || image.Roundness >= 0.5f;
             if (!round) BeginLocalClip(r);
             DrawPie(r, fill, color, round);
             if (!round) EndLocalClip();
@@ -151,7 +151,7 @@ internal sealed class UiRenderer(TextPainter text)
                 : new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
             BeginLocalClip(fillClip);
         }
-        if (icon != IconPainter.Icon.None) IconPainter.Draw(icon, r, color);
+        if (icon != Picture.None) IconPainter.Draw(icon, r, color);
         else DrawRect(r, image.Roundness, color);
         if (clipped) EndLocalClip();
     }

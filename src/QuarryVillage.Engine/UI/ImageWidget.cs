@@ -8,8 +8,8 @@ public sealed class ImageWidget : Component
 {
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Name of a picture the renderer draws (an icon such as "coin"); null is a plain rectangle.</summary>
-    public string? Picture { get; set; }
+    /// <summary>The picture the renderer draws in the rectangle; <see cref="Picture.None"/> is the plain rectangle.</summary>
+    public Picture Picture { get; set; }
 
     public float FillAmount { get; set; } = 1f;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;

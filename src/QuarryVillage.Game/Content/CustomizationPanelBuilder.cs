@@ -25,7 +25,7 @@ public static class CustomizationPanelBuilder
     private const float ScrollSpeed = 0.8f;
 
     /// <summary>Tab pictures by category; the tiles show the same picture tinted with the item's colour.</summary>
-    public static readonly string[] CategoryPictures = ["hair", "beard", "shirt", "pants", "glove", "skin"];
+    public static readonly Picture[] CategoryPictures = [Picture.Hair, Picture.Beard, Picture.Shirt, Picture.Pants, Picture.Glove, Picture.Skin];
 
     private static readonly Color TabColor = Color.Hex("#3a3448");
     private static readonly Color TabChosenColor = Color.Hex("#e8833a");
@@ -63,7 +63,7 @@ public static class CustomizationPanelBuilder
             new Vector2(-30f, 30f), new Vector2(300f, 120f), Color.Hex("#d8344a"));
         genderButton = Hud.Button(scene, panel, "switchGender", Controls.SwitchCustomizationGender, ui.switchCustomizationGender, TopLeft,
             new Vector2(30f, 30f), new Vector2(200f, 120f), Color.Hex("#5f7ad8"));
-        Icon(scene, genderButton.Owner, "icon", model.Female ? "genderMale" : "genderFemale", Center, Vector2.Zero, 100f);
+        Icon(scene, genderButton.Owner, "icon", model.Female ? Picture.GenderMale : Picture.GenderFemale, Center, Vector2.Zero, 100f);
 
         var viewport = Node(scene, panel, "viewport", TopCenter, new Vector2(0f, 360f), ViewportSize);
         viewport.GetComponent<UiRect>()!.ClipsChildren = true;
@@ -113,7 +113,7 @@ public static class CustomizationPanelBuilder
         var anchor = right ? new Vector2(1f, 0f) : Vector2.Zero;
         var button = Hud.Button(scene, panel, right ? "scrollRight" : "scrollLeft", right ? Controls.ScrollRight : Controls.ScrollLeft, static () => { }, anchor,
             new Vector2(right ? -20f : 20f, 510f), new Vector2(110f, 240f), Color.Hex("#3a3448"));
-        Icon(scene, button.Owner, "icon", right ? "arrow" : "arrowLeft", Center, Vector2.Zero, 90f);
+        Icon(scene, button.Owner, "icon", right ? Picture.Arrow : Picture.ArrowLeft, Center, Vector2.Zero, 90f);
         var scroll = button.Owner.AddComponent<ScrollButtonBehaviour>();
         scroll.scrollBar = bar;
         scroll.isRightButton = right;
@@ -141,16 +141,16 @@ public static class CustomizationPanelBuilder
             Label(scene, preview, "name", ShownName(piece), 50f, BottomCenter, Vector2.Zero, new Vector2(320f, 70f));
 
             var buy = Hud.Button(scene, tile, "price", Controls.BuyOutfit(id), () => shop.setCustomizableObject(id), BottomCenter, new Vector2(0f, -30f), new Vector2(290f, 110f));
-            Icon(scene, buy.Owner, "coin", "coin", LeftMiddle, new Vector2(20f, 0f), 80f, Gold);
+            Icon(scene, buy.Owner, "coin", Picture.Coin, LeftMiddle, new Vector2(20f, 0f), 80f, Gold);
             Label(scene, buy.Owner, "priceText", "0", 64f, LeftMiddle, new Vector2(110f, 0f), new Vector2(170f, 100f), Engine.UI.TextAlign.Left);
 
             Hud.Button(scene, tile, "use", Controls.UseOutfit(id), () => shop.setCustomizableObject(id), TextName.use, 60f, BottomCenter, new Vector2(0f, -30f), new Vector2(290f, 110f), Color.Hex("#3a7ad8"));
 
             var equipped = Hud.Panel(scene, tile, "equipped", BottomCenter, new Vector2(0f, -30f), new Vector2(290f, 110f), Color.Hex("#2c6e42"), 0.3f);
-            Icon(scene, equipped, "check", "check", Center, Vector2.Zero, 90f);
+            Icon(scene, equipped, "check", Picture.Check, Center, Vector2.Zero, 90f);
 
             var video = Hud.Button(scene, tile, "video", Controls.VideoOutfit(id), () => shop.showRewardedAdForCustomizationObject(id), TopRight, new Vector2(-12f, 12f), new Vector2(110f, 90f), Color.Hex("#e8833a"));
-            Icon(scene, video.Owner, "icon", "video", Center, Vector2.Zero, 70f);
+            Icon(scene, video.Owner, "icon", Picture.Video, Center, Vector2.Zero, 70f);
 
             shop.customizationObjects.Add(new CharacterCustomizationBehaviour.CustomizationObject
             {

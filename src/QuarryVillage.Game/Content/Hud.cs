@@ -48,7 +48,7 @@ public static class Hud
         return obj;
     }
 
-    public static ImageWidget Image(SceneObject obj, Color color, string? picture = null, float roundness = 0.25f)
+    public static ImageWidget Image(SceneObject obj, Color color, Picture picture = Picture.None, float roundness = 0.25f)
     {
         var img = obj.AddComponent<ImageWidget>();
         img.Color = color;
@@ -64,8 +64,8 @@ public static class Hud
         return obj;
     }
 
-    /// <summary>A picture such as "coin" or "bag"; the renderer draws named pictures.</summary>
-    public static ImageWidget Icon(Scene scene, SceneObject parent, string name, string picture, Vector2 anchor, Vector2 offset, float size, Color? color = null)
+    /// <summary>A picture such as a coin or a bag in a square, drawn by the renderer.</summary>
+    public static ImageWidget Icon(Scene scene, SceneObject parent, string name, Picture picture, Vector2 anchor, Vector2 offset, float size, Color? color = null)
     {
         var obj = Node(scene, parent, name, anchor, offset, new Vector2(size, size));
         return Image(obj, color ?? Color.White, picture, 0.5f);

@@ -70,29 +70,29 @@ public static class HudBuilder
         player.progressFill = fill;
 
         var gold = Block(scene, canvas, "goldIndicator", TopLeft, new Vector2(Margin, TopInset), new Vector2(500f, BlockHeight));
-        Icon(scene, gold, "coinIcon", "coin", LeftMiddle, new Vector2(20f, 0f), 110f, Gold);
+        Icon(scene, gold, "coinIcon", Picture.Coin, LeftMiddle, new Vector2(20f, 0f), 110f, Gold);
         player.totalMoneyText = Label(scene, gold, "totalMoneyText", "0", TopFont, LeftMiddle, new Vector2(150f, 0f), new Vector2(320f, 120f), TextAlign.Left);
         ui.goldIndicator = gold;
 
         var storage = Block(scene, canvas, "storageIndicator", TopRight, new Vector2(-Margin, TopInset), new Vector2(500f, BlockHeight));
-        var bagIcon = Icon(scene, storage, "bagIcon", "bag", LeftMiddle, new Vector2(20f, 0f), 110f, Color.Hex("#c98f52"));
+        var bagIcon = Icon(scene, storage, "bagIcon", Picture.Bag, LeftMiddle, new Vector2(20f, 0f), 110f, Color.Hex("#c98f52"));
         player.capacityImageAnim = bagIcon.Owner.AddComponent<ClipPlayer>();
         player.capacityImageAnim.Clips.Add(IconPop);
         player.capacityText = Label(scene, storage, "capacityText", "0/20", TopFont, LeftMiddle, new Vector2(150f, 0f), new Vector2(320f, 120f), TextAlign.Left);
         ui.storageIndicator = storage;
 
         var houses = Block(scene, canvas, "houseIndicator", TopLeft, new Vector2(Margin, TopInset + BlockHeight + 30f), new Vector2(420f, 130f));
-        Icon(scene, houses, "houseIcon", "house", LeftMiddle, new Vector2(20f, 0f), 96f, palette.Roof);
+        Icon(scene, houses, "houseIcon", Picture.House, LeftMiddle, new Vector2(20f, 0f), 96f, palette.Roof);
         player.houseCounterText = Label(scene, houses, "houseCounterText", "0 / 0", TopFont, LeftMiddle, new Vector2(135f, 0f), new Vector2(260f, 110f), TextAlign.Left);
         ui.houseIndicator = houses;
 
         var pauseObj = Button(scene, canvas, "pauseButton", Controls.Pause, () => { ui.pausePanel?.SetActive(true); ui.PauseGame(); },
             TopRight, new Vector2(-Margin, TopInset + BlockHeight + 30f), new Vector2(140f, 140f), PanelColor);
-        Icon(scene, pauseObj.Owner, "pauseIcon", "pause", Center, Vector2.Zero, 90f);
+        Icon(scene, pauseObj.Owner, "pauseIcon", Picture.Pause, Center, Vector2.Zero, 90f);
         ui.pauseButton = pauseObj.Owner;
 
         var boost = Panel(scene, canvas, "boostTimerPanel", TopRight, new Vector2(-Margin, TopInset + 2 * BlockHeight + 60f), new Vector2(380f, 120f), roundness: 0.5f);
-        Icon(scene, boost, "boostIcon", "boost", LeftMiddle, new Vector2(15f, 0f), 90f, Gold);
+        Icon(scene, boost, "boostIcon", Picture.Boost, LeftMiddle, new Vector2(15f, 0f), 90f, Gold);
         player.boostTimerText = Label(scene, boost, "boostTimerText", "60", TopFont * 0.8f, LeftMiddle, new Vector2(120f, 0f), new Vector2(240f, 100f), TextAlign.Left);
         player.boostTimerText.Owner.AddComponent<ClipPlayer>().Clips.Add(TextPopup);
         boost.SetActive(false);
@@ -100,7 +100,7 @@ public static class HudBuilder
 
         // The key block waits out of sight until the key warning slides it in.
         var keys = Block(scene, canvas, "keyIndicator", TopLeft, new Vector2(Margin, TopInset + 2 * BlockHeight + 90f), new Vector2(300f, 110f), shown: false);
-        Icon(scene, keys, "keyIcon", "key", LeftMiddle, new Vector2(15f, 0f), 80f, Gold);
+        Icon(scene, keys, "keyIcon", Picture.Key, LeftMiddle, new Vector2(15f, 0f), 80f, Gold);
         player.keyIndicatorAnim = keys.GetComponent<Animator>();
     }
 
@@ -168,7 +168,7 @@ public static class HudBuilder
     private static TextLabel Price(Scene scene, SceneObject parent, string name, Vector2 offset)
     {
         var row = Node(scene, parent, name + "Row", TopCenter, offset, new Vector2(600f, 110f));
-        Icon(scene, row, "coin", "coin", LeftMiddle, new Vector2(0f, 0f), 90f, Gold);
+        Icon(scene, row, "coin", Picture.Coin, LeftMiddle, new Vector2(0f, 0f), 90f, Gold);
         return Label(scene, row, name, "0", 80f, LeftMiddle, new Vector2(110f, 0f), new Vector2(480f, 100f), TextAlign.Left, Gold);
     }
 
@@ -201,7 +201,7 @@ public static class HudBuilder
         var ability = ShopPanel(scene, shops, "abilityShopPanel", TextName.specialAbilities, Controls.DeactivateAbilityShop, player.deactivateAbilityShop, out player.abilityShopAnim);
         var buyButtons = new ButtonWidget[3];
         var priceTexts = new TextLabel[3];
-        string[] icons = ["drill", "lightning", "rocket"];
+        Picture[] icons = [Picture.Drill, Picture.Lightning, Picture.Rocket];
         for (var i = 0; i < 3; i++)
         {
             var index = i;
@@ -265,7 +265,7 @@ public static class HudBuilder
     // The use buttons down the left edge; the count sits in the first child of the second child.
     private static void AbilityButtons(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)
     {
-        string[] icons = ["drill", "lightning", "rocket"];
+        Picture[] icons = [Picture.Drill, Picture.Lightning, Picture.Rocket];
         var buttons = new ButtonWidget[3];
         for (var i = 0; i < 3; i++)
         {
@@ -323,8 +323,8 @@ public static class HudBuilder
     private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextName? text, HintMotion motion, Vector2 offset)
     {
         var hint = Node(scene, canvas, name, BottomCenter, offset, new Vector2(1200f, 420f));
-        var ring = Icon(scene, hint, "ring", "circle", TopCenter, new Vector2(0f, -110f), 240f, Color.White.WithAlpha(0.7f));
-        var hand = Icon(scene, hint, "hand", "hand", TopCenter, Vector2.Zero, 300f);
+        var ring = Icon(scene, hint, "ring", Picture.Circle, TopCenter, new Vector2(0f, -110f), 240f, Color.White.WithAlpha(0.7f));
+        var hand = Icon(scene, hint, "hand", Picture.Hand, TopCenter, Vector2.Zero, 300f);
         if (text is { } t) Fixed(scene, hint, "text", t, 80f, BottomCenter, Vector2.Zero, new Vector2(1200f, 110f));
         var act = hint.AddComponent<HintHand>();
         act.motion = motion;
@@ -383,11 +383,11 @@ public static class HudBuilder
         var hapticsRow = SettingsBuilder.Build(scene, canvas, ui, box);
         var haptics = Button(scene, hapticsRow, "haptics", Controls.Haptics, ui.hapticStatusChange, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(300f, 150f), Color.White);
         ui.hapticImageButton = haptics.Owner.GetComponent<ImageWidget>();
-        ui.hapticImageIcon = Icon(scene, haptics.Owner, "icon", "hapticOn", Center, Vector2.Zero, 130f);
-        ui.hapticOnIcon = "hapticOn";
-        ui.hapticOffIcon = "hapticOff";
-        ui.hapticOnButton = "buttonOn";
-        ui.hapticOffButton = "buttonOff";
+        ui.hapticImageIcon = Icon(scene, haptics.Owner, "icon", Picture.HapticOn, Center, Vector2.Zero, 130f);
+        ui.hapticOnIcon = Picture.HapticOn;
+        ui.hapticOffIcon = Picture.HapticOff;
+        ui.hapticOnButton = Picture.ToggleOn;
+        ui.hapticOffButton = Picture.ToggleOff;
         pause.SetActive(false);
         ui.pausePanel = pause;
 
@@ -398,9 +398,9 @@ public static class HudBuilder
         var reward = canvas.AddComponent<LevelReward>();
         (reward.player, reward.panel) = (scene.FindComponent<PlayerBehaviour>(), complete);
         var rewardRow = Node(scene, cbox, "reward", TopCenter, new Vector2(0f, 280f), new Vector2(1200f, 150f));
-        Icon(scene, rewardRow, "coin", "coin", LeftMiddle, new Vector2(60f, 0f), 120f, Gold);
+        Icon(scene, rewardRow, "coin", Picture.Coin, LeftMiddle, new Vector2(60f, 0f), 120f, Gold);
         reward.moneyText = Label(scene, rewardRow, "money", "+0", 100f, LeftMiddle, new Vector2(200f, 0f), new Vector2(400f, 140f), TextAlign.Left, Gold);
-        Icon(scene, rewardRow, "rocks", "stone", LeftMiddle, new Vector2(640f, 0f), 120f);
+        Icon(scene, rewardRow, "rocks", Picture.Stone, LeftMiddle, new Vector2(640f, 0f), 120f);
         reward.rocksText = Label(scene, rewardRow, "rocksBroken", "0", 100f, LeftMiddle, new Vector2(780f, 0f), new Vector2(400f, 140f), TextAlign.Left);
         complete.SetActive(false);
         ui.levelCompletePanel = complete;

@@ -25,7 +25,7 @@ public sealed class InGameUI : Component
     public bool levelStarted;
     public PlayerBehaviour? player;
     public ImageWidget? hapticImageIcon, hapticImageButton;
-    public string? hapticOnIcon, hapticOffIcon, hapticOnButton, hapticOffButton;
+    public Picture hapticOnIcon, hapticOffIcon, hapticOnButton, hapticOffButton;
     private int tapCounter;
 
     internal int TapCounter => tapCounter;

@@ -22,25 +22,6 @@ public class WindowTablesTests
     }
 
     [Theory]
-    [InlineData("coin", "Coin")]
-    [InlineData(" Coin ", "Coin")]
-    [InlineData("stone", "Stone")]
-    [InlineData("house", "House")]
-    [InlineData("bag", "Bag")]
-    [InlineData("pause", "Pause")]
-    [InlineData("circle", "Circle")]
-    [InlineData("hammer", "Hammer")]
-    [InlineData("STAR", "Star")]
-    [InlineData("arrow", "Arrow")]
-    [InlineData("dragon", "None")]
-    [InlineData("", "None")]
-    [InlineData(null, "None")]
-    public void Picture_names_pick_an_icon_or_fall_back_to_the_rectangle(string? name, string expected)
-    {
-        Assert.Equal(expected, IconPainter.Parse(name).ToString());
-    }
-
-    [Theory]
     [InlineData(540, 1170)]
     [InlineData(1280, 720)]
     public void Single_pass_layout_matches_the_engine_screen_boxes(int width, int height)

@@ -1,0 +1,37 @@
+namespace QuarryVillage.Engine.UI;
+
+/// <summary>The pictures an image can show, each drawn by the renderer; <see cref="None"/> is a plain rectangle.</summary>
+public enum Picture
+{
+    None,
+    Coin,
+    Stone,
+    House,
+    Bag,
+    Pause,
+    Circle,
+    Hammer,
+    Star,
+    Arrow,
+    Drill,
+    Lightning,
+    Rocket,
+    Boost,
+    HapticOn,
+    HapticOff,
+    ToggleOn,
+    ToggleOff,
+    Key,
+    Hand,
+    Video,
+    ArrowLeft,
+    Hair,
+    Beard,
+    Shirt,
+    Pants,
+    Glove,
+    Skin,
+    Check,
+    GenderMale,
+    GenderFemale,
+}
