@@ -96,9 +96,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_readme_names_every_option_of_the_parser_and_its_table_no_other()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "QuarryVillage.slnx"))) dir = dir.Parent;
-        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        var readme = File.ReadAllText(Path.Combine(SourceTree.Root, "README.md"));
         var options = ParserOptions().Select(o => o.Name).Where(name => name is not "--help" and not "--version").ToList();
         Assert.Equal("", string.Join(" ", options.Where(name => !Names(readme, name))));
         var tabled = Regex.Matches(readme, @"^\| `(--[\w-]+)[^|]*\|", RegexOptions.Multiline)
