@@ -169,7 +169,7 @@ public sealed class AbilityTests
         var w = WithCharges(id, 1);
         w.TapUntil(() => w.Player.carriedStoneAmount > 0);
         w.Seconds(1f);
-        w.WalkUntil(-1f, 0f, () => w.Player.ElevatorRide == "up", 5f);
+        w.WalkUntil(-1f, 0f, () => w.Player.ElevatorRide == ElevatorRide.Up, 5f);
         var used = w.Now;
         w.Player.useAbility(id);
         // The climb is over before the ability is.
