@@ -70,7 +70,10 @@ public sealed class CommandLineTests
         Assert.False(File.Exists(folder.File("prefs.db")));
     }
 
-    /// <summary>The options of the parser the program runs, with every option field of its command line among them.</summary>
+    /// <summary>
+    /// The options of the parser the program runs that a player is shown (a hidden one serves the installer), with
+    /// every option field of its command line among the parser's.
+    /// </summary>
     private static List<Option> ParserOptions()
     {
         var cli = new Program.CommandLine();
@@ -78,7 +81,7 @@ public sealed class CommandLineTests
             .Where(f => f.FieldType.IsAssignableTo(typeof(Option))).Select(f => (Option)f.GetValue(cli)!).ToList();
         Assert.NotEmpty(declared);
         Assert.Empty(declared.Except(cli.Root.Options).Select(o => o.Name));
-        return [.. cli.Root.Options];
+        return [.. cli.Root.Options.Where(o => !o.Hidden)];
     }
 
     // An option's name on its own: "--bot" is not found inside "--bot-verbose".
