@@ -54,6 +54,9 @@ public static class VillageSceneBuilder
 
         scene.CreateObject("joystick").AddComponent<Joystick>();
         env.RocksHolder.AddComponent<RockMaterialSetter>().finishGround = env.FinishGround;
+        var pace = env.Elevator.AddComponent<ElevatorPace>();
+        pace.player = player;
+        pace.finishGround = env.FinishGround;
         // Flying rock fragments are a look only and must not shove the miner.
         scene.Physics.SetLayerCollision(Layers.Fragments, Layers.Player, false);
         var spawner = scene.CreateObject("minionCreator").AddComponent<MinionCreator>();
