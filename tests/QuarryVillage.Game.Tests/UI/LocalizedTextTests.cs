@@ -71,18 +71,20 @@ public class LocalizedTextTests
             Assert.False(string.IsNullOrWhiteSpace(entry.english), $"{name} has no English text");
             Assert.False(string.IsNullOrWhiteSpace(entry.chinese), $"{name} has no Chinese text");
         }
-        Assert.Equal(50, entries.Count);
+        Assert.Equal(Enum.GetValues<TextName>().Length, entries.Count);
     }
 
     [Fact]
     public void Key_numbers_match_the_stored_scene_data()
     {
-        Assert.Equal(50, Enum.GetValues<TextName>().Length);
+        // The scene data's fifty, then the game's own texts numbered on from them.
+        Assert.Equal(53, Enum.GetValues<TextName>().Length);
         Assert.Equal(0, (int)TextName.sellStones);
         Assert.Equal(16, (int)TextName.getx5More);
         Assert.Equal(28, (int)TextName.letsFillUpTheStorage);
         Assert.Equal(37, (int)TextName.Level);
         Assert.Equal(49, (int)TextName.upgradeTower);
-        for (var i = 0; i < 50; i++) Assert.True(Enum.IsDefined((TextName)i), $"no key has the number {i}");
+        Assert.Equal(50, (int)TextName.clonesSwingWithYou);
+        for (var i = 0; i < 53; i++) Assert.True(Enum.IsDefined((TextName)i), $"no key has the number {i}");
     }
 }
