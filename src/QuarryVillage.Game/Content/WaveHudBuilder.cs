@@ -51,8 +51,9 @@ public static class WaveHudBuilder
     /// </summary>
     public static SceneObject ProtectBanner(Scene scene, SceneObject canvas)
     {
+        // Below the wave display, which counts the wave's minions meanwhile.
         var slot = Cover(scene, canvas, "protectVillageSlot");
-        var banner = Panel(scene, slot, "protectVillageText", TopCenter, new Vector2(0f, 480f), new Vector2(1500f, 220f), Palette.Alert.WithAlpha(0.95f), 0.5f);
+        var banner = Panel(scene, slot, "protectVillageText", TopCenter, new Vector2(0f, 620f), new Vector2(1500f, 220f), Palette.Alert.WithAlpha(0.95f), 0.5f);
         Fixed(scene, banner, "text", TextName.protectYourVillage, 96f, Center, Vector2.Zero, new Vector2(1420f, 190f));
         var pop = slot.AddComponent<TalkBubble>();
         pop.bubble = banner;
