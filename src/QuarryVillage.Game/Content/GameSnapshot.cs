@@ -56,7 +56,8 @@ public static class GameSnapshot
             }
             sections["mine"] = new Dictionary<string, object?>
             {
-                ["rocksCreated"] = field.CreatedRocks.Count,
+                // The field's list sheds broken rocks when a multiplier lays it out anew; the miner keeps the count built.
+                ["rocksCreated"] = scene.FindComponent<PlayerBehaviour>()?.totalRockToBreakCount ?? field.CreatedRocks.Count,
                 ["rocksRemaining"] = remaining,
                 ["moneyRocksCreated"] = money,
                 ["finishGroundHeight"] = field.finishGround?.Position.Y,

@@ -118,7 +118,8 @@ public static class HudBuilder
 
     private static void Notices(Scene scene, SceneObject canvas, PlayerBehaviour player)
     {
-        var warning = Panel(scene, canvas, "storageWarning", Center, new Vector2(0f, -520f), new Vector2(900f, 170f), Palette.Alert.WithAlpha(0.8f), 0.5f);
+        // Near opaque: it often stands over the miner and a crowd of clones.
+        var warning = Panel(scene, canvas, "storageWarning", Center, new Vector2(0f, -520f), new Vector2(900f, 170f), Palette.Alert.WithAlpha(0.95f), 0.5f);
         Fixed(scene, warning, "warningText", TextName.outOfStorage, 90f, Center, Vector2.Zero, new Vector2(840f, 150f));
         warning.SetActive(false);
         player.storageWarning = warning;
@@ -246,11 +247,15 @@ public static class HudBuilder
     // "scale_up" shows that object again.
     private static void MultiplierOffer(Scene scene, SceneObject canvas, PlayerBehaviour player)
     {
-        var offer = Node(scene, canvas, "multiplierOffer", new Vector2(1f, 0.5f), new Vector2(-Margin, 380f), new Vector2(340f, 140f));
-        var card = Node(scene, offer, "card", Center, Vector2.Zero, new Vector2(340f, 140f));
-        var multiplier = Button(scene, card, "multiplierButton", Controls.Multiplier, () => { }, Center, Vector2.Zero, new Vector2(340f, 140f), Palette.Offer);
+        // It says what it is: a video (its mark) that brings miners (x3) who swing with him (the line below).
+        var size = new Vector2(520f, 270f);
+        var offer = Node(scene, canvas, "multiplierOffer", new Vector2(1f, 0.5f), new Vector2(-Margin, 440f), size);
+        var card = Node(scene, offer, "card", Center, Vector2.Zero, size);
+        var multiplier = Button(scene, card, "multiplierButton", Controls.Multiplier, () => { }, Center, Vector2.Zero, size, Palette.Offer);
         multiplier.Owner.AddComponent<RewardedAddButtonMultiplier>();
-        Label(scene, multiplier.Owner, "caption", "x3", 80f, Center, Vector2.Zero, new Vector2(300f, 120f));
+        Icon(scene, multiplier.Owner, "video", Picture.Video, TopLeft, new Vector2(40f, 25f), 130f);
+        Label(scene, multiplier.Owner, "caption", "x3", 110f, TopRight, new Vector2(-40f, 15f), new Vector2(300f, 150f), TextAlign.Right);
+        Fixed(scene, multiplier.Owner, "gives", TextName.clonesSwingWithYou, 50f, BottomCenter, new Vector2(0f, -20f), new Vector2(480f, 80f));
         player.rewardedAddButtonForMultipler = offer.AddComponent<Animator>();
         offer.SetActive(false);
         // The offer pops up on "scale_up" and away on "scale_down"; its reader stays on the shown canvas.

@@ -28,4 +28,11 @@ public static class MineBalance
     /// <summary>Size of the intact boulder (width, height); rocks stack every <see cref="RockSpacing"/> units.</summary>
     public const float RockWidth = 1.8f;
     public const float RockHeight = 1.6f;
+
+    // The car's travel from the top stop to the deepest rock. With the boarding slide before a descent (1 s), or
+    // the slide back before a climb and the second before free movement (1.5 s), a whole ride lasts six to seven
+    // seconds at every depth, and riding stays under a fifth of play. A column shallower than 41 units keeps the
+    // least speed, so no ride is slower than at that speed.
+    public const float ElevatorRideSeconds = 5.1f;
+    public const float ElevatorLeastSpeed = 8f;
 }

@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Mining;
 
 namespace QuarryVillage.Game.Content;
@@ -186,6 +188,11 @@ public static class RockTemplates
         for (var s = 0; s < factor; s++)
             stripes.Box(new Vector3(0, (s - (factor - 1) / 2f) * 0.35f, 0), new Vector3(1.36f, 0.12f, 1.36f));
         MeshRenderer.Attach(box.CreateChild("Bands"), stripes.Build($"multiplierBands{factor}"), frame);
+        // Its factor in words too, over the crate's middle (labels are painted over the picture).
+        var mark = box.CreateChild("Mark");
+        var label = mark.AddComponent<WorldLabel>();
+        label.Text = "x" + factor.ToString(CultureInfo.InvariantCulture);
+        label.Height = 0.9f;
 
         var spin = new AnimationClip("multiplierSpin", 4f, loop: true, pose: static (root, t, _) =>
             root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Tau * t / 4f));

@@ -58,5 +58,8 @@ public static class TextTable
         new("Protect Your Village!", "保护你的村庄！", TextName.protectYourVillage),
         new("Not Enough Keys!", "钥匙不足！", TextName.notEnoughKey),
         new("Upgrade Tower", "升级防御塔", TextName.upgradeTower),
+        new("Clones swing with you", "分身和你一起挥锤", TextName.clonesSwingWithYou),
+        new("The village is under attack!", "村庄正在遭受攻击！", TextName.villageUnderAttack),
+        new("Minions Left", "剩余敌人", TextName.minionsLeft),
     ];
 }

@@ -54,6 +54,9 @@ public static class VillageSceneBuilder
 
         scene.CreateObject("joystick").AddComponent<Joystick>();
         env.RocksHolder.AddComponent<RockMaterialSetter>().finishGround = env.FinishGround;
+        var pace = env.Elevator.AddComponent<ElevatorPace>();
+        pace.player = player;
+        pace.finishGround = env.FinishGround;
         // Flying rock fragments are a look only and must not shove the miner.
         scene.Physics.SetLayerCollision(Layers.Fragments, Layers.Player, false);
         var spawner = scene.CreateObject("minionCreator").AddComponent<MinionCreator>();
@@ -87,10 +90,19 @@ public static class VillageSceneBuilder
         spawner.splitBy = poses.Length;
         spawner.rageButton = player.rageButton;
         var waveDisplay = WaveHudBuilder.Build(scene, canvas, spawner);
+        // The tower's first completion shows the hole the minions come out of, under a banner.
+        var banner = WaveHudBuilder.ProtectBanner(scene, canvas);
+        var holeView = View(scene, "enemyPortalCam", env.HoleAnim.Owner, PortalViewOffset, Vector3.Zero, 55f, priority: 30);
+        holeView.Owner.SetActive(false);
+        foreach (var house in scene.FindComponents<HouseBehaviour>(includeInactive: true))
+            if (house.waveTower) (house.enemyPortalCam, house.protectVillageText) = (holeView.Owner, banner);
         if (canvas.GetComponent<ScreenLayout>() is { } screenLayout) screenLayout.waveIndicator = waveDisplay;
         scene.CreateObject("navigation").AddComponent<NavigationSurface>().Mesh =
             NavigationSurface.Bake(scene, LayerMask.Of(Layers.Platform), LayerMask.Of(Layers.BuildingSite, Layers.Shop));
     }
+
+    // Above and in front of the hole, so the minions climbing out and the path they take are in view.
+    private static readonly Vector3 PortalViewOffset = new(0f, 9f, 14f);
 
     // Both building styles stand on the same sites, so either style's house gives the place.
     private static SceneObject HouseObject(Scene scene, int id) =>

@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.UI;
@@ -28,6 +29,12 @@ public sealed class MinionCreator : Component
     public SceneObject? rageButton;
     public bool waveActiveAfterDefenceTower;
 
+    /// <summary>The display's caption while it counts down, and the one while a wave runs.</summary>
+    public SceneObject? countdownCaption, minionsLeftCaption;
+
+    /// <summary>"pop": the village is under attack, for a miner who cannot see it from the mine.</summary>
+    public Animator? underAttackNotice;
+
     /// <summary>A wave is under way.</summary>
     public bool waveStart;
 
@@ -42,6 +49,7 @@ public sealed class MinionCreator : Component
     private SceneObject? waveCanvas;
     private ClipPlayer? timerAnim;
     private int shownSeconds = int.MinValue;
+    private bool held;
 
     // ---- read-only views for tests, the bot and the state dump ----
     internal float StartTime => startTime;
@@ -53,7 +61,13 @@ public sealed class MinionCreator : Component
     public List<MinionBehaviour> Minions { get; } = [];
 
     /// <summary>Seconds until the next wave as the countdown stands; null while a wave runs, waves are off or gated.</summary>
-    internal float? SecondsToNextWave => isActive && gateOpen && !waveStart ? frequancy - (Time.Time - startTime) : null;
+    internal float? SecondsToNextWave => isActive && gateOpen && !waveStart && !tutorialRuns ? frequancy - (Time.Time - startTime) : null;
+
+    /// <summary>Minions of the running wave not yet struck down or gone home; 0 between waves.</summary>
+    internal int MinionsLeft => waveStart ? Math.Max(0, waveEnemyCount - destroyEnemyCount) : 0;
+
+    // The first-run lesson is no time for a fight: no countdown runs and no wave sets out while it lasts.
+    private bool tutorialRuns => player is { TutorialRunning: true };
 
     private bool gateOpen => !waveActiveAfterDefenceTower || SaveLoadManager.getWaveTowerActivated() || defenceTowerIsActive;
 
@@ -90,37 +104,66 @@ public sealed class MinionCreator : Component
 
     protected override void FrameUpdate()
     {
-        if (isActive)
+        var counting = isActive && gateOpen && !waveStart;
+        if (isActive && !waveStart && (!gateOpen || tutorialRuns))
         {
-            if (gateOpen && !waveStart)
+            // Held for the tower or the lesson, the countdown starts in full once the hold ends: counted from
+            // the scene's start, the tower's completion would send a second wave beside its own.
+            held = true;
+            startTime = Time.Time;
+            counting = false;
+        }
+        else if (held)
+        {
+            held = false;
+            SaveLoadManager.setLastWaveTime(startTime);
+        }
+        if (counting)
+        {
+            var now = Time.Time;
+            showCountdown((int)(frequancy - (now - startTime)));
+            if (now - startTime > frequancy)
             {
-                var now = Time.Time;
-                showCountdown((int)(frequancy - (now - startTime)));
-                if (now - startTime > frequancy)
-                {
-                    // A wave that comes due while the outfit shop is open is skipped, not postponed.
-                    if (player is not { isCustomShopActive: true }) StartSequence(createEnemies());
-                    startTime = now;
-                    SaveLoadManager.setLastWaveTime(startTime);
-                }
-            }
-            else if (waveCanvas is { ActiveSelf: true })
-            {
-                waveCanvas.SetActive(false);
+                // A wave that comes due while the outfit shop is open is skipped, not postponed.
+                if (player is not { isCustomShopActive: true }) StartSequence(createEnemies());
+                startTime = now;
+                SaveLoadManager.setLastWaveTime(startTime);
             }
         }
-        if (inGameUI is { levelFinished: true } && waveCanvas is { ActiveSelf: true }) waveCanvas.SetActive(false);
+        else if (isActive && waveStart)
+        {
+            showMinionsLeft();
+        }
+        // The display shows while waves count down and, with the minions left, while one runs; never once the level is done.
+        var shown = isActive && (counting || waveStart) && inGameUI is not { levelFinished: true };
+        if (waveCanvas is not null && waveCanvas.ActiveSelf != shown) waveCanvas.SetActive(shown);
     }
 
     // The text changes once a second; the animation plays (from its start, as a legacy clip does) in each of the last 30 seconds' frames.
     private void showCountdown(int remaining)
     {
-        if (waveTimerText is not null && remaining != shownSeconds)
-        {
-            shownSeconds = remaining;
-            waveTimerText.Text = remaining.ToString(CultureInfo.InvariantCulture);
-        }
+        showCaption(counting: true);
+        showNumber(remaining);
         if (remaining <= 30 && timerAnim is not null && !timerAnim.IsPlaying) timerAnim.Play();
+    }
+
+    private void showMinionsLeft()
+    {
+        showCaption(counting: false);
+        showNumber(MinionsLeft);
+    }
+
+    private void showCaption(bool counting)
+    {
+        if (countdownCaption is not null && countdownCaption.ActiveSelf != counting) countdownCaption.SetActive(counting);
+        if (minionsLeftCaption is not null && minionsLeftCaption.ActiveSelf == counting) minionsLeftCaption.SetActive(!counting);
+    }
+
+    private void showNumber(int value)
+    {
+        if (waveTimerText is null || value == shownSeconds) return;
+        shownSeconds = value;
+        waveTimerText.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The defence tower's first completion: a wave at once, gate or not.</summary>
@@ -134,16 +177,18 @@ public sealed class MinionCreator : Component
 
     public IEnumerator<Wait> createEnemies()
     {
-        rageButton?.SetActive(true);
-        waveCanvas?.SetActive(false);
         waveStart = true;
-        Services.Sound.Play(Content.SoundCues.WaveHorn);
+        // A wave called while the lesson runs (the tower's, built along the way) sets out once it has ended.
+        if (tutorialRuns) yield return Wait.Until(() => !tutorialRuns);
+        rageButton?.SetActive(true);
+        Services.Sound.Play(SoundCues.WaveHorn);
+        // Down in the mine the miner cannot see the minions come out: a notice tells him.
+        if (player is { isInMine: true }) underAttackNotice?.SetTrigger(AnimatorParameters.Pop);
         warningText?.SetActive(true);
         StartSequence(createEnemy());
         warningText?.SetActive(false);
         yield return Wait.Until(allEnemiesDestroyed);
         increaseEnemyCount();
-        waveCanvas?.SetActive(true);
     }
 
     public bool allEnemiesDestroyed()

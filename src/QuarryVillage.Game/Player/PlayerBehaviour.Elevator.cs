@@ -274,6 +274,9 @@ public sealed partial class PlayerBehaviour
         return distance <= maxStep || distance == 0f ? to : from + delta / distance * maxStep;
     }
 
+    /// <summary>The miner is down the shaft, a rock or more below the village, where he cannot see it.</summary>
+    public bool isInMine => Owner.Position.Y < elevatorStartPos.Y - MineBalance.RockSpacing;
+
     // ---- read-only views for tests and the state dump ----
     internal Vector3 ElevatorStartPos => elevatorStartPos;
     internal Vector3 ElevatorOldPos => elevatorOldPos;

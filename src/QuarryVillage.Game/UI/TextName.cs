@@ -53,4 +53,7 @@ public enum TextName
     protectYourVillage = 47,
     notEnoughKey = 48,
     upgradeTower = 49,
+    clonesSwingWithYou = 50,
+    villageUnderAttack = 51,
+    minionsLeft = 52,
 }

@@ -15,7 +15,9 @@ public sealed class BotAdTests
         var error = new StringWriter();
         const float dt = 1f / 30f;
         // Untutored: the scripted first minute of the tutorial leaves too few of the moments an interstitial waits for.
-        var tuning = folder.Write("tuning.json", """{ "showTutorial": 0 }""");
+        // The bot watches about a video a minute, and each puts the next interstitial off: a shorter pause after a
+        // video lets both pauses be met in ten minutes.
+        var tuning = folder.Write("tuning.json", """{ "showTutorial": 0, "interstitialFrequancyAfterRewardedAdd": 30 }""");
         using var run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, TuningFile = tuning, Frames = 10 * 60 * 30, DeltaTime = dt, Bot = true, Error = error });
         Assert.Equal((0, ""), (run.ExitCode, error.ToString()));
         var ads = run.Services!.Ads;
@@ -23,8 +25,16 @@ public sealed class BotAdTests
         var gameTime = run.Host.Time.Time;
 
         var times = ads.InterstitialTimes;
-        Assert.InRange(times.Count, 2, (int)(gameTime / 90f) + 1);
-        for (var i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] > 90f, $"interstitials at {string.Join(", ", times)}");
+        Assert.InRange(times.Count, 2, (int)(gameTime / 30f) + 1);
+        // Ninety seconds from the last interstitial, or thirty from a video asked for since.
+        var videos = File.ReadLines(folder.File("events.jsonl")).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("name", out var n) && n.GetString() is { } name && name.EndsWith("_rewarded", StringComparison.Ordinal)).Select(e => e.GetProperty("gameTime").GetSingle()).ToList();
+        for (var i = 1; i < times.Count; i++)
+        {
+            var (from, to) = (times[i - 1], times[i]);
+            var video = videos.LastOrDefault(t => t > from && t < to, float.NaN);
+            Assert.True(float.IsNaN(video) ? to - from > 90f : to - video > 30f, $"interstitials at {string.Join(", ", times)}, videos at {string.Join(", ", videos)}");
+        }
         Assert.Equal(times.Count, bot.InterstitialsClosed);
         // Each ad held the game for its two seconds, and an interstitial half a second more till the bot closed it.
         var paused = 10 * 60f - gameTime;

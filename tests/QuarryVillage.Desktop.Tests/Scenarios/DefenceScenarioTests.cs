@@ -23,7 +23,8 @@ public sealed class DefenceScenarioTests
         using var services = DesktopServices.Create(new DesktopServiceOptions
         {
             DataDirectory = folder.Path,
-            TuningFile = folder.Write("tuning.json", """{ "waveFrequancy": 30 }"""),
+            // Waves from the first countdown on, not only once the tower stands (the shipped tuning holds them).
+            TuningFile = folder.Write("tuning.json", """{ "waveFrequancy": 30, "waveActiveAfterDefenceTower": 0 }"""),
             Clock = () => host?.Time.Time ?? 0f,
             Error = TextWriter.Null,
         });

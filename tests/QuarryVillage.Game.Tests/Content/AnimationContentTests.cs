@@ -98,6 +98,7 @@ public partial class AnimationContentTests
             if (h.protectVillageText is { } banner) sites.Add((name + " protectVillageText", Of(banner), [AnimatorParameters.IsOn]));
         }
         sites.Add(("minion", Of(scene.FindComponent<MinionCreator>()!.minionPrefab), Minion));
+        sites.Add(("underAttackNotice", scene.FindComponent<MinionCreator>()!.underAttackNotice, [AnimatorParameters.Pop]));
         foreach (var o in scene.AllObjects())
             if (o.Layer == Layers.Gate) sites.Add(("gate " + o.Name, Of(o), [AnimatorParameters.OpenGate]));
         return sites;

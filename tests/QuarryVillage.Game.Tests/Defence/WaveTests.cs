@@ -1,8 +1,11 @@
 using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.State;
+using QuarryVillage.Game.UI;
+using QuarryVillage.Game.Village;
 using QuarryVillage.Game.Tests.Content;
 
 namespace QuarryVillage.Game.Tests.Defence;
@@ -31,11 +34,66 @@ public sealed class WaveTests
         });
         Assert.Equal("0", text.Text);
         Assert.Equal("0", last);
-        Assert.False(w.Spawner.WaveCanvas.ActiveSelf);
         Assert.True(w.Player.rageButton!.ActiveSelf);
         // The first minion comes out in the frame the wave starts.
         Assert.Single(w.Minions);
         Assert.Equal(w.Now, SaveLoadManager.getLastWaveTime(), 3);
+
+        // Through the wave the display counts the minions still out, then the seconds again.
+        w.Step();
+        Assert.True(w.Spawner.WaveCanvas.ActiveSelf);
+        Assert.True(w.Spawner.minionsLeftCaption!.ActiveSelf);
+        Assert.False(w.Spawner.countdownCaption!.ActiveSelf);
+        Assert.Equal(w.Spawner.waveEnemyCount.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
+        w.Spawner.destroyEnemyCount = 1;
+        w.Step();
+        Assert.Equal((w.Spawner.waveEnemyCount - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
+        w.Spawner.destroyEnemyCount = w.Spawner.waveEnemyCount;
+        w.Step(2);
+        Assert.False(w.Spawner.waveStart);
+        Assert.True(w.Spawner.countdownCaption.ActiveSelf);
+        Assert.Equal("32", text.Text);
+    }
+
+    [Fact]
+    public void On_a_fresh_save_the_first_wave_waits_for_the_tower_and_sets_out_within_its_introduction()
+    {
+        var w = new DefenceWorld(["waveFrequancy", 3f, "waveActiveAfterDefenceTower", 1]);
+        w.StepSeconds(6f);
+        Assert.False(w.Spawner.waveStart);
+        Assert.Empty(w.Minions);
+        Assert.False(w.Spawner.WaveCanvas!.ActiveSelf);
+
+        var tower = w.Scene.FindComponents<HouseBehaviour>().Single(h => h.waveTower);
+        while (!tower.isActivated) tower.addStone();
+        var banner = tower.protectVillageText!.GetComponent<Animator>()!;
+        w.Step();
+        // The view turns to the minions' hole under the banner, and the wave follows a second later.
+        Assert.Same(tower.enemyPortalCam, w.Scene.FindComponent<CameraRig>()!.ActiveView!.Owner);
+        Assert.True(banner.GetBool(AnimatorParameters.IsOn));
+        Assert.Empty(w.Minions);
+        w.StepUntil(() => w.Minions.Count > 0, 1.2f);
+        Assert.True(tower.enemyPortalCam!.ActiveSelf);
+        Assert.True(SaveLoadManager.getProtectVillageTutorialShowed());
+
+        w.StepSeconds(2.1f);
+        Assert.False(tower.enemyPortalCam.ActiveSelf);
+        Assert.False(banner.GetBool(AnimatorParameters.IsOn));
+        Assert.True(w.Spawner.WaveCanvas.ActiveSelf);
+        Assert.True(w.Spawner.minionsLeftCaption!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(60f, true)]    // down the shaft: the notice says what the horn means
+    [InlineData(100f, false)]  // in the village he sees them come
+    public void A_wave_that_sets_out_while_the_miner_is_in_the_mine_says_the_village_is_under_attack(float minerHeight, bool notice)
+    {
+        var w = new DefenceWorld(["waveFrequancy", 500f]);
+        w.Player.Owner.Position = DefenceWorld.Parked with { Y = minerHeight };
+        w.Spawner.createForTutorial();
+        w.Step();
+        Assert.Equal(notice, w.Spawner.underAttackNotice!.Owner.GetComponent<NoticePop>()!.Playing);
+        Assert.Contains(w.Services.Sound.Plays, p => p.Cue == SoundCues.WaveHorn);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 
@@ -139,5 +140,63 @@ public class ElevatorTests
         Assert.InRange(w.Elevator.Position.Y, firstLeft - 0.1f, firstLeft + 0.1f);
         Assert.Equal(w.Player.ElevatorOldPos.Y, firstLeft, 3);
         Assert.Equal(1, SaveLoadManager.getFakeLevel());
+    }
+
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(10, 130)]
+    [InlineData(24, 270)]
+    [InlineData(30, 270)]
+    [InlineData(60, 270)]
+    public void A_ride_between_the_top_stop_and_the_deepest_rock_takes_six_to_eight_seconds_on_every_level(int level, int rocks)
+    {
+        // Mid-level with every rock but the deepest broken: the start carries the miner down to it.
+        var w = new FlowWorld(s =>
+        {
+            s.Preferences.SetInt("fakeLevel", level);
+            s.Preferences.SetInt("currentLevelDestroyedRockCount", rocks - 1);
+            s.Preferences.SetInt("carriedStoneAmount", 2);
+        }).Load(settleFrames: 0);
+        var top = w.Elevator.Position.Y;
+        var deepest = w.Scene.FindComponent<RockMaterialSetter>()!.CreatedRocks[^1].GetChild(0).Position.Y;
+
+        var down = Ride(w, ElevatorRide.Boarding, () => w.Player.ElevatorRide is null);
+        Assert.Equal(deepest, w.Elevator.Position.Y, 0.1f);
+        Assert.InRange(down, 6f, 8f);
+
+        // A step onto the rock arms the ride up; the ride lasts until the miner walks the village.
+        w.WalkUntil(1f, 0f, () => w.Player.CheckIsOnRock && !w.Player.checkElevator(), 3f);
+        w.Seconds(0.5f);
+        w.Stick(-1f, 0f);
+        var up = Ride(w, ElevatorRide.Up, () => w.Player.CanFreeMove);
+        Assert.Equal(top, w.Elevator.Position.Y, 0.1f);
+        Assert.InRange(up, 6f, 8f);
+    }
+
+    [Fact]
+    public void A_shallow_column_keeps_the_least_speed_and_a_multiplier_layout_deepens_the_pace_with_the_column()
+    {
+        var shallow = new FlowWorld(s => s.RemoteConfig.Set("rockCountToCreate", 10)).Load();
+        Assert.Equal(MineBalance.ElevatorLeastSpeed, shallow.Player.elevatorSpeed);
+
+        var w = new FlowWorld().Load();
+        var before = w.Player.elevatorSpeed;
+        var field = w.Scene.FindComponent<RockMaterialSetter>()!;
+        field.addMultiplier();
+        w.Step();
+        var depth = w.Player.ElevatorStartPos.Y - field.CreatedRocks[^1].GetChild(0).Position.Y;
+        Assert.True(w.Player.elevatorSpeed > before);
+        Assert.Equal(MineBalance.ElevatorRideSeconds, depth / w.Player.elevatorSpeed, 0.01f);
+    }
+
+    // Seconds from the first frame of the named ride until the end holds.
+    private static float Ride(FlowWorld w, ElevatorRide ride, Func<bool> end)
+    {
+        for (var i = 0; i < 600 && w.Player.ElevatorRide != ride; i++) w.Step();
+        Assert.Equal(ride, w.Player.ElevatorRide);
+        var start = w.Now;
+        for (var i = 0; i < 60 * 20 && !end(); i++) w.Step();
+        Assert.True(end());
+        return w.Now - start;
     }
 }

@@ -95,4 +95,15 @@ public class MultiplierLayoutTests
         Assert.Empty(world.Rocks);
         Assert.Equal(-2f, world.FinishGround.Position.Y, 3);
     }
+
+    [Fact]
+    public void After_a_multiplier_layout_the_snapshot_still_counts_the_rocks_the_level_was_built_with()
+    {
+        var w = new Flow.FlowWorld().Load();
+        w.TapUntil(() => w.Player.brokenRockCount >= 2);
+        w.Scene.FindComponent<QuarryVillage.Game.Mining.RockMaterialSetter>()!.addMultiplier();
+        w.Step();
+        var mine = (Dictionary<string, object?>)GameSnapshot.Capture(w.Scene)["mine"]!;
+        Assert.Equal(40, mine["rocksCreated"]);
+    }
 }

@@ -93,6 +93,26 @@ public class TutorialScriptTests
     }
 
     [Fact]
+    public void No_wave_sets_out_while_the_tutorial_runs_and_one_called_meanwhile_follows_its_end()
+    {
+        var w = new FlowWorld(s => s.RemoteConfig.Set("rockCountToCreate", 3).Set("showTutorial", 1).Set("waveFrequancy", 2f)).Load();
+        var spawner = w.Scene.FindComponent<QuarryVillage.Game.Defence.MinionCreator>()!;
+        w.Seconds(5f);
+        Assert.True(w.Player.TutorialRunning);
+        Assert.Empty(spawner.Minions);
+        Assert.Null(spawner.SecondsToNextWave);
+        Assert.False(spawner.WaveCanvas!.ActiveSelf);
+
+        // The tower's wave, called in the middle of the lesson, waits for its end.
+        spawner.createForTutorial();
+        w.Seconds(1f);
+        Assert.Empty(spawner.Minions);
+        w.TapUntil(() => !w.Player.TutorialRunning);
+        w.Step();
+        Assert.NotEmpty(spawner.Minions);
+    }
+
+    [Fact]
     public void The_houses_the_tutorial_built_with_one_small_bag_still_stand_in_later_scenes()
     {
         var world = new VillageWorld(setUp: s => s.RemoteConfig.Set("showTutorial", 1));
