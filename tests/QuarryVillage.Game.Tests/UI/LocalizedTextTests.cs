@@ -71,7 +71,7 @@ public class LocalizedTextTests
             Assert.False(string.IsNullOrWhiteSpace(entry.english), $"{name} has no English text");
             Assert.False(string.IsNullOrWhiteSpace(entry.chinese), $"{name} has no Chinese text");
         }
-        Assert.Equal(50, entries.Count);
+        Assert.Equal(Enum.GetValues<TextName>().Length, entries.Count);
     }
 
     [Fact]
