@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using QuarryVillage.Desktop.Bot;
 using QuarryVillage.Desktop.Headless;
+using QuarryVillage.Desktop.Recording;
 using QuarryVillage.Desktop.Rendering;
 using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.Hosting;
@@ -19,7 +20,7 @@ public static class Program
     internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var cli = new CommandLine();
-        cli.Root.SetAction(result => Launch(cli, result, error));
+        cli.Root.SetAction(result => Launch(cli, result, args, error));
         var parsed = cli.Root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -39,7 +40,7 @@ public static class Program
         }
     }
 
-    private static int Launch(CommandLine cli, ParseResult result, TextWriter error)
+    private static int Launch(CommandLine cli, ParseResult result, string[] args, TextWriter error)
     {
         if (result.GetValue(cli.WriteIcons) is { } iconDir)
         {
@@ -63,10 +64,19 @@ public static class Program
 
         if (result.GetValue(cli.Showcase) && result.GetValue(cli.Bot)) throw new LaunchException("--bot plays the game, not the showcase; leave one out.");
         CheckPaths(cli, result);
+        var replayFile = result.GetValue(cli.Replay);
+        if (replayFile is not null)
+        {
+            if (replayFile.Length == 0) throw new LaunchException("--replay needs a recording.");
+            // What the recording fixed, the command line may not change.
+            foreach (var option in (ReadOnlySpan<Option>)[cli.DataDir, cli.Tuning, cli.Prefs, cli.Seed, cli.Input, cli.Bot, cli.Language, cli.Dev, cli.NoInterstitials, cli.Showcase, cli.Record, cli.DeltaTime, cli.Window])
+                if (result.GetResult(option) is { Implicit: false })
+                    throw new LaunchException($"--replay plays the recording as it was, in a fresh folder of its own; leave out {option.Name}.");
+        }
 
         if (result.GetValue(cli.Headless))
         {
-            if (result.GetResult(cli.Frames) is null) throw new LaunchException("--headless needs --frames N.");
+            if (result.GetResult(cli.Frames) is null && replayFile is null) throw new LaunchException("--headless needs --frames N (or --replay FILE).");
             if (result.GetValue(cli.Screenshot) is not null) throw new LaunchException("--screenshot needs the window; leave out --headless.");
             using var run = HeadlessRun.Execute(new HeadlessOptions
             {
@@ -87,26 +97,49 @@ public static class Program
                 NoInterstitials = result.GetValue(cli.NoInterstitials),
                 SoundFile = result.GetValue(cli.SoundWav),
                 Showcase = result.GetValue(cli.Showcase),
+                RecordFile = result.GetValue(cli.Record),
+                ReplayFile = replayFile,
+                Launch = args,
                 Error = error,
             });
             return run.ExitCode;
         }
 
         var hasCjkFont = FontLocator.FindCjkFont() is not null;
-        var seedPrefs = result.GetValue(cli.Prefs) is { } prefsFile ? HeadlessRun.LoadSeed(prefsFile) : [];
+        var recording = replayFile is null ? null : SessionFiles.Load(replayFile);
+        var replay = recording is null ? null : new ReplayInputSource(recording);
+        var replayFolder = recording is null ? null : SessionFiles.FreshFolder(recording.Start);
+        try
+        {
+            return Windowed(cli, result, args, error, width, height, hasCjkFont, replay, recording?.Start, replayFolder);
+        }
+        finally
+        {
+            if (replayFolder is not null) SessionFiles.RemoveFolder(replayFolder);
+        }
+    }
+
+    private static int Windowed(CommandLine cli, ParseResult result, string[] args, TextWriter error, int width, int height, bool hasCjkFont,
+        ReplayInputSource? replay, SessionStart? start, string? replayFolder)
+    {
+        var seedPrefs = start is not null ? [.. start.Preferences] : result.GetValue(cli.Prefs) is { } prefsFile ? HeadlessRun.LoadSeed(prefsFile) : [];
         var script = result.GetValue(cli.Input) is { } inputFile ? HeadlessRun.LoadScript(inputFile) : null;
+        var dev = start?.DeveloperMode ?? result.GetValue(cli.Dev);
+        var noInterstitials = start?.NoInterstitials ?? result.GetValue(cli.NoInterstitials);
+        var showcase = start?.Showcase ?? result.GetValue(cli.Showcase);
+        if (start is not null) (width, height) = (start.ScreenWidth, start.ScreenHeight);
 
         GameHost? host = null;
         var app = new WindowApplication();
         using var services = DesktopServices.Create(new DesktopServiceOptions
         {
-            DataDirectory = result.GetValue(cli.DataDir),
-            TuningFile = result.GetValue(cli.Tuning),
-            DeveloperMode = result.GetValue(cli.Dev),
+            DataDirectory = replayFolder ?? result.GetValue(cli.DataDir),
+            TuningFile = start is null ? result.GetValue(cli.Tuning) : null,
+            DeveloperMode = dev,
             Clock = () => host?.Time.Time ?? 0f,
-            NoInterstitials = result.GetValue(cli.NoInterstitials),
+            NoInterstitials = noInterstitials,
             Sound = result.GetValue(cli.SoundWav) is null ? RaylibSoundEffects.Open() : new RecordingSoundEffects(),
-            Application = app,
+            Application = replay?.Application(app) ?? app,
             CanShowChinese = hasCjkFont,
             Error = error,
         });
@@ -114,19 +147,23 @@ public static class Program
         (services.Platform.Sound as RaylibSoundEffects)?.Prepare([.. SoundCues.All, MusicLoops.Village]);
         // The command line wins over the settings, which win over the system's locale.
         PreferenceSeed.Apply(seedPrefs, services.Preferences);
-        var language = ChooseLanguage(result.GetValue(cli.Language) ?? GameSettings.language(services.Preferences), Environment.GetEnvironmentVariable, hasCjkFont, error);
+        var language = start?.Language ?? ChooseLanguage(result.GetValue(cli.Language) ?? GameSettings.language(services.Preferences), Environment.GetEnvironmentVariable, hasCjkFont, error);
         services.Platform.Language = language;
-        app.Fullscreen = result.GetValue(cli.Fullscreen) || GameSettings.fullscreen(services.Preferences);
+        app.Fullscreen = start?.Fullscreen ?? (result.GetValue(cli.Fullscreen) || GameSettings.fullscreen(services.Preferences));
         // Without --seed each window session plays differently; --seed makes it repeat.
-        var seed = result.GetValue(cli.Seed) ?? (ulong)Environment.TickCount64;
-        var showcase = result.GetValue(cli.Showcase);
+        var seed = start?.Seed ?? result.GetValue(cli.Seed) ?? (ulong)Environment.TickCount64;
         host = HeadlessRun.CreateHost(services, seed, seedPrefs, showcase);
         host.Input.SetScreenSize(width, height);
+        using var recorder = result.GetValue(cli.Record) is { } recordFile
+            ? SessionRecorder.Create(recordFile, SessionFiles.Start(services, args, seed, width, height, language, app.Fullscreen, dev, noInterstitials, showcase), () => app.HasFocus)
+            : null;
+        if (recorder is not null) services.Ads.Answered += recorder.OnAdAnswered;
         host.LoadSceneNow(GameCatalog.EntrySceneIndex);
 
         var ads = services.Ads;
         // The bot plays with the window's keys unless a script gives them.
         var devices = result.GetValue(cli.Bot) && script is null ? new Input.WindowInput() : null;
+        var frames = result.GetValue(cli.Frames);
         var code = WindowRunner.Run(host, new WindowOptions
         {
             Width = width,
@@ -146,9 +183,13 @@ public static class Program
                 ads.Tick(dt);
                 services.RetryPendingSaves();
             },
-            Input = WindowInputSource(host, result.GetValue(cli.Bot), seed, script, devices, result.GetValue(cli.BotVerbose) ? error : null),
+            Input = replay ?? WindowInputSource(host, result.GetValue(cli.Bot), seed, script, devices, result.GetValue(cli.BotVerbose) ? error : null),
             Devices = devices,
+            Replay = replay,
+            Recorder = recorder,
         });
+        if (replay?.OutOfStepAt is { } outOfStep)
+            services.Log.Report($"The replay went its own way from frame {outOfStep}: this build plays the recording differently.");
         if (result.GetValue(cli.Dump) is { } dump)
         {
             // The window has closed its scope by now; the dump reads saved state through the host's services.
@@ -168,6 +209,7 @@ public static class Program
         PathArguments.CheckOutput("--dump", result.GetValue(cli.Dump));
         PathArguments.CheckOutput("--screenshot", result.GetValue(cli.Screenshot), createsFolder: true);
         PathArguments.CheckOutput("--sound-wav", result.GetValue(cli.SoundWav));
+        PathArguments.CheckOutput("--record", result.GetValue(cli.Record));
     }
 
     // The bot keeps the window's keys (or a script's clicks) and plays the pointer and the stick itself.
@@ -249,13 +291,15 @@ public static class Program
         public readonly Option<bool> NoInterstitials = new("--no-interstitials") { Description = "Show no interstitial ads (rewarded videos stay on offer)" };
         public readonly Option<string?> SoundWav = new("--sound-wav") { Description = "Record the run's sound into a WAV file instead of playing it", HelpName = "FILE" };
         public readonly Option<bool> Showcase = new("--showcase") { Description = "Open the effect showcase instead of the game" };
+        public readonly Option<string?> Record = new("--record") { Description = "Write the session as it plays into FILE, to play it again with --replay", HelpName = "FILE" };
+        public readonly Option<string?> Replay = new("--replay") { Description = "Play a recorded session again, in a fresh data folder (window or headless)", HelpName = "FILE" };
         public readonly Option<string?> WriteIcons = new("--write-icons") { Description = "Write the program's icon files into DIR and exit", HelpName = "DIR", Hidden = true };
         public readonly RootCommand Root = new("A 3D arcade mining and village-building game.");
 
         public CommandLine()
         {
             Language.AcceptOnlyFromAmong("en", "zh");
-            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose, NoInterstitials, SoundWav, Showcase, WriteIcons])
+            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose, NoInterstitials, SoundWav, Showcase, Record, Replay, WriteIcons])
                 Root.Options.Add(option);
         }
     }

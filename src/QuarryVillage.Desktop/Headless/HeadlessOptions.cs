@@ -35,6 +35,15 @@ public sealed record HeadlessOptions
     /// <summary>Runs the effect showcase instead of the game.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>Writes the session as it plays into this file, to be played again with <see cref="ReplayFile"/>.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Plays a recorded session back, in a fresh data folder, instead of the options above.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>The command line as given, noted in a recording.</summary>
+    public IReadOnlyList<string> Launch { get; init; } = [];
+
     /// <summary>Where problems go; standard error when null.</summary>
     public TextWriter? Error { get; init; }
 }

@@ -1,4 +1,5 @@
 using QuarryVillage.Desktop.Bot;
+using QuarryVillage.Desktop.Recording;
 using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Platform;
@@ -18,47 +19,115 @@ public static class HeadlessRun
         var error = options.Error ?? Console.Error;
         InputScript script;
         List<PreferenceEntry> seed;
+        SessionRecording? recording;
         try
         {
+            recording = options.ReplayFile is { } replayFile ? SessionFiles.Load(replayFile) : null;
             script = options.InputFile is { } input ? LoadScript(input) : InputScript.Empty;
-            seed = options.PrefsFile is { } prefs ? LoadSeed(prefs) : [];
+            seed = recording is not null ? [.. recording.Start.Preferences] : options.PrefsFile is { } prefs ? LoadSeed(prefs) : [];
         }
         catch (LaunchException e)
         {
             error.WriteLine(ProblemLog.Prefix + e.Message);
             return new HeadlessResult(e.ExitCode);
         }
+        if (recording is not null) options = Replaying(options, recording.Start);
+        var replay = recording is null ? null : new ReplayInputSource(recording);
+        var replayFolder = recording is null ? null : SessionFiles.FreshFolder(recording.Start);
+        try
+        {
+            return Run(options, script, seed, replay, replayFolder, error);
+        }
+        finally
+        {
+            if (replayFolder is not null) SessionFiles.RemoveFolder(replayFolder);
+        }
+    }
 
+    // A replay starts as its recording did, whatever else the command line says.
+    private static HeadlessOptions Replaying(HeadlessOptions options, SessionStart start) => options with
+    {
+        Seed = start.Seed,
+        Language = start.Language,
+        ScreenWidth = start.ScreenWidth,
+        ScreenHeight = start.ScreenHeight,
+        DeveloperMode = start.DeveloperMode,
+        NoInterstitials = start.NoInterstitials,
+        Showcase = start.Showcase,
+        TuningFile = null,
+        Bot = false,
+    };
+
+    private static HeadlessResult Run(HeadlessOptions options, InputScript script, List<PreferenceEntry> seed, ReplayInputSource? replay, string? replayFolder, TextWriter error)
+    {
         GameHost? host = null;
+        var application = new NullApplication();
         var services = DesktopServices.Create(new DesktopServiceOptions
         {
-            DataDirectory = options.DataDirectory,
+            DataDirectory = replayFolder ?? options.DataDirectory,
             TuningFile = options.TuningFile,
             DeveloperMode = options.DeveloperMode,
             Language = options.Language,
             Clock = () => host?.Time.Time ?? 0f,
             NoInterstitials = options.NoInterstitials,
             Sound = options.SoundFile is null ? null : new RecordingSoundEffects(),
+            Application = replay?.Application(application) ?? application,
             Error = error,
         });
         host = CreateHost(services, options.Seed, seed, options.Showcase);
         host.Input.SetScreenSize(options.ScreenWidth, options.ScreenHeight);
-        var scripted = new ScriptedInputSource(script);
-        host.InputSource = options.Bot ? new GameBot(host, options.Seed, scripted, options.BotVerbose ? error : null) : scripted;
+        IInputSource source;
+        if (replay is not null) source = replay;
+        else
+        {
+            var scripted = new ScriptedInputSource(script);
+            source = options.Bot ? new GameBot(host, options.Seed, scripted, options.BotVerbose ? error : null) : scripted;
+        }
+        SessionRecorder? recorder;
+        try
+        {
+            recorder = options.RecordFile is { } recordFile
+                ? SessionRecorder.Create(recordFile, SessionFiles.Start(services, options.Launch, options.Seed, options.ScreenWidth, options.ScreenHeight, options.Language, false, options.DeveloperMode, options.NoInterstitials, options.Showcase))
+                : null;
+        }
+        catch (LaunchException e)
+        {
+            error.WriteLine(ProblemLog.Prefix + e.Message);
+            return new HeadlessResult(e.ExitCode, host, services);
+        }
+        using var recording = recorder;
+        if (recorder is not null) services.Ads.Answered += recorder.OnAdAnswered;
+        host.InputSource = recorder?.Wrap(source) ?? source;
         host.LoadSceneNow(GameCatalog.EntrySceneIndex);
 
-        var quit = services.Platform.Application as NullApplication;
         // A full-window ad pauses the game, as on a phone: the frame goes to whoever watches it.
-        var viewer = host.InputSource as IAdViewer ?? PatientAdViewer.Instance;
+        var viewer = source as IAdViewer ?? PatientAdViewer.Instance;
         // The simulated ads call back into the game between its frames too: those run on the host's services.
         using var scope = host.Services.Enter();
-        for (var i = 0; i < options.Frames && quit?.QuitRequested != true; i++)
         {
-            services.Ads.Tick(options.DeltaTime);
-            services.RetryPendingSaves();
-            if (services.Ads.IsShowing) viewer.WatchAd(services.Ads, options.DeltaTime);
-            else host.Step(options.DeltaTime);
+            for (var i = 0; (replay is not null || i < options.Frames) && application.QuitRequested != true; i++)
+            {
+                // A replay plays its own frames (as many as --frames allows, when given).
+                if (replay is not null && options.Frames > 0 && i >= options.Frames) break;
+                var dt = options.DeltaTime;
+                if (replay is not null)
+                {
+                    if (replay.BeginFrame() is not { } recorded) break;
+                    dt = recorded;
+                }
+                recorder?.BeginFrame(dt);
+                services.Ads.Tick(dt);
+                services.RetryPendingSaves();
+                var covered = services.Ads.IsShowing;
+                recorder?.Covered(covered);
+                replay?.Covered(covered);
+                if (covered) viewer.WatchAd(services.Ads, dt);
+                else host.Step(dt);
+                recorder?.EndFrame();
+            }
         }
+        if (replay?.OutOfStepAt is { } frame)
+            services.Log.Report($"The replay went its own way from frame {frame}: this build plays the recording differently.");
 
         if (options.DumpFile is { } dump && !TryWriteDump(dump, host, services))
             return new HeadlessResult(1, host, services);

@@ -51,8 +51,12 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
 
     public void AnswerAd(Services.SimulatedAdService ads, GameHost host, float dt)
     {
-        if (host.InputSource is Services.IAdViewer viewer) viewer.WatchAd(ads, dt);
-        if (ads.IsShowing) AdOverlayPainter.HandleInput(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), host.InputSource as WindowInput);
+        // Whoever plays, as given: a recording's tap around it is not the one who answers.
+        var source = options.Input ?? devices;
+        if (source is Services.IAdViewer viewer) viewer.WatchAd(ads, dt);
+        // A replay answers as the recording did; the window's own clicks do not reach it.
+        if (ads.IsShowing && source is not Recording.ReplayInputSource)
+            AdOverlayPainter.HandleInput(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), source as WindowInput);
     }
 
     public void Show(GameHost host, bool reference, float elapsed, string? screenshot)

@@ -52,6 +52,12 @@ public sealed record WindowOptions
     /// <summary>Seconds on a monotonic clock, which the game's time follows unless <see cref="FixedDeltaTime"/> is given; null: the wall clock.</summary>
     public Func<double>? Clock { get; init; }
 
+    /// <summary>A recorded session to play: its frame times replace the clock's, and the run ends with it.</summary>
+    public Recording.ReplayInputSource? Replay { get; init; }
+
+    /// <summary>Writes the session as it plays.</summary>
+    public Recording.SessionRecorder? Recorder { get; init; }
+
     /// <summary>Measures game frames against reference frames and stops when done (for the window benchmark).</summary>
     internal WindowBench? Bench { get; init; }
 

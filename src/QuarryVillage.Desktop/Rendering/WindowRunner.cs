@@ -52,14 +52,16 @@ public static class WindowRunner
         // The bot's keys (or the player's) come from the window's devices, polled after every poll of the window.
         var devices = options.Devices ?? (options.Input is null ? new WindowInput() : null);
         using var window = new RaylibGameWindow(host, options, devices);
-        host.InputSource = options.Input ?? devices;
+        IInputSource? source = options.Input ?? devices;
+        var installed = options.Recorder?.Wrap(source) ?? source;
+        host.InputSource = installed;
         try
         {
             return Loop(host, options, window, options.Clock ?? WallClock());
         }
         finally
         {
-            if (host.InputSource == devices || host.InputSource == options.Input) host.InputSource = null;
+            if (host.InputSource == installed) host.InputSource = null;
         }
     }
 
@@ -99,12 +101,23 @@ public static class WindowRunner
             var loads = host.SceneLoadCount;
             if (!reference)
             {
+                // A replay runs on the recorded frame times, whatever this machine's speed, and ends with them.
+                if (options.Replay is { } replay)
+                {
+                    if (replay.BeginFrame() is not { } recorded) break;
+                    dt = recorded;
+                }
+                options.Recorder?.BeginFrame(dt);
                 elapsed += dt;
                 options.BeforeFrame?.Invoke(dt);
                 window.BeforeStep();
                 // A full-window ad pauses the game; the player (or the bot) answers it instead.
-                if (options.Ads is { IsShowing: true } ads) window.AnswerAd(ads, host, dt);
+                var covered = options.Ads is { IsShowing: true };
+                options.Recorder?.Covered(covered);
+                options.Replay?.Covered(covered);
+                if (covered) window.AnswerAd(options.Ads!, host, dt);
                 else if (host.ActiveScene is not null) host.Step(dt);
+                options.Recorder?.EndFrame();
                 frame++;
             }
             var last = options.Frames is { } n && frame >= n;

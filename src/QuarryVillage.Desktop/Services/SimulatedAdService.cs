@@ -128,8 +128,12 @@ public sealed class SimulatedAdService : IAdService
     {
         if (!CanClose) return false;
         Showing = SimulatedAdKind.None;
+        Answered?.Invoke(SimulatedAdKind.Interstitial);
         return true;
     }
+
+    /// <summary>Whoever watches closed an interstitial or skipped a video (a session recording notes it).</summary>
+    public event Action<SimulatedAdKind>? Answered;
 
     /// <summary>The player skips the video: it reports skipped on the next tick.</summary>
     public bool Skip()
@@ -138,6 +142,7 @@ public sealed class SimulatedAdService : IAdService
         Showing = SimulatedAdKind.None;
         remaining = 0f;
         resultPending = RewardedVideoResult.Skipped;
+        Answered?.Invoke(SimulatedAdKind.Rewarded);
         return true;
     }
 

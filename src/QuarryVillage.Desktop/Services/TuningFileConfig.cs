@@ -214,4 +214,37 @@ public sealed class TuningFileConfig(ProblemLog log) : IRemoteConfig
         }
         return defaultValue;
     }
+
+    /// <summary>
+    /// Every value as one JSON object on one line, each of the kind it was read as (a float keeps a fraction or an
+    /// exponent), so laid over the shipped defaults again it reads the same.
+    /// </summary>
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, v) in values.OrderBy(static p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WritePropertyName(key);
+                switch (v.Kind)
+                {
+                    case Kind.Int:
+                        writer.WriteNumberValue(v.Int);
+                        break;
+                    case Kind.Float:
+                        var text = v.Float.ToString("R", CultureInfo.InvariantCulture);
+                        if (text.AsSpan().IndexOfAny('.', 'E', 'e') < 0) text += ".0";
+                        writer.WriteRawValue(text);
+                        break;
+                    default:
+                        writer.WriteStringValue(v.Text);
+                        break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
 }

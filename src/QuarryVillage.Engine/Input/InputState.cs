@@ -113,4 +113,56 @@ public sealed class InputState
     public void Click(string controlName) => clicks.Add(controlName);
 
     public void SetScriptedStick(Vector2? value) => ScriptedStick = value;
+
+    // ---- session recordings ----
+
+    /// <summary>Copies this frame's input, as sampled, into <paramref name="into"/>.</summary>
+    public void CopyTo(InputSnapshot into)
+    {
+        into.ScreenWidth = ScreenWidth;
+        into.ScreenHeight = ScreenHeight;
+        into.PointerHeld = PointerHeld;
+        into.PointerDown = PointerDown;
+        into.PointerUp = PointerUp;
+        into.PointerPosition = PointerPosition;
+        into.ScrollWheel = ScrollWheel;
+        into.ScriptedStick = ScriptedStick;
+        into.Touches.Clear();
+        for (var i = 0; i < touches.Count; i++) into.Touches.Add((touches[i], i < touchDeltas.Count ? touchDeltas[i] : Vector2.Zero));
+        into.Held.Clear();
+        into.Held.UnionWith(held);
+        into.Pressed.Clear();
+        into.Pressed.UnionWith(pressed);
+        into.Released.Clear();
+        into.Released.UnionWith(released);
+        into.Clicks.Clear();
+        into.Clicks.AddRange(clicks);
+    }
+
+    /// <summary>Puts back a frame's input exactly as it was sampled, edges included (a replay).</summary>
+    public void Restore(InputSnapshot from)
+    {
+        SetScreenSize(from.ScreenWidth, from.ScreenHeight);
+        PointerHeld = from.PointerHeld;
+        PointerDown = from.PointerDown;
+        PointerUp = from.PointerUp;
+        PointerPosition = from.PointerPosition;
+        ScrollWheel = from.ScrollWheel;
+        ScriptedStick = from.ScriptedStick;
+        touches.Clear();
+        touchDeltas.Clear();
+        foreach (var (at, moved) in from.Touches)
+        {
+            touches.Add(at);
+            touchDeltas.Add(moved);
+        }
+        held.Clear();
+        held.UnionWith(from.Held);
+        pressed.Clear();
+        pressed.UnionWith(from.Pressed);
+        released.Clear();
+        released.UnionWith(from.Released);
+        clicks.Clear();
+        clicks.UnionWith(from.Clicks);
+    }
 }
