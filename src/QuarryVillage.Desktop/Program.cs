@@ -63,7 +63,6 @@ public static class Program
         if (frames < 0) throw new LaunchException($"--frames must be 0 or more, not {frames}.");
 
         if (result.GetValue(cli.Showcase) && result.GetValue(cli.Bot)) throw new LaunchException("--bot plays the game, not the showcase; leave one out.");
-        CheckPaths(cli, result);
         var replayFile = result.GetValue(cli.Replay);
         if (replayFile is not null)
         {
@@ -73,6 +72,7 @@ public static class Program
                 if (result.GetResult(option) is { Implicit: false })
                     throw new LaunchException($"--replay plays the recording as it was, in a fresh folder of its own; leave out {option.Name}.");
         }
+        CheckPaths(cli, result);
 
         if (result.GetValue(cli.Headless))
         {
