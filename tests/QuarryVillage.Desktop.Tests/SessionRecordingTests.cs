@@ -21,8 +21,9 @@ public sealed class SessionRecordingTests
     {
         using var folder = new TempFolder();
         var recording = folder.File("session.rec");
-        // Long enough for the tutorial, rides, sales, videos and an interstitial the bot closes.
-        Assert.Equal(0, Run(BotRun(folder, "played", 12000, "--record", recording, "--dump", folder.File("played.json"))).Code);
+        // Long enough for the tutorial, rides, sales, videos and interstitials the bot closes; the tuning comes along.
+        var tuning = folder.Write("often.json", "{\"interstitialFrequancy\": 20, \"interstitialFrequancyAfterRewardedAdd\": 20}");
+        Assert.Equal(0, Run(BotRun(folder, "played", 12000, "--tuning", tuning, "--record", recording, "--dump", folder.File("played.json"))).Code);
         Assert.Contains("\nad close\n", File.ReadAllText(recording));
 
         var (code, err) = Run("--headless", "--replay", recording, "--dump", folder.File("replayed.json"));
