@@ -155,6 +155,7 @@ public static class HudBuilder
         var slide = slot.AddComponent<PanelSlide>();
         slide.panel = panel;
         slide.anim = anim;
+        slide.replacesSiblings = true;
         panel.SetActive(false);
         return panel;
     }
