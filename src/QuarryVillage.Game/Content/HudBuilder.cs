@@ -46,6 +46,7 @@ public static class HudBuilder
         layout.talkBubble = player.tutorialTalkBubble;
         layout.prompts = [scene.FindByName("tutorialSellStone"), scene.FindByName("tutorialBuyCapacity")];
         layout.promptHands = [player.tutorialHandExchange, player.tutorialHandStorage];
+        layout.bannerStrips = [player.bannerBackground1242?.Owner, player.bannerBackground1080?.Owner, player.bannerBackground2048?.Owner];
         FeelOverlays(scene, canvasObj, player);
         var progress = canvasObj.AddComponent<LevelProgress>();
         (progress.player, progress.fill) = (player, player.progressFill);

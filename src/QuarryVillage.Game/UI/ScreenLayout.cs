@@ -38,7 +38,11 @@ public sealed class ScreenLayout : Component
     /// <summary>Canvas units between a corner panel and the screen's edges in a landscape window.</summary>
     public const float LandscapeMargin = 40f;
 
+    /// <summary>The strips behind the ad banner (one per screen shape): the panels stand above the one shown.</summary>
+    public SceneObject?[] bannerStrips = [];
+
     private readonly List<UiRect> cornerSlots = [];
+    private float bannerInset;
     private readonly List<(UiRect Hand, float Shift)> hands = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Offset, Vector2 Size)> portrait = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> panels = [];
@@ -77,7 +81,14 @@ public sealed class ScreenLayout : Component
 
     protected override void FrameUpdate()
     {
-        if (Input.ScreenWidth != width || Input.ScreenHeight != height) relayout();
+        if (Input.ScreenWidth != width || Input.ScreenHeight != height || shownBannerHeight() != bannerInset) relayout();
+    }
+
+    private float shownBannerHeight()
+    {
+        foreach (var strip in bannerStrips)
+            if (strip is { ActiveInHierarchy: true } && strip.GetComponent<UiRect>() is { } r) return r.Size.Y;
+        return 0f;
     }
 
     /// <summary>Whether the screen is laid out as landscape (wider than tall).</summary>
@@ -110,6 +121,9 @@ public sealed class ScreenLayout : Component
             p.Rect.AnchorMax = p.AnchorMax;
             p.Rect.Pivot = p.Pivot;
         }
+        // With the banner on, the panels along the bottom edge stand on it instead of under it.
+        bannerInset = shownBannerHeight();
+        foreach (var slot in cornerSlots) slot.Offset -= new Vector2(0f, bannerInset);
         if (!isLandscape(width, height)) return;
 
         // The left column: money, houses, then the level, its progress and the wave's countdown.

@@ -117,11 +117,19 @@ public class ScreenLayoutTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(WindowSizes))]
-    public void Each_shop_panel_opens_clear_of_the_miner_standing_at_its_shop(int width, int height)
+    public static TheoryData<int, int, bool> WindowSizesWithAndWithoutBanner()
     {
-        var w = new Village.ShopWorld();
+        var data = new TheoryData<int, int, bool>();
+        foreach (var row in WindowSizes)
+            foreach (var banner in new[] { false, true }) data.Add((int)row[0], (int)row[1], banner);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizesWithAndWithoutBanner))]
+    public void Each_shop_panel_opens_clear_of_the_miner_standing_at_its_shop_and_above_the_banner(int width, int height, bool banner)
+    {
+        var w = new Village.ShopWorld(s => s.RemoteConfig.Set("showBanner", banner ? 1 : 0));
         w.World.Host.Input.SetScreenSize(width, height);
         var shops = new[] { ("storageHouse", "storageShopPanel"), ("exchangeHouse", "exchangeShopPanel"), ("abilityHouse", "abilityShopPanel"),
             ("boostHouse", "boostShopPanel"), ("hammerHouse", "hammerShopPanel"), ("customizationHouse", "customizationPrompt") };
@@ -137,6 +145,15 @@ public class ScreenLayoutTests
             var miner = MinerBox(w.World.Scene, width, height);
             AssertOnScreen(box, width, height, panel);
             Assert.False(box.Intersects(miner), $"{panel} {box} covers the miner {miner}");
+            var strips = new[] { "bannerBackground1242", "bannerBackground1080", "bannerBackground2048" }.Select(w.World.Named).Where(o => o.ActiveInHierarchy).ToList();
+            Assert.Equal(banner ? 1 : 0, strips.Count);
+            foreach (var strip in strips)
+            {
+                var top = UiSystem.ScreenBox(strip, width, height)!.Value.Position.Y;
+                Assert.True(box.Position.Y + box.Size.Y <= top + 0.5f, $"{panel} {box} reaches down over the banner from {top}");
+                foreach (var button in w.World.Named(panel).GetComponentsInChildren<ButtonWidget>())
+                    Assert.True(UiSystem.ScreenBox(button.Owner, width, height)!.Value is var b && b.Position.Y + b.Size.Y <= top + 0.5f, $"{panel}'s {button.Owner.Name} reaches over the banner");
+            }
             w.StandOnPath();
             w.StepSeconds(0.5f);
         }
