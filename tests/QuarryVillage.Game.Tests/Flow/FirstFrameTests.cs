@@ -1,3 +1,4 @@
+using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.Tests.Content;
@@ -26,11 +27,13 @@ public class FirstFrameTests
         world.Step();
         var player = world.Scene.FindComponent<PlayerBehaviour>()!;
         var waves = world.Scene.FindComponent<MinionCreator>()!;
-        var first = (Houses: player.houseCounterText!.Text, Wave: waves.waveTimerText!.Text);
+        var first = (Houses: player.houseCounterText!.Text, Wave: waves.waveTimerText!.Text, Level: UiSystem.ScreenBox(world.Named("levelIndicator"), 1280, 720));
 
         world.Step(150);
         Assert.Equal(player.houseCounterText.Text, first.Houses);
         Assert.EndsWith(" / 14", first.Houses);
         Assert.NotEqual("0", first.Wave);
+        // Laid out for the landscape window from the first frame.
+        Assert.Equal(UiSystem.ScreenBox(world.Named("levelIndicator"), 1280, 720), first.Level);
     }
 }
