@@ -343,7 +343,7 @@ public static class HudBuilder
         var ring = Icon(scene, hint, "ring", Picture.Circle, TopCenter, new Vector2(0f, -110f), 240f, Color.White.WithAlpha(0.7f));
         var hand = Icon(scene, hint, "hand", Picture.Hand, TopCenter, Vector2.Zero, 300f);
         if (text is { } t) Fixed(scene, hint, "text", t, 80f, BottomCenter, new Vector2(0f, -keysLine), new Vector2(1200f, 110f));
-        if (keys is not null) Label(scene, hint, "keys", keys, 60f, BottomCenter, Vector2.Zero, new Vector2(1200f, KeysLine));
+        if (keys is not null) Label(scene, hint, "keys", keys, 66f, BottomCenter, Vector2.Zero, new Vector2(1200f, KeysLine));
         var act = hint.AddComponent<HintHand>();
         act.motion = motion;
         act.hand = hand.Owner.GetComponent<UiRect>();
