@@ -291,14 +291,13 @@ public static class HudBuilder
 
     private static void TutorialHints(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)
     {
-        // On the desktop each gesture's caption also names its keys, in the player's language.
-        var zh = Engine.Platform.PlatformServices.Current.Language == "zh";
+        // On the desktop each gesture's caption also names its keys.
         player.tutorialSwipe = Hint(scene, canvas, "tutorialSwipe", TextName.swipeToMove, HintMotion.Swipe, new Vector2(0f, -700f),
-            zh ? "拖动，或按方向键 / WASD" : "Drag, or Arrow Keys / WASD");
+            DesktopTexts.Text("Drag, or Arrow Keys / WASD"));
         player.tutorialTap = Hint(scene, canvas, "tutorialTap", TextName.tapToBreak, HintMotion.Tap, new Vector2(0f, -700f),
-            zh ? "点击，或按回车键" : "Click, or press Enter");
+            DesktopTexts.Text("Click, or press Enter"));
         player.tutorialCharge = Hint(scene, canvas, "tutorialCharge", TextName.tapAndHoldToCharge, HintMotion.Hold, new Vector2(0f, -700f),
-            zh ? "按住鼠标，或按住回车键" : "Hold the click, or hold Enter");
+            DesktopTexts.Text("Hold the click, or hold Enter"));
 
         // The bubble pops in and out on its "isOn"; its reader stays on the shown slot.
         var bubbleSlot = Cover(scene, canvas, "tutorialTalkBubbleSlot");
