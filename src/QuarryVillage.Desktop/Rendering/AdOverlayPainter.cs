@@ -69,7 +69,8 @@ internal sealed class AdOverlayPainter(TextPainter text, Func<string> language)
         if (ads.IsShowing) DrawFullWindow(ads, width, height);
     }
 
-    internal static float BannerHeight(int width, int height) => MathF.Max(40f, MathF.Min(height * 0.06f, width * 0.16f));
+    // Inside the game's strip behind it at every window shape: the game lays its panels out above that strip.
+    internal static float BannerHeight(int width, int height) => MathF.Min(height * 0.06f, width * 0.076f);
 
     private void DrawBanner(int width, int height)
     {

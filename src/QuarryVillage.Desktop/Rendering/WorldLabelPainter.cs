@@ -8,7 +8,8 @@ namespace QuarryVillage.Desktop.Rendering;
 /// <summary>
 /// Draws world labels as flat screen text centred on their projected position, as tall as
 /// <see cref="WorldLabel.Height"/> world units would look at that depth. Labels behind the camera or off screen are skipped;
-/// a label behind a <see cref="LabelCover"/> that would read across it fades away.
+/// a label behind a <see cref="LabelCover"/> or a nearer label that it would read across fades away. Far labels are
+/// drawn first.
 /// </summary>
 internal sealed class WorldLabelPainter(TextPainter text)
 {
@@ -19,9 +20,21 @@ internal sealed class WorldLabelPainter(TextPainter text)
     /// <summary>Alpha per second a label loses or regains while it gives way, as a sign fading in front of the miner does.</summary>
     private const float FadeRate = 6f;
 
+    /// <summary>
+    /// How much farther (world units) a label must stand than a nearer one to give way to it: labels on one sign,
+    /// or a house's badge beside its own counter, never hide each other.
+    /// </summary>
+    internal const float NearerLabelMargin = 1f;
+
     // Labels part or wholly faded; one back at full alpha leaves, so the table holds only what is fading.
     private readonly Dictionary<WorldLabel, float> fades = [];
     private readonly List<(Rectangle Box, float Depth)> covers = [];
+    private readonly List<Placed> placed = [];
+
+    private readonly record struct Placed(WorldLabel Label, Vector2 Center, float Pixels, float Depth, Rectangle Box);
+
+    // The far ones first, so a nearer label is drawn over a farther one.
+    private static readonly Comparison<Placed> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     public void Draw(SceneScan scan, int width, int height)
     {
@@ -31,19 +44,50 @@ internal sealed class WorldLabelPainter(TextPainter text)
         var focal = height * 0.5f / MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
         CollectCovers(scan, view, pose, focal, width, height);
         var step = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) * FadeRate;
+        placed.Clear();
         for (var i = 0; i < scan.WorldLabels.Count; i++)
         {
             var label = scan.WorldLabels[i];
-            if (Place(label.Owner.Position, view, pose, focal, aspect, width, height, label.Height) is not { } placed) continue;
-            var (center, pixels) = placed;
+            if (Place(label.Owner.Position, view, pose, focal, aspect, width, height, label.Height) is not { } at) continue;
+            var (center, pixels) = at;
             // The display's top bar covers the far end of the view: a sign there would read through its counters.
             if (center.Y < height * TopBarFraction) continue;
-            var depth = Depth(label.Owner.Position, view);
-            var alpha = Fade(label, Covered(TextBox(center, pixels, label.Text.Length), depth), step);
+            placed.Add(new Placed(label, center, pixels, Depth(label.Owner.Position, view), TextBox(center, pixels, label.Text.Length)));
+        }
+        placed.Sort(FarFirst);
+        for (var i = 0; i < placed.Count; i++)
+        {
+            var (label, center, pixels, depth, textBox) = placed[i];
+            var alpha = Fade(label, Covered(textBox, depth) || BehindNearerLabel(i), step);
             if (alpha <= 0.01f || label.Color.A <= 0.01f) continue;
             var box = new Rectangle(center.X - pixels * 4f, center.Y - pixels * 0.75f, pixels * 8f, pixels * 1.5f);
             text.Draw(label.Text, box, pixels, TextAlign.Center, RayColor.From(label.Color.WithAlpha(label.Color.A * alpha)), label.Outline, shrink: false);
         }
+    }
+
+    // A far badge or sign would read through the board of a nearer one: it gives way as it does to the miner.
+    private bool BehindNearerLabel(int index)
+    {
+        var far = placed[index];
+        for (var j = index + 1; j < placed.Count; j++)
+        {
+            var near = placed[j];
+            // A sign faded away in front of the miner hides nothing.
+            if (near.Label.Color.A < 0.5f) continue;
+            if (GivesWayToLabel(far.Box, far.Depth, near.Box, near.Pixels, near.Depth)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a label gives way to a nearer one: it stands at least <see cref="NearerLabelMargin"/> farther and its
+    /// text's box overlaps the nearer text's box grown by half a letter all round, about the board it is written on.
+    /// </summary>
+    internal static bool GivesWayToLabel(in Rectangle label, float labelDepth, in Rectangle nearer, float nearerPixels, float nearerDepth)
+    {
+        var pad = nearerPixels * 0.5f;
+        var board = new Rectangle(nearer.X - pad, nearer.Y - pad, nearer.Width + 2f * pad, nearer.Height + 2f * pad);
+        return GivesWay(label, labelDepth, board, nearerDepth + NearerLabelMargin);
     }
 
     private void CollectCovers(SceneScan scan, in Matrix4x4 view, in CameraPose pose, float focal, int width, int height)

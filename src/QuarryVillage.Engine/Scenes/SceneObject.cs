@@ -256,6 +256,19 @@ public sealed class SceneObject
         return child;
     }
 
+    /// <summary>
+    /// Moves a child object to position <paramref name="index"/> among this object's children (clamped to the list),
+    /// which is also where it draws among its siblings.
+    /// </summary>
+    public void MoveChild(SceneObject child, int index)
+    {
+        var from = children.IndexOf(child);
+        if (from < 0) throw new ArgumentException("Not a child of this object.", nameof(child));
+        children.RemoveAt(from);
+        children.Insert(Math.Clamp(index, 0, children.Count), child);
+        Scene?.MarkHooksDirty();
+    }
+
     /// <summary>The first direct child with this name, or null.</summary>
     public SceneObject? FindChild(string name)
     {

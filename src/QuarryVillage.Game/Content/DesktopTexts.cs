@@ -3,8 +3,8 @@ using QuarryVillage.Engine.Platform;
 namespace QuarryVillage.Game.Content;
 
 /// <summary>
-/// The desktop's own texts, beyond the game's table of fifty: the settings, the level-failed title, the outfit
-/// names and the simulated ads, in English and simplified Chinese, keyed by the English text.
+/// The desktop's own texts, beyond the game's table of fifty: the settings, the level-failed title, the gesture
+/// hints' keys, the outfit names and the simulated ads, in English and simplified Chinese, keyed by the English text.
 /// </summary>
 public static class DesktopTexts
 {
@@ -14,6 +14,10 @@ public static class DesktopTexts
         ["Settings"] = "设置", ["Quit"] = "退出", ["Effects"] = "音效", ["Music"] = "音乐", ["Language"] = "语言",
         ["Fullscreen"] = "全屏", ["Pause When Away"] = "离开时暂停", ["Haptics"] = "震动", ["On"] = "开", ["Off"] = "关",
         ["Level Failed"] = "关卡失败",
+
+        // ---- the gesture hints' keys ----
+        ["Drag, or Arrow Keys / WASD"] = "拖动，或按方向键 / WASD", ["Click, or press Enter"] = "点击，或按回车键",
+        ["Hold the click, or hold Enter"] = "按住鼠标，或按住回车键",
 
         // ---- outfits ----
         ["Short"] = "短发", ["Mullet"] = "鲻鱼头", ["Ponytail"] = "马尾", ["Long"] = "长发", ["Braids"] = "辫子", ["Curls"] = "卷发",

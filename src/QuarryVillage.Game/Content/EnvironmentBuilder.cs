@@ -202,12 +202,14 @@ public static class EnvironmentBuilder
                 Blocks.Span(scene, frame, "post", new Vector3(p.X - 0.09f, postBottom, p.Z - 0.09f), new Vector3(p.X + 0.09f, postTop, p.Z + 0.09f), frameMat);
             }
         var back = c.Z - half.Y - 0.12f;
-        // The bars fade while the miner stands behind them, as he does arriving at the top.
-        Blocks.Span(scene, frame, "crossbeam", new Vector3(c.X - half.X - 0.3f, postTop - 0.25f, back - 0.12f), new Vector3(c.X + half.X + 0.3f, postTop, back + 0.12f), accentMat)
-            .AddComponent<UI.SeeThrough>().Bar(half.X);
+        // The bars fade while the miner stands behind them, as he does arriving at the top; the pulley on top with them.
         var wheel = new MeshBuilder().Cylinder(new Vector3(0f, -0.08f, 0f), 0.16f, 0.4f, 0.4f, 10).Build("pulley");
         var pulley = Blocks.Shape(scene, frame, "pulley", wheel, frameMat, new Vector3(c.X, postTop + 0.2f, back));
         pulley.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var crossbeam = Blocks.Span(scene, frame, "crossbeam", new Vector3(c.X - half.X - 0.3f, postTop - 0.25f, back - 0.12f), new Vector3(c.X + half.X + 0.3f, postTop, back + 0.12f), accentMat)
+            .AddComponent<UI.SeeThrough>();
+        crossbeam.Bar(half.X);
+        crossbeam.fadesWith = [pulley];
 
         var elevator = scene.CreateObject("elevator");
         elevator.Position = c;

@@ -22,6 +22,9 @@ public static class HudBuilder
     private const float Margin = 40f;
     private const float TopInset = 70f;
 
+    /// <summary>The talk bubble's letters: a sentence in two lines fills the bubble.</summary>
+    public const float BubbleFont = 104f;
+
     public static InGameUI Build(Scene scene, PlayerBehaviour player, VillagePalette palette)
     {
         var canvasObj = TextCanvas(scene, "canvas");
@@ -40,6 +43,10 @@ public static class HudBuilder
         layout.canvas = canvasObj.GetComponent<Canvas>();
         (layout.levelIndicator, layout.progressIndicator, layout.houseIndicator, layout.shopPanels) = (ui.levelIndicator, ui.progressIndicator, ui.houseIndicator, player.shopPanel);
         layout.hints = [player.tutorialSwipe, player.tutorialTap, player.tutorialCharge];
+        layout.talkBubble = player.tutorialTalkBubble;
+        layout.prompts = [scene.FindByName("tutorialSellStone"), scene.FindByName("tutorialBuyCapacity")];
+        layout.promptHands = [player.tutorialHandExchange, player.tutorialHandStorage];
+        layout.bannerStrips = [player.bannerBackground1242?.Owner, player.bannerBackground1080?.Owner, player.bannerBackground2048?.Owner];
         FeelOverlays(scene, canvasObj, player);
         var progress = canvasObj.AddComponent<LevelProgress>();
         (progress.player, progress.fill) = (player, player.progressFill);
@@ -156,6 +163,7 @@ public static class HudBuilder
         var slide = slot.AddComponent<PanelSlide>();
         slide.panel = panel;
         slide.anim = anim;
+        slide.replacesSiblings = true;
         panel.SetActive(false);
         return panel;
     }
@@ -288,14 +296,19 @@ public static class HudBuilder
 
     private static void TutorialHints(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)
     {
-        player.tutorialSwipe = Hint(scene, canvas, "tutorialSwipe", TextName.swipeToMove, HintMotion.Swipe, new Vector2(0f, -700f));
-        player.tutorialTap = Hint(scene, canvas, "tutorialTap", TextName.tapToBreak, HintMotion.Tap, new Vector2(0f, -700f));
-        player.tutorialCharge = Hint(scene, canvas, "tutorialCharge", TextName.tapAndHoldToCharge, HintMotion.Hold, new Vector2(0f, -700f));
+        // On the desktop each gesture's caption also names its keys.
+        player.tutorialSwipe = Hint(scene, canvas, "tutorialSwipe", TextName.swipeToMove, HintMotion.Swipe, new Vector2(0f, -700f),
+            DesktopTexts.Text("Drag, or Arrow Keys / WASD"));
+        player.tutorialTap = Hint(scene, canvas, "tutorialTap", TextName.tapToBreak, HintMotion.Tap, new Vector2(0f, -700f),
+            DesktopTexts.Text("Click, or press Enter"));
+        player.tutorialCharge = Hint(scene, canvas, "tutorialCharge", TextName.tapAndHoldToCharge, HintMotion.Hold, new Vector2(0f, -700f),
+            DesktopTexts.Text("Hold the click, or hold Enter"));
 
         // The bubble pops in and out on its "isOn"; its reader stays on the shown slot.
         var bubbleSlot = Cover(scene, canvas, "tutorialTalkBubbleSlot");
-        var bubble = Panel(scene, bubbleSlot, "tutorialTalkBubble", TopCenter, new Vector2(0f, 560f), new Vector2(1500f, 200f), Color.Hex("#fffbe8ee"), 0.4f);
-        Label(scene, bubble, "text", "", 64f, Center, Vector2.Zero, new Vector2(1420f, 180f), TextAlign.Center, Palette.Ink);
+        var bubble = Panel(scene, bubbleSlot, "tutorialTalkBubble", TopCenter, new Vector2(0f, 560f), new Vector2(1500f, 300f), Color.Hex("#fffbe8f6"), 0.3f);
+        // Large dark ink on the pale bubble reads without a rim; a dark rim round dark strokes runs them together.
+        Label(scene, bubble, "text", "", BubbleFont, Center, Vector2.Zero, new Vector2(1420f, 280f), TextAlign.Center, Palette.Ink).Outline = false;
         var talk = bubbleSlot.AddComponent<TalkBubble>();
         talk.bubble = bubble;
         talk.anim = bubble.AddComponent<Animator>();
@@ -324,13 +337,17 @@ public static class HudBuilder
         ui.tapToStartPanel = tapToStart;
     }
 
+    private const float KeysLine = 85f;
+
     // A hand acting out a gesture above its caption, with a ring under the fingertip for taps and holds.
-    private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextName? text, HintMotion motion, Vector2 offset)
+    private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextName? text, HintMotion motion, Vector2 offset, string? keys = null)
     {
-        var hint = Node(scene, canvas, name, BottomCenter, offset, new Vector2(1200f, 420f));
+        var keysLine = keys is null ? 0f : KeysLine;
+        var hint = Node(scene, canvas, name, BottomCenter, offset, new Vector2(1200f, 420f + keysLine));
         var ring = Icon(scene, hint, "ring", Picture.Circle, TopCenter, new Vector2(0f, -110f), 240f, Color.White.WithAlpha(0.7f));
         var hand = Icon(scene, hint, "hand", Picture.Hand, TopCenter, Vector2.Zero, 300f);
-        if (text is { } t) Fixed(scene, hint, "text", t, 80f, BottomCenter, Vector2.Zero, new Vector2(1200f, 110f));
+        if (text is { } t) Fixed(scene, hint, "text", t, 80f, BottomCenter, new Vector2(0f, -keysLine), new Vector2(1200f, 110f));
+        if (keys is not null) Label(scene, hint, "keys", keys, 66f, BottomCenter, Vector2.Zero, new Vector2(1200f, KeysLine));
         var act = hint.AddComponent<HintHand>();
         act.motion = motion;
         act.hand = hand.Owner.GetComponent<UiRect>();

@@ -23,6 +23,7 @@ public static class SettingsBuilder
     {
         var settings = canvas.AddComponent<SettingsPanel>();
         settings.ui = ui;
+        settings.pauseBox = pauseBox;
         var keys = canvas.AddComponent<PauseKeys>();
         keys.ui = ui;
         keys.settings = settings;

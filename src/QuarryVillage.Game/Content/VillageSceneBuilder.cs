@@ -89,6 +89,7 @@ public static class VillageSceneBuilder
         spawner.createPoses = poses;
         spawner.splitBy = poses.Length;
         spawner.rageButton = player.rageButton;
+        var firstNew = canvas.ChildCount;
         var waveDisplay = WaveHudBuilder.Build(scene, canvas, spawner);
         // The tower's first completion shows the hole the minions come out of, under a banner.
         var banner = WaveHudBuilder.ProtectBanner(scene, canvas);
@@ -96,6 +97,13 @@ public static class VillageSceneBuilder
         holeView.Owner.SetActive(false);
         foreach (var house in scene.FindComponents<HouseBehaviour>(includeInactive: true))
             if (house.waveTower) (house.enemyPortalCam, house.protectVillageText) = (holeView.Owner, banner);
+        // The wave's display and notices lie under the pause panel's dimmer, as the other blocks do.
+        if (canvas.FindChild("pausePanel") is { } pause)
+        {
+            var at = 0;
+            while (canvas.GetChild(at) != pause) at++;
+            for (var i = firstNew; i < canvas.ChildCount; i++) canvas.MoveChild(canvas.GetChild(i), at++);
+        }
         if (canvas.GetComponent<ScreenLayout>() is { } screenLayout) screenLayout.waveIndicator = waveDisplay;
         scene.CreateObject("navigation").AddComponent<NavigationSurface>().Mesh =
             NavigationSurface.Bake(scene, LayerMask.Of(Layers.Platform), LayerMask.Of(Layers.BuildingSite, Layers.Shop));

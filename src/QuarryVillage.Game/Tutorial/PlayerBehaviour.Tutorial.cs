@@ -291,7 +291,7 @@ public sealed partial class PlayerBehaviour
     private void setBubbleText(TextName text)
     {
         if (tutorialTalkBubble is { ChildCount: > 0 } b && b.GetChild(0).GetComponent<TextLabel>() is { } label)
-            label.Text = constants?.getTextFromName(text) ?? Hud.English(text);
+            label.Text = TalkBubble.inLines(constants?.getTextFromName(text) ?? Hud.English(text));
     }
 
     private void bubble(TextName text)

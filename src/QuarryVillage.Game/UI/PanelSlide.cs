@@ -19,6 +19,12 @@ public sealed class PanelSlide : Component, IAnimatorReader
     /// <summary>How far below its place (canvas units) the panel waits.</summary>
     public float slideDistance = 400f;
 
+    /// <summary>
+    /// Panels that share one place on the screen (the shop row): the one coming in replaces at once any of them still
+    /// going out, so two never show together.
+    /// </summary>
+    public bool replacesSiblings;
+
     private UiRect? rect;
     private Vector2 shownOffset;
     private float progress;
@@ -41,9 +47,25 @@ public sealed class PanelSlide : Component, IAnimatorReader
         if (anim is null) return;
         var target = anim.GetBool(boolName) ? 1f : 0f;
         if (progress == target) return;
+        if (target == 0f && replacesSiblings && siblingComingIn())
+        {
+            progress = 0f;
+            apply();
+            return;
+        }
         var step = duration <= 0f ? 1f : Time.UnscaledDeltaTime / duration;
         progress = target > progress ? MathF.Min(target, progress + step) : MathF.Max(target, progress - step);
         apply();
+    }
+
+    private bool siblingComingIn()
+    {
+        if (Owner.Parent is not { } row) return false;
+        for (var i = 0; i < row.ChildCount; i++)
+            if (row.GetChild(i).GetComponent<PanelSlide>() is { replacesSiblings: true, anim: { } other } slide && slide != this
+                && other.GetBool(slide.boolName))
+                return true;
+        return false;
     }
 
     private void apply()

@@ -23,27 +23,72 @@ public sealed class ScreenLayout : Component
     /// <summary>Canvas units from the bottom edge to a hint's bottom in a landscape window.</summary>
     public const float LandscapeHintLift = 120f;
 
+    /// <summary>The tutorial's talk bubble: a landscape screen hangs it from the top edge, over the miner's head.</summary>
+    public SceneObject? talkBubble;
+
+    /// <summary>Canvas units from the top edge to the talk bubble in a landscape window.</summary>
+    public const float LandscapeBubbleTop = 40f;
+
+    /// <summary>
+    /// The tutorial's sell and storage prompts and the hand that points into each: a landscape screen hangs them from
+    /// the bottom right corner, as the shop panels, clear of the miner and the car in the middle.
+    /// </summary>
+    public SceneObject?[] prompts = [], promptHands = [];
+
+    /// <summary>Canvas units between a corner panel and the screen's edges in a landscape window.</summary>
+    public const float LandscapeMargin = 40f;
+
+    /// <summary>The strips behind the ad banner (one per screen shape): the panels stand above the one shown.</summary>
+    public SceneObject?[] bannerStrips = [];
+
+    private readonly List<UiRect> cornerSlots = [];
+    private float bannerInset;
+    private readonly List<(UiRect Hand, float Shift)> hands = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Offset, Vector2 Size)> portrait = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> panels = [];
     private int width, height;
 
     protected override void Start()
     {
-        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator }.Concat(hints))
+        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator, talkBubble }.Concat(hints))
             if (o?.GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
         if (shopPanels is not null)
-            foreach (var slot in shopPanels.Children)
+            foreach (var slot in shopPanels.Children) cornerSlot(slot);
+        for (var i = 0; i < prompts.Length; i++)
+        {
+            if (prompts[i]?.Parent is not { } slot) continue;
+            cornerSlot(slot);
+            // The hand keeps its place on the prompt's button: from the bottom middle of the prompt to its right edge.
+            if (i < promptHands.Length && promptHands[i]?.GetComponent<UiRect>() is { } hand && prompts[i]!.GetComponent<UiRect>() is { } prompt)
             {
-                if (slot.GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
-                // The panel's offset belongs to its slide; only where it hangs changes.
-                if (slot.ChildCount > 0 && slot.GetChild(0).GetComponent<UiRect>() is { } panel) panels.Add((panel, panel.AnchorMin, panel.AnchorMax, panel.Pivot));
+                portrait.Add((hand, hand.AnchorMin, hand.AnchorMax, hand.Pivot, hand.Offset, hand.Size));
+                hands.Add((hand, prompt.Size.X * 0.5f + LandscapeMargin));
             }
+        }
         relayout();
+    }
+
+    private void cornerSlot(SceneObject slot)
+    {
+        if (slot.GetComponent<UiRect>() is { } r)
+        {
+            portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
+            cornerSlots.Add(r);
+        }
+        // The panel's offset belongs to its slide; only where it hangs changes.
+        if (slot.ChildCount > 0 && slot.GetChild(0).GetComponent<UiRect>() is { } panel) panels.Add((panel, panel.AnchorMin, panel.AnchorMax, panel.Pivot));
     }
 
     protected override void FrameUpdate()
     {
-        if (Input.ScreenWidth != width || Input.ScreenHeight != height) relayout();
+        if (Input.ScreenWidth != width || Input.ScreenHeight != height || shownBannerHeight() != bannerInset) relayout();
+    }
+
+    private float shownBannerHeight()
+    {
+        foreach (var strip in bannerStrips)
+            if (strip is { ActiveInHierarchy: true } && strip.GetComponent<UiRect>() is { } r) return r.Size.Y;
+        return 0f;
     }
 
     /// <summary>Whether the screen is laid out as landscape (wider than tall).</summary>
@@ -76,6 +121,9 @@ public sealed class ScreenLayout : Component
             p.Rect.AnchorMax = p.AnchorMax;
             p.Rect.Pivot = p.Pivot;
         }
+        // With the banner on, the panels along the bottom edge stand on it instead of under it.
+        bannerInset = shownBannerHeight();
+        foreach (var slot in cornerSlots) slot.Offset -= new Vector2(0f, bannerInset);
         if (!isLandscape(width, height)) return;
 
         // The left column: money, houses, then the level, its progress and the wave's countdown.
@@ -96,15 +144,21 @@ public sealed class ScreenLayout : Component
             wave.At(Vector2.Zero, new Vector2(left, below), wave.Size);
         foreach (var hint in hints)
             if (hint?.GetComponent<UiRect>() is { } h) h.Offset = h.Offset with { Y = -LandscapeHintLift };
+        if (talkBubble?.GetComponent<UiRect>() is { } bubble) bubble.Offset = bubble.Offset with { Y = LandscapeBubbleTop };
 
-        // Shop panels hang from the bottom right corner, inside a margin.
-        foreach (var p in portrait)
-            if (p.Rect.Owner.Parent == shopPanels) p.Rect.Size = new Vector2(-80f, -80f);
+        // Shop panels and the tutorial's prompts hang from the bottom right corner, inside a margin.
+        foreach (var slot in cornerSlots) slot.Size = new Vector2(-2f * LandscapeMargin, -2f * LandscapeMargin);
         foreach (var p in panels)
         {
             p.Rect.AnchorMin = Vector2.One;
             p.Rect.AnchorMax = Vector2.One;
             p.Rect.Pivot = Vector2.One;
+        }
+        foreach (var (hand, shift) in hands)
+        {
+            hand.AnchorMin = Vector2.One;
+            hand.AnchorMax = Vector2.One;
+            hand.Offset -= new Vector2(shift, LandscapeMargin);
         }
     }
 }

@@ -21,6 +21,9 @@ public sealed class SeeThrough : Component
     /// <summary>Alpha while the miner is behind it.</summary>
     public float fadedAlpha = 0.22f;
 
+    /// <summary>Parts that fade with it wherever they stand (the pulley on the elevator's crossbar).</summary>
+    public SceneObject?[] fadesWith = [];
+
     /// <summary>Sets it up for a bar stretched to its length: a fixed reach, whatever its scale.</summary>
     public void Bar(float reach)
     {
@@ -40,7 +43,14 @@ public sealed class SeeThrough : Component
         rig = FindComponent<CameraRig>();
         player = FindComponent<PlayerBehaviour>();
         miner = player?.Owner;
-        foreach (var r in Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        foreach (var part in fadesWith.Prepend(Owner))
+            if (part is not null) ownMaterials(part);
+        foreach (var l in Owner.GetComponentsInChildren<WorldLabel>(includeInactive: true)) labels.Add((l, l.Color.A));
+    }
+
+    private void ownMaterials(SceneObject part)
+    {
+        foreach (var r in part.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             // Own copies, so fading one sign leaves the others that share its materials alone.
             var own = new Material[r.Materials.Length];
@@ -51,7 +61,6 @@ public sealed class SeeThrough : Component
             }
             r.Materials = own;
         }
-        foreach (var l in Owner.GetComponentsInChildren<WorldLabel>(includeInactive: true)) labels.Add((l, l.Color.A));
     }
 
     protected override void AfterFrame()

@@ -12,6 +12,9 @@ public sealed class SettingsPanel : Component
     public const float VolumeStep = 0.1f;
 
     public SceneObject? panel;
+
+    /// <summary>The pause panel's own box, hidden while the settings lie over it so its buttons do not show through.</summary>
+    public SceneObject? pauseBox;
     public TextLabel? effectsText, musicText, languageText, fullscreenText, pauseWhenAwayText;
     public InGameUI? ui;
 
@@ -35,6 +38,7 @@ public sealed class SettingsPanel : Component
     public void openSettings()
     {
         panel?.SetActive(true);
+        pauseBox?.SetActive(false);
         Services.Ads.HideCrossPromotion();
         refresh();
     }
@@ -43,6 +47,7 @@ public sealed class SettingsPanel : Component
     {
         if (!IsOpen) return;
         panel?.SetActive(false);
+        pauseBox?.SetActive(true);
         Services.Ads.ShowCrossPromotion();
     }
 

@@ -38,6 +38,36 @@ public sealed class TalkBubble : Component, IAnimatorReader
         apply();
     }
 
+    /// <summary>Longest sentence kept on one line, in letters (a Chinese character counts as two).</summary>
+    public const int OneLine = 18;
+
+    /// <summary>
+    /// A sentence as the bubble shows it: a long one split in two lines near its middle, at a space, else after a
+    /// punctuation mark close to the middle, else at the middle itself (Chinese has no spaces). A line never starts
+    /// with a punctuation mark.
+    /// </summary>
+    public static string inLines(string text)
+    {
+        var width = 0;
+        foreach (var c in text) width += c > 0x2E7F ? 2 : 1;
+        if (width <= OneLine || text.Contains('\n')) return text;
+        var middle = text.Length / 2;
+        var best = -1;
+        for (var i = 1; i < text.Length - 1; i++)
+            if (text[i] == ' ' && (best < 0 || Math.Abs(i - middle) < Math.Abs(best - middle))) best = i;
+        if (best >= 0) return text[..best] + "\n" + text[(best + 1)..];
+        var cut = middle;
+        for (var d = 0; d <= 3; d++)
+        {
+            if (middle - d - 1 >= 0 && isStop(text[middle - d - 1])) { cut = middle - d; break; }
+            if (middle + d - 1 < text.Length - 1 && isStop(text[middle + d - 1])) { cut = middle + d; break; }
+        }
+        while (cut < text.Length - 1 && isStop(text[cut])) cut++;
+        return text[..cut] + "\n" + text[cut..];
+    }
+
+    private static bool isStop(char c) => c is '，' or '。' or '！' or '？' or '、' or '；' or '：' or ',' or '.' or '!' or '?';
+
     private void apply()
     {
         if (bubble is null) return;

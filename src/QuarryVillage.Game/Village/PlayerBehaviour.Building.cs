@@ -30,6 +30,9 @@ public sealed partial class PlayerBehaviour
     {
         activeHouseCount = 0;
         houses = FindComponents<HouseBehaviour>();
+        // A house finished at the scene's start counts before every optional shop or its stand-in has put itself
+        // away: the one of each pair that goes counts neither way.
+        houses.RemoveAll(h => !HouseBehaviour.staysShown(h.Owner.Tag, Services.RemoteConfig));
         var allActive = true;
         foreach (var house in houses)
         {

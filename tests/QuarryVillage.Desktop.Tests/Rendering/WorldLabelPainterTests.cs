@@ -74,3 +74,19 @@ public sealed class LabelGiveWayTests
     public void The_rule_needs_both_depth_and_overlap(float x, float y, float w, float h, float coverDepth, bool expected) =>
         Assert.Equal(expected, WorldLabelPainter.GivesWay(new Raylib_cs.Rectangle(x, y, w, h), 10f, new Raylib_cs.Rectangle(0f, 0f, 10f, 10f), coverDepth));
 }
+
+public sealed class NearerLabelTests
+{
+    // A nearer label's text 100 wide and 20 tall at depth 10 (its letters 20 pixels tall).
+    private static readonly Raylib_cs.Rectangle Near = new(200f, 300f, 100f, 20f);
+
+    [Theory]
+    [InlineData(240f, 300f, 20f, true)]     // right over its letters, far behind: "Se50ll Stones"
+    [InlineData(240f, 318f, 20f, true)]     // over the board round the letters
+    [InlineData(240f, 300f, 10.5f, false)]  // the same sign, or a badge beside its own counter
+    [InlineData(240f, 300f, 8f, false)]     // in front of it
+    [InlineData(340f, 300f, 20f, false)]    // beside the board
+    [InlineData(240f, 360f, 20f, false)]    // below the board
+    public void A_far_label_gives_way_only_where_it_would_read_across_a_nearer_board(float x, float y, float depth, bool givesWay) =>
+        Assert.Equal(givesWay, WorldLabelPainter.GivesWayToLabel(new Raylib_cs.Rectangle(x, y, 30f, 12f), depth, Near, 20f, 10f));
+}

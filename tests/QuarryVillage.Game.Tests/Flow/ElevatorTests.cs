@@ -96,6 +96,27 @@ public class ElevatorTests
     }
 
     [Fact]
+    public void The_pulley_fades_with_the_crossbar_as_the_miner_steps_off_into_the_village()
+    {
+        var w = new FlowWorld().Load();
+        w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+        w.Seconds(1f);
+        w.RideUp();
+        var bar = w.World.Named("crossbeam").GetComponent<Engine.Rendering.MeshRenderer>()!.Materials[0];
+        var pulley = w.World.Named("pulley").GetComponent<Engine.Rendering.MeshRenderer>()!.Materials[0];
+        var faded = false;
+        w.Stick(0f, 1f);
+        for (var i = 0; i < 120; i++)
+        {
+            w.Step();
+            Assert.Equal(bar.Color.A, pulley.Color.A, 3);
+            Assert.Equal(bar.Transparent, pulley.Transparent);
+            faded |= bar.Color.A < 0.5f;
+        }
+        Assert.True(faded, "the crossbar never faded in front of the miner");
+    }
+
+    [Fact]
     public void A_full_bag_refuses_the_descent_however_the_miner_walks()
     {
         var w = new FlowWorld().Load();

@@ -8,6 +8,7 @@ using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.Tests.Fakes;
 using QuarryVillage.Game.Tests.Flow;
 using QuarryVillage.Game.Tutorial;
+using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Game.Tests.Tutorial;
 
@@ -192,8 +193,8 @@ public class TutorialScriptTests
     }
 
     [Theory]
-    [InlineData("en", "Let's fill up the storage!")]
-    [InlineData("zh", "我们先把背包装满吧！")]
+    [InlineData("en", "Let's fill up\nthe storage!")]
+    [InlineData("zh", "我们先把背\n包装满吧！")]
     public void The_bubble_speaks_the_players_language(string language, string expected)
     {
         var world = new VillageWorld(setUp: s =>
@@ -210,5 +211,26 @@ public class TutorialScriptTests
         Assert.Equal(expected, player.tutorialTalkBubble!.GetChild(0).GetComponent<TextLabel>()!.Text);
         world.Step(30);
         Assert.True(player.tutorialTalkBubble.ActiveSelf);
+    }
+
+    // The bubble's sentences, from the first one to the farewell, in the text table's order.
+    [Theory]
+    [InlineData("en", 24)]
+    [InlineData("zh", 12)]
+    public void Every_bubble_sentence_splits_into_at_most_two_short_lines_near_its_middle(string language, int longestLine)
+    {
+        var table = TextTable.Create();
+        var first = table.FindIndex(e => e.expressionName == TextName.letsFillUpTheStorage);
+        var last = table.FindIndex(e => e.expressionName == TextName.weHaveALotMoreToBuildGoodLuck);
+        for (var i = first; i <= last; i++)
+        {
+            var sentence = language == "en" ? table[i].english : table[i].chinese;
+            var lines = TalkBubble.inLines(sentence).Split('\n');
+            Assert.InRange(lines.Length, 1, 2);
+            Assert.Equal(sentence.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+            Assert.All(lines, l => Assert.InRange(l.Length, 1, longestLine));
+            Assert.All(lines, l => Assert.False(l.Length > 0 && "，。！？、,.!?".Contains(l[0]), $"a line starts with a stop: {sentence}"));
+            if (lines.Length == 2) Assert.InRange(Math.Abs(lines[0].Length - lines[1].Length), 0, 8);
+        }
     }
 }

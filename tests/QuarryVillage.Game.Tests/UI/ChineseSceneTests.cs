@@ -6,8 +6,9 @@ namespace QuarryVillage.Game.Tests.UI;
 
 public partial class ChineseSceneTests
 {
-    // Latin words; a lone letter (the close button's X, a multiplier's x) is a sign, not a word.
-    [GeneratedRegex("[A-Za-z]{2,}")]
+    // Latin words; a lone letter (the close button's X, a multiplier's x) is a sign, not a word, and so are the
+    // letters on the keys (WASD).
+    [GeneratedRegex("(?<![A-Za-z])(?!WASD(?![A-Za-z]))[A-Za-z]{2,}")]
     private static partial Regex Word();
 
     // Every label of every village, shown or not (the outfit shop, settings, pause and level panels), in Chinese.

@@ -90,4 +90,19 @@ public class LocalizedTextTests
         // A key is its number: two names on one number would read one entry.
         Assert.Equal(Enum.GetNames<TextName>().Length, Enum.GetValues<TextName>().Select(n => (int)n).Distinct().Count());
     }
+
+    [Theory]
+    [InlineData("en", "Drag", "WASD", "Enter")]
+    [InlineData("zh", "拖动", "WASD", "回车")]
+    public void The_gesture_hints_name_the_desktops_keys_in_the_players_language(string language, string drag, string keys, string enter)
+    {
+        var world = new Content.VillageWorld(setUp: s => s.Services.Language = language);
+        world.LoadVillage(0);
+        world.Step();
+        string Caption(string hint, string line) => world.Named(hint).FindChild(line)!.GetComponent<TextLabel>()!.Text;
+        Assert.Contains(drag, Caption("tutorialSwipe", "keys"));
+        Assert.Contains(keys, Caption("tutorialSwipe", "keys"));
+        Assert.Contains(enter, Caption("tutorialTap", "keys"));
+        Assert.Contains(enter, Caption("tutorialCharge", "keys"));
+    }
 }

@@ -2,7 +2,11 @@ using System.Numerics;
 using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Engine.Animation;
+using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Tests.Content;
+using QuarryVillage.Game.Tests.Flow;
 using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Game.Tests.UI;
@@ -31,6 +35,130 @@ public class ScreenLayoutTests
         return (OnScreen(pose, miner, width, height), OnScreen(pose, miner + new Vector3(0f, 1.8f, 0f), width, height));
     }
 
+    /// <summary>The window sizes players use: two phones upright, and three landscape screens.</summary>
+    public static TheoryData<int, int> WindowSizes => new() { { 540, 1170 }, { 720, 1280 }, { 1280, 720 }, { 1920, 1080 }, { 2400, 800 } };
+
+    private static void AssertOnScreen(UiBox box, int width, int height, string what) =>
+        Assert.True(box.Position.X >= 0 && box.Position.Y >= 0 && box.Position.X + box.Size.X <= width + 0.5f && box.Position.Y + box.Size.Y <= height + 0.5f,
+            $"{what} {box} leaves the screen");
+
+    // The miner's rectangle on the screen: feet to the top of his hat, shoulder to shoulder.
+    private static UiBox MinerBox(Scene scene, int width, int height)
+    {
+        var pose = scene.FindComponent<CameraRig>()!.Pose;
+        var feet = scene.FindComponent<PlayerBehaviour>()!.Owner.Position;
+        var right = Vector3.Transform(Vector3.UnitX, pose.Rotation) * 0.45f;
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var up in new[] { 0f, 1.9f })
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var p = OnScreen(pose, feet + new Vector3(0f, up, 0f) + side * right, width, height);
+                (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
+            }
+        return new UiBox(min, max - min);
+    }
+
+    // Shows each panel in place, as it rests once slid in, and checks it leaves the miner uncovered.
+    private static void AssertClearOfMiner(FlowWorld w, string where, int width, int height, params string[] panels)
+    {
+        var miner = MinerBox(w.Scene, width, height);
+        AssertOnScreen(miner, width, height, $"the miner {where}");
+        foreach (var name in panels)
+        {
+            var anim = w.World.Named(name).GetComponent<Animator>()!;
+            anim.SetBool(AnimatorParameters.IsOn, true);
+            w.Seconds(0.5f);
+            var box = UiSystem.ScreenBox(w.World.Named(name), width, height)!.Value;
+            anim.SetBool(AnimatorParameters.IsOn, false);
+            w.Seconds(0.5f);
+            AssertOnScreen(box, width, height, $"{name} {where}");
+            Assert.False(box.Intersects(miner), $"{name} {box} covers the miner {miner} {where}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_talk_bubble_the_tutorial_prompts_and_the_shop_panels_leave_the_miner_uncovered(int width, int height)
+    {
+        var w = new FlowWorld();
+        w.World.Host.Input.SetScreenSize(width, height);
+        w.Load();
+        AssertClearOfMiner(w, "in the mine", width, height, "tutorialTalkBubble");
+
+        w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+        w.Seconds(1f);
+        w.RideUp();
+        AssertClearOfMiner(w, "arriving at the top", width, height, "tutorialTalkBubble", "tutorialSellStone", "tutorialBuyCapacity");
+        w.WalkUntil(0f, 1f, () => w.Player.DidLeaveElevatorForPlatform, 5f);
+        w.Stick(0f, 1f);
+        w.Seconds(1f);
+        w.Stick(0f, 0f);
+        w.Seconds(0.5f);
+        AssertClearOfMiner(w, "in the village", width, height, "tutorialTalkBubble", "tutorialSellStone", "tutorialBuyCapacity");
+    }
+
+    [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(1280, 720)]
+    [InlineData(2400, 800)]
+    public void The_tutorials_hands_point_into_their_prompts_buttons(int width, int height)
+    {
+        var world = new VillageWorld(width, height);
+        world.LoadVillage(0);
+        world.Step();
+        foreach (var (prompt, hand) in new[] { ("tutorialSellStone", "tutorialHandExchange"), ("tutorialBuyCapacity", "tutorialHandStorage") })
+        {
+            world.Named(prompt).GetComponent<Animator>()!.SetBool(AnimatorParameters.IsOn, true);
+            world.Step(30);
+            var button = UiSystem.ScreenBox(world.Named(prompt).GetComponentInChildren<ButtonWidget>()!.Owner, width, height)!.Value;
+            var finger = UiSystem.ScreenBox(world.Named(hand).FindChild("hand")!, width, height)!.Value;
+            var tip = new Vector2(finger.Center.X, finger.Position.Y + 2f);
+            Assert.True(button.Contains(tip), $"{hand}'s fingertip {tip} is off the button {button}");
+        }
+    }
+
+    public static TheoryData<int, int, bool> WindowSizesWithAndWithoutBanner()
+    {
+        var data = new TheoryData<int, int, bool>();
+        foreach (var row in WindowSizes)
+            foreach (var banner in new[] { false, true }) data.Add((int)row[0], (int)row[1], banner);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizesWithAndWithoutBanner))]
+    public void Each_shop_panel_opens_clear_of_the_miner_standing_at_its_shop_and_above_the_banner(int width, int height, bool banner)
+    {
+        var w = new Village.ShopWorld(s => s.RemoteConfig.Set("showBanner", banner ? 1 : 0));
+        w.World.Host.Input.SetScreenSize(width, height);
+        var shops = new[] { ("storageHouse", "storageShopPanel"), ("exchangeHouse", "exchangeShopPanel"), ("abilityHouse", "abilityShopPanel"),
+            ("boostHouse", "boostShopPanel"), ("hammerHouse", "hammerShopPanel"), ("customizationHouse", "customizationPrompt") };
+        foreach (var (house, _) in shops) w.Shop(house);
+        w.Step();
+        w.Player.carriedStoneAmount = 5;
+        foreach (var (house, panel) in shops)
+        {
+            w.StandBy(w.World.Named(house));
+            w.StepSeconds(1.2f);
+            Assert.True(w.World.Named(panel).ActiveSelf, $"{panel} did not open");
+            var box = UiSystem.ScreenBox(w.World.Named(panel), width, height)!.Value;
+            var miner = MinerBox(w.World.Scene, width, height);
+            AssertOnScreen(box, width, height, panel);
+            Assert.False(box.Intersects(miner), $"{panel} {box} covers the miner {miner}");
+            var strips = new[] { "bannerBackground1242", "bannerBackground1080", "bannerBackground2048" }.Select(w.World.Named).Where(o => o.ActiveInHierarchy).ToList();
+            Assert.Equal(banner ? 1 : 0, strips.Count);
+            foreach (var strip in strips)
+            {
+                var top = UiSystem.ScreenBox(strip, width, height)!.Value.Position.Y;
+                Assert.True(box.Position.Y + box.Size.Y <= top + 0.5f, $"{panel} {box} reaches down over the banner from {top}");
+                foreach (var button in w.World.Named(panel).GetComponentsInChildren<ButtonWidget>())
+                    Assert.True(UiSystem.ScreenBox(button.Owner, width, height)!.Value is var b && b.Position.Y + b.Size.Y <= top + 0.5f, $"{panel}'s {button.Owner.Name} reaches over the banner");
+            }
+            w.StandOnPath();
+            w.StepSeconds(0.5f);
+        }
+    }
+
     [Theory]
     [InlineData(720, 1280)]
     [InlineData(1280, 720)]
@@ -52,7 +180,7 @@ public class ScreenLayoutTests
         foreach (var name in Blocks)
         {
             var box = UiSystem.ScreenBox(world.Named(name), width, height)!.Value;
-            Assert.True(box.Position.X >= 0 && box.Position.Y >= 0 && box.Position.X + box.Size.X <= width + 0.5f && box.Position.Y + box.Size.Y <= height + 0.5f, $"{name} leaves the screen: {box}");
+            AssertOnScreen(box, width, height, name);
             Assert.False(box.Contains(feet) || box.Contains(head) || box.Contains((feet + head) / 2), $"{name} {box} covers the miner at {head}..{feet}");
         }
     }
@@ -94,11 +222,7 @@ public class ScreenLayoutTests
     }
 
     [Theory]
-    [InlineData(540, 1170)]
-    [InlineData(720, 1280)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(2400, 800)]
+    [MemberData(nameof(WindowSizes))]
     public void No_block_of_the_display_lies_over_another(int width, int height)
     {
         var world = new VillageWorld(width, height);

@@ -30,6 +30,25 @@ public class SettingsAndPauseTests
     private static bool Shown(VillageWorld world, string name) => UiSystem.IsVisible(world.Named(name));
 
     [Fact]
+    public void The_pause_dimmer_lies_over_every_pill_and_the_settings_hide_the_pause_buttons()
+    {
+        var (world, input) = Village();
+        // The display draws in child order, depth first: what comes later lies over what came before.
+        var order = world.Named("canvas").SelfAndDescendants().ToList();
+        var dimmer = order.IndexOf(world.Named("pausePanel"));
+        foreach (var pill in new[] { "goldIndicator", "storageIndicator", "houseIndicator", "levelIndicator", "progressIndicator", "waveCanvas", "waveWarning" })
+            Assert.True(order.IndexOf(world.Named(pill)) < dimmer, $"{pill} draws over the pause dimmer");
+
+        Press(world, input, "pause");
+        string[] pauseButtons = ["resume", "restart", "settings", "quit"];
+        Assert.All(pauseButtons, b => Assert.True(UiSystem.IsVisible(UiSystem.FindButton(world.Scene, b)!.Owner), b));
+        Press(world, input, "settings");
+        Assert.All(pauseButtons, b => Assert.False(UiSystem.IsVisible(UiSystem.FindButton(world.Scene, b)!.Owner), b));
+        Press(world, input, "closeSettings");
+        Assert.All(pauseButtons, b => Assert.True(UiSystem.IsVisible(UiSystem.FindButton(world.Scene, b)!.Owner), b));
+    }
+
+    [Fact]
     public void Escape_closes_the_settings_then_the_pause_panel_and_otherwise_pauses()
     {
         var (world, input) = Village();

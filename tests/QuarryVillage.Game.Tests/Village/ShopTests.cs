@@ -106,6 +106,35 @@ public sealed class ShopTests
         w.Step();
         Assert.True(w.Player.abilityShopAnim!.GetBool(AnimatorParameters.IsOn));
         Assert.False(w.Player.storageShopAnim!.GetBool(AnimatorParameters.IsOn));
+        // The panel being left goes at once: it does not fade out under the one coming in.
+        Assert.False(w.World.Named("storageShopPanel").ActiveSelf);
+        Assert.True(w.World.Named("abilityShopPanel").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(1280, 720)]
+    [InlineData(2400, 800)]
+    public void Walking_along_the_row_of_shops_shows_one_panel_at_a_time(int width, int height)
+    {
+        var w = new ShopWorld();
+        w.World.Host.Input.SetScreenSize(width, height);
+        string[] row = ["storageHouse", "abilityHouse", "hammerHouse", "boostHouse", "waveTower", "abilityHouse"];
+        foreach (var house in row) w.Shop(house);
+        var panels = w.World.Named("shopPanels");
+        foreach (var house in row)
+        {
+            w.StandBy(w.World.Named(house));
+            for (var f = 0; f < 50; f++)
+            {
+                w.Step();
+                var shown = 0;
+                for (var i = 0; i < panels.ChildCount; i++)
+                    if (panels.GetChild(i) is { ChildCount: > 0 } slot && slot.GetChild(0).ActiveSelf) shown++;
+                Assert.True(shown <= 1, $"{shown} shop panels show at {house}, frame {f}");
+            }
+            Assert.True(PanelOf(w.Player, house).GetBool(AnimatorParameters.IsOn), house);
+        }
     }
 
     // Storage, hammer and tower sell at money equal to the price; abilities and the boost need more.
