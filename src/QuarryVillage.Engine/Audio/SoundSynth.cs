@@ -12,11 +12,19 @@ public static class SoundSynth
     public static float[] Render(SoundCue cue)
     {
         var samples = new float[Math.Max(1, (int)MathF.Ceiling(cue.Length * SampleRate))];
-        var noiseSeed = (uint)cue.Name.GetHashCode(StringComparison.Ordinal) | 1u;
+        var noiseSeed = StableHash(cue.Name) | 1u;
         foreach (var voice in cue.Voices) AddVoice(samples, voice, ref noiseSeed);
         var volume = Math.Clamp(cue.Volume, 0f, 1f);
         for (var i = 0; i < samples.Length; i++) samples[i] = SoftClip(samples[i]) * volume;
         return samples;
+    }
+
+    // The runtime's string hash changes from one process to the next; a cue's noise must not.
+    private static uint StableHash(string text)
+    {
+        var hash = 2166136261u;
+        foreach (var c in text) hash = (hash ^ c) * 16777619u;
+        return hash;
     }
 
     private static void AddVoice(float[] samples, SoundVoice v, ref uint seed)
