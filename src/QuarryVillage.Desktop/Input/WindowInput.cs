@@ -154,11 +154,12 @@ public sealed class WindowInput : IInputSource
         }
     }
 
-    // A gamepad's face button strikes (held, it charges) and presses the button in focus as E does; Start and the
-    // right face button work as Escape; the d-pad moves the focus as Tab does (up and left as Shift+Tab).
-    private static bool GamepadHolds(Key key) => key is Key.E or Key.Escape or Key.Tab or Key.LeftShift && Raylib.IsGamepadAvailable(0) && key switch
+    // A gamepad's face button strikes (held, it charges) and presses the button in focus as Enter does, whatever
+    // key the player chose for striking; Start and the right face button work as Escape; the d-pad moves the focus
+    // as Tab does (up and left as Shift+Tab).
+    private static bool GamepadHolds(Key key) => key is Key.Enter or Key.Escape or Key.Tab or Key.LeftShift && Raylib.IsGamepadAvailable(0) && key switch
     {
-        Key.E => Pad(GamepadButton.RightFaceDown),
+        Key.Enter => Pad(GamepadButton.RightFaceDown),
         Key.Escape => Pad(GamepadButton.MiddleRight) || Pad(GamepadButton.RightFaceRight),
         Key.Tab => Pad(GamepadButton.LeftFaceDown) || Pad(GamepadButton.LeftFaceRight) || Pad(GamepadButton.LeftFaceUp) || Pad(GamepadButton.LeftFaceLeft),
         Key.LeftShift => Pad(GamepadButton.LeftFaceUp) || Pad(GamepadButton.LeftFaceLeft),

@@ -113,6 +113,7 @@ public sealed class ReplayInputSource(SessionRecording recording) : IInputSource
     {
         public int TargetFrameRate { get => inner.TargetFrameRate; set => inner.TargetFrameRate = value; }
         public bool Fullscreen { get => inner.Fullscreen; set => inner.Fullscreen = value; }
+        public bool ShowFrameRate { get => inner.ShowFrameRate; set => inner.ShowFrameRate = value; }
         public bool HasFocus => replay.Focused;
         public void OpenLink(string url) => inner.OpenLink(url);
         public void Quit() => inner.Quit();

@@ -40,4 +40,21 @@ internal sealed class OverlayPainter(TextPainter text)
             text.Draw(lines[i], r, size, TextAlign.Left, new Raylib_cs.Color(255, 236, 160, (int)(255 * fade)), false, false);
         }
     }
+
+    private int shownRate = -1;
+    private string rateText = "";
+
+    /// <summary>The frame-rate counter in the bottom left corner, small, where no part of the display sits.</summary>
+    public void DrawFrameRate(int framesPerSecond, int width, int height)
+    {
+        if (framesPerSecond != shownRate)
+        {
+            shownRate = framesPerSecond;
+            rateText = framesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture) + " fps";
+        }
+        var size = Math.Clamp(MathF.Min(width, height) * 0.03f, 12f, 28f);
+        var box = new Rectangle(size * 0.3f, height - size * 1.6f, size * 4.2f, size * 1.3f);
+        Raylib.DrawRectangleRounded(box, 0.3f, 6, new Raylib_cs.Color(20, 20, 26, 170));
+        text.Draw(rateText, box, size, TextAlign.Center, new Raylib_cs.Color(170, 255, 170, 255), false, false);
+    }
 }

@@ -107,6 +107,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
             overlay.DrawJoysticks(scan);
         }
         if (options.Ads is { } ads) adOverlay.Draw(ads, w, h);
+        if (options.Application is { ShowFrameRate: true }) overlay.DrawFrameRate(Raylib.GetFPS(), w, h);
         overlay.DrawNotices(notices, elapsed, w);
     }
 

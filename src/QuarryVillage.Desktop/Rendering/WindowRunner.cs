@@ -145,9 +145,19 @@ public static class WindowRunner
         return 0;
     }
 
-    /// <summary>The frame rate to keep to: the one the game asks for (the showcase's limit), unless measuring runs uncapped (0).</summary>
-    internal static int FrameCap(int commandLine, Engine.Platform.IApplication? app) =>
-        commandLine == 0 || app is null ? commandLine : Math.Max(0, app.TargetFrameRate);
+    /// <summary>
+    /// The frame rate to keep to: the one the game asks for (the player's cap, the showcase's limit), the display's
+    /// when it asks for that, unless measuring runs uncapped (0).
+    /// </summary>
+    internal static int FrameCap(int commandLine, Engine.Platform.IApplication? app, Func<int>? displayRate = null) =>
+        commandLine == 0 || app is null ? commandLine
+        : app.TargetFrameRate == Engine.Platform.IApplication.DisplayRate ? DisplayRateOr60((displayRate ?? MonitorRate)())
+        : Math.Max(0, app.TargetFrameRate);
+
+    // A display that does not say its rate (a virtual one) is kept at 60.
+    private static int DisplayRateOr60(int rate) => rate > 0 ? rate : 60;
+
+    private static int MonitorRate() => Raylib.IsWindowReady() ? Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) : 0;
 
     // Sleeps out the rest of the frame in short naps, polling the window after each, so presses and releases
     // that come and go within one frame still reach the game.

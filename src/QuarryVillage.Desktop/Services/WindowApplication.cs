@@ -10,6 +10,7 @@ namespace QuarryVillage.Desktop.Services;
 public sealed class WindowApplication : IApplication
 {
     public int TargetFrameRate { get; set; } = 60;
+    public bool ShowFrameRate { get; set; }
     public bool Fullscreen { get; set; }
     public bool QuitRequested { get; private set; }
     public List<string> OpenedLinks { get; } = [];

@@ -22,6 +22,9 @@ public sealed class CameraRig : Component
 
     public CameraView? ActiveView { get; private set; }
 
+    /// <summary>False keeps the view still: the noise's gains and kicks are not added (a player's setting).</summary>
+    public bool ShakeEnabled { get; set; } = true;
+
     public CameraPose Pose { get; private set; } = new(new Vector3(0, 10, -10), Quaternion.Identity, 50f, 0.1f, 400f);
 
     /// <summary>Re-reads the active view now (the host also does this after every frame).</summary>
@@ -77,7 +80,7 @@ public sealed class CameraRig : Component
         var noise = view.Noise;
         noise.Advance(dt);
         var kick = noise.KickAmplitude;
-        if (noise.AmplitudeGain > 0f || kick > 0f)
+        if (ShakeEnabled && (noise.AmplitudeGain > 0f || kick > 0f))
         {
             // A kick alone shakes at a quick frequency of its own: the game's sequences leave the gain at 0.
             var time = Time.Time * noise.BaseFrequency * (noise.AmplitudeGain > 0f ? noise.FrequencyGain : KickFrequencyGain);

@@ -44,13 +44,27 @@ public sealed class InputState
     public bool WasClicked(string controlName) => clicks.Contains(controlName);
     public IReadOnlyCollection<string> Clicks => clicks;
 
-    /// <summary>"Horizontal" or "Vertical", from the arrow keys and WASD: −1, 0 or 1.</summary>
+    /// <summary>"Horizontal" or "Vertical", from the arrow keys and the walking keys: −1, 0 or 1.</summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => (GetKey(Key.Right) || GetKey(Key.D) ? 1f : 0f) - (GetKey(Key.Left) || GetKey(Key.A) ? 1f : 0f),
-        "Vertical" => (GetKey(Key.Up) || GetKey(Key.W) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(Key.S) ? 1f : 0f),
+        "Horizontal" => (GetKey(Key.Right) || GetKey(WalkKeys.Right) ? 1f : 0f) - (GetKey(Key.Left) || GetKey(WalkKeys.Left) ? 1f : 0f),
+        "Vertical" => (GetKey(Key.Up) || GetKey(WalkKeys.Up) ? 1f : 0f) - (GetKey(Key.Down) || GetKey(WalkKeys.Down) ? 1f : 0f),
         _ => 0f,
     };
+
+    /// <summary>The keys that walk beside the arrow keys (WASD unless the player chose others).</summary>
+    public WalkKeys WalkKeys { get; set; } = WalkKeys.Default;
+
+    private static readonly Key[] EveryKey = Enum.GetValues<Key>();
+
+    /// <summary>The first key (in the order of <see cref="Key"/>) that went down this frame, or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        if (pressed.Count == 0) return Key.None;
+        foreach (var key in EveryKey)
+            if (pressed.Contains(key)) return key;
+        return Key.None;
+    }
 
     /// <summary>Scripted axis values (−1..1) that override the keyboard while set; the headless joystick.</summary>
     public Vector2? ScriptedStick { get; private set; }

@@ -4,6 +4,7 @@ namespace QuarryVillage.Engine.Platform;
 public sealed class NullApplication : IApplication
 {
     public int TargetFrameRate { get; set; } = 60;
+    public bool ShowFrameRate { get; set; }
     public List<string> OpenedLinks { get; } = [];
     public bool QuitRequested { get; private set; }
     public bool Fullscreen { get; set; }

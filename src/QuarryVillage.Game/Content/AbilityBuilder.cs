@@ -98,7 +98,8 @@ public static class AbilityBuilder
         }
         var flash = scene.CreateObject("flash", root);
         flash.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        bursts.Add(Emitter(flash, Color.White, burst: 30, rate: 0f, speed: 14f, life: 0.22f, size: 0.9f, gravity: 0f, radius: 1f));
+        fx.flash = Emitter(flash, Color.White, burst: 30, rate: 0f, speed: 14f, life: 0.22f, size: 0.9f, gravity: 0f, radius: 1f);
+        bursts.Add(fx.flash);
         fx.bolts = bolts;
         fx.bursts = [.. bursts];
         return root;

@@ -62,6 +62,19 @@ public static class Controls
     public const string Language = "language";
     public const string Fullscreen = "fullscreen";
     public const string PauseWhenAway = "pauseWhenAway";
+    public const string SettingsGeneral = "settingsGeneral";
+    public const string SettingsDisplay = "settingsDisplay";
+    public const string SettingsKeys = "settingsKeys";
+    public const string ScreenShake = "screenShake";
+    public const string Flashes = "flashes";
+    public const string InterfaceScaleDown = "interfaceScaleDown";
+    public const string InterfaceScaleUp = "interfaceScaleUp";
+    public const string FrameCap = "frameCap";
+    public const string FrameCounter = "frameCounter";
+    public const string DefaultKeys = "defaultKeys";
+
+    /// <summary>The settings' button that waits for a new key for <paramref name="action"/> ("keyWalkUp", "keyStrike", ...).</summary>
+    public static string ChooseKey(State.KeyAction action) => "key" + action;
 
     /// <summary>The buy button of ability <paramref name="index"/> (0 to 2) in the ability shop.</summary>
     public static string BuyAbility(int index) => BuyAbilityPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -81,7 +94,8 @@ public static class Controls
         ActivateCustomizationShop, DeactivateCustomShop, DeactivateCustomizationShop, SwitchCustomizationGender,
         BuyAbility(0), BuyAbility(1), BuyAbility(2), UseAbility(0), UseAbility(1), UseAbility(2),
         Settings, Quit, CloseSettings, EffectsVolumeDown, EffectsVolumeUp, MusicVolumeDown, MusicVolumeUp, Language, Fullscreen, PauseWhenAway,
-        ScrollLeft, ScrollRight, .. OutfitControls(),
+        SettingsGeneral, SettingsDisplay, SettingsKeys, ScreenShake, Flashes, InterfaceScaleDown, InterfaceScaleUp, FrameCap, FrameCounter, DefaultKeys,
+        .. State.KeyBindings.Actions.Select(ChooseKey), ScrollLeft, ScrollRight, .. OutfitControls(),
     ];
 
     // The tabs, and the buy, use and video controls of every item either model's shop sells.

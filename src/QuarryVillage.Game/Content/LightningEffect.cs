@@ -1,5 +1,6 @@
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;
@@ -10,17 +11,24 @@ public sealed class LightningEffect : AbilityEffect
     public SceneObject[] bolts = [];
     public ParticleEmitter[] bursts = [];
 
+    /// <summary>The white burst over the rocks, left out when the player turned flashes off.</summary>
+    public ParticleEmitter? flash;
+
     /// <summary>How long the bolts show, and how fast they flicker while they do.</summary>
     public float boltTime = 0.4f;
     public float flickerRate = 18f;
 
     private float shownFor = -1f;
+    private bool steady;
 
     public override void play()
     {
         shownFor = 0f;
+        // Without flashes the bolts hold still instead of flickering, and the white burst stays out.
+        steady = !GameSettings.flashes(Services.Preferences);
         foreach (var b in bolts) b.SetActive(true);
-        foreach (var e in bursts) e.Play();
+        foreach (var e in bursts)
+            if (!(steady && e == flash)) e.Play();
     }
 
     protected override void FrameUpdate()
@@ -32,7 +40,7 @@ public sealed class LightningEffect : AbilityEffect
         {
             // Each bolt flickers on its own beat; the first holds longest.
             var phase = (int)(shownFor * flickerRate) + i;
-            bolts[i].SetActive(!over && (i == 0 ? phase % 4 != 3 : phase % 2 == 0));
+            bolts[i].SetActive(!over && (steady || (i == 0 ? phase % 4 != 3 : phase % 2 == 0)));
         }
         if (over) shownFor = -1f;
     }

@@ -7,6 +7,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;
 
@@ -114,15 +115,17 @@ public sealed partial class PlayerBehaviour
         setAnimSpeedForClone(animSpeed);
     }
 
-    // The screen (a press that did not begin on an on-screen control), or Enter or E on a keyboard.
+    // The screen (a press that did not begin on an on-screen control), or Enter or the chosen strike key (E) on a keyboard.
     private bool strikePressed() =>
-        (Input.PointerDown && !Input.PointerOverUi) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.E);
+        (Input.PointerDown && !Input.PointerOverUi) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(strikeKey());
 
     private bool strikeHeld() =>
-        (Input.PointerHeld && !Input.PointerOverUi) || Input.GetKey(Key.Enter) || Input.GetKey(Key.E);
+        (Input.PointerHeld && !Input.PointerOverUi) || Input.GetKey(Key.Enter) || Input.GetKey(strikeKey());
 
     private bool strikeReleased() =>
-        (Input.PointerUp && !Input.PointerOverUi) || Input.GetKeyUp(Key.Enter) || Input.GetKeyUp(Key.E);
+        (Input.PointerUp && !Input.PointerOverUi) || Input.GetKeyUp(Key.Enter) || Input.GetKeyUp(strikeKey());
+
+    private Key strikeKey() => KeyBindings.keyFor(Services.Preferences, KeyAction.Strike);
 
     /// <summary>The hammer's impact: spends the strike's damage on the nearest rocks, nearest first.</summary>
     public void hammerHitGround()

@@ -24,6 +24,7 @@ public sealed class FeelOverlays : Component
             gaugeFill.FillAmount = charge;
             gaugeFill.Color = charge >= 1f ? Content.Hud.Gold : new Engine.Rendering.Color(1f, 1f, 1f, 0.9f);
         }
-        if (portalFlash is not null) portalFlash.Alpha = player.PortalProgress * player.PortalProgress;
+        // A player who turned flashes off goes through the portal without the white-out.
+        if (portalFlash is not null) portalFlash.Alpha = State.GameSettings.flashes(Services.Preferences) ? player.PortalProgress * player.PortalProgress : 0f;
     }
 }

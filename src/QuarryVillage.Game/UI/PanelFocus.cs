@@ -1,11 +1,12 @@
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.UI;
 
 // Buttons without a mouse: Tab and Shift+Tab (a gamepad's d-pad) walk a focus ring over the shown buttons in reading
-// order, and Enter or E (the gamepad's face button) presses the one in focus. While a panel that stops the game is
+// order, and Enter or the strike key (E; the gamepad's face button) presses the one in focus. While a panel that stops the game is
 // open (settings, pause, level end) only its buttons take part, and the arrow keys move the ring too; otherwise the
 // arrows walk the miner, and walking or a press of the pointer drops the ring.
 public sealed class PanelFocus : Component
@@ -21,6 +22,8 @@ public sealed class PanelFocus : Component
 
     protected override void FrameUpdate()
     {
+        // A key the settings are waiting for is theirs alone.
+        if (settings is { TakesKeys: true }) return;
         var modal = modalPanel();
         if (focused is not null && (Input.PointerDown || !takesPart(focused, modal))) setFocus(null);
 
@@ -35,7 +38,7 @@ public sealed class PanelFocus : Component
             return;
         }
         if (focused is null) return;
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.E)) focused.Press();
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(KeyBindings.keyFor(Services.Preferences, KeyAction.Strike))) focused.Press();
         else if (modal is null && (Input.GetAxis("Horizontal") != 0f || Input.GetAxis("Vertical") != 0f)) setFocus(null);
     }
 

@@ -5,7 +5,7 @@ using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.UI;
 
-// The desktop's keys for the panels: Escape closes the open panel, else resumes, else pauses; F11 switches
+// The desktop's keys for the panels: Escape (or the chosen pause key) closes the open panel, else resumes, else pauses; F11 switches
 // fullscreen; and the game pauses when the player switches to another program, if the settings say so.
 public sealed class PauseKeys : Component
 {
@@ -15,8 +15,11 @@ public sealed class PauseKeys : Component
 
     protected override void FrameUpdate()
     {
-        if (Input.GetKeyDown(Key.F11)) settings?.toggleFullscreen();
-        if (Input.GetKeyDown(Key.Escape)) escape();
+        if (settings is not { TakesKeys: true })
+        {
+            if (Input.GetKeyDown(Key.F11)) settings?.toggleFullscreen();
+            if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(KeyBindings.keyFor(Services.Preferences, KeyAction.Pause))) escape();
+        }
         var focus = Services.Application.HasFocus;
         if (hadFocus && !focus && GameSettings.pauseOnFocusLoss(Services.Preferences)) pause();
         hadFocus = focus;

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.UI;
 
@@ -47,6 +48,7 @@ public sealed class ScreenLayout : Component
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Offset, Vector2 Size)> portrait = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> panels = [];
     private int width, height;
+    private Vector2 scaled;
 
     protected override void Start()
     {
@@ -81,7 +83,9 @@ public sealed class ScreenLayout : Component
 
     protected override void FrameUpdate()
     {
-        if (Input.ScreenWidth != width || Input.ScreenHeight != height || shownBannerHeight() != bannerInset) relayout();
+        // The miner's own start sets the canvas by the screen's aspect alone.
+        if (Input.ScreenWidth != width || Input.ScreenHeight != height || shownBannerHeight() != bannerInset
+            || (canvas is not null && canvas.ReferenceResolution != scaled)) relayout();
     }
 
     private float shownBannerHeight()
@@ -102,11 +106,34 @@ public sealed class ScreenLayout : Component
         return isLandscape(w, h) ? band with { X = MathF.Max(band.X, LandscapeCanvasHeight * w / Math.Max(1, h)) } : band;
     }
 
-    private void relayout()
+    /// <summary>
+    /// The interface scale a screen gets for the player's choice in percent: smaller always, larger only as far as
+    /// the layout has room (the widest panels across a tall screen, the shop panels right of the middle and the
+    /// left edge's buttons above the bottom of a wide one), never below the plain layout.
+    /// </summary>
+    public static float interfaceScaleFor(int w, int h, int percent)
+    {
+        var asked = percent / 100f;
+        if (asked <= 1f) return asked;
+        var units = referenceResolutionFor(w, h);
+        var tall = units.X * h / Math.Max(1, w);
+        var room = isLandscape(w, h)
+            ? MathF.Min(units.X / LandscapeWidthNeeded, tall / HeightNeeded)
+            : MathF.Min(units.X / PortraitWidthNeeded, tall / HeightNeeded);
+        return Math.Clamp(room, 1f, asked);
+    }
+
+    // Canvas units the layout needs at the plain scale: a panel 1500 wide with its margins; two shop panels' width
+    // so one ends right of the middle; the left edge's ability buttons from the middle down.
+    private const float PortraitWidthNeeded = 1600f, LandscapeWidthNeeded = 3100f, HeightNeeded = 1720f;
+
+    /// <summary>Lays the display out now, for the screen's size and the interface scale.</summary>
+    public void relayout()
     {
         width = Input.ScreenWidth;
         height = Input.ScreenHeight;
-        if (canvas is not null) canvas.ReferenceResolution = referenceResolutionFor(width, height);
+        scaled = referenceResolutionFor(width, height) / interfaceScaleFor(width, height, GameSettings.interfaceScale(Services.Preferences));
+        if (canvas is not null) canvas.ReferenceResolution = scaled;
         foreach (var p in portrait)
         {
             p.Rect.AnchorMin = p.AnchorMin;

@@ -28,8 +28,10 @@ public partial class ChineseSceneTests
         // A label of the text table is filled as it is first shown; read what it will show.
         var table = world.Scene.FindComponent<Game.UI.Constants>()!;
         string shown(TextLabel l) => l.GetComponent<Game.UI.TextSetter>() is { } setter ? table.getTextFromName(setter.textName) : l.Text;
+        // A key's name is what its keycap says (Esc), in either language.
+        var keyNames = Enum.GetValues<Engine.Input.Key>().Select(Game.State.KeyBindings.nameOf).ToHashSet();
         var english = world.Scene.FindComponents<TextLabel>(includeInactive: true)
-            .Where(l => Word().IsMatch(shown(l))).Select(l => $"{l.Owner.Parent?.Name}/{l.Owner.Name}: {shown(l)}").ToList();
+            .Where(l => Word().IsMatch(shown(l)) && !keyNames.Contains(shown(l))).Select(l => $"{l.Owner.Parent?.Name}/{l.Owner.Name}: {shown(l)}").ToList();
         Assert.True(english.Count == 0, string.Join(" | ", english));
     }
 }

@@ -1,0 +1,4 @@
+namespace QuarryVillage.Game.State;
+
+/// <summary>What a key the player may choose does.</summary>
+public enum KeyAction { WalkUp, WalkLeft, WalkDown, WalkRight, Strike, Pause }
