@@ -81,11 +81,18 @@ public sealed class ShowcaseRunTests
     [InlineData(60, 60, 60)]
     [InlineData(60, 30, 30)]
     [InlineData(0, 60, 0)]     // --uncapped wins over the showcase's limit
+    [InlineData(60, 120, 120)]
+    [InlineData(60, IApplication.DisplayRate, 144)]
+    [InlineData(0, IApplication.DisplayRate, 0)]
     public void The_window_keeps_to_the_rate_the_game_asks_for_unless_uncapped(int commandLine, int asked, int cap)
     {
         var app = new NullApplication { TargetFrameRate = asked };
-        Assert.Equal(cap, WindowRunner.FrameCap(commandLine, app));
+        Assert.Equal(cap, WindowRunner.FrameCap(commandLine, app, () => 144));
     }
+
+    [Fact]
+    public void A_display_that_does_not_say_its_rate_is_kept_at_60() =>
+        Assert.Equal(60, WindowRunner.FrameCap(60, new NullApplication { TargetFrameRate = IApplication.DisplayRate }, () => 0));
 
     [Theory]
     [InlineData(1f)]

@@ -116,14 +116,26 @@ public sealed partial class PlayerBehaviour
     }
 
     // The screen (a press that did not begin on an on-screen control), or Enter or the chosen strike key (E) on a keyboard.
-    private bool strikePressed() =>
-        (Input.PointerDown && !Input.PointerOverUi) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(strikeKey());
+    // A key counts from a press made while the game runs: one pressed on a paused panel (Enter on a button, the key
+    // just chosen in the settings) swings nothing when it comes up.
+    private bool strikePressed()
+    {
+        var key = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(strikeKey());
+        if (key && Time.TimeScale > 0f) strikeKeyArmed = true;
+        return (Input.PointerDown && !Input.PointerOverUi) || (key && strikeKeyArmed);
+    }
 
     private bool strikeHeld() =>
-        (Input.PointerHeld && !Input.PointerOverUi) || Input.GetKey(Key.Enter) || Input.GetKey(strikeKey());
+        (Input.PointerHeld && !Input.PointerOverUi) || (strikeKeyArmed && (Input.GetKey(Key.Enter) || Input.GetKey(strikeKey())));
 
-    private bool strikeReleased() =>
-        (Input.PointerUp && !Input.PointerOverUi) || Input.GetKeyUp(Key.Enter) || Input.GetKeyUp(strikeKey());
+    private bool strikeReleased()
+    {
+        var key = strikeKeyArmed && (Input.GetKeyUp(Key.Enter) || Input.GetKeyUp(strikeKey()));
+        if (key) strikeKeyArmed = false;
+        return (Input.PointerUp && !Input.PointerOverUi) || key;
+    }
+
+    private bool strikeKeyArmed;
 
     private Key strikeKey() => KeyBindings.keyFor(Services.Preferences, KeyAction.Strike);
 

@@ -118,14 +118,15 @@ public sealed class ScreenLayout : Component
         var units = referenceResolutionFor(w, h);
         var tall = units.X * h / Math.Max(1, w);
         var room = isLandscape(w, h)
-            ? MathF.Min(units.X / LandscapeWidthNeeded, tall / HeightNeeded)
-            : MathF.Min(units.X / PortraitWidthNeeded, tall / HeightNeeded);
+            ? MathF.Min(units.X / LandscapeWidthNeeded, tall / LandscapeHeightNeeded)
+            : MathF.Min(units.X / PortraitWidthNeeded, tall / PortraitHeightNeeded);
         return Math.Clamp(room, 1f, asked);
     }
 
-    // Canvas units the layout needs at the plain scale: a panel 1500 wide with its margins; two shop panels' width
-    // so one ends right of the middle; the left edge's ability buttons from the middle down.
-    private const float PortraitWidthNeeded = 1600f, LandscapeWidthNeeded = 3100f, HeightNeeded = 1720f;
+    // Canvas units the layout needs at the plain scale: across a tall screen a panel 1500 wide with its margins, and
+    // down it the gesture hints under the miner; across a wide one two shop panels, so one ends right of the middle,
+    // and down it the left edge's ability buttons from the middle.
+    private const float PortraitWidthNeeded = 1600f, PortraitHeightNeeded = 1950f, LandscapeWidthNeeded = 3100f, LandscapeHeightNeeded = 1720f;
 
     /// <summary>Lays the display out now, for the screen's size and the interface scale.</summary>
     public void relayout()

@@ -51,6 +51,7 @@ public sealed class SettingsPanel : Component
 
     protected override void Start()
     {
+        layout ??= Owner.GetComponent<ScreenLayout>();
         GameSettings.applyVolumes(Services);
         GameSettings.applyFrameRate(Services);
         applyShake();

@@ -249,6 +249,56 @@ public class ScreenLayoutTests
         Assert.Equal(before, UiSystem.ScreenBox(world.Named("levelIndicator"), 540, 1170));
     }
 
+    // The layout's rules at the smallest and the largest interface scale, on the window sizes players use.
+    [Theory]
+    [InlineData(540, 1170, 75)]
+    [InlineData(540, 1170, 200)]
+    [InlineData(720, 1280, 75)]
+    [InlineData(720, 1280, 200)]
+    [InlineData(1280, 720, 75)]
+    [InlineData(1280, 720, 200)]
+    [InlineData(1920, 1080, 200)]
+    [InlineData(2400, 800, 75)]
+    [InlineData(2400, 800, 200)]
+    [InlineData(900, 1000, 200)]
+    public void At_every_interface_scale_the_blocks_panels_and_hints_keep_off_the_miner_and_each_other(int width, int height, int percent)
+    {
+        var world = new VillageWorld(width, height, s => Game.State.GameSettings.setInterfaceScale(s.Preferences, percent));
+        world.LoadVillage(0);
+        world.Step(30);
+        var scale = ScreenLayout.interfaceScaleFor(width, height, percent);
+        Assert.Equal(ScreenLayout.referenceResolutionFor(width, height) / scale, world.Named("canvas").GetComponent<Canvas>()!.ReferenceResolution);
+
+        var (feet, head) = MinerOnScreen(world, width, height);
+        bool coversMiner(UiBox b) => b.Contains(feet) || b.Contains(head) || b.Contains((feet + head) / 2);
+        bool inside(UiBox b) => b.Position.X >= -0.5f && b.Position.Y >= -0.5f && b.Position.X + b.Size.X <= width + 0.5f && b.Position.Y + b.Size.Y <= height + 0.5f;
+        UiBox box(string name) => UiSystem.ScreenBox(world.Named(name), width, height)!.Value;
+
+        var names = Blocks.Append("waveCanvas").ToArray();
+        foreach (var name in Blocks.Concat(["tutorialSwipe", "tutorialTap", "tutorialCharge", "useAbility0", "useAbility2"]))
+        {
+            Assert.True(inside(box(name)), $"{name} leaves the screen: {box(name)}");
+            Assert.False(coversMiner(box(name)), $"{name} {box(name)} covers the miner at {head}..{feet}");
+        }
+        for (var i = 0; i < names.Length; i++)
+            for (var j = i + 1; j < names.Length; j++)
+                Assert.False(box(names[i]).Intersects(box(names[j])), $"{names[i]} {box(names[i])} lies over {names[j]} {box(names[j])}");
+        // Shop panels and prompts wait below the screen until they slide up: across, they stay inside it.
+        foreach (var name in new[] { "storageShopPanel", "exchangeShopPanel", "abilityShopPanel", "tutorialSellStone" })
+        {
+            var b = box(name);
+            Assert.True(b.Position.X >= 0f && b.Position.X + b.Size.X <= width + 0.5f, $"{name} leaves the screen: {b}");
+            if (ScreenLayout.isLandscape(width, height) && name.EndsWith("ShopPanel", StringComparison.Ordinal))
+                Assert.True(b.Position.X > width / 2f, $"{name} reaches the middle: {b}");
+        }
+
+        world.Scene.FindComponent<SettingsPanel>()!.openSettings();
+        world.Step();
+        var settings = world.Named("settingsPanel").GetChild(0);
+        var settingsBox = UiSystem.ScreenBox(settings, width, height)!.Value;
+        Assert.True(inside(settingsBox), $"the settings leave the screen: {settingsBox}");
+    }
+
     [Theory]
     [InlineData(0, 40, 0f)]
     [InlineData(10, 40, 0.25f)]
