@@ -68,6 +68,16 @@ public static class KeyBindings
     public static WalkKeys walkKeys(IPreferencesStore prefs) =>
         new(keyFor(prefs, KeyAction.WalkLeft), keyFor(prefs, KeyAction.WalkRight), keyFor(prefs, KeyAction.WalkUp), keyFor(prefs, KeyAction.WalkDown));
 
+    /// <summary>The chosen key's name for a hint ("E", "Esc").</summary>
+    public static string hintName(IPreferencesStore prefs, KeyAction action) => nameOf(keyFor(prefs, action));
+
+    /// <summary>The four walking keys for a hint: "WASD" while each is one letter or digit, else "W/A/S/D" with their names.</summary>
+    public static string walkHintName(IPreferencesStore prefs)
+    {
+        string[] names = [hintName(prefs, KeyAction.WalkUp), hintName(prefs, KeyAction.WalkLeft), hintName(prefs, KeyAction.WalkDown), hintName(prefs, KeyAction.WalkRight)];
+        return names.All(n => n.Length == 1) ? string.Concat(names) : string.Join("/", names);
+    }
+
     /// <summary>A key's name as a hint or the settings show it.</summary>
     public static string nameOf(Key key) => key switch
     {

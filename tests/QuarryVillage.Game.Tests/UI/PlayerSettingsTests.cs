@@ -171,6 +171,18 @@ public class PlayerSettingsTests
         Assert.All(KeyBindings.Actions, a => Assert.Equal(KeyBindings.defaultKey(a), KeyBindings.keyFor(w.Services.Preferences, a)));
     }
 
+    [Theory]
+    [InlineData(Key.W, Key.E, "WASD", "E")]
+    [InlineData(Key.Z, Key.Space, "ZASD", "Space")]
+    [InlineData(Key.F1, Key.Digit5, "F1/A/S/D", "5")]
+    public void Hints_name_the_chosen_keys(Key up, Key strike, string walk, string strikeName)
+    {
+        var prefs = new MemoryPreferencesStore();
+        KeyBindings.set(prefs, KeyAction.WalkUp, up);
+        KeyBindings.set(prefs, KeyAction.Strike, strike);
+        Assert.Equal((walk, strikeName, "Esc"), (KeyBindings.walkHintName(prefs), KeyBindings.hintName(prefs, KeyAction.Strike), KeyBindings.hintName(prefs, KeyAction.Pause)));
+    }
+
     [Fact]
     public void Keys_saved_outside_the_game_that_clash_or_are_no_keys_read_as_the_defaults()
     {
