@@ -22,8 +22,8 @@ public static class DesktopTexts
         ["Already used by {0}"] = "已用于{0}", ["{0} is kept for the menus"] = "{0} 键留给菜单", ["No key"] = "没有按键",
 
         // ---- the gesture hints' keys ----
-        ["Drag, or Arrow Keys / WASD"] = "拖动，或按方向键 / WASD", ["Click, or press Enter"] = "点击，或按回车键",
-        ["Hold the click, or hold Enter"] = "按住鼠标，或按住回车键",
+        ["Drag, or Arrow Keys / {0}"] = "拖动，或按方向键 / {0}", ["Click, or press Enter / {0}"] = "点击，或按回车键 / {0}",
+        ["Hold the click, or hold Enter / {0}"] = "按住鼠标，或按住回车键 / {0}",
 
         // ---- outfits ----
         ["Short"] = "短发", ["Mullet"] = "鲻鱼头", ["Ponytail"] = "马尾", ["Long"] = "长发", ["Braids"] = "辫子", ["Curls"] = "卷发",

@@ -296,13 +296,13 @@ public static class HudBuilder
 
     private static void TutorialHints(Scene scene, SceneObject canvas, InGameUI ui, PlayerBehaviour player)
     {
-        // On the desktop each gesture's caption also names its keys.
-        player.tutorialSwipe = Hint(scene, canvas, "tutorialSwipe", TextName.swipeToMove, HintMotion.Swipe, new Vector2(0f, -700f),
-            DesktopTexts.Text("Drag, or Arrow Keys / WASD"));
-        player.tutorialTap = Hint(scene, canvas, "tutorialTap", TextName.tapToBreak, HintMotion.Tap, new Vector2(0f, -700f),
-            DesktopTexts.Text("Click, or press Enter"));
-        player.tutorialCharge = Hint(scene, canvas, "tutorialCharge", TextName.tapAndHoldToCharge, HintMotion.Hold, new Vector2(0f, -700f),
-            DesktopTexts.Text("Hold the click, or hold Enter"));
+        // On the desktop each gesture's caption also names its keys, the ones the player chose.
+        player.tutorialSwipe = Hint(scene, canvas, "tutorialSwipe", TextName.swipeToMove, HintMotion.Swipe, new Vector2(0f, -700f), "");
+        player.tutorialTap = Hint(scene, canvas, "tutorialTap", TextName.tapToBreak, HintMotion.Tap, new Vector2(0f, -700f), "");
+        player.tutorialCharge = Hint(scene, canvas, "tutorialCharge", TextName.tapAndHoldToCharge, HintMotion.Hold, new Vector2(0f, -700f), "");
+        var keyHints = canvas.AddComponent<KeyHints>();
+        TextLabel? KeysOf(SceneObject hint) => hint.FindChild("keys")?.GetComponent<TextLabel>();
+        (keyHints.walk, keyHints.tap, keyHints.hold) = (KeysOf(player.tutorialSwipe), KeysOf(player.tutorialTap), KeysOf(player.tutorialCharge));
 
         // The bubble pops in and out on its "isOn"; its reader stays on the shown slot.
         var bubbleSlot = Cover(scene, canvas, "tutorialTalkBubbleSlot");

@@ -126,7 +126,7 @@ public sealed class ScreenLayout : Component
     // Canvas units the layout needs at the plain scale: across a tall screen a panel 1500 wide with its margins, and
     // down it the gesture hints under the miner; across a wide one two shop panels, so one ends right of the middle,
     // and down it the left edge's ability buttons from the middle.
-    private const float PortraitWidthNeeded = 1600f, PortraitHeightNeeded = 1950f, LandscapeWidthNeeded = 3100f, LandscapeHeightNeeded = 1720f;
+    private const float PortraitWidthNeeded = 1600f, PortraitHeightNeeded = 2050f, LandscapeWidthNeeded = 3100f, LandscapeHeightNeeded = 1720f;
 
     /// <summary>Lays the display out now, for the screen's size and the interface scale.</summary>
     public void relayout()

@@ -217,6 +217,7 @@ public sealed class SettingsPanel : Component
         stopWaiting();
         KeyBindings.resetAll(Services.Preferences);
         Input.WalkKeys = KeyBindings.walkKeys(Services.Preferences);
+        Owner.GetComponent<KeyHints>()?.refresh();
         notice("");
         refresh();
     }
@@ -232,6 +233,7 @@ public sealed class SettingsPanel : Component
         {
             KeyBindings.set(prefs, action, key);
             Input.WalkKeys = KeyBindings.walkKeys(prefs);
+            Owner.GetComponent<KeyHints>()?.refresh();
             notice("");
         }
         refresh();

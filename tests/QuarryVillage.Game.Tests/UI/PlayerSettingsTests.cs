@@ -80,7 +80,7 @@ public class PlayerSettingsTests
     [InlineData(720, 1280, 200, 1.375f)]
     [InlineData(1280, 720, 200, 1.0323f)]  // a shop panel must still end right of the middle
     [InlineData(2400, 800, 150, 1.04651f)]  // the left edge's buttons above the bottom
-    [InlineData(900, 1000, 200, 1.7094f)]  // the gesture hints under the miner
+    [InlineData(900, 1000, 200, 1.626f)]   // the gesture hints under the miner
     public void The_interface_scale_grows_only_as_far_as_the_window_has_room(int width, int height, int percent, float scale) =>
         Assert.Equal(scale, ScreenLayout.interfaceScaleFor(width, height, percent), 3);
 
@@ -181,6 +181,24 @@ public class PlayerSettingsTests
         KeyBindings.set(prefs, KeyAction.WalkUp, up);
         KeyBindings.set(prefs, KeyAction.Strike, strike);
         Assert.Equal((walk, strikeName, "Esc"), (KeyBindings.walkHintName(prefs), KeyBindings.hintName(prefs, KeyAction.Strike), KeyBindings.hintName(prefs, KeyAction.Pause)));
+    }
+
+    [Theory]
+    [InlineData("en", "Drag, or Arrow Keys / ZASD", "Click, or press Enter / F")]
+    [InlineData("zh", "拖动，或按方向键 / ZASD", "点击，或按回车键 / F")]
+    public void The_gesture_hints_follow_the_chosen_keys_at_once(string language, string walk, string tap)
+    {
+        var w = new FlowWorld(s => s.Services.Language = language).Load();
+        string keys(string hint) => w.World.Named(hint).FindChild("keys")!.GetComponent<TextLabel>()!.Text;
+        Assert.EndsWith("/ WASD", keys("tutorialSwipe"), StringComparison.Ordinal);
+        Assert.EndsWith("/ E", keys("tutorialTap"), StringComparison.Ordinal);
+        w.Click(Controls.Pause);
+        w.Click(Controls.Settings);
+        w.Click(Controls.SettingsKeys);
+        Choose(w, KeyAction.WalkUp, Key.Z);
+        Choose(w, KeyAction.Strike, Key.F);
+        Assert.Equal((walk, tap), (keys("tutorialSwipe"), keys("tutorialTap")));
+        Assert.EndsWith("/ F", keys("tutorialCharge"), StringComparison.Ordinal);
     }
 
     [Fact]
