@@ -123,10 +123,11 @@ public sealed class ScreenLayout : Component
         return Math.Clamp(room, 1f, asked);
     }
 
-    // Canvas units the layout needs at the plain scale: across a tall screen a panel 1500 wide with its margins, and
-    // down it the gesture hints under the miner; across a wide one two shop panels, so one ends right of the middle,
-    // and down it the left edge's ability buttons from the middle.
-    private const float PortraitWidthNeeded = 1600f, PortraitHeightNeeded = 2050f, LandscapeWidthNeeded = 3100f, LandscapeHeightNeeded = 1720f;
+    // Canvas units the layout needs at the plain scale. Across a tall screen a panel 1500 wide with its margins, and
+    // down it the talk bubble above the miner's head (a quarter of the way down) and the gesture hints under his
+    // feet; across a wide one two shop panels and more, so one ends right of the miner standing at its shop, and
+    // down it the left edge's ability buttons from the middle.
+    private const float PortraitWidthNeeded = 1600f, PortraitHeightNeeded = 3450f, LandscapeWidthNeeded = 3200f, LandscapeHeightNeeded = 1720f;
 
     /// <summary>Lays the display out now, for the screen's size and the interface scale.</summary>
     public void relayout()

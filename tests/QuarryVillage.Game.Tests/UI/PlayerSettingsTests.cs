@@ -47,19 +47,19 @@ public class PlayerSettingsTests
         w.Click(Controls.SettingsDisplay);
         w.Click(Controls.ScreenShake);
         w.Click(Controls.Flashes);
-        w.Click(Controls.InterfaceScaleUp);
+        w.Click(Controls.InterfaceScaleDown);
         w.Click(Controls.FrameCap);
         w.Click(Controls.FrameCounter);
 
         Assert.False(GameSettings.screenShake(prefs));
         Assert.False(w.Scene.FindComponent<CameraRig>()!.ShakeEnabled);
         Assert.False(GameSettings.flashes(prefs));
-        Assert.Equal(125, GameSettings.interfaceScale(prefs));
-        Assert.Equal(plain / 1.25f, canvas.ReferenceResolution);
+        Assert.Equal(75, GameSettings.interfaceScale(prefs));
+        Assert.Equal(plain / 0.75f, canvas.ReferenceResolution);
         Assert.Equal((120, true), (GameSettings.frameCap(prefs), app.TargetFrameRate == 120));
         Assert.True(app.ShowFrameRate);
         var settings = Settings(w);
-        Assert.Equal(("Off", "Off", "125%", "120", "On"),
+        Assert.Equal(("Off", "Off", "75%", "120", "On"),
             (settings.screenShakeText!.Text, settings.flashesText!.Text, settings.interfaceScaleText!.Text, settings.frameCapText!.Text, settings.frameCounterText!.Text));
 
         w.Click(Controls.FrameCap);
@@ -70,17 +70,18 @@ public class PlayerSettingsTests
         w.World.LoadVillage(0);
         w.Step(2);
         Assert.False(w.Scene.FindComponent<CameraRig>()!.ShakeEnabled);
-        Assert.Equal(plain / 1.25f, w.World.Named("canvas").GetComponent<Canvas>()!.ReferenceResolution);
+        Assert.Equal(plain / 0.75f, w.World.Named("canvas").GetComponent<Canvas>()!.ReferenceResolution);
         Assert.Equal((IApplication.DisplayRate, true), (app.TargetFrameRate, app.ShowFrameRate));
     }
 
     [Theory]
     [InlineData(540, 1170, 75, 0.75f)]
     [InlineData(540, 1170, 200, 1.2f)]     // the widest panels across the phone's width
-    [InlineData(720, 1280, 200, 1.375f)]
-    [InlineData(1280, 720, 200, 1.0323f)]  // a shop panel must still end right of the middle
+    [InlineData(720, 1280, 200, 1.1337f)]  // the talk bubble above the miner's head
+    [InlineData(1280, 720, 200, 1f)]       // a shop panel must still end right of the miner at its shop
     [InlineData(2400, 800, 150, 1.04651f)]  // the left edge's buttons above the bottom
-    [InlineData(900, 1000, 200, 1.626f)]   // the gesture hints under the miner
+    [InlineData(900, 1000, 200, 1f)]       // never below the plain layout
+    [InlineData(900, 1000, 75, 0.75f)]
     public void The_interface_scale_grows_only_as_far_as_the_window_has_room(int width, int height, int percent, float scale) =>
         Assert.Equal(scale, ScreenLayout.interfaceScaleFor(width, height, percent), 3);
 

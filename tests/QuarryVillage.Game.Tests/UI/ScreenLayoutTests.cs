@@ -38,6 +38,17 @@ public class ScreenLayoutTests
     /// <summary>The window sizes players use: two phones upright, and three landscape screens.</summary>
     public static TheoryData<int, int> WindowSizes => new() { { 540, 1170 }, { 720, 1280 }, { 1280, 720 }, { 1920, 1080 }, { 2400, 800 } };
 
+    /// <summary>The window sizes at the smallest and the largest interface scale.</summary>
+    public static TheoryData<int, int, int> WindowSizesAtEveryScale()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var row in WindowSizes)
+            foreach (var percent in new[] { 75, 200 }) data.Add((int)row[0], (int)row[1], percent);
+        return data;
+    }
+
+    private static Action<Fakes.TestServices> AtScale(int percent) => s => Game.State.GameSettings.setInterfaceScale(s.Preferences, percent);
+
     private static void AssertOnScreen(UiBox box, int width, int height, string what) =>
         Assert.True(box.Position.X >= 0 && box.Position.Y >= 0 && box.Position.X + box.Size.X <= width + 0.5f && box.Position.Y + box.Size.Y <= height + 0.5f,
             $"{what} {box} leaves the screen");
@@ -78,9 +89,17 @@ public class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
-    public void The_talk_bubble_the_tutorial_prompts_and_the_shop_panels_leave_the_miner_uncovered(int width, int height)
+    public void The_talk_bubble_the_tutorial_prompts_and_the_shop_panels_leave_the_miner_uncovered(int width, int height) =>
+        TutorialPanelsClearOfMiner(width, height, null);
+
+    [Theory]
+    [MemberData(nameof(WindowSizesAtEveryScale))]
+    public void At_every_interface_scale_the_talk_bubble_and_the_tutorial_prompts_leave_the_miner_uncovered(int width, int height, int percent) =>
+        TutorialPanelsClearOfMiner(width, height, AtScale(percent));
+
+    private static void TutorialPanelsClearOfMiner(int width, int height, Action<Fakes.TestServices>? setUp)
     {
-        var w = new FlowWorld();
+        var w = new FlowWorld(setUp);
         w.World.Host.Input.SetScreenSize(width, height);
         w.Load();
         AssertClearOfMiner(w, "in the mine", width, height, "tutorialTalkBubble");
@@ -127,9 +146,21 @@ public class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(WindowSizesWithAndWithoutBanner))]
-    public void Each_shop_panel_opens_clear_of_the_miner_standing_at_its_shop_and_above_the_banner(int width, int height, bool banner)
+    public void Each_shop_panel_opens_clear_of_the_miner_standing_at_its_shop_and_above_the_banner(int width, int height, bool banner) =>
+        ShopPanelsClearOfMiner(width, height, banner, 100);
+
+    [Theory]
+    [MemberData(nameof(WindowSizesAtEveryScale))]
+    public void At_every_interface_scale_each_shop_panel_opens_clear_of_the_miner_and_above_the_banner(int width, int height, int percent) =>
+        ShopPanelsClearOfMiner(width, height, true, percent);
+
+    private static void ShopPanelsClearOfMiner(int width, int height, bool banner, int percent)
     {
-        var w = new Village.ShopWorld(s => s.RemoteConfig.Set("showBanner", banner ? 1 : 0));
+        var w = new Village.ShopWorld(s =>
+        {
+            s.RemoteConfig.Set("showBanner", banner ? 1 : 0);
+            AtScale(percent)(s);
+        });
         w.World.Host.Input.SetScreenSize(width, height);
         var shops = new[] { ("storageHouse", "storageShopPanel"), ("exchangeHouse", "exchangeShopPanel"), ("abilityHouse", "abilityShopPanel"),
             ("boostHouse", "boostShopPanel"), ("hammerHouse", "hammerShopPanel"), ("customizationHouse", "customizationPrompt") };
