@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.Platform;
 
@@ -66,37 +65,65 @@ public sealed class DataFolderSharingTests : IDisposable
         Assert.Contains("saved progress was read", notice);
     }
 
+    // The lock is on the database file itself: whatever else in the folder is deleted, a second copy cannot save.
     [Fact]
-    public void A_link_planted_as_the_lock_file_is_not_followed()
+    public void A_second_copy_cannot_save_though_every_other_file_of_the_folder_was_deleted()
     {
-        var target = folder.Write("precious.txt", "keep me");
-        Directory.CreateDirectory(folder.File("data"));
-        File.CreateSymbolicLink(Path.Combine(folder.File("data"), InstanceLock.FileName), target);
+        using var first = Services(new StringWriter());
+        first.Preferences.SetInt("totalMoney", 300);
+        File.WriteAllText(folder.File("instance.lock"), "");
+        foreach (var file in Directory.GetFiles(folder.Path).Where(f => Path.GetFileName(f) != SqlitePreferencesStore.FileName)) File.Delete(file);
+        // A frame passes: the deleted journals are noticed.
+        first.RetryPendingSaves();
 
-        var errors = new StringWriter();
-        using (var services = Services(errors, folder.File("data")))
-        {
-            Assert.False(services.Saving);
-            services.Preferences.SetInt("totalMoney", 1);
-        }
-        Assert.Equal("keep me", File.ReadAllText(target));
-        Assert.Contains("is a link", errors.ToString());
+        using var second = Services(new StringWriter());
+        Assert.False(second.Saving);
+        second.Preferences.SetInt("totalMoney", 1);
+        first.Preferences.SetInt("fakeLevel", 4);
+        Assert.Equal((300, 4), OnDisk("totalMoney", "fakeLevel"));
     }
 
-    [Fact]
-    public void An_event_log_on_a_full_device_is_reported_once_and_the_reports_go_on()
+    public enum Underfoot { Deleted, DeletedWithJournals, Replaced }
+
+    [Theory]
+    [InlineData(Underfoot.Deleted)]
+    [InlineData(Underfoot.DeletedWithJournals)]
+    [InlineData(Underfoot.Replaced)]
+    public void A_store_deleted_or_replaced_under_the_game_is_noticed_and_written_again_from_memory(Underfoot how)
     {
         var errors = new StringWriter();
-        var analytics = new RecordingAnalytics(() => 0f);
-        using var log = new AnalyticsLogFile("/dev/full", new ProblemLog(errors));
-        log.Follow(analytics);
+        using var first = Services(errors);
+        first.Preferences.SetInt("totalMoney", 300);
+        first.Preferences.SetInt("fakeLevel", 9);
+        var db = folder.File(SqlitePreferencesStore.FileName);
+        File.Delete(db);
+        if (how == Underfoot.DeletedWithJournals) foreach (var suffix in new[] { "-wal", "-shm" }) File.Delete(db + suffix);
+        if (how == Underfoot.Replaced)
+            using (var other = SqlitePreferencesStore.Open(folder.File("backup.db"))) other.SetInt("totalMoney", 5);
+        if (how == Underfoot.Replaced) File.Move(folder.File("backup.db"), db);
 
-        analytics.LevelStarted(1);
-        analytics.CustomEvent("house_completed", 1, new Dictionary<string, object> { ["village"] = 0 });
+        first.RetryPendingSaves();
+        first.Preferences.SetInt("houseID5", 40);
 
-        Assert.Equal(2, analytics.Events.Count);
-        var report = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains("cannot be written", report);
+        Assert.True(first.SavingNow);
+        var notice = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(how == Underfoot.Replaced ? "was replaced" : "was deleted", notice);
+        Assert.Equal((300, 9), OnDisk("totalMoney", "fakeLevel"));
+        Assert.Equal((40, 40), OnDisk("houseID5", "houseID5"));
+        if (how == Underfoot.Replaced)
+        {
+            using var kept = SqlitePreferencesStore.OpenReadOnly(db + ".replaced-1");
+            Assert.Equal(5, kept.GetInt("totalMoney"));
+        }
+        // The first copy holds the new file: a second one still only reads.
+        using var second = Services(new StringWriter());
+        Assert.False(second.Saving);
+    }
+
+    private (int, int) OnDisk(string a, string b)
+    {
+        using var reader = SqlitePreferencesStore.OpenReadOnly(folder.File(SqlitePreferencesStore.FileName));
+        return (reader.GetInt(a), reader.GetInt(b));
     }
 
     /// <summary>
@@ -108,10 +135,10 @@ public sealed class DataFolderSharingTests : IDisposable
     {
         public static ReadOnlyFolder Make(string path)
         {
-            if (Run("mount", "--bind", path, path) == 0)
+            if (Command.Run("mount", "--bind", path, path) == 0)
             {
-                if (Run("mount", "-o", "remount,bind,ro", path, path) == 0) return new ReadOnlyFolder(path, true);
-                Run("umount", path);
+                if (Command.Run("mount", "-o", "remount,bind,ro", path, path) == 0) return new ReadOnlyFolder(path, true);
+                Command.Run("umount", path);
             }
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             var folder = new ReadOnlyFolder(path, false);
@@ -127,23 +154,9 @@ public sealed class DataFolderSharingTests : IDisposable
             throw new InvalidOperationException("This test needs a folder it cannot write: run it as a user, or where the process may mount.");
         }
 
-        private static int Run(string program, params string[] args)
-        {
-            try
-            {
-                using var p = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, UseShellExecute = false })!;
-                p.WaitForExit();
-                return p.ExitCode;
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                return -1;
-            }
-        }
-
         public void Dispose()
         {
-            if (mounted) Run("umount", path);
+            if (mounted) Command.Run("umount", path);
             else File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }

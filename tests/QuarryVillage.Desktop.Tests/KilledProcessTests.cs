@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using QuarryVillage.Desktop.Headless;
 using QuarryVillage.Desktop.Services;
 
 namespace QuarryVillage.Desktop.Tests;
@@ -47,63 +48,41 @@ public sealed class KilledProcessTests
     }
 
     // The developer key adds 500 (one commit), then buys the first hammer upgrade: its price and the new level in
-    // one commit. The game is stopped inside that commit at each of its writes, or inside the seeding, and killed.
+    // one commit. The game is killed inside that commit at each of its writes, or inside the seeding.
     [Theory]
-    [InlineData("totalMoney#2", 500, 0)]
-    [InlineData("currentWeaponIndex", 500, 0)]
-    [InlineData("", 470, 1)]
-    public void A_purchase_killed_in_its_commit_is_kept_whole_or_not_at_all(string stallAt, int money, int weapon)
+    [InlineData("totalMoney", 2, 500, 0)]
+    [InlineData("currentWeaponIndex", 1, 500, 0)]
+    [InlineData(null, 0, 470, 1)]
+    public void A_purchase_killed_in_its_commit_is_kept_whole_or_not_at_all(string? killAt, int count, int money, int weapon)
     {
         using var folder = new TempFolder();
         var script = folder.Write("input.txt", "at 0.5 key Space\n");
-        var db = folder.File(SqlitePreferencesStore.FileName);
-        var start = GameStart(folder, "--dev", "--input", script);
-        start.Environment[SqlitePreferencesStore.StallVariable] = stallAt;
-        using var child = Process.Start(start)!;
-        try
-        {
-            if (stallAt == "") WaitFor(() => File.Exists(db) && Read(db, "currentWeaponIndex") == 1, child);
-            else WaitFor(() => File.Exists(db + ".stalled"), child);
-        }
-        finally
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-        }
+        var kill = new KillPoint(folder, killAt, count);
+        Play(new HeadlessOptions { DataDirectory = folder.Path, DeveloperMode = true, InputFile = script, Frames = 120, BeforeSave = kill.BeforeSave });
 
+        var db = kill.Reached ? kill.Left : folder.File(SqlitePreferencesStore.FileName);
         Assert.Equal((money, weapon), (Read(db, "totalMoney"), Read(db, "currentWeaponIndex")));
     }
 
     // Two rocks and no money rock: the bot finishes the level within seconds. Its completion saves the level, the
-    // cleared rock count, the money and the bag in one commit; stopped at the money, none of it is there.
+    // cleared rock count, the money and the bag in one commit; killed at the money, none of it is there; killed at
+    // the next level's first broken rock, all of it.
     [Theory]
-    [InlineData("totalMoney", 0, 2)]
-    [InlineData("", 2, -1)]   // not stopped: the bot plays on into the next level
-    public void A_level_completion_killed_in_its_commit_is_kept_whole_or_not_at_all(string stallAt, int level, int brokenRocks)
+    [InlineData("totalMoney", 1, 0, 2)]
+    [InlineData("currentLevelDestroyedRockCount", 4, 2, 0)]
+    public void A_level_completion_killed_in_its_commit_is_kept_whole_or_not_at_all(string killAt, int count, int level, int brokenRocks)
     {
         using var folder = new TempFolder();
         var tuning = folder.Write("tuning.json", """{ "rockCountToCreate": 2, "moneyRockFrequancy": 0 }""");
-        var db = folder.File(SqlitePreferencesStore.FileName);
-        var start = GameStart(folder, "--bot", "--tuning", tuning);
-        start.Environment[SqlitePreferencesStore.StallVariable] = stallAt;
-        using var child = Process.Start(start)!;
-        try
-        {
-            if (stallAt == "") WaitFor(() => File.Exists(db) && Read(db, "fakeLevel") == 2, child);
-            else WaitFor(() => File.Exists(db + ".stalled"), child);
-        }
-        finally
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-        }
+        var kill = new KillPoint(folder, killAt, count);
+        Play(new HeadlessOptions { DataDirectory = folder.Path, Bot = true, TuningFile = tuning, Frames = 60 * 120, BeforeSave = kill.BeforeSave });
 
-        Assert.Equal(level, Read(db, "fakeLevel"));
-        if (brokenRocks >= 0) Assert.Equal(brokenRocks, Read(db, "currentLevelDestroyedRockCount"));
+        Assert.True(kill.Reached);
+        Assert.Equal((level, brokenRocks), (Read(kill.Left, "fakeLevel"), Read(kill.Left, "currentLevelDestroyedRockCount")));
     }
 
-    // A scene's start puts the saved bag back without saving it stone by stone: stopped at a second write of the
-    // bag (none comes) or killed once the developer key's money is saved, the bag is still the one saved.
+    // A scene's start puts the saved bag back without saving it stone by stone: killed at a second write of the
+    // bag (none comes before the developer key's money is saved), the bag is still the one saved.
     [Fact]
     public void A_kill_while_a_scene_starts_keeps_the_saved_bag()
     {
@@ -115,20 +94,11 @@ public sealed class KilledProcessTests
             store.SetInt("fakeLevel", 2);
         }
         var script = folder.Write("input.txt", "at 1.0 key Space\n");
-        var start = GameStart(folder, "--dev", "--input", script);
-        start.Environment[SqlitePreferencesStore.StallVariable] = "carriedStoneAmount#2";
-        using var child = Process.Start(start)!;
-        try
-        {
-            WaitFor(() => File.Exists(db + ".stalled") || Read(db, "totalMoney") > 0, child);
-        }
-        finally
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-        }
+        var kill = new KillPoint(folder, "carriedStoneAmount", 2);
+        Play(new HeadlessOptions { DataDirectory = folder.Path, DeveloperMode = true, InputFile = script, Frames = 90, BeforeSave = kill.BeforeSave });
 
-        Assert.Equal(7, Read(db, "carriedStoneAmount"));
+        Assert.True(Read(db, "totalMoney") > 0);
+        Assert.Equal(7, Read(kill.Reached ? kill.Left : db, "carriedStoneAmount"));
     }
 
     [Fact]
@@ -136,44 +106,18 @@ public sealed class KilledProcessTests
     {
         using var folder = new TempFolder();
         var prefs = folder.Write("seed.json", """{ "totalMoney": 900, "currentWeaponIndex": 3, "villageIndex": 2 }""");
-        var start = GameStart(folder, "--prefs", prefs);
-        start.Environment[SqlitePreferencesStore.StallVariable] = "totalMoney";
-        using var child = Process.Start(start)!;
-        try
-        {
-            WaitFor(() => File.Exists(folder.File(SqlitePreferencesStore.FileName) + ".stalled"), child);
-        }
-        finally
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-        }
+        var kill = new KillPoint(folder, "totalMoney");
+        Play(new HeadlessOptions { DataDirectory = folder.Path, PrefsFile = prefs, Frames = 2, BeforeSave = kill.BeforeSave });
 
-        using var store = SqlitePreferencesStore.Open(folder.File(SqlitePreferencesStore.FileName));
+        Assert.True(kill.Reached);
+        using var store = SqlitePreferencesStore.Open(kill.Left);
         Assert.Empty(store.Entries());
     }
 
-    private static ProcessStartInfo GameStart(TempFolder folder, params string[] options)
+    private static void Play(HeadlessOptions options)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "quarry-village.dll"), "--headless", "--data-dir", folder.Path, "--frames", int.MaxValue.ToString(CultureInfo.InvariantCulture) },
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var option in options) start.ArgumentList.Add(option);
-        return start;
-    }
-
-    private static void WaitFor(Func<bool> condition, Process child)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline && !child.HasExited)
-        {
-            if (condition()) return;
-            Thread.Sleep(50);
-        }
-        Assert.Fail($"The child never reached the point (exited: {child.HasExited}). {(child.HasExited ? child.StandardError.ReadToEnd() : "")}");
+        using var result = HeadlessRun.Execute(options with { Error = new StringWriter() });
+        Assert.Equal(0, result.ExitCode);
     }
 
     // What another process reads: only committed values; absent reads 0.

@@ -44,6 +44,9 @@ public sealed record HeadlessOptions
     /// <summary>The command line as given, noted in a recording.</summary>
     public IReadOnlyList<string> Launch { get; init; } = [];
 
+    /// <summary>Called with each key the store is about to write inside a commit: where the tests stop or copy the game.</summary>
+    public Action<string>? BeforeSave { get; init; }
+
     /// <summary>Where problems go; standard error when null.</summary>
     public TextWriter? Error { get; init; }
 }

@@ -73,6 +73,7 @@ public static class HeadlessRun
             Sound = options.SoundFile is null ? null : new RecordingSoundEffects(),
             Application = replay?.Application(application) ?? application,
             Error = error,
+            BeforeSave = options.BeforeSave,
         });
         host = CreateHost(services, options.Seed, seed, options.Showcase);
         host.Input.SetScreenSize(options.ScreenWidth, options.ScreenHeight);

@@ -30,6 +30,9 @@ public sealed record DesktopServiceOptions
     /// <summary>Whether a font with Chinese glyphs is installed.</summary>
     public bool CanShowChinese { get; init; } = true;
 
+    /// <summary>Called with each key the store is about to write inside a commit: where the tests stop or copy the game.</summary>
+    public Action<string>? BeforeSave { get; init; }
+
     /// <summary>Where problems are reported; standard error when null.</summary>
     public TextWriter? Error { get; init; }
 }

@@ -12,7 +12,6 @@ public sealed class DesktopServices : IDisposable
 {
     private readonly SqlitePreferencesStore? sqlite;
     private readonly AnalyticsLogFile? analyticsLog;
-    private readonly InstanceLock? instanceLock;
 
     private DesktopServices(DesktopServiceOptions options, ProblemLog log)
     {
@@ -22,7 +21,9 @@ public sealed class DesktopServices : IDisposable
 
         Tuning = new TuningFileConfig(log);
         if (ShippedTuning() is { } shipped) Tuning.AddJson(shipped.Origin, shipped.Json);
-        Tuning.AddFile(Path.Combine(DataDirectory, TuningFileConfig.FileName), optional: true);
+        // The user's tuning is read only when it is a plain file of the folder's own.
+        var userTuning = Path.Combine(DataDirectory, TuningFileConfig.FileName);
+        if (!OwnFiles.MoveAsideIfForeign(userTuning, log)) Tuning.AddFile(userTuning, optional: true);
         if (options.TuningFile is { } tuningFile) Tuning.AddFile(tuningFile, optional: false);
 
         Analytics = new RecordingAnalytics(options.Clock);
@@ -33,19 +34,13 @@ public sealed class DesktopServices : IDisposable
         {
             sqlite = OpenReadOnly(prefsPath, log, $"The data folder {DataDirectory} cannot be written ({problem.TrimEnd('.')})");
         }
-        else if (InstanceLock.TryAcquire(DataDirectory, out var held) is not { } acquired)
-        {
-            // Never two writers on one folder: the second copy plays from the saved progress and keeps its own in memory.
-            sqlite = OpenReadOnly(prefsPath, log, $"The data folder cannot be used for saving: {held}");
-        }
         else
         {
-            instanceLock = acquired;
-            sqlite = OpenSqlite(prefsPath, log);
+            sqlite = OpenSqlite(prefsPath, log, options.BeforeSave);
             if (sqlite is { IsReadOnly: false })
             {
-                analyticsLog = OpenAnalyticsLog(log);
-                analyticsLog?.Follow(Analytics);
+                analyticsLog = new AnalyticsLogFile(Path.Combine(DataDirectory, AnalyticsLogFile.FileName), log);
+                analyticsLog.Follow(Analytics);
             }
         }
         var preferences = sqlite is null ? new MemoryPreferencesStore() : (IPreferencesStore)sqlite;
@@ -98,24 +93,48 @@ public sealed class DesktopServices : IDisposable
     public CameraKickHaptics CameraKick { get; }
     public IPreferencesStore Preferences => Platform.Preferences;
 
-    /// <summary>Whether preferences go to disk (false: memory only, or read from a file this run may not write).</summary>
+    /// <summary>Whether preferences go to disk this run (false: memory only, or read from a file this run may not write).</summary>
     public bool Saving => sqlite is { IsReadOnly: false };
 
+    /// <summary>Whether what is played now reaches the disk: false while saving is off or a refused write waits for its retry.</summary>
+    public bool SavingNow => sqlite is { IsReadOnly: false, IsFailing: false };
+
     /// <summary>Once a frame: saves again what a failed write kept in memory, when it is time to try.</summary>
-    public void RetryPendingSaves() => sqlite?.RetryPending();
+    public void RetryPendingSaves()
+    {
+        sqlite?.RetryPending();
+        analyticsLog?.RetryPending();
+    }
 
     /// <summary>Problems reported while the services were built, for the window to show.</summary>
     public IReadOnlyList<string> Notices { get; }
 
-    private static SqlitePreferencesStore? OpenSqlite(string path, ProblemLog log)
+    private static SqlitePreferencesStore? OpenSqlite(string path, ProblemLog log, Action<string>? beforeSave)
     {
         try
         {
-            return SqlitePreferencesStore.Open(path, log);
+            return SqlitePreferencesStore.Open(path, log, beforeSave);
+        }
+        catch (StoreInUseException e)
+        {
+            // Never two writers on one store: the second copy plays from the saved progress and keeps its own in memory.
+            return OpenReadOnly(path, log, $"The data folder cannot be used for saving: {e.Message}");
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return OpenReadOnly(path, log, $"The preferences file {path} cannot be written ({e.Message.TrimEnd('.')})");
+            // A full disk, say: the game plays from what is saved and opens the file for writing once it can.
+            SqlitePreferencesStore? saved = null;
+            try
+            {
+                if (OwnFiles.KindOf(path) == OwnFiles.Kind.File && new FileInfo(path).Length > 0) saved = SqlitePreferencesStore.OpenReadOnly(path);
+            }
+            catch (Exception readFailure) when (readFailure is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                // What cannot be read is never written over with a fresh game.
+                log.Report($"The preferences file {path} cannot be written ({OwnFiles.Describe(e, Path.GetDirectoryName(path)!)}), and the saved progress cannot be read ({readFailure.Message.TrimEnd('.')}); nothing will be saved this run.");
+                return null;
+            }
+            using (saved) return SqlitePreferencesStore.OpenWhenPossible(path, saved?.Entries() ?? [], e, log, beforeSave);
         }
     }
 
@@ -139,20 +158,6 @@ public sealed class DesktopServices : IDisposable
         return null;
     }
 
-    private AnalyticsLogFile? OpenAnalyticsLog(ProblemLog log)
-    {
-        var path = Path.Combine(DataDirectory, AnalyticsLogFile.FileName);
-        try
-        {
-            return new AnalyticsLogFile(path, log);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Report($"The event log {path} cannot be written ({e.Message.TrimEnd('.')}); events stay in memory.");
-            return null;
-        }
-    }
-
     /// <summary>The game's built-in tuning, embedded in the game assembly or copied beside the program.</summary>
     private static (string Origin, string Json)? ShippedTuning()
     {
@@ -173,7 +178,6 @@ public sealed class DesktopServices : IDisposable
     {
         analyticsLog?.Dispose();
         sqlite?.Dispose();
-        instanceLock?.Dispose();
         (Platform.Sound as IDisposable)?.Dispose();
     }
 }
