@@ -107,6 +107,7 @@ public sealed class SaveFaultTests : IDisposable
     [InlineData("CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('ann', 5);", "table 'scores'")]
     [InlineData("CREATE TABLE prefs (name TEXT PRIMARY KEY, value INTEGER); INSERT INTO prefs VALUES ('totalMoney', 5);", "columns name,value")]
     [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID; CREATE VIEW v AS SELECT 1;", "view 'v'")]
+    [InlineData("CREATE TABLE prefs (key TEXT, kind INTEGER, value); INSERT INTO prefs VALUES ('totalMoney', 0, 5);", "one row per key")]
     public void A_sound_database_of_another_program_is_moved_aside_and_kept(string schema, string reason)
     {
         Run(DbPath, schema);
