@@ -177,6 +177,7 @@ public static class Program
             FixedDeltaTime = GivenFrameTime(cli, result),
             Language = language,
             Notices = services.Log.Lines,
+            SavingOff = () => !services.SavingNow,
             Ads = ads,
             BeforeFrame = dt =>
             {

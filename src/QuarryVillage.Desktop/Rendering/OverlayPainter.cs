@@ -3,7 +3,7 @@ using QuarryVillage.Engine.UI;
 
 namespace QuarryVillage.Desktop.Rendering;
 
-/// <summary>What the window draws over the game: the floating joystick and the notices of reported problems.</summary>
+/// <summary>What the window draws over the game: the floating joystick, the notices of reported problems and the mark that saving is off.</summary>
 internal sealed class OverlayPainter(TextPainter text)
 {
     private readonly Func<string, float, float> measure = text.Measure;
@@ -21,6 +21,23 @@ internal sealed class OverlayPainter(TextPainter text)
             Raylib.DrawRing(j.Origin, r - 4f, r, 0, 360, 48, new Raylib_cs.Color(255, 255, 255, 110));
             Raylib.DrawCircleV(j.Knob, r * 0.42f, new Raylib_cs.Color(255, 255, 255, 150));
         }
+    }
+
+    /// <summary>The words of the lasting mark while saving is off.</summary>
+    public const string SavingOffLabel = "Not saving";
+
+    /// <summary>
+    /// A small mark under the level bar for as long as nothing played reaches the disk, where the notices that
+    /// said why have long gone.
+    /// </summary>
+    public void DrawSavingOff(int width, int height)
+    {
+        var size = MathF.Max(13f, MathF.Min(width, height * 0.6f) * 0.03f);
+        var words = text.Measure(SavingOffLabel, size);
+        var box = new Rectangle((width - words - size * 2f) * 0.5f, height * 0.072f, words + size * 2f, size * 1.6f);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Raylib_cs.Color(30, 30, 36, 200));
+        Raylib.DrawCircleV(new System.Numerics.Vector2(box.X + size * 0.7f, box.Y + box.Height * 0.5f), size * 0.24f, new Raylib_cs.Color(235, 80, 70, 255));
+        text.Draw(SavingOffLabel, new Rectangle(box.X + size * 1.25f, box.Y, words + size * 0.5f, box.Height), size, TextAlign.Left, new Raylib_cs.Color(255, 236, 160, 255), false, false);
     }
 
     /// <summary>The board's notices at a size readable on a phone-shaped window, wrapped onto as many lines as they need.</summary>

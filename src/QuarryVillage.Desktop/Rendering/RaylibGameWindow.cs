@@ -108,6 +108,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         }
         if (options.Ads is { } ads) adOverlay.Draw(ads, w, h);
         if (options.Application is { ShowFrameRate: true }) overlay.DrawFrameRate(Raylib.GetFPS(), w, h);
+        if (options.SavingOff?.Invoke() == true) overlay.DrawSavingOff(w, h);
         overlay.DrawNotices(notices, elapsed, w);
     }
 

@@ -28,6 +28,9 @@ public sealed record WindowOptions
     /// <summary>Messages shown at the top of the window for a few seconds (saving disabled, bad tuning file).</summary>
     public IReadOnlyList<string> Notices { get; init; } = [];
 
+    /// <summary>True while nothing played reaches the disk: the window keeps a small mark up that says so.</summary>
+    public Func<bool>? SavingOff { get; init; }
+
     /// <summary>The simulated ads: the window draws their overlays, and does not step the game while one covers it.</summary>
     public Services.SimulatedAdService? Ads { get; init; }
 
