@@ -24,8 +24,10 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    // About 130 KB of log between checkpoints; one that a long batch grew past the limit is cut back to it.
-    internal const int WalCheckpointPages = 32;
+    // The log is folded back into the file after every few commits, away from the frame; past about 200 KB the
+    // commit folds it itself. A log that a long batch grew past the limit is cut back to it.
+    private const int FoldEveryCommits = 16;
+    internal const int WalCheckpointPages = 48;
     internal const int WalSizeLimit = 256 * 1024;
 
     // Long enough to ride out another process's brief write, short enough not to stall play.
@@ -46,6 +48,8 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     private sqlite3_stmt? begin, commit, upsert, delete, clear;
     // An exclusive lock on the database file itself: one writer, however the folder's other files come and go.
     private FileStream? fileLock;
+    private StoreLogFolder? logFolder;
+    private int commitsSinceFold;
     private int batchDepth;
     private bool failing;
     // The file on disk lost what memory holds (it was deleted or replaced): the next commit writes all of it.
@@ -172,8 +176,8 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
                 Execute(c, "PRAGMA journal_mode=WAL;");
                 // NORMAL in WAL mode: a commit is in the OS once it returns, so only a power cut could lose it.
                 Execute(c, "PRAGMA synchronous=NORMAL;");
-                // The log is copied back into the file every few commits and its room reused, so it stays a few
-                // dozen pages: on a nearly full disk a store that fits keeps saving.
+                // The log's room is reused once it is folded back into the file, so it stays a few dozen pages:
+                // on a nearly full disk a store that fits keeps saving.
                 Execute(c, $"PRAGMA wal_autocheckpoint={WalCheckpointPages};");
                 Execute(c, $"PRAGMA journal_size_limit={WalSizeLimit};");
                 Execute(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID;");
@@ -187,6 +191,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
                 fileLock = held;
                 walId = OwnFiles.IdOf(walPath);
                 shmId = OwnFiles.IdOf(shmPath);
+                logFolder = new StoreLogFolder(Path);
                 return;
             }
             catch (StoreMovedException)
@@ -199,7 +204,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
                 FinalizeStatements();
                 c?.Dispose();
                 held.Dispose();
+                // Loading, the fresh file starts empty; later, it gets everything memory holds.
                 if (load) entries.Clear();
+                else rewriteAll = true;
                 var aside = MoveAside(Path, "corrupt");
                 var why = e is ForeignDatabaseException ? "is not this game's" : "is damaged";
                 log?.Report($"The preferences file {Path} {why} ({e.Message.TrimEnd('.')}); it was moved to {aside} and a fresh one was started.");
@@ -232,6 +239,8 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     // Closes the file, keeping everything in memory.
     private void Detach()
     {
+        logFolder?.Dispose();
+        logFolder = null;
         FinalizeStatements();
         connection?.Dispose();
         connection = null;
@@ -474,6 +483,12 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
         pending.Clear();
         rewriteAll = false;
+        logFolder?.Committed();
+        if (++commitsSinceFold >= FoldEveryCommits)
+        {
+            commitsSinceFold = 0;
+            logFolder?.Fold();
+        }
         if (!failing) return;
         failing = false;
         log?.Report($"Saving to {Path} works again; nothing played meanwhile was lost.");
