@@ -72,6 +72,12 @@ public static unsafe partial class OwnFiles
     /// <summary>Which file is at <paramref name="path"/> (device and inode); null when none is, or it cannot be told.</summary>
     internal static (ulong, ulong, ulong)? IdOf(ReadOnlySpan<byte> path) => Identity(path, out var id) ? id : null;
 
+    /// <summary>The size of the file at <paramref name="path"/>; -1 when there is none, or it cannot be told.</summary>
+    internal static long SizeOf(ReadOnlySpan<byte> path)
+    {
+        fixed (byte* p = path) return Stat(CurrentFolder, p, NoFollow, out _, out _, out var size) ? size : -1;
+    }
+
     /// <summary>Whether nothing at all is at <paramref name="path"/>; false when it cannot be told.</summary>
     internal static bool IsGone(ReadOnlySpan<byte> path) => !Identity(path, out _) && lastMissing;
 
@@ -120,7 +126,7 @@ public static unsafe partial class OwnFiles
     private const int CurrentFolder = -100;
     private const int NoFollow = 0x100;
     private const int EmptyPath = 0x1000;
-    private const uint WantTypeAndInode = 0x1 | 0x100;
+    private const uint WantTypeInodeAndSize = 0x1 | 0x100 | 0x200;
 
     private static bool statUnavailable;
     [ThreadStatic] private static bool lastMissing;
@@ -151,18 +157,22 @@ public static unsafe partial class OwnFiles
         }
     }
 
-    // statx has one layout on every Linux machine, unlike stat: type bits at 28, inode at 32, device at 136.
-    private static bool Stat(int folder, byte* path, int flags, out ushort mode, out (ulong, ulong, ulong) id)
+    // statx has one layout on every Linux machine, unlike stat: type bits at 28, inode at 32, size at 40, device at 136.
+    private static bool Stat(int folder, byte* path, int flags, out ushort mode, out (ulong, ulong, ulong) id) =>
+        Stat(folder, path, flags, out mode, out id, out _);
+
+    private static bool Stat(int folder, byte* path, int flags, out ushort mode, out (ulong, ulong, ulong) id, out long size)
     {
         mode = 0;
         id = default;
+        size = 0;
         lastMissing = false;
         if (statUnavailable) return false;
         var buffer = stackalloc byte[256];
         int rc;
         try
         {
-            rc = statx(folder, path, flags, WantTypeAndInode, buffer);
+            rc = statx(folder, path, flags, WantTypeInodeAndSize, buffer);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
@@ -179,6 +189,7 @@ public static unsafe partial class OwnFiles
         }
         mode = *(ushort*)(buffer + 28);
         id = (*(ulong*)(buffer + 32), *(uint*)(buffer + 136), *(uint*)(buffer + 140));
+        size = *(long*)(buffer + 40);
         return true;
     }
 

@@ -24,11 +24,12 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    // The log is folded back into the file after every few commits, away from the frame; past about 200 KB the
-    // commit folds it itself. A log that a long batch grew past the limit is cut back to it.
+    // The log is folded back into the file after every few commits, away from the frame. Should it still grow
+    // past about 160 KB, the commit folds it itself and has the next one start it again from its beginning, cut
+    // back to that size; SQLite's own fold at 64 pages stands behind that where the log's size cannot be read.
     private const int FoldEveryCommits = 16;
-    internal const int WalCheckpointPages = 48;
-    internal const int WalSizeLimit = 256 * 1024;
+    internal const int WalCheckpointPages = 64;
+    internal const int WalSizeLimit = 160 * 1024;
 
     // Long enough to ride out another process's brief write, short enough not to stall play.
     private const int BusyWaitMs = 200;
@@ -484,6 +485,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         pending.Clear();
         rewriteAll = false;
         logFolder?.Committed();
+        if (OwnFiles.SizeOf(walPath) > WalSizeLimit) raw.sqlite3_wal_checkpoint_v2(db, "main", raw.SQLITE_CHECKPOINT_RESTART, out _, out _);
         if (++commitsSinceFold >= FoldEveryCommits)
         {
             commitsSinceFold = 0;
