@@ -49,7 +49,6 @@ public sealed class ForeignFileTests : IDisposable
     [Theory]
     [InlineData(SqlitePreferencesStore.FileName)]
     [InlineData(AnalyticsLogFile.FileName)]
-    [InlineData(TuningFileConfig.FileName)]
     public async Task A_pipe_in_place_of_a_file_is_moved_aside_without_waiting_on_it(string name)
     {
         Directory.CreateDirectory(Data);
@@ -67,7 +66,7 @@ public sealed class ForeignFileTests : IDisposable
 
         Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))));
         Assert.True(await run);
-        Assert.Contains($"{name} is not a plain file", errors.ToString());
+        Assert.Contains($"{name} is a named pipe", errors.ToString());
         Assert.Equal(OwnFiles.Kind.Other, OwnFiles.KindOf(planted + ".foreign-1"));
     }
 

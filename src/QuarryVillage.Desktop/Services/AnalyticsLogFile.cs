@@ -30,12 +30,13 @@ public sealed class AnalyticsLogFile : IDisposable
     private bool failing;
     private long failedAt;
 
-    /// <summary>A log on <paramref name="path"/>; the file is opened with the first report, so this never fails.</summary>
+    /// <summary>A log on <paramref name="path"/>; the file is opened with the first report, so this never fails. A link or a pipe in its place is moved aside.</summary>
     public AnalyticsLogFile(string path, ProblemLog? log = null)
     {
         Path = path;
         this.log = log;
         writer = new Utf8JsonWriter(buffer);
+        OwnFiles.MoveAsideIfForeign(path, log, "event log");
     }
 
     public string Path { get; }
@@ -124,7 +125,7 @@ public sealed class AnalyticsLogFile : IDisposable
         stream!.Dispose();
         stream = null;
         var older = Path + OlderSuffix;
-        OwnFiles.MoveAsideIfForeign(older, log);
+        OwnFiles.MoveAsideIfForeign(older, log, "older event log");
         File.Move(Path, older, overwrite: true);
         stream = OpenEnd();
     }
@@ -132,7 +133,7 @@ public sealed class AnalyticsLogFile : IDisposable
     // The log opened at its end, past the last whole line: a line a failed write left half done is cut off.
     private FileStream OpenEnd()
     {
-        OwnFiles.MoveAsideIfForeign(Path, log);
+        OwnFiles.MoveAsideIfForeign(Path, log, "event log");
         var file = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
         try
         {

@@ -21,9 +21,10 @@ public sealed class DesktopServices : IDisposable
 
         Tuning = new TuningFileConfig(log);
         if (ShippedTuning() is { } shipped) Tuning.AddJson(shipped.Origin, shipped.Json);
-        // The user's tuning is read only when it is a plain file of the folder's own.
+        // The user's tuning is never read through a link; a pipe or a device there is refused as it is read.
         var userTuning = Path.Combine(DataDirectory, TuningFileConfig.FileName);
-        if (!OwnFiles.MoveAsideIfForeign(userTuning, log)) Tuning.AddFile(userTuning, optional: true);
+        if (OwnFiles.KindOf(userTuning) == OwnFiles.Kind.Link) OwnFiles.MoveAsideIfForeign(userTuning, log, "tuning file");
+        Tuning.AddFile(userTuning, optional: true);
         if (options.TuningFile is { } tuningFile) Tuning.AddFile(tuningFile, optional: false);
 
         Analytics = new RecordingAnalytics(options.Clock);

@@ -32,21 +32,21 @@ public static unsafe partial class OwnFiles
 
     /// <summary>
     /// When <paramref name="path"/> is there but is no plain file, renames that entry (never what a link points
-    /// at) to <c>NAME.foreign-N</c> and says so; true when it did.
+    /// at) to <c>NAME.foreign-N</c> and says so, naming it as <paramref name="what"/>; true when it did.
     /// </summary>
-    public static bool MoveAsideIfForeign(string path, ProblemLog? log)
+    public static bool MoveAsideIfForeign(string path, ProblemLog? log, string what)
     {
         var kind = KindOf(path);
         if (kind is Kind.Missing or Kind.File) return false;
-        var what = kind == Kind.Link ? $"a link to {new FileInfo(path).LinkTarget}" : "not a plain file";
+        var found = kind == Kind.Link ? $"a link to {new FileInfo(path).LinkTarget}" : InputFile.Describe(InputFile.Inspect(path).Kind);
+        var said = $"The {what} {path} is {found}, which the game does not read or write through";
         try
         {
-            var aside = MoveAside(path, "foreign");
-            log?.Report($"{path} is {what}, which the game does not read or write through; it was moved to {aside}.");
+            log?.Report($"{said}; it was moved to {MoveAside(path, "foreign")}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Report($"{path} is {what}, which the game does not read or write through, and it cannot be moved aside ({e.Message.TrimEnd('.')}).");
+            log?.Report($"{said}, and it cannot be moved aside ({e.Message.TrimEnd('.')}).");
         }
         return true;
     }

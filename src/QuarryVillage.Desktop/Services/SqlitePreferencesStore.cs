@@ -128,6 +128,8 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     /// <summary>Reads an existing store once, for reading only; throws like <see cref="Open"/> when it cannot be read.</summary>
     public static SqlitePreferencesStore OpenReadOnly(string path, ProblemLog? log = null)
     {
+        // A named pipe here would hold the start until something wrote to it.
+        InputFile.RefusePipe(path);
         var store = new SqlitePreferencesStore(path, readOnly: true, log, null);
         var c = new SqliteConnection(ConnectionString(path, readOnly: true, immutable: false));
         try
@@ -163,7 +165,8 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     {
         for (var attempt = 0; ; attempt++)
         {
-            foreach (var name in (ReadOnlySpan<string>)[Path, Path + "-wal", Path + "-shm"]) OwnFiles.MoveAsideIfForeign(name, log);
+            OwnFiles.MoveAsideIfForeign(Path, log, "preferences file");
+            foreach (var name in (ReadOnlySpan<string>)[Path + "-wal", Path + "-shm"]) OwnFiles.MoveAsideIfForeign(name, log, "preferences file's journal");
             var held = Lock();
             SqliteConnection? c = null;
             try
