@@ -488,7 +488,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         pending.Clear();
         rewriteAll = false;
         logFolder?.Committed();
-        if (OwnFiles.SizeOf(walPath) > WalSizeLimit) raw.sqlite3_wal_checkpoint_v2(db, "main", raw.SQLITE_CHECKPOINT_RESTART, out _, out _);
+        if (OwnFiles.SizeOf(walPath) > WalSizeLimit) FoldNow(db);
         if (++commitsSinceFold >= FoldEveryCommits)
         {
             commitsSinceFold = 0;
@@ -497,6 +497,15 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         if (!failing) return;
         failing = false;
         log?.Report($"Saving to {Path} works again; nothing played meanwhile was lost.");
+    }
+
+    // The log outgrew its limit (the folding thread is slow on a busy disk): wait for it, fold the rest, and have
+    // the next commit start the log again from its beginning.
+    private static void FoldNow(sqlite3 db)
+    {
+        raw.sqlite3_busy_timeout(db, ClosingBusyWaitMs);
+        raw.sqlite3_wal_checkpoint_v2(db, "main", raw.SQLITE_CHECKPOINT_RESTART, out _, out _);
+        raw.sqlite3_busy_timeout(db, BusyWaitMs);
     }
 
     private void Save(string key, PreferenceEntry? entry)
