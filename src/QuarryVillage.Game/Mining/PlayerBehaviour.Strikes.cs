@@ -53,7 +53,7 @@ public sealed partial class PlayerBehaviour
         // The abilities work only in the mine.
         foreach (var button in useAbilityButtons)
             if (button is not null && button.Owner.ActiveSelf && !button.Interactable) button.Interactable = true;
-        elevatorisMoving = false;
+        releaseTheRideHold();
 
         if (storageFull || checkIsOnElevator) return;
 

@@ -13,15 +13,21 @@ public sealed partial class PlayerBehaviour
 {
     public float elevatorSpeed = 8f;
     public SceneObject? elevator, onElevatorPos, shopPanel;
-    private Vector3 elevatorStartPos, elevatorOldPos;
-    private float elevatorTimer;
-    private bool usedElevator, elevatorisMoving, isMovingOnElevator, isElevatorInactive, didLeaveElevatorForPlatform;
+    private readonly ElevatorState lift = new();
 
-    // The view the miner's place calls for: the village's from his arrival up there until he boards to go down.
-    private bool villageViewWanted;
+    // The car's run-time state; the other areas ask the views and operations at the end of this file.
+    private sealed class ElevatorState
+    {
+        public Vector3 elevatorStartPos, elevatorOldPos;
+        public float elevatorTimer;
+        public bool usedElevator, elevatorisMoving, isMovingOnElevator, isElevatorInactive, didLeaveElevatorForPlatform;
 
-    // The ride under way, if any: a ride up waits for it, and the state dump shows it.
-    private ElevatorRideLock rideLock;
+        // The view the miner's place calls for: the village's from his arrival up there until he boards to go down.
+        public bool villageViewWanted;
+
+        // The ride under way, if any: a ride up waits for it, and the state dump shows it.
+        public ElevatorRideLock rideLock;
+    }
 
     private const float ElevatorArmSeconds = 0.5f;
     private const float ElevatorStopDistance = 0.1f;
@@ -34,33 +40,33 @@ public sealed partial class PlayerBehaviour
         var dt = Time.DeltaTime;
         if (checkElevator())
         {
-            if (!elevatorisMoving && !isElevatorInactive) elevatorTimer += dt;
+            if (!lift.elevatorisMoving && !lift.isElevatorInactive) lift.elevatorTimer += dt;
             // One ride at a time: a ride up started during a boarding or a descent would fight it for the miner.
             // A full bag rides up in free movement too: dropped into the shaft from its mouth beside the top stop,
             // the miner could neither mine on nor ride up, and nothing ends free movement but a blow.
-            var armed = !canFreeMove || storageFull && elevator is { } car && car.Position.Y < elevatorStartPos.Y - ElevatorStopDistance;
-            if (elevatorTimer > ElevatorArmSeconds && !usedElevator && armed && carriedStoneAmount >= 1 && rideLock.IsFree)
+            var armed = !canFreeMove || storageFull && elevator is { } car && car.Position.Y < lift.elevatorStartPos.Y - ElevatorStopDistance;
+            if (lift.elevatorTimer > ElevatorArmSeconds && !lift.usedElevator && armed && carriedStoneAmount >= 1 && lift.rideLock.IsFree)
             {
-                usedElevator = true;
-                elevatorTimer = 0f;
+                lift.usedElevator = true;
+                lift.elevatorTimer = 0f;
                 StartSequence(moveElevatorUp());
                 closeAllClones();
             }
             return;
         }
 
-        elevatorTimer = 0f;
+        lift.elevatorTimer = 0f;
         if (!checkIsOnRock || elevator is null) return;
         var rock = getRockPos();
         if (rock is null) return;
         // Still a child of the car since the scene's start or a climb, the miner would ride along as it follows
         // his rock, down beside the column to a lower rock, which the car follows again, and so on to the goal.
-        if (Owner.Parent == elevator && rideLock.IsFree) Owner.SetParent(null, keepWorldPosition: true);
+        if (Owner.Parent == elevator && lift.rideLock.IsFree) Owner.SetParent(null, keepWorldPosition: true);
         var p = elevator.Position;
         var y = rock.Position.Y;
         if (MathF.Abs(p.Y - y) > 0.1f)
             elevator.Position = Vector3.Lerp(p, new Vector3(p.X, y, p.Z), Math.Min(1f, ElevatorFollowRate * dt));
-        usedElevator = false;
+        lift.usedElevator = false;
     }
 
     public bool checkElevator() => Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsElevator);
@@ -76,8 +82,8 @@ public sealed partial class PlayerBehaviour
         }
         else
         {
-            if (brokenRockCount > 0) didLeaveElevatorForPlatform = true;
-            isElevatorInactive = false;
+            if (brokenRockCount > 0) lift.didLeaveElevatorForPlatform = true;
+            lift.isElevatorInactive = false;
             canFreeMove = true;
         }
         if (elevator is null) yield break;
@@ -88,7 +94,7 @@ public sealed partial class PlayerBehaviour
         var nearest = nearestHit(here);
         if (nearest.ChildCount == 0) yield break;
         var e = elevator.Position;
-        elevatorOldPos = new Vector3(e.X, nearest.GetChild(0).Position.Y, e.Z);
+        lift.elevatorOldPos = new Vector3(e.X, nearest.GetChild(0).Position.Y, e.Z);
     }
 
     // The scene puts the miner on the top rock; a full bag can neither be mined further nor ride up from there in
@@ -119,13 +125,13 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> moveElevatorUp()
     {
         sendElevatorEvent("elevator_up");
-        rideLock.take(Player.ElevatorRide.Up);
+        lift.rideLock.take(Player.ElevatorRide.Up);
         var car = elevator;
         if (car is null) yield break;
-        elevatorOldPos = car.Position;
-        elevatorisMoving = true;
+        lift.elevatorOldPos = car.Position;
+        lift.elevatorisMoving = true;
         Owner.SetParent(car, keepWorldPosition: true);
-        isMovingOnElevator = true;
+        lift.isMovingOnElevator = true;
         holdStill();
         anim?.SetBool(AnimatorParameters.IsRunning, false);
         var t = 0f;
@@ -144,19 +150,19 @@ public sealed partial class PlayerBehaviour
         Services.Sound.Play(SoundCues.ElevatorStart);
         // The warning has been read: the miner is on his way to empty the bag.
         storageWarning?.SetActive(false);
-        while (Vector3.Distance(car.Position, elevatorStartPos) > ElevatorStopDistance)
+        while (Vector3.Distance(car.Position, lift.elevatorStartPos) > ElevatorStopDistance)
         {
             var dt = Time.DeltaTime;
             holdStill();
             holdRideLock();
             t += dt;
-            car.Position = moveTowards(car.Position, elevatorStartPos, elevatorSpeed * dt);
+            car.Position = moveTowards(car.Position, lift.elevatorStartPos, elevatorSpeed * dt);
             Owner.Rotation = Quaternion.Lerp(Owner.Rotation, FacingLeft, Math.Min(1f, t));
             yield return Wait.NextFrame;
         }
 
-        isMovingOnElevator = false;
-        rideLock.release();
+        lift.isMovingOnElevator = false;
+        lift.rideLock.release();
         Services.Sound.Play(SoundCues.ElevatorArrive);
         switchCamera(toVillage: true);
         yield return Wait.Seconds(1f);
@@ -167,10 +173,10 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> moveOnElevator()
     {
         var t = 0f;
-        rideLock.take(Player.ElevatorRide.Boarding);
-        didLeaveElevatorForPlatform = false;
+        lift.rideLock.take(Player.ElevatorRide.Boarding);
+        lift.didLeaveElevatorForPlatform = false;
         canFreeMove = false;
-        isMovingOnElevator = true;
+        lift.isMovingOnElevator = true;
         holdStill();
         anim?.SetBool(AnimatorParameters.IsRunning, false);
         while (t < 1f)
@@ -181,7 +187,7 @@ public sealed partial class PlayerBehaviour
             Owner.Rotation = Quaternion.Lerp(Owner.Rotation, FacingRight, Math.Min(1f, t));
             yield return Wait.NextFrame;
         }
-        isMovingOnElevator = false;
+        lift.isMovingOnElevator = false;
         switchCamera(toVillage: false);
         StartSequence(moveElevatorBack());
     }
@@ -197,20 +203,20 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> moveElevatorBack()
     {
         sendElevatorEvent("elevator_down");
-        rideLock.take(Player.ElevatorRide.Down);
-        elevatorisMoving = true;
+        lift.rideLock.take(Player.ElevatorRide.Down);
+        lift.elevatorisMoving = true;
         var car = elevator;
         if (car is null) yield break;
         Services.Sound.Play(SoundCues.ElevatorStart, pitch: 0.9f);
-        while (Vector3.Distance(car.Position, elevatorOldPos) > ElevatorStopDistance)
+        while (Vector3.Distance(car.Position, lift.elevatorOldPos) > ElevatorStopDistance)
         {
             holdStill();
-            car.Position = moveTowards(car.Position, elevatorOldPos, elevatorSpeed * Time.DeltaTime);
+            car.Position = moveTowards(car.Position, lift.elevatorOldPos, elevatorSpeed * Time.DeltaTime);
             yield return Wait.NextFrame;
         }
         Owner.SetParent(null, keepWorldPosition: true);
-        elevatorisMoving = false;
-        rideLock.release();
+        lift.elevatorisMoving = false;
+        lift.rideLock.release();
         Services.Sound.Play(SoundCues.ElevatorArrive, volume: 0.7f, pitch: 0.8f);
         showElevatorCage(false);
         yield return Wait.Seconds(1f);
@@ -220,16 +226,16 @@ public sealed partial class PlayerBehaviour
     // Inside the platform probe: the first step onto the village after a ride.
     private void leaveElevatorForPlatform()
     {
-        if (didLeaveElevatorForPlatform) return;
+        if (lift.didLeaveElevatorForPlatform) return;
         if (showAdOnElevatorExit == 1) showInterstitialAd();
-        didLeaveElevatorForPlatform = true;
+        lift.didLeaveElevatorForPlatform = true;
         if (villageCam is { ActiveSelf: false }) switchCamera(toVillage: true);
     }
 
     // Inside the elevator probe: stepping off the platforms while moving freely boards for the descent.
     private void checkElevatorBoarding()
     {
-        if (!isElevatorInactive && canFreeMove && didLeaveElevatorForPlatform && !checkIsOnPlatform && !storageFull)
+        if (!lift.isElevatorInactive && canFreeMove && lift.didLeaveElevatorForPlatform && !checkIsOnPlatform && !storageFull)
             StartSequence(moveOnElevator());
     }
 
@@ -241,11 +247,11 @@ public sealed partial class PlayerBehaviour
 
     // The rock probe can still touch the miner as the ride up slides him off the rock's edge, and its frame clears
     // the ride's lock; held through the climb, the lock keeps the mine lane shut until free movement returns.
-    private void holdRideLock() => elevatorisMoving = true;
+    private void holdRideLock() => lift.elevatorisMoving = true;
 
     private void switchCamera(bool toVillage)
     {
-        villageViewWanted = toVillage;
+        lift.villageViewWanted = toVillage;
         if (toVillage)
         {
             villageCam?.SetActive(true);
@@ -275,25 +281,40 @@ public sealed partial class PlayerBehaviour
     }
 
     /// <summary>The miner is down the shaft, a rock or more below the village, where he cannot see it.</summary>
-    public bool isInMine => Owner.Position.Y < elevatorStartPos.Y - MineBalance.RockSpacing;
+    public bool isInMine => Owner.Position.Y < lift.elevatorStartPos.Y - MineBalance.RockSpacing;
+
+    /// <summary>At the start the miner stands on the car: no ride up until he has stepped onto a rock.</summary>
+    private void holdTheRideUpAtStart() => lift.usedElevator = true;
+
+    /// <summary>The car's top stop is where the scene put it.</summary>
+    private void restoreTopStop()
+    {
+        if (elevator is not null) lift.elevatorStartPos = elevator.Position;
+    }
+
+    /// <summary>A frame on the rocks in the mine: the car no longer holds the miner.</summary>
+    private void releaseTheRideHold() => lift.elevatorisMoving = false;
+
+    /// <summary>The camera of wherever the miner is now, village or mine.</summary>
+    private void showTheWantedView() => switchCamera(lift.villageViewWanted);
 
     // ---- read-only views for tests and the state dump ----
-    internal Vector3 ElevatorStartPos => elevatorStartPos;
-    internal Vector3 ElevatorOldPos => elevatorOldPos;
-    internal ElevatorRide? ElevatorRide => rideLock.Ride;
+    internal Vector3 ElevatorStartPos => lift.elevatorStartPos;
+    internal Vector3 ElevatorOldPos => lift.elevatorOldPos;
+    internal ElevatorRide? ElevatorRide => lift.rideLock.Ride;
 
     /// <summary>The elevator's ride lock, for the bot and tests to ask.</summary>
-    public ElevatorRideLock RideLock => rideLock;
-    internal float ElevatorTimer => elevatorTimer;
-    internal bool UsedElevator => usedElevator;
-    internal bool ElevatorIsMoving => elevatorisMoving;
-    internal bool IsMovingOnElevator => isMovingOnElevator;
-    internal bool DidLeaveElevatorForPlatform => didLeaveElevatorForPlatform;
+    public ElevatorRideLock RideLock => lift.rideLock;
+    internal float ElevatorTimer => lift.elevatorTimer;
+    internal bool UsedElevator => lift.usedElevator;
+    internal bool ElevatorIsMoving => lift.elevatorisMoving;
+    internal bool IsMovingOnElevator => lift.isMovingOnElevator;
+    internal bool DidLeaveElevatorForPlatform => lift.didLeaveElevatorForPlatform;
 
     /// <summary>The tutorial's lock on the elevator.</summary>
     internal bool IsElevatorInactive
     {
-        get => isElevatorInactive;
-        set => isElevatorInactive = value;
+        get => lift.isElevatorInactive;
+        set => lift.isElevatorInactive = value;
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class PlayerBehaviour
         isMoving = h != 0f;
         handleClonHolderPosition();
 
-        if (isMovingOnElevator || isHitting || isCustomShopActive) return;
+        if (IsMovingOnElevator || isHitting || isCustomShopActive) return;
         if (!checkIsOnRock && !checkIsOnPlatform && !checkIsOnElevator) return;
 
         var m = new Vector3(-h, 0f, -v);
@@ -106,7 +106,7 @@ public sealed partial class PlayerBehaviour
                 }
             }
         }
-        else if (elevatorisMoving || isBuilding)
+        else if (ElevatorIsMoving || isBuilding)
         {
             anim?.SetBool(AnimatorParameters.IsRunning, false);
         }
@@ -175,10 +175,10 @@ public sealed partial class PlayerBehaviour
     // Held there in every step on the rocks, between them and walking the lane below the village; rides aside.
     private void keepToTheMineLane()
     {
-        if (onElevatorPos is null || rockSetter is null || !rideLock.IsFree || isMovingOnElevator) return;
+        if (onElevatorPos is null || rockSetter is null || !RideLock.IsFree || IsMovingOnElevator) return;
         var p = Owner.Position;
         var falling = !checkIsOnRock && !checkIsOnPlatform && !checkIsOnElevator && p.Y < rockSetter.Owner.Position.Y;
-        var walkingTheLane = !canFreeMove && p.Y < elevatorStartPos.Y - BelowTheVillage;
+        var walkingTheLane = !canFreeMove && p.Y < ElevatorStartPos.Y - BelowTheVillage;
         if (!(checkIsOnRock && !checkIsOnPlatform) && !falling && !walkingTheLane) return;
         var lane = onElevatorPos.Position.Z;
         if (p.Z != lane) Owner.Position = p with { Z = lane };

@@ -104,7 +104,7 @@ public sealed partial class PlayerBehaviour : Component
 
         // 1-2: the spawner, and the level-started report for a fresh level only.
         minionCreator = FindComponent<MinionCreator>();
-        usedElevator = true;
+        holdTheRideUpAtStart();
         brokenRockCount = Math.Max(0, SaveLoadManager.getCurrentLevelDestroyedRockCount());
         if (brokenRockCount == 0) services.Analytics.LevelStarted(SaveLoadManager.getFakeLevel());
 
@@ -231,7 +231,7 @@ public sealed partial class PlayerBehaviour : Component
         }
 
         // 16-18: the elevator's stop and the saved bag.
-        if (elevator is not null) elevatorStartPos = elevator.Position;
+        restoreTopStop();
         restoreBag(savedStones);
         startOnTopStopWhenFull();
         updateAmountText(false);

@@ -72,7 +72,7 @@ public sealed partial class PlayerBehaviour
         yield return Wait.Until(() => checkIsOnRock && Time.Time >= swipeUntil);
 
         step(2);
-        isElevatorInactive = true;
+        IsElevatorInactive = true;
         stopArrows();
         tutorialSwipe?.SetActive(false);
         tutorialTap?.SetActive(true);
@@ -97,7 +97,7 @@ public sealed partial class PlayerBehaviour
 
         step(7);
         bubbleOff();
-        isElevatorInactive = false;
+        IsElevatorInactive = false;
         arrowsSideways(towardRocks: false);
         yield return Wait.Until(() => checkIsOnElevator);
 
@@ -108,7 +108,7 @@ public sealed partial class PlayerBehaviour
         yield return Wait.Until(inVillage);
 
         step(9);
-        isElevatorInactive = true;
+        IsElevatorInactive = true;
         arrowsAlongPath(guide?.firstHouseToBuild);
         // A house already standing takes no stones: the bag would stay full with the elevator locked.
         var first = tutorialHouse(TutorialBuilder.FirstHouseId);
@@ -127,7 +127,7 @@ public sealed partial class PlayerBehaviour
         step(12);
         bubble(TextName.greatWeNeedMoreStonesToSell);
         arrowsAlongPath(onElevatorPos);
-        isElevatorInactive = false;
+        IsElevatorInactive = false;
         yield return Wait.Until(() => checkIsOnElevator);
 
         step(13);
@@ -141,12 +141,12 @@ public sealed partial class PlayerBehaviour
         step(15);
         bubbleOff();
         stopArrows();
-        isElevatorInactive = true;
+        IsElevatorInactive = true;
         yield return Wait.Until(bagFull);
 
         step(16);
         bubble(TextName.timeToSellTheStash);
-        isElevatorInactive = false;
+        IsElevatorInactive = false;
         arrowsSideways(towardRocks: false);
         yield return Wait.Until(() => checkIsOnElevator);
 
@@ -155,7 +155,7 @@ public sealed partial class PlayerBehaviour
         yield return Wait.Until(inVillage);
 
         step(18);
-        isElevatorInactive = true;
+        IsElevatorInactive = true;
         arrowsAlongPath(guide?.firstHouseToBuild);
         yield return Wait.Until(() => guide?.firstHouseToBuild is not { } h || Vector3.Distance(Owner.Position, h.Position) < sellPromptDistance);
 
@@ -172,7 +172,7 @@ public sealed partial class PlayerBehaviour
         yield return Wait.Until(() => carriedStoneAmount == 0);
 
         step(20);
-        isElevatorInactive = false;
+        IsElevatorInactive = false;
         inGameUI?.goldIndicator?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.Scale);
         tutorialHandExchange?.SetActive(false);
         tutorialCanvasSellStone?.SetBool(AnimatorParameters.IsOn, false);
@@ -197,11 +197,11 @@ public sealed partial class PlayerBehaviour
 
         step(25);
         bubbleOff();
-        isElevatorInactive = true;
+        IsElevatorInactive = true;
         yield return Wait.Until(bagFull);
 
         step(26);
-        isElevatorInactive = false;
+        IsElevatorInactive = false;
         arrowsSideways(towardRocks: false);
         yield return Wait.Until(() => checkIsOnElevator);
 
@@ -213,7 +213,7 @@ public sealed partial class PlayerBehaviour
 
         step(28);
         bubble(TextName.letsBuildTheStorageShop);
-        isElevatorInactive = true;
+        IsElevatorInactive = true;
         arrowsAlongPath(guide?.secondHouseToBuild);
         // Built already (the fence does not keep a miner's reach off it), the second house would hold the script here.
         var second = tutorialHouse(TutorialBuilder.SecondHouseId);
@@ -243,7 +243,7 @@ public sealed partial class PlayerBehaviour
 
         step(32);
         setBubbleText(TextName.niceNowWeHaveALargerCapacity);
-        isElevatorInactive = false;
+        IsElevatorInactive = false;
         bubbleOn();
         yield return Wait.Seconds(2.25f);
 
@@ -274,7 +274,7 @@ public sealed partial class PlayerBehaviour
         tutorialCanvasSellStone?.SetBool(AnimatorParameters.IsOn, false);
         tutorialBuyCapacity?.SetBool(AnimatorParameters.IsOn, false);
         stopArrows();
-        isElevatorInactive = false;
+        IsElevatorInactive = false;
         isTutorialPassed = true;
         if (isShowBanner) loadBanner();
         tutorialStep = 0;

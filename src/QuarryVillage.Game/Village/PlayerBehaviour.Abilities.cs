@@ -166,7 +166,7 @@ public sealed partial class PlayerBehaviour
     {
         if (!wide)
         {
-            switchCamera(villageViewWanted);
+            showTheWantedView();
             return;
         }
         defaulCam?.SetActive(false);
