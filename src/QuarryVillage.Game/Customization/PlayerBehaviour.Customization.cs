@@ -22,7 +22,7 @@ public sealed partial class PlayerBehaviour
     {
         customizationTurn = StartSequence(rotateCharacterForCustomization());
         customizationShopNavigator?.SetActive(false);
-        canFreeMove = false;
+        CanFreeMove = false;
         isCustomShopActive = true;
         storageBagAnim?.Owner.SetActive(false);
         storageHolder?.SetActive(false);
@@ -59,7 +59,7 @@ public sealed partial class PlayerBehaviour
         foreach (var w in weapons) w?.SetActive(false);
         if (currentWeaponIndex >= 0 && currentWeaponIndex < weapons.Length) weapons[currentWeaponIndex]?.SetActive(true);
         anim?.SetBool(AnimatorParameters.IsCheckingSelf, false);
-        canFreeMove = true;
+        CanFreeMove = true;
         customizationShopAnim?.SetBool(AnimatorParameters.IsOn, false);
         if (currentCustomizationHouse is not null) currentCustomizationHouse.Tag = Tags.Untagged;
         CallAfter(reEnableCustomShop, customShopSilence);

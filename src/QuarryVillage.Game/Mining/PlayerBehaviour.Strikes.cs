@@ -37,7 +37,7 @@ public sealed partial class PlayerBehaviour
 
     public void checkRock()
     {
-        if (!checkIsOnRock)
+        if (!CheckIsOnRock)
         {
             chargeTimer = 0f;
             if (anim is not null) anim.Speed = isBoosted ? initialAnimationSpeed * boostMultiplier : 1f;
@@ -55,7 +55,7 @@ public sealed partial class PlayerBehaviour
             if (button is not null && button.Owner.ActiveSelf && !button.Interactable) button.Interactable = true;
         releaseTheRideHold();
 
-        if (storageFull || checkIsOnElevator) return;
+        if (storageFull || CheckIsOnElevator) return;
 
         var now = Time.Time;
         if (strikePressed())
@@ -67,8 +67,8 @@ public sealed partial class PlayerBehaviour
         if (strikeHeld())
         {
             // A finger steering the joystick never charges.
-            if (isMoving) tapTime = now;
-            if (!isHitting && now - tapTime > HoldBeforeWindUp && !isMoving)
+            if (IsMoving) tapTime = now;
+            if (!isHitting && now - tapTime > HoldBeforeWindUp && !IsMoving)
             {
                 var windUp = isBoosted ? WindUpSpeed * boostMultiplier : WindUpSpeed;
                 setStrikeAnimSpeed(windUp);
@@ -96,7 +96,7 @@ public sealed partial class PlayerBehaviour
             setStrikeAnimSpeed(1f);
             chargeFx?.Stop();
             if (!isHitting) startSwing();
-            canFreeMove = false;
+            CanFreeMove = false;
         }
     }
 

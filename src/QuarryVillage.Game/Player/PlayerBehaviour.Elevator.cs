@@ -44,7 +44,7 @@ public sealed partial class PlayerBehaviour
             // One ride at a time: a ride up started during a boarding or a descent would fight it for the miner.
             // A full bag rides up in free movement too: dropped into the shaft from its mouth beside the top stop,
             // the miner could neither mine on nor ride up, and nothing ends free movement but a blow.
-            var armed = !canFreeMove || storageFull && elevator is { } car && car.Position.Y < lift.elevatorStartPos.Y - ElevatorStopDistance;
+            var armed = !CanFreeMove || storageFull && elevator is { } car && car.Position.Y < lift.elevatorStartPos.Y - ElevatorStopDistance;
             if (lift.elevatorTimer > ElevatorArmSeconds && !lift.usedElevator && armed && carriedStoneAmount >= 1 && lift.rideLock.IsFree)
             {
                 lift.usedElevator = true;
@@ -56,7 +56,7 @@ public sealed partial class PlayerBehaviour
         }
 
         lift.elevatorTimer = 0f;
-        if (!checkIsOnRock || elevator is null) return;
+        if (!CheckIsOnRock || elevator is null) return;
         var rock = getRockPos();
         if (rock is null) return;
         // Still a child of the car since the scene's start or a climb, the miner would ride along as it follows
@@ -77,14 +77,14 @@ public sealed partial class PlayerBehaviour
         yield return Wait.NextFrame;
         if (storageFull)
         {
-            if (SaveLoadManager.getFakeLevel() == 1) canFreeMove = true;
+            if (SaveLoadManager.getFakeLevel() == 1) CanFreeMove = true;
             showElevatorCage(true);
         }
         else
         {
             if (brokenRockCount > 0) lift.didLeaveElevatorForPlatform = true;
             lift.isElevatorInactive = false;
-            canFreeMove = true;
+            CanFreeMove = true;
         }
         if (elevator is null) yield break;
         Owner.SetParent(elevator, keepWorldPosition: true);
@@ -166,7 +166,7 @@ public sealed partial class PlayerBehaviour
         Services.Sound.Play(SoundCues.ElevatorArrive);
         switchCamera(toVillage: true);
         yield return Wait.Seconds(1f);
-        canFreeMove = true;
+        CanFreeMove = true;
     }
 
     /// <summary>Boarding for the descent: the miner slides onto the car and turns to the mine, then it goes down.</summary>
@@ -175,7 +175,7 @@ public sealed partial class PlayerBehaviour
         var t = 0f;
         lift.rideLock.take(Player.ElevatorRide.Boarding);
         lift.didLeaveElevatorForPlatform = false;
-        canFreeMove = false;
+        CanFreeMove = false;
         lift.isMovingOnElevator = true;
         holdStill();
         anim?.SetBool(AnimatorParameters.IsRunning, false);
@@ -235,7 +235,7 @@ public sealed partial class PlayerBehaviour
     // Inside the elevator probe: stepping off the platforms while moving freely boards for the descent.
     private void checkElevatorBoarding()
     {
-        if (!lift.isElevatorInactive && canFreeMove && lift.didLeaveElevatorForPlatform && !checkIsOnPlatform && !storageFull)
+        if (!lift.isElevatorInactive && CanFreeMove && lift.didLeaveElevatorForPlatform && !CheckIsOnPlatform && !storageFull)
             StartSequence(moveOnElevator());
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;
 
@@ -12,9 +13,17 @@ public sealed partial class PlayerBehaviour
     public float checkRockSense = 1.1f;
     public float calculateDirectionFrequacy = 10f;
     public LayerMask whatIsElevator, whatIsPlatform;
-    private bool canFreeMove, isMoving, checkIsOnRock, checkIsOnElevator, checkIsOnPlatform, adjustedRotToRock;
-    private float frameCounter;
-    private Vector3 lastPos;
+    private readonly MovementState walk = new();
+
+    // Where the probes found the miner this step, whether he walks freely, and the clocks of his turns and
+    // animations; the other areas ask the views at the end of this file.
+    private sealed class MovementState
+    {
+        public bool canFreeMove, isMoving, checkIsOnRock, checkIsOnElevator, checkIsOnPlatform, adjustedRotToRock;
+        public float frameCounter;
+        public Vector3 lastPos;
+        public int earthCheckCounter;
+    }
 
     private const float FallSpeed = 45f;
     private const float InputThreshold = 0.1f;
@@ -23,36 +32,36 @@ public sealed partial class PlayerBehaviour
     private static readonly Quaternion FacingRight = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
     private static readonly Quaternion FacingLeft = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
 
-    public void checkIsOnRockk() => checkIsOnRock = Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsRock);
+    public void checkIsOnRockk() => walk.checkIsOnRock = Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsRock);
 
     public bool checkIsOnPlatformm()
     {
-        checkIsOnPlatform = Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsPlatform);
-        if (checkIsOnPlatform)
+        walk.checkIsOnPlatform = Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsPlatform);
+        if (walk.checkIsOnPlatform)
         {
             // The bag warning belongs to the mine.
             storageWarning?.SetActive(false);
             leaveElevatorForPlatform();
         }
-        return checkIsOnPlatform;
+        return walk.checkIsOnPlatform;
     }
 
     public bool checkIsOnElevatorr()
     {
-        checkIsOnElevator = Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsElevator);
+        walk.checkIsOnElevator = Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsElevator);
         checkElevatorBoarding();
-        return checkIsOnElevator;
+        return walk.checkIsOnElevator;
     }
 
     public void movementHandler()
     {
         var h = joystick?.Horizontal ?? 0f;
         var v = joystick?.Vertical ?? 0f;
-        isMoving = h != 0f;
+        walk.isMoving = h != 0f;
         handleClonHolderPosition();
 
         if (IsMovingOnElevator || isHitting || isCustomShopActive) return;
-        if (!checkIsOnRock && !checkIsOnPlatform && !checkIsOnElevator) return;
+        if (!walk.checkIsOnRock && !walk.checkIsOnPlatform && !walk.checkIsOnElevator) return;
 
         var m = new Vector3(-h, 0f, -v);
         var hasInput = m.LengthSquared() > InputThreshold;
@@ -77,7 +86,7 @@ public sealed partial class PlayerBehaviour
                 anim?.SetBool(AnimatorParameters.IsWalking, false);
             }
         }
-        else if (canFreeMove)
+        else if (walk.canFreeMove)
         {
             if (hasInput)
             {
@@ -91,11 +100,11 @@ public sealed partial class PlayerBehaviour
                 anim?.SetBool(AnimatorParameters.IsRunning, false);
                 anim?.SetBool(AnimatorParameters.IsWalking, false);
             }
-            if (checkIsOnRock)
+            if (walk.checkIsOnRock)
             {
-                if (!adjustedRotToRock)
+                if (!walk.adjustedRotToRock)
                 {
-                    adjustedRotToRock = true;
+                    walk.adjustedRotToRock = true;
                     Owner.Rotation = FacingRight;
                 }
                 // On the rocks the miner keeps to the mine lane; the vertical axis only turns him.
@@ -156,7 +165,7 @@ public sealed partial class PlayerBehaviour
             || inMine && (MathF.Abs(p.X - column.X) > BesideTheShaft || MathF.Abs(p.Z - column.Z) > BesideTheShaft)
             // His middle inside the earth: the fall cannot bring him down from in there, nor can he walk out.
             // A few times a second is soon enough, and the query runs over every collider of the scene.
-            || ++earthCheckCounter % EarthCheckEvery == 0 && Scene.Physics.CheckSphere(p + Owner.Up * FeetToMiddle, 0.05f, earth);
+            || ++walk.earthCheckCounter % EarthCheckEvery == 0 && Scene.Physics.CheckSphere(p + Owner.Up * FeetToMiddle, 0.05f, earth);
         if (!outside) return;
         Owner.Position = onElevatorPos.Position;
         if (rb is not null) rb.Velocity = Vector3.Zero;
@@ -167,7 +176,6 @@ public sealed partial class PlayerBehaviour
     private static readonly LayerMask earth = LayerMask.Of(Content.Layers.Ground);
     private const float BelowTheVillage = 0.5f;
     private const int EarthCheckEvery = 10;
-    private int earthCheckCounter;
 
     // In the mine the miner belongs on the lane's line: the joystick has no say across it, but our solver nudges him
     // off it (a box's edge, a step, a turn in free movement) and nothing would bring him back, until he slid into
@@ -177,9 +185,9 @@ public sealed partial class PlayerBehaviour
     {
         if (onElevatorPos is null || rockSetter is null || !RideLock.IsFree || IsMovingOnElevator) return;
         var p = Owner.Position;
-        var falling = !checkIsOnRock && !checkIsOnPlatform && !checkIsOnElevator && p.Y < rockSetter.Owner.Position.Y;
-        var walkingTheLane = !canFreeMove && p.Y < ElevatorStartPos.Y - BelowTheVillage;
-        if (!(checkIsOnRock && !checkIsOnPlatform) && !falling && !walkingTheLane) return;
+        var falling = !walk.checkIsOnRock && !walk.checkIsOnPlatform && !walk.checkIsOnElevator && p.Y < rockSetter.Owner.Position.Y;
+        var walkingTheLane = !walk.canFreeMove && p.Y < ElevatorStartPos.Y - BelowTheVillage;
+        if (!(walk.checkIsOnRock && !walk.checkIsOnPlatform) && !falling && !walkingTheLane) return;
         var lane = onElevatorPos.Position.Z;
         if (p.Z != lane) Owner.Position = p with { Z = lane };
         if (rb is { } body && body.Velocity.Z != 0f) body.Velocity = body.Velocity with { Z = 0f };
@@ -189,7 +197,7 @@ public sealed partial class PlayerBehaviour
     {
         returnToTheCarIfOutOfTheShaft();
         if (isBuilding) return;
-        if (checkIsOnRock || checkIsOnPlatform)
+        if (walk.checkIsOnRock || walk.checkIsOnPlatform)
         {
             if (rb is not null)
             {
@@ -199,7 +207,7 @@ public sealed partial class PlayerBehaviour
                 if (rb.Velocity.Y < -FallSpeed) rb.Velocity = rb.Velocity with { Y = -FallSpeed };
             }
         }
-        else if (!checkIsOnElevator)
+        else if (!walk.checkIsOnElevator)
         {
             // Between rocks the miner sinks fast instead of floating down under real gravity.
             if (rb is not null)
@@ -249,15 +257,15 @@ public sealed partial class PlayerBehaviour
 
     public void handleAnimations()
     {
-        frameCounter += 1f;
-        if (frameCounter <= calculateDirectionFrequacy) return;
-        frameCounter = 0f;
+        walk.frameCounter += 1f;
+        if (walk.frameCounter <= calculateDirectionFrequacy) return;
+        walk.frameCounter = 0f;
         var p = Owner.Position;
-        var local = Vector3.Transform(p - lastPos, Quaternion.Inverse(Owner.Rotation));
+        var local = Vector3.Transform(p - walk.lastPos, Quaternion.Inverse(Owner.Rotation));
         if (local.LengthSquared() > 1e-12f) local = Vector3.Normalize(local);
         anim?.SetFloat(AnimatorParameters.Forward, local.Z);
         anim?.SetFloat(AnimatorParameters.Side, local.X);
-        lastPos = p;
+        walk.lastPos = p;
     }
 
     private void turnToward(Quaternion target, float factor) =>
@@ -268,14 +276,21 @@ public sealed partial class PlayerBehaviour
         if (rb is not null) rb.Velocity = velocity;
     }
 
-    internal bool IsMoving => isMoving;
-    internal bool CheckIsOnRock => checkIsOnRock;
-    internal bool CheckIsOnPlatform => checkIsOnPlatform;
+    /// <summary>From the second level on the miner starts out free, not held to the lane.</summary>
+    private void restoreFreeMovement()
+    {
+        if (SaveLoadManager.getFakeLevel() >= 2) walk.canFreeMove = true;
+    }
+
+    internal bool IsMoving => walk.isMoving;
+    internal bool CheckIsOnRock => walk.checkIsOnRock;
+    internal bool CheckIsOnPlatform => walk.checkIsOnPlatform;
+    internal bool CheckIsOnElevator => walk.checkIsOnElevator;
 
     // ---- read-only views for the interface, tests and the state dump ----
     internal bool CanFreeMove
     {
-        get => canFreeMove;
-        set => canFreeMove = value;
+        get => walk.canFreeMove;
+        set => walk.canFreeMove = value;
     }
 }

@@ -194,7 +194,7 @@ public sealed partial class PlayerBehaviour : Component
         }
 
         // 10-11
-        if (SaveLoadManager.getFakeLevel() >= 2) canFreeMove = true;
+        restoreFreeMovement();
         var savedStones = SaveLoadManager.getCarriedStoneAmount();
         if (storageHolder is not null) foreach (var slot in storageHolder.Children) slot.SetActive(false);
 

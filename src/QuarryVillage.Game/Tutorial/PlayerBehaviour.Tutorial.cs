@@ -69,7 +69,7 @@ public sealed partial class PlayerBehaviour
         arrowsSideways(towardRocks: true);
         // The miner starts on the top rock: without a moment's hold the swipe hint would show for one frame.
         var swipeUntil = Time.Time + swipeHintSeconds;
-        yield return Wait.Until(() => checkIsOnRock && Time.Time >= swipeUntil);
+        yield return Wait.Until(() => CheckIsOnRock && Time.Time >= swipeUntil);
 
         step(2);
         IsElevatorInactive = true;
@@ -99,7 +99,7 @@ public sealed partial class PlayerBehaviour
         bubbleOff();
         IsElevatorInactive = false;
         arrowsSideways(towardRocks: false);
-        yield return Wait.Until(() => checkIsOnElevator);
+        yield return Wait.Until(() => CheckIsOnElevator);
 
         step(8);
         startBarrier(0, up: true);
@@ -128,7 +128,7 @@ public sealed partial class PlayerBehaviour
         bubble(TextName.greatWeNeedMoreStonesToSell);
         arrowsAlongPath(onElevatorPos);
         IsElevatorInactive = false;
-        yield return Wait.Until(() => checkIsOnElevator);
+        yield return Wait.Until(() => CheckIsOnElevator);
 
         step(13);
         stopArrows();
@@ -136,7 +136,7 @@ public sealed partial class PlayerBehaviour
 
         step(14);
         arrowsSideways(towardRocks: true);
-        yield return Wait.Until(() => checkIsOnRock);
+        yield return Wait.Until(() => CheckIsOnRock);
 
         step(15);
         bubbleOff();
@@ -148,7 +148,7 @@ public sealed partial class PlayerBehaviour
         bubble(TextName.timeToSellTheStash);
         IsElevatorInactive = false;
         arrowsSideways(towardRocks: false);
-        yield return Wait.Until(() => checkIsOnElevator);
+        yield return Wait.Until(() => CheckIsOnElevator);
 
         step(17);
         stopArrows();
@@ -189,11 +189,11 @@ public sealed partial class PlayerBehaviour
 
         step(23);
         bubble(TextName.betterDigMoreToBuildMore);
-        yield return Wait.Until(() => checkIsOnElevator);
+        yield return Wait.Until(() => CheckIsOnElevator);
 
         step(24);
         stopArrows();
-        yield return Wait.Until(() => checkIsOnRock);
+        yield return Wait.Until(() => CheckIsOnRock);
 
         step(25);
         bubbleOff();
@@ -203,7 +203,7 @@ public sealed partial class PlayerBehaviour
         step(26);
         IsElevatorInactive = false;
         arrowsSideways(towardRocks: false);
-        yield return Wait.Until(() => checkIsOnElevator);
+        yield return Wait.Until(() => CheckIsOnElevator);
 
         step(27);
         stopArrows();
