@@ -129,8 +129,7 @@ public sealed partial class PlayerBehaviour
             }
             if (pendingOffers.addForMultiplier)
             {
-                isMultiplierUsed = true;
-                rockSetter?.addMultiplier();
+                grantMultiplier();
             }
             // The boost reads the raised flag to run full length, so the flags come down only after the grants.
             if (pendingOffers.addForBoost) handleActivateBoost(false);
@@ -157,5 +156,4 @@ public sealed partial class PlayerBehaviour
     internal bool IsShowBanner => isShowBanner;
     internal float LastInterTime => lastInterTime;
     internal bool ReadyToShowInter => readyToShowInter;
-    internal bool IsMultiplierUsed => isMultiplierUsed;
 }

@@ -174,14 +174,7 @@ public sealed partial class PlayerBehaviour
         }
         // Budget left after every rock broke is dropped: the rocks are already paid for.
 
-        foreach (var clone in clonePlayers)
-        {
-            if (!clone.isActivated) continue;
-            clone.life -= 1;
-            if (clone.life > 0) continue;
-            clone.anim?.Owner.SetActive(false);
-            clone.isActivated = false;
-        }
+        wearClonesByAnImpact();
     }
 
     // Insertion sort by squared distance: stable, in place, no allocation.

@@ -1,5 +1,6 @@
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Physics;
+using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
@@ -15,14 +16,75 @@ public sealed partial class PlayerBehaviour
     public int cloneLifeTimeHitCount;
     public int multiplierCloneMaterial;
     public int showRewarededAdOnMultiplier;
-    private float multiplierButtonCloseDelay;
-    private int multiplierStorageLimit;
-    private bool isMultiplierUsed;
+    private readonly MultiplierState multiplier = new();
     public SceneObject? clonHolder;
     public LayerMask whatIsMultiplier;
     public Animator? rewardedAddButtonForMultipler;
     public Material? ghostMaterial;
     public List<ClonePlayer> clonePlayers = [];
+
+    // The offer's tuning not kept in the scene fields, and whether a video granted the multiplier in this scene.
+    private sealed class MultiplierState
+    {
+        public float multiplierButtonCloseDelay;
+        public int multiplierStorageLimit;
+        public bool isMultiplierUsed;
+    }
+
+    /// <summary>One clone miner of the multiplier.</summary>
+    public sealed class ClonePlayer
+    {
+        public int life;
+        public Animator? anim;
+        public bool isActivated;
+    }
+
+    private void readMultiplierTuning(IRemoteConfig remote)
+    {
+        cloneLifeTimeHitCount = TuningKeys.cloneLifeTimeHitCount.readInt(remote);
+        showRewarededAdOnMultiplier = TuningKeys.showRewarededAdOnMultiplier.readInt(remote);
+        multiplierFrequancyAfterUse = TuningKeys.multiplierFrequancyAfterUse.readInt(remote);
+        multiplier.multiplierButtonCloseDelay = TuningKeys.multiplierButtonCloseDelay.readInt(remote);
+        multiplier.multiplierStorageLimit = TuningKeys.multiplierStorageRequirement.readInt(remote);
+        multiplierCloneMaterial = TuningKeys.multiplierCloneMaterial.readInt(remote);
+    }
+
+    /// <summary>Tuned so, the clones are drawn as ghosts: every skinned part wears the ghost material.</summary>
+    private void dressClonesAsGhosts()
+    {
+        if (multiplierCloneMaterial != 1 || ghostMaterial is null) return;
+        foreach (var clone in clonePlayers)
+        {
+            if (clone.anim is null) continue;
+            foreach (var r in clone.anim.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (!r.Skinned) continue;
+                var ghost = new Material[r.Materials.Length];
+                Array.Fill(ghost, ghostMaterial);
+                r.Materials = ghost;
+            }
+        }
+    }
+
+    /// <summary>The video paid for the multiplier: boxes appear among the rocks, and no further offer comes in this scene.</summary>
+    private void grantMultiplier()
+    {
+        multiplier.isMultiplierUsed = true;
+        rockSetter?.addMultiplier();
+    }
+
+    /// <summary>Each impact costs every clone in play a life; a clone out of lives goes.</summary>
+    private void wearClonesByAnImpact()
+    {
+        foreach (var clone in clonePlayers)
+        {
+            if (!clone.isActivated) continue;
+            clone.life -= 1;
+            if (clone.life > 0) continue;
+            clone.anim?.Owner.SetActive(false);
+            clone.isActivated = false;
+        }
+    }
 
     /// <summary>The clones' holder keeps to the miner's height.</summary>
     public void handleClonHolderPosition()
@@ -93,10 +155,10 @@ public sealed partial class PlayerBehaviour
     {
         if (!(Time.Time - SaveLoadManager.getLastMultiplerTime() > multiplierFrequancyAfterUse)) return false;
         var capacity = capacities.Length == 0 ? 0 : capacities[Math.Clamp(currentCapacityIndex, 0, capacities.Length - 1)];
-        if (capacity < multiplierStorageLimit || showRewarededAdOnMultiplier != 1 || isMultiplierUsed) return false;
+        if (capacity < multiplier.multiplierStorageLimit || showRewarededAdOnMultiplier != 1 || multiplier.isMultiplierUsed) return false;
         rewardedAddButtonForMultipler?.SetTrigger(AnimatorParameters.ScaleUp);
         Services.Sound.Play(SoundCues.MultiplierOffer);
-        StartSequence(closeMultiplerButtonWithDelay(multiplierButtonCloseDelay));
+        StartSequence(closeMultiplerButtonWithDelay(multiplier.multiplierButtonCloseDelay));
         return true;
     }
 
@@ -107,6 +169,7 @@ public sealed partial class PlayerBehaviour
     }
 
     // ---- read-only views for the interface, tests and the state dump ----
+    internal bool IsMultiplierUsed => multiplier.isMultiplierUsed;
 
     /// <summary>Impacts left of each clone in play, in list order.</summary>
     internal int[] CloneLives()

@@ -21,14 +21,6 @@ namespace QuarryVillage.Game.Player;
 // here; each gameplay area declares its own state and operations in its own partial file.
 public sealed partial class PlayerBehaviour : Component
 {
-    /// <summary>One clone miner of the multiplier.</summary>
-    public sealed class ClonePlayer
-    {
-        public int life;
-        public Animator? anim;
-        public bool isActivated;
-    }
-
     // ---- shared by the areas: set-up choices and references found at start ----
     public bool demo;
     public int buildingStyle;
@@ -117,7 +109,6 @@ public sealed partial class PlayerBehaviour : Component
         houses = FindComponents<HouseBehaviour>();
         constants = FindComponent<Constants>();
         rb = Owner.GetComponent<RigidBody>();
-        isMultiplierUsed = false;
         isTutorialPassed = SaveLoadManager.getIsTutorialPassed() == 1;
 
         // 6: tuning, in the order of the table.
@@ -125,7 +116,7 @@ public sealed partial class PlayerBehaviour : Component
         bagSize = TuningKeys.bagSize.readFloat(remote);
         if (storageHolder?.Parent is { } bag) bag.LocalScale = Vector3.One * bagSize;
         showTutorial = TuningKeys.showTutorial.readInt(remote);
-        cloneLifeTimeHitCount = TuningKeys.cloneLifeTimeHitCount.readInt(remote);
+        readMultiplierTuning(remote);
         stoneSellPrice = TuningKeys.stoneSellPrice.readInt(remote);
         abilityPrices[0] = TuningKeys.drillRobotPrice.readInt(remote);
         abilityPrices[1] = TuningKeys.lightningStrikePrice.readInt(remote);
@@ -138,13 +129,8 @@ public sealed partial class PlayerBehaviour : Component
         showAdOnUsedAllStones = TuningKeys.showAdOnUsedAllStones.readInt(remote);
         showAdOnElevatorExit = TuningKeys.showAdOnElevatorExit.readInt(remote);
         showRewardedAdOnSellStone = TuningKeys.showRewardedAdOnSellStone.readInt(remote);
-        showRewarededAdOnMultiplier = TuningKeys.showRewarededAdOnMultiplier.readInt(remote);
         stoneSellPriceWithRewardedAd = TuningKeys.stoneSellPriceWithRewardedAd.readFloat(remote);
         rewardedAdAddStoneAmount = TuningKeys.rewardedAdAddStoneAmount.readInt(remote);
-        multiplierFrequancyAfterUse = TuningKeys.multiplierFrequancyAfterUse.readInt(remote);
-        multiplierButtonCloseDelay = TuningKeys.multiplierButtonCloseDelay.readInt(remote);
-        multiplierStorageLimit = TuningKeys.multiplierStorageRequirement.readInt(remote);
-        multiplierCloneMaterial = TuningKeys.multiplierCloneMaterial.readInt(remote);
         usingStoneSpeed = Amounts.positiveOr(TuningKeys.usingStoneSpeed.readFloat(remote), (float)TuningKeys.usingStoneSpeed.Number);
         boostMultiplier = TuningKeys.boostMultiplier.readFloat(remote);
         boostFrequancy = TuningKeys.boostFrequancy.readFloat(remote);
@@ -204,18 +190,7 @@ public sealed partial class PlayerBehaviour : Component
         if (isShowBanner && (showTutorial == 0 || isTutorialPassed)) loadBanner();
 
         // 14: ghost clones.
-        if (multiplierCloneMaterial == 1 && ghostMaterial is not null)
-            foreach (var clone in clonePlayers)
-            {
-                if (clone.anim is null) continue;
-                foreach (var r in clone.anim.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                {
-                    if (!r.Skinned) continue;
-                    var ghost = new Material[r.Materials.Length];
-                    Array.Fill(ghost, ghostMaterial);
-                    r.Materials = ghost;
-                }
-            }
+        dressClonesAsGhosts();
 
         // 15: the first-run tutorial plays with a small bag, and only the tutorial: later scenes have the tuned one.
         // The bag is full where the tutorial counts it full, so the counter shows the small bag's size.
