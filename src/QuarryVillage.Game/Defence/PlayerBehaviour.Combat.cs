@@ -16,9 +16,15 @@ public sealed partial class PlayerBehaviour
     public LayerMask whatIsEnemy;
     public ParticleEmitter? swordSlash;
     public SceneObject? rageButton;
-    private SceneObject? currentEnemy;
-    private bool isLockedEnemy;
-    private float attackTimer;
+    private readonly CombatState fight = new();
+
+    // The minion the miner is locked on to and the clock of his next blow; the other areas ask the views below.
+    private sealed class CombatState
+    {
+        public SceneObject? currentEnemy;
+        public bool isLockedEnemy;
+        public float attackTimer;
+    }
 
     /// <summary>The animator layer that carries the strike.</summary>
     public const int attackLayer = 1;
@@ -27,35 +33,35 @@ public sealed partial class PlayerBehaviour
     private readonly List<Collider> enemyHits = [];
 
     // ---- read-only views for tests, the bot and the state dump ----
-    internal bool IsLockedEnemy => isLockedEnemy;
-    internal SceneObject? CurrentEnemy => currentEnemy;
-    internal float AttackTimer => attackTimer;
+    internal bool IsLockedEnemy => fight.isLockedEnemy;
+    internal SceneObject? CurrentEnemy => fight.currentEnemy;
+    internal float AttackTimer => fight.attackTimer;
 
     public void checkEnemyToLock()
     {
         var count = Scene.Physics.OverlapSphere(Owner.Position, lockEnemyRange, whatIsEnemy, enemyHits);
         if (count > 0)
         {
-            currentEnemy = checkClosestEnemy(enemyHits);
-            isLockedEnemy = true;
+            fight.currentEnemy = checkClosestEnemy(enemyHits);
+            fight.isLockedEnemy = true;
         }
         else
         {
-            isLockedEnemy = false;
-            currentEnemy = null;
+            fight.isLockedEnemy = false;
+            fight.currentEnemy = null;
         }
     }
 
     public void checkEnemyToAttack()
     {
-        if (!(attackTimer < 0f))
+        if (!(fight.attackTimer < 0f))
         {
-            attackTimer -= Time.DeltaTime;
+            fight.attackTimer -= Time.DeltaTime;
             return;
         }
         var count = Scene.Physics.OverlapSphere(Owner.Position, attackRange, whatIsEnemy, enemyHits);
         if (count == 0) return;
-        attackTimer = attackFrequancy;
+        fight.attackTimer = attackFrequancy;
         StartSequence(attack(enemyHits[0].Owner.GetComponent<IDamageable>()));
     }
 

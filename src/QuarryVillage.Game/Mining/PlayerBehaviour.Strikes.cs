@@ -142,7 +142,7 @@ public sealed partial class PlayerBehaviour
     /// <summary>The hammer's impact: spends the strike's damage on the nearest rocks, nearest first.</summary>
     public void hammerHitGround()
     {
-        if (Owner is null || Owner.IsDestroyed || isLockedEnemy) return;
+        if (Owner is null || Owner.IsDestroyed || IsLockedEnemy) return;
 
         var here = Owner.Position;
         Scene.Physics.OverlapSphere(here, StrikeReach, whatIsRock, strikeHits);

@@ -67,9 +67,9 @@ public sealed partial class PlayerBehaviour
         var hasInput = m.LengthSquared() > InputThreshold;
         var dt = Time.DeltaTime;
 
-        if (isLockedEnemy)
+        if (IsLockedEnemy)
         {
-            if (currentEnemy is { IsDestroyed: false } enemy)
+            if (CurrentEnemy is { IsDestroyed: false } enemy)
             {
                 var p = Owner.Position;
                 var toEnemy = new Vector3(enemy.Position.X, p.Y, enemy.Position.Z) - p;

@@ -297,7 +297,7 @@ public sealed partial class PlayerBehaviour : Component
     /// <summary>Keeps a nearby unfinished house's sign awake, unless a minion holds the miner's attention.</summary>
     public void handleStayAwake()
     {
-        if (isLockedEnemy) return;
+        if (IsLockedEnemy) return;
         var count = Scene.Physics.OverlapSphere(Owner.Position, 1.5f * checkBuildingRange, whatIsBuilding, probeHits);
         if (count == 0) return;
         var house = probeHits[0].Owner.GetComponentInParent<HouseBehaviour>();

@@ -51,7 +51,7 @@ public sealed partial class PlayerBehaviour
     {
         var count = Scene.Physics.OverlapSphere(Owner.Position, checkBuildingRange, whatIsBuilding, probeHits);
         var house = count > 0 ? probeHits[0].Owner.GetComponentInParent<HouseBehaviour>() : null;
-        if (house is not null && !isLockedEnemy)
+        if (house is not null && !IsLockedEnemy)
         {
             if (carriedStoneAmount <= 0)
             {

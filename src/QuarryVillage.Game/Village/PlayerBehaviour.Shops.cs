@@ -31,7 +31,7 @@ public sealed partial class PlayerBehaviour
 
     public void checkShop()
     {
-        if (isLockedEnemy)
+        if (IsLockedEnemy)
         {
             disableShopAnims();
             return;
