@@ -10,17 +10,30 @@ namespace QuarryVillage.Game.Player;
 // The customization shop visit: the miner puts bag and hammer away, turns to a close camera, and the panel opens.
 public sealed partial class PlayerBehaviour
 {
-    public bool isCustomShopActive;
     public CharacterCustomizationBehaviour? customizationBehaviour;
     public SceneObject? customizationCam, customizationShopNavigator;
-    private TimedSequence? customizationTurn;
+    private readonly CustomizationVisit visit = new();
+
+    // Whether a visit is under way, and the turn to the close camera while it runs.
+    private sealed class CustomizationVisit
+    {
+        public bool isCustomShopActive;
+        public TimedSequence? customizationTurn;
+    }
+
+    /// <summary>A visit is under way: the miner stands still, and neither a wave nor another offer interrupts it.</summary>
+    public bool isCustomShopActive
+    {
+        get => visit.isCustomShopActive;
+        internal set => visit.isCustomShopActive = value;
+    }
 
     private const float customShopSilence = 5f;
     private const float turnLength = 0.5f;
 
     public void activateCustomizationShop()
     {
-        customizationTurn = StartSequence(rotateCharacterForCustomization());
+        visit.customizationTurn = StartSequence(rotateCharacterForCustomization());
         customizationShopNavigator?.SetActive(false);
         CanFreeMove = false;
         isCustomShopActive = true;
@@ -37,8 +50,8 @@ public sealed partial class PlayerBehaviour
     public void deactivateCustomizationShop()
     {
         // A close within the half-second turn: the turn must not switch the close camera on afterwards.
-        StopSequence(customizationTurn);
-        customizationTurn = null;
+        StopSequence(visit.customizationTurn);
+        visit.customizationTurn = null;
         // The sack keeps the size of its bag level, on whichever model is active now.
         showBagSize();
         customizationShopNavigator?.SetActive(true);
@@ -78,11 +91,18 @@ public sealed partial class PlayerBehaviour
         }
         while (t < turnLength);
         if (isCustomShopActive) customizationCam?.SetActive(true);
-        customizationTurn = null;
+        visit.customizationTurn = null;
+    }
+
+    /// <summary>Run 5 s after a customization visit ends: the shop's zone answers again.</summary>
+    public void reEnableCustomShop()
+    {
+        isCustomShopActive = false;
+        if (currentCustomizationHouse is not null) currentCustomizationHouse.Tag = Tags.CustomizationShop;
     }
 
     private SceneObject? firstWeaponParent() => weapons.Length > 0 ? weapons[0]?.Parent : null;
 
     // ---- read-only views for the interface, tests and the state dump ----
-    internal bool IsTurningForCustomization => customizationTurn is { IsRunning: true };
+    internal bool IsTurningForCustomization => visit.customizationTurn is { IsRunning: true };
 }

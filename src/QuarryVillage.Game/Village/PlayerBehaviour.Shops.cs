@@ -192,13 +192,6 @@ public sealed partial class PlayerBehaviour
         if (house is not null && house.Layer == closedShopLayer) house.Layer = shopLayer;
     }
 
-    /// <summary>Run 5 s after a customization visit ends: the shop's zone answers again.</summary>
-    public void reEnableCustomShop()
-    {
-        isCustomShopActive = false;
-        if (currentCustomizationHouse is not null) currentCustomizationHouse.Tag = Tags.CustomizationShop;
-    }
-
     // ---- what each item costs next and whether money buys it: the buttons, the purchases and the bot ask these ----
 
     /// <summary>The next hammer: one step per hammer model, priced by the weapon list.</summary>
