@@ -69,8 +69,7 @@ public sealed partial class PlayerBehaviour
             }
         }
         firstWeaponParent()?.SetActive(true);
-        foreach (var w in weapons) w?.SetActive(false);
-        if (currentWeaponIndex >= 0 && currentWeaponIndex < weapons.Length) weapons[currentWeaponIndex]?.SetActive(true);
+        showCurrentHammer();
         anim?.SetBool(AnimatorParameters.IsCheckingSelf, false);
         CanFreeMove = true;
         customizationShopAnim?.SetBool(AnimatorParameters.IsOn, false);

@@ -97,10 +97,7 @@ public sealed partial class PlayerBehaviour
         }
         if (capacityText is not null)
             capacityText.Text = carriedStoneAmount.ToString(CultureInfo.InvariantCulture) + " / " + maxCapacity.ToString(CultureInfo.InvariantCulture);
-        if (upgradeWeaponPrice is not null && currentWeaponIndex >= 0 && currentWeaponIndex < priceListForWeapon.Length)
-            upgradeWeaponPrice.Text = priceListForWeapon[currentWeaponIndex].ToString(CultureInfo.InvariantCulture);
-        if (upgradeCarryPrice is not null && currentCapacityIndex >= 0 && currentCapacityIndex < priceListForCarryAmount.Length)
-            upgradeCarryPrice.Text = priceListForCarryAmount[currentCapacityIndex].ToString(CultureInfo.InvariantCulture);
+        showUpgradePrices(upgradeWeaponPrice, upgradeCarryPrice);
     }
 
     // ---- read-only views for the interface, tests and the state dump ----

@@ -154,8 +154,7 @@ public sealed partial class PlayerBehaviour
     public bool checkMultiplierButtonIsActive()
     {
         if (!(Time.Time - SaveLoadManager.getLastMultiplerTime() > multiplierFrequancyAfterUse)) return false;
-        var capacity = capacities.Length == 0 ? 0 : capacities[Math.Clamp(currentCapacityIndex, 0, capacities.Length - 1)];
-        if (capacity < multiplier.multiplierStorageLimit || showRewarededAdOnMultiplier != 1 || multiplier.isMultiplierUsed) return false;
+        if (tunedCapacityAtLevel() < multiplier.multiplierStorageLimit || showRewarededAdOnMultiplier != 1 || multiplier.isMultiplierUsed) return false;
         rewardedAddButtonForMultipler?.SetTrigger(AnimatorParameters.ScaleUp);
         Services.Sound.Play(SoundCues.MultiplierOffer);
         StartSequence(closeMultiplerButtonWithDelay(multiplier.multiplierButtonCloseDelay));

@@ -117,7 +117,7 @@ public sealed partial class PlayerBehaviour : Component
         if (storageHolder?.Parent is { } bag) bag.LocalScale = Vector3.One * bagSize;
         showTutorial = TuningKeys.showTutorial.readInt(remote);
         readMultiplierTuning(remote);
-        stoneSellPrice = TuningKeys.stoneSellPrice.readInt(remote);
+        readSalesTuning(remote);
         abilityPrices[0] = TuningKeys.drillRobotPrice.readInt(remote);
         abilityPrices[1] = TuningKeys.lightningStrikePrice.readInt(remote);
         abilityPrices[2] = TuningKeys.missilesPrice.readInt(remote);
@@ -129,7 +129,6 @@ public sealed partial class PlayerBehaviour : Component
         showAdOnUsedAllStones = TuningKeys.showAdOnUsedAllStones.readInt(remote);
         showAdOnElevatorExit = TuningKeys.showAdOnElevatorExit.readInt(remote);
         showRewardedAdOnSellStone = TuningKeys.showRewardedAdOnSellStone.readInt(remote);
-        stoneSellPriceWithRewardedAd = TuningKeys.stoneSellPriceWithRewardedAd.readFloat(remote);
         rewardedAdAddStoneAmount = TuningKeys.rewardedAdAddStoneAmount.readInt(remote);
         usingStoneSpeed = Amounts.positiveOr(TuningKeys.usingStoneSpeed.readFloat(remote), (float)TuningKeys.usingStoneSpeed.Number);
         boostMultiplier = TuningKeys.boostMultiplier.readFloat(remote);
@@ -140,14 +139,8 @@ public sealed partial class PlayerBehaviour : Component
         var savedBoost = savedBoostTime();
         isBoosted = savedBoost > 0f;
         boostTimer = savedBoost;
-        upgradeTowerPrice = TuningKeys.upgradeTowerPrice.readInt(remote);
-        upgradeTowerPriceMultiplier = TuningKeys.upgradeTowerPriceMultiplier.readInt(remote);
-        if (upgradeTowerPriceText is not null)
-            upgradeTowerPriceText.Text = (upgradeTowerPrice + SaveLoadManager.getTowerUpgradeIndex() * upgradeTowerPriceMultiplier * upgradeTowerPrice).ToString(CultureInfo.InvariantCulture);
         moneyRockLootAmount = TuningKeys.moneyRockLootAmount.readInt(remote);
         capacities = TuningKeys.carryCapacity.readList(remote, capacities, separators);
-        priceListForCarryAmount = TuningKeys.priceListForCarryCapacity.readList(remote, priceListForCarryAmount, separators);
-        priceListForWeapon = TuningKeys.priceListForWeapon.readList(remote, priceListForWeapon, separators);
 
         // 7: saved clocks from an earlier run can lie ahead of this run's game time; one that is no number is reset too.
         var now = Time.Time;
@@ -157,13 +150,8 @@ public sealed partial class PlayerBehaviour : Component
         if (lastInter != 0f) lastInterTime = lastInter;
         else resetInterstitialTimer(false);
 
-        // 8: progress. A saved bag level past a shortened remote list clamps to its last entry rather than crash.
-        // A saved level outside the lists (an edited save) is held to them: a negative hammer would break nothing.
-        currentWeaponIndex = Math.Clamp(SaveLoadManager.getCurrentWeaponIndex(), 0, Math.Max(0, weapons.Length - 1));
-        var savedCapacityIndex = SaveLoadManager.getCurrentCapacityIndex();
-        maxCapacity = capacities.Length == 0 ? 0 : bagCapacity(capacities[Math.Clamp(savedCapacityIndex, 0, capacities.Length - 1)]);
-        currentCapacityIndex = Math.Clamp(savedCapacityIndex, 0, Math.Max(0, capacities.Length - 1));
-        showBagSize();
+        // 8: progress.
+        restoreUpgrades();
         totalMoney = Math.Max(0, SaveLoadManager.getTotalMoney());
 
         // 9: abilities with charges left show their use buttons.
@@ -217,16 +205,7 @@ public sealed partial class PlayerBehaviour : Component
         if (houseCounterText is not null)
             houseCounterText.Text = "0 / " + houses.Count(h => HouseBehaviour.staysShown(h.Owner.Tag, Services.RemoteConfig)).ToString(CultureInfo.InvariantCulture);
         CallAfter(checkActiveHouses, 1f);
-        if (showRewardedAdOnSellStone == 1)
-        {
-            sellStoneWithRewardedAdButton?.SetActive(true);
-            if (sellStoneWithRewardedAdButton is { ChildCount: > 0 } b && b.GetChild(0).GetComponent<TextLabel>() is { } label)
-                label.Text = sellWithVideoLabel(stoneSellPriceWithRewardedAd, constants);
-        }
-        else
-        {
-            sellStoneWithRewardedAdButton?.SetActive(false);
-        }
+        showSellWithVideoButton(showRewardedAdOnSellStone == 1);
 
         // 21-23
         initialSpeed = speed;
@@ -245,13 +224,6 @@ public sealed partial class PlayerBehaviour : Component
         1 => new Vector2(2200, 1080),
         _ => new Vector2(1920, 1080),
     };
-
-    /// <summary>The sell-with-video label: "Get x2 More!", or the number and the localized suffix in Chinese.</summary>
-    internal static string sellWithVideoLabel(float factor, Constants? texts)
-    {
-        var number = factor.ToString(CultureInfo.InvariantCulture);
-        return texts is { isChinese: true } ? number + texts.getTextFromName(TextName.getx5More) : "Get x" + number + " More!";
-    }
 
     // The game in the order it runs each frame; each call lives in its area's file.
     protected override void FrameUpdate()

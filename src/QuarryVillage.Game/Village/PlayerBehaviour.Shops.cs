@@ -107,7 +107,7 @@ public sealed partial class PlayerBehaviour
         setInteractable(sellButton, true);
         if (exchangeShopAnim is null || exchangeShopAnim.GetBool(AnimatorParameters.IsOn)) return;
         // Written only as the panel opens; the bag cannot change while the miner stands at the exchange.
-        if (sellStonePrice is not null) sellStonePrice.Text = (stoneSellPrice * carriedStoneAmount).ToString(CultureInfo.InvariantCulture);
+        showExchangePrice();
         openShopPanel(exchangeShopAnim);
     }
 
@@ -192,24 +192,8 @@ public sealed partial class PlayerBehaviour
         if (house is not null && house.Layer == closedShopLayer) house.Layer = shopLayer;
     }
 
-    // ---- what each item costs next and whether money buys it: the buttons, the purchases and the bot ask these ----
-
-    /// <summary>The next hammer: one step per hammer model, priced by the weapon list.</summary>
-    public ShopOffer HammerOffer => ShopOffer.NextLevel(currentWeaponIndex, weapons.Length - 1, priceListForWeapon);
-
-    /// <summary>The next bag: one step per capacity, and only while the price list has an entry beyond the level.</summary>
-    public ShopOffer BagOffer =>
-        ShopOffer.NextLevel(currentCapacityIndex, Math.Min(capacities.Length, priceListForCarryAmount.Length) - 1, priceListForCarryAmount);
-
-    /// <summary>The tower's next level, while it has one to reach.</summary>
-    public ShopOffer TowerOffer
-    {
-        get
-        {
-            var index = SaveLoadManager.towerUpgradeIndexInRange();
-            return new ShopOffer(index <= lastTowerUpgradeIndex, towerPrice(index), false);
-        }
-    }
+    // ---- what an ability or a boost costs and whether money buys it (the upgrades' offers are the sales'):
+    // the buttons, the purchases and the bot ask these ----
 
     /// <summary>
     /// A charge of ability <paramref name="i"/>; money equal to the price is not enough here, unlike the upgrades.
@@ -222,11 +206,6 @@ public sealed partial class PlayerBehaviour
 
     /// <summary>A boost; as with the abilities, the money must exceed the price.</summary>
     public ShopOffer BoostOffer => new(true, boostPrice, true);
-
-    // The tower's levels run 0 to 5: buying from level 4 reaches the last.
-    private const int lastTowerUpgradeIndex = VillageBalance.TowerUpgradeLevels - 1;
-
-    private int towerPrice(int index) => upgradeTowerPrice + upgradeTowerPriceMultiplier * index * upgradeTowerPrice;
 
     internal float ShopUIEnableTimer => shopUIEnableTimer;
 }
