@@ -19,15 +19,20 @@ public sealed partial class PlayerBehaviour
     public TextLabel[] abilityPriceTexts = [];
     public Animator? storageShopAnim, hammerShopAnim, exchangeShopAnim, abilityShopAnim, boostShopAnim, upgradeTowerShopAnim;
     public Animator? customizationShopAnim, activateCustomizationShopAnim;
-    private float shopUIEnableTimer = 0.6f;
+    private readonly ShopZone zone = new();
 
     private const int shopLayer = Layers.Shop;
     private const int closedShopLayer = Layers.Default;
     private const float shopReopenDelay = 2.5f;
     private const float laterEntryDelay = 0.55f;
 
-    // The last prices written to the ability labels, so an open panel does not format text every frame.
-    private readonly int[] shownAbilityPrices = [int.MinValue, int.MinValue, int.MinValue];
+    // The wait before a zone's panel opens, and the last prices written to the ability labels, so an open panel
+    // does not format text every frame.
+    private sealed class ShopZone
+    {
+        public float shopUIEnableTimer = 0.6f;
+        public readonly int[] shownAbilityPrices = [int.MinValue, int.MinValue, int.MinValue];
+    }
 
     public void checkShop()
     {
@@ -39,13 +44,13 @@ public sealed partial class PlayerBehaviour
         var count = Scene.Physics.OverlapSphere(Owner.Position, checkShopRange, whatIsShop, probeHits);
         if (count == 0)
         {
-            shopUIEnableTimer = laterEntryDelay;
+            zone.shopUIEnableTimer = laterEntryDelay;
             if (anyShopPanelOn()) disableShopAnims();
             return;
         }
-        if (shopUIEnableTimer > 0f)
+        if (zone.shopUIEnableTimer > 0f)
         {
-            shopUIEnableTimer -= Time.DeltaTime;
+            zone.shopUIEnableTimer -= Time.DeltaTime;
             return;
         }
 
@@ -65,10 +70,10 @@ public sealed partial class PlayerBehaviour
             case Tags.AbilityShop:
                 for (var i = 0; i < abilityPrices.Length && i < 3; i++)
                 {
-                    if (i < abilityPriceTexts.Length && shownAbilityPrices[i] != abilityPrices[i])
+                    if (i < abilityPriceTexts.Length && zone.shownAbilityPrices[i] != abilityPrices[i])
                     {
                         abilityPriceTexts[i].Text = abilityPrices[i].ToString(CultureInfo.InvariantCulture);
-                        shownAbilityPrices[i] = abilityPrices[i];
+                        zone.shownAbilityPrices[i] = abilityPrices[i];
                     }
                     if (i < buyAbilityButtons.Length) setInteractable(buyAbilityButtons[i], AbilityOffer(i).canBuy(totalMoney));
                 }
@@ -207,5 +212,5 @@ public sealed partial class PlayerBehaviour
     /// <summary>A boost; as with the abilities, the money must exceed the price.</summary>
     public ShopOffer BoostOffer => new(true, boostPrice, true);
 
-    internal float ShopUIEnableTimer => shopUIEnableTimer;
+    internal float ShopUIEnableTimer => zone.shopUIEnableTimer;
 }
