@@ -156,4 +156,35 @@ public sealed partial class PlayerBehaviour
     internal bool IsShowBanner => isShowBanner;
     internal float LastInterTime => lastInterTime;
     internal bool ReadyToShowInter => readyToShowInter;
+
+    // ---- the start ----
+
+    private void readAdsTuning(IRemoteConfig remote)
+    {
+        isShowBanner = TuningKeys.showBanner.readInt(remote) == 1;
+        interstitialFrequancy = TuningKeys.interstitialFrequancy.readInt(remote);
+        interstitialFrequancyAfterRewardedAdd = TuningKeys.interstitialFrequancyAfterRewardedAdd.readInt(remote);
+        showAdOnBuildingCompleted = TuningKeys.showAdOnBuildingCompleted.readInt(remote);
+        showAdOnUpgrade = TuningKeys.showAdOnUpgrade.readInt(remote);
+        showAdOnOutOfStorage = TuningKeys.showAdOnOutOfStorage.readInt(remote);
+        showAdOnUsedAllStones = TuningKeys.showAdOnUsedAllStones.readInt(remote);
+        showAdOnElevatorExit = TuningKeys.showAdOnElevatorExit.readInt(remote);
+        showRewardedAdOnSellStone = TuningKeys.showRewardedAdOnSellStone.readInt(remote);
+        rewardedAdAddStoneAmount = TuningKeys.rewardedAdAddStoneAmount.readInt(remote);
+    }
+
+    // A saved clock from an earlier run can lie ahead of this run's game time; one that is no number is reset too.
+    private void restoreInterstitialClock()
+    {
+        if (!(SaveLoadManager.getLastInterstitialTime() < Time.Time)) SaveLoadManager.saveLastInterstitialTime(Time.Time);
+        var lastInter = SaveLoadManager.getLastInterstitialTime();
+        if (lastInter != 0f) lastInterTime = lastInter;
+        else resetInterstitialTimer(false);
+    }
+
+    /// <summary>The banner shows where the tuning wants it, once no tutorial plays.</summary>
+    private void loadBannerAfterTheTutorial()
+    {
+        if (isShowBanner && isTutorialOver) loadBanner();
+    }
 }

@@ -232,4 +232,6 @@ public sealed partial class PlayerBehaviour
         noise.AmplitudeGain = 0f;
         noise.FrequencyGain = 0f;
     }
+
+    private void readStrikesTuning(IRemoteConfig remote) => moneyRockLootAmount = TuningKeys.moneyRockLootAmount.readInt(remote);
 }

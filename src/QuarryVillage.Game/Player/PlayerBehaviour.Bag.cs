@@ -103,4 +103,37 @@ public sealed partial class PlayerBehaviour
     // ---- read-only views for the interface, tests and the state dump ----
     internal bool StorageFull => storageFull;
     internal float BagSize => bagSize;
+
+    // ---- the start ----
+
+    private void readBagTuning(IRemoteConfig remote)
+    {
+        bagSize = TuningKeys.bagSize.readFloat(remote);
+        if (storageHolder?.Parent is { } bag) bag.LocalScale = System.Numerics.Vector3.One * bagSize;
+        capacities = TuningKeys.carryCapacity.readList(remote, capacities, separators);
+    }
+
+    /// <summary>The rocks broken so far in this level; a fresh level is reported as started.</summary>
+    private void restoreBrokenRocks()
+    {
+        brokenRockCount = Math.Max(0, SaveLoadManager.getCurrentLevelDestroyedRockCount());
+        if (brokenRockCount == 0) Services.Analytics.LevelStarted(SaveLoadManager.getFakeLevel());
+    }
+
+    private void restoreMoney() => totalMoney = Math.Max(0, SaveLoadManager.getTotalMoney());
+
+    /// <summary>The sack starts empty; the saved stones, returned here, go back in once the bag has its size.</summary>
+    private int emptyTheSack()
+    {
+        var savedStones = SaveLoadManager.getCarriedStoneAmount();
+        if (storageHolder is not null) foreach (var slot in storageHolder.Children) slot.SetActive(false);
+        return savedStones;
+    }
+
+    /// <summary>The bag, price and money counters.</summary>
+    private void showCounters()
+    {
+        updateAmountText(false);
+        updateAmountText(true);
+    }
 }

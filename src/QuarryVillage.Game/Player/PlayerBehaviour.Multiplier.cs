@@ -178,4 +178,10 @@ public sealed partial class PlayerBehaviour
         foreach (var clone in clonePlayers) if (clone.isActivated) lives[i++] = clone.life;
         return lives;
     }
+
+    /// <summary>The offer's pause counts from a clock saved by an earlier run; one ahead of this run's game time, or no number, restarts now.</summary>
+    private void restoreMultiplierClock()
+    {
+        if (!(SaveLoadManager.getLastMultiplerTime() < Time.Time)) SaveLoadManager.saveLastMultiplerTime(Time.Time);
+    }
 }

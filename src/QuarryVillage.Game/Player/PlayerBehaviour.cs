@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Platform;
-using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Defence;
@@ -13,7 +11,6 @@ using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tutorial;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 
@@ -89,18 +86,55 @@ public sealed partial class PlayerBehaviour : Component
 
     protected override void Start() => runStartSequence();
 
+    // The start, in the order the game needs it: what the village holds, each area's tuning, the saved progress,
+    // the screen, then the tutorial, the bag and the rides, which read all of that.
     private void runStartSequence()
     {
-        var services = Services;
-        var remote = services.RemoteConfig;
-
-        // 1-2: the spawner, and the level-started report for a fresh level only.
-        minionCreator = FindComponent<MinionCreator>();
+        var remote = Services.RemoteConfig;
+        findTheVillage();
         holdTheRideUpAtStart();
-        brokenRockCount = Math.Max(0, SaveLoadManager.getCurrentLevelDestroyedRockCount());
-        if (brokenRockCount == 0) services.Analytics.LevelStarted(SaveLoadManager.getFakeLevel());
+        restoreBrokenRocks();
+        restoreTutorialProgress();
 
-        // 3-5
+        readAdsTuning(remote);
+        readBagTuning(remote);
+        readTutorialTuning(remote);
+        readMultiplierTuning(remote);
+        readSalesTuning(remote);
+        readAbilitiesTuning(remote);
+        readBuildingTuning(remote);
+        readBoostTuning(remote);
+        readStrikesTuning(remote);
+
+        restoreBoost();
+        restoreInterstitialClock();
+        restoreMultiplierClock();
+        restoreUpgrades();
+        restoreMoney();
+        restoreAbilities();
+        restoreFreeMovement();
+        var savedStones = emptyTheSack();
+
+        layOutForTheScreen();
+        loadBannerAfterTheTutorial();
+        dressClonesAsGhosts();
+
+        startFirstRunTutorial();
+        restoreTopStop();
+        restoreBag(savedStones);
+        startOnTopStopWhenFull();
+        showCounters();
+        countTheHouses();
+        showSellWithVideoButton(showRewardedAdOnSellStone == 1);
+        rememberUnboostedPace();
+        openTheHole();
+        StartSequence(fixElevatorOldPos());
+    }
+
+    // The parts of the village the areas work with, and the player's haptics switch.
+    private void findTheVillage()
+    {
+        minionCreator = FindComponent<MinionCreator>();
         isHapticOn = SaveLoadManager.getHapticStatus();
         tutorialBehaviour = FindComponent<TutorialBehaviour>();
         rockSetter = FindComponent<RockMaterialSetter>();
@@ -109,110 +143,13 @@ public sealed partial class PlayerBehaviour : Component
         houses = FindComponents<HouseBehaviour>();
         constants = FindComponent<Constants>();
         rb = Owner.GetComponent<RigidBody>();
-        isTutorialPassed = SaveLoadManager.getIsTutorialPassed() == 1;
+    }
 
-        // 6: tuning, in the order of the table.
-        isShowBanner = TuningKeys.showBanner.readInt(remote) == 1;
-        bagSize = TuningKeys.bagSize.readFloat(remote);
-        if (storageHolder?.Parent is { } bag) bag.LocalScale = Vector3.One * bagSize;
-        showTutorial = TuningKeys.showTutorial.readInt(remote);
-        readMultiplierTuning(remote);
-        readSalesTuning(remote);
-        abilityPrices[0] = TuningKeys.drillRobotPrice.readInt(remote);
-        abilityPrices[1] = TuningKeys.lightningStrikePrice.readInt(remote);
-        abilityPrices[2] = TuningKeys.missilesPrice.readInt(remote);
-        interstitialFrequancy = TuningKeys.interstitialFrequancy.readInt(remote);
-        interstitialFrequancyAfterRewardedAdd = TuningKeys.interstitialFrequancyAfterRewardedAdd.readInt(remote);
-        showAdOnBuildingCompleted = TuningKeys.showAdOnBuildingCompleted.readInt(remote);
-        showAdOnUpgrade = TuningKeys.showAdOnUpgrade.readInt(remote);
-        showAdOnOutOfStorage = TuningKeys.showAdOnOutOfStorage.readInt(remote);
-        showAdOnUsedAllStones = TuningKeys.showAdOnUsedAllStones.readInt(remote);
-        showAdOnElevatorExit = TuningKeys.showAdOnElevatorExit.readInt(remote);
-        showRewardedAdOnSellStone = TuningKeys.showRewardedAdOnSellStone.readInt(remote);
-        rewardedAdAddStoneAmount = TuningKeys.rewardedAdAddStoneAmount.readInt(remote);
-        usingStoneSpeed = Amounts.positiveOr(TuningKeys.usingStoneSpeed.readFloat(remote), (float)TuningKeys.usingStoneSpeed.Number);
-        boostMultiplier = TuningKeys.boostMultiplier.readFloat(remote);
-        boostFrequancy = TuningKeys.boostFrequancy.readFloat(remote);
-        boostPrice = TuningKeys.boostPrice.readInt(remote);
-        if (boostPriceText is not null) boostPriceText.Text = boostPrice.ToString(CultureInfo.InvariantCulture);
-        // A damaged save (not a finite number) counts as no boost rather than one that never ends.
-        var savedBoost = savedBoostTime();
-        isBoosted = savedBoost > 0f;
-        boostTimer = savedBoost;
-        moneyRockLootAmount = TuningKeys.moneyRockLootAmount.readInt(remote);
-        capacities = TuningKeys.carryCapacity.readList(remote, capacities, separators);
-
-        // 7: saved clocks from an earlier run can lie ahead of this run's game time; one that is no number is reset too.
-        var now = Time.Time;
-        if (!(SaveLoadManager.getLastInterstitialTime() < now)) SaveLoadManager.saveLastInterstitialTime(now);
-        if (!(SaveLoadManager.getLastMultiplerTime() < now)) SaveLoadManager.saveLastMultiplerTime(now);
-        var lastInter = SaveLoadManager.getLastInterstitialTime();
-        if (lastInter != 0f) lastInterTime = lastInter;
-        else resetInterstitialTimer(false);
-
-        // 8: progress.
-        restoreUpgrades();
-        totalMoney = Math.Max(0, SaveLoadManager.getTotalMoney());
-
-        // 9: abilities with charges left show their use buttons.
-        for (var i = 0; i < abilityPrefabs.Length; i++)
-        {
-            var count = SaveLoadManager.getAbilityCount(i);
-            if (count < 1 || i >= useAbilityButtons.Length) continue;
-            var button = useAbilityButtons[i];
-            button.Owner.SetActive(true);
-            if (i < leftAbilityCount.Length) leftAbilityCount[i] = count;
-            if (button.Owner.ChildCount > 1 && button.Owner.GetChild(1).ChildCount > 0
-                && button.Owner.GetChild(1).GetChild(0).GetComponent<TextLabel>() is { } countText)
-                countText.Text = count.ToString(CultureInfo.InvariantCulture);
-        }
-
-        // 10-11
-        restoreFreeMovement();
-        var savedStones = SaveLoadManager.getCarriedStoneAmount();
-        if (storageHolder is not null) foreach (var slot in storageHolder.Children) slot.SetActive(false);
-
-        // 12-13: layout and banner by the screen's aspect.
+    // The display's layout follows the screen's shape.
+    private void layOutForTheScreen()
+    {
         var aspect = Input.ScreenHeight / (float)Input.ScreenWidth;
         if (inGameUI?.Owner.GetComponent<Canvas>() is { } canvas) canvas.ReferenceResolution = referenceResolutionFor(aspect);
-        if (isShowBanner && (showTutorial == 0 || isTutorialPassed)) loadBanner();
-
-        // 14: ghost clones.
-        dressClonesAsGhosts();
-
-        // 15: the first-run tutorial plays with a small bag, and only the tutorial: later scenes have the tuned one.
-        // The bag is full where the tutorial counts it full, so the counter shows the small bag's size.
-        if (showTutorial == 1 && !isTutorialPassed && SaveLoadManager.getFakeLevel() == 1)
-        {
-            if (priceListForCarryAmount.Length > 0) priceListForCarryAmount[0] = TutorialBagCapacity;
-            if (capacities.Length > 0)
-            {
-                capacities[0] = TutorialBagCapacity;
-                maxCapacity = bagCapacity(capacities[currentCapacityIndex]);
-            }
-            StartSequence(handleTutorial());
-        }
-
-        // 16-18: the elevator's stop and the saved bag.
-        restoreTopStop();
-        restoreBag(savedStones);
-        startOnTopStopWhenFull();
-        updateAmountText(false);
-        updateAmountText(true);
-
-        // 19-20
-        // Counted as the village will stand: the houses' own start has not yet put away the unused shop or stand-in.
-        if (houseCounterText is not null)
-            houseCounterText.Text = "0 / " + houses.Count(h => HouseBehaviour.staysShown(h.Owner.Tag, Services.RemoteConfig)).ToString(CultureInfo.InvariantCulture);
-        CallAfter(checkActiveHouses, 1f);
-        showSellWithVideoButton(showRewardedAdOnSellStone == 1);
-
-        // 21-23
-        initialSpeed = speed;
-        initialAnimationSpeed = anim?.Speed ?? 1f;
-        initialAttackFrequancy = attackFrequancy;
-        holeAnim?.SetTrigger(AnimatorParameters.Open);
-        StartSequence(fixElevatorOldPos());
     }
 
     /// <summary>0 below aspect 1.6, 1 up to 1.95, 2 from 1.95 on (height / width).</summary>
@@ -235,7 +172,7 @@ public sealed partial class PlayerBehaviour : Component
         checkMultiplierBox();                                   // Player/Multiplier
         interstitialTimerHandler();                             // Ads/Ads
         handleBuilding();                                       // Village/Building
-        if (showTutorial == 0 || isTutorialPassed) checkShop(); // Village/Shops, after the tutorial
+        if (isTutorialOver) checkShop();                        // Village/Shops, after the tutorial
         checkPortal();                                          // UI/LevelFlow
         boostTimerHandler();                                    // Village/Boost
         checkRock();                                            // Mining/Strikes

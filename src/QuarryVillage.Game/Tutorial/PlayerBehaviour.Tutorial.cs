@@ -8,6 +8,7 @@ using QuarryVillage.Game.Content;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
+using QuarryVillage.Engine.Platform;
 
 namespace QuarryVillage.Game.Player;
 
@@ -371,4 +372,27 @@ public sealed partial class PlayerBehaviour
     /// <summary>Where the walking arrows lead now, if a stream along the village's paths is under way.</summary>
     public Vector3? TutorialPathTarget =>
         tutorialRunning && tutorialBehaviour is { isCreatingArrow: true, StreamUsesPaths: true } t ? t.targetPos : null;
+
+    // ---- the start ----
+
+    private void readTutorialTuning(IRemoteConfig remote) => showTutorial = TuningKeys.showTutorial.readInt(remote);
+
+    private void restoreTutorialProgress() => isTutorialPassed = SaveLoadManager.getIsTutorialPassed() == 1;
+
+    /// <summary>No tutorial is tuned, or it has been played: the shops and the banner are the player's.</summary>
+    private bool isTutorialOver => showTutorial == 0 || isTutorialPassed;
+
+    // The first-run tutorial plays with a small bag, and only the tutorial: later scenes have the tuned one.
+    // The bag is full where the tutorial counts it full, so the counter shows the small bag's size.
+    private void startFirstRunTutorial()
+    {
+        if (showTutorial != 1 || isTutorialPassed || SaveLoadManager.getFakeLevel() != 1) return;
+        if (priceListForCarryAmount.Length > 0) priceListForCarryAmount[0] = TutorialBagCapacity;
+        if (capacities.Length > 0)
+        {
+            capacities[0] = TutorialBagCapacity;
+            maxCapacity = bagCapacity(capacities[currentCapacityIndex]);
+        }
+        StartSequence(handleTutorial());
+    }
 }

@@ -95,4 +95,7 @@ public sealed partial class PlayerBehaviour
 
     // ---- read-only views for the interface, tests and the state dump ----
     internal bool IsLevelCompleted => isLevelCompleted;
+
+    /// <summary>The hole at the foot of the mine opens as the level starts.</summary>
+    private void openTheHole() => holeAnim?.SetTrigger(AnimatorParameters.Open);
 }

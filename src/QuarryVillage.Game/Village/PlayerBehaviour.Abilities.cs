@@ -9,6 +9,7 @@ using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
+using QuarryVillage.Engine.Platform;
 
 namespace QuarryVillage.Game.Player;
 
@@ -194,4 +195,29 @@ public sealed partial class PlayerBehaviour
     // ---- read-only views for the interface, tests and the state dump ----
     internal IReadOnlyList<int> LeftAbilityCount => leftAbilityCount;
     internal int CreatedDrillCount => createdDrillCount;
+
+    // ---- the start ----
+
+    private void readAbilitiesTuning(IRemoteConfig remote)
+    {
+        abilityPrices[0] = TuningKeys.drillRobotPrice.readInt(remote);
+        abilityPrices[1] = TuningKeys.lightningStrikePrice.readInt(remote);
+        abilityPrices[2] = TuningKeys.missilesPrice.readInt(remote);
+    }
+
+    /// <summary>Abilities with charges left show their use buttons, with the count.</summary>
+    private void restoreAbilities()
+    {
+        for (var i = 0; i < abilityPrefabs.Length; i++)
+        {
+            var count = SaveLoadManager.getAbilityCount(i);
+            if (count < 1 || i >= useAbilityButtons.Length) continue;
+            var button = useAbilityButtons[i];
+            button.Owner.SetActive(true);
+            if (i < leftAbilityCount.Length) leftAbilityCount[i] = count;
+            if (button.Owner.ChildCount > 1 && button.Owner.GetChild(1).ChildCount > 0
+                && button.Owner.GetChild(1).GetChild(0).GetComponent<TextLabel>() is { } countText)
+                countText.Text = count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }

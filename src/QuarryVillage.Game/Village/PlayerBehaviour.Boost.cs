@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.State;
+using QuarryVillage.Engine.Platform;
 
 namespace QuarryVillage.Game.Player;
 
@@ -109,4 +110,30 @@ public sealed partial class PlayerBehaviour
     internal bool BoostIsActivated => boostIsActivated;
     internal float InitialSpeed => initialSpeed;
     internal float InitialAttackFrequancy => initialAttackFrequancy;
+
+    // ---- the start ----
+
+    private void readBoostTuning(IRemoteConfig remote)
+    {
+        boostMultiplier = TuningKeys.boostMultiplier.readFloat(remote);
+        boostFrequancy = TuningKeys.boostFrequancy.readFloat(remote);
+        boostPrice = TuningKeys.boostPrice.readInt(remote);
+        if (boostPriceText is not null) boostPriceText.Text = boostPrice.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // A damaged save (not a finite number) counts as no boost rather than one that never ends.
+    private void restoreBoost()
+    {
+        var savedBoost = savedBoostTime();
+        isBoosted = savedBoost > 0f;
+        boostTimer = savedBoost;
+    }
+
+    /// <summary>The pace a boost ends back at: walking, swinging and striking as the scene set them.</summary>
+    private void rememberUnboostedPace()
+    {
+        initialSpeed = speed;
+        initialAnimationSpeed = anim?.Speed ?? 1f;
+        initialAttackFrequancy = attackFrequancy;
+    }
 }

@@ -106,4 +106,18 @@ public sealed partial class PlayerBehaviour
     internal bool IsBuilding => isBuilding;
     internal int ActiveHouseCount => activeHouseCount;
     internal float UseStoneTimer => useStoneTimer;
+
+    // ---- the start ----
+
+    private void readBuildingTuning(IRemoteConfig remote) =>
+        usingStoneSpeed = Amounts.positiveOr(TuningKeys.usingStoneSpeed.readFloat(remote), (float)TuningKeys.usingStoneSpeed.Number);
+
+    /// <summary>The houses counter, and a second later the check of which houses stand.</summary>
+    private void countTheHouses()
+    {
+        // Counted as the village will stand: the houses' own start has not yet put away the unused shop or stand-in.
+        if (houseCounterText is not null)
+            houseCounterText.Text = "0 / " + houses.Count(h => HouseBehaviour.staysShown(h.Owner.Tag, Services.RemoteConfig)).ToString(CultureInfo.InvariantCulture);
+        CallAfter(checkActiveHouses, 1f);
+    }
 }
