@@ -21,8 +21,14 @@ public sealed partial class PlayerBehaviour
     public int showAdOnElevatorExit;
     public int showRewardedAdOnSellStone;
     private bool isShowBanner;
-    private float lastInterTime;
-    private bool readyToShowInter;
+    private readonly InterstitialPacing pacing = new();
+
+    // When the last interstitial (or watched video) was, and whether the interval since has passed.
+    private sealed class InterstitialPacing
+    {
+        public float lastInterTime;
+        public bool readyToShowInter;
+    }
 
     /// <summary>The offers a video is pending for (the addFor flags); the bot asks it whether to watch a video.</summary>
     public readonly PendingOffers pendingOffers = new();
@@ -37,13 +43,13 @@ public sealed partial class PlayerBehaviour
     /// <summary>Readiness: once the interval since the last interstitial (or watched video) has passed.</summary>
     public void interstitialTimerHandler()
     {
-        if (interstitialFrequancy < Time.Time - lastInterTime) readyToShowInter = true;
+        if (interstitialFrequancy < Time.Time - pacing.lastInterTime) pacing.readyToShowInter = true;
     }
 
     /// <summary>Tried at the interstitial moments; shows one only when the interval has passed and one is loaded.</summary>
     public void showInterstitialAd()
     {
-        if (!readyToShowInter || !Services.Ads.IsInterstitialReady()) return;
+        if (!pacing.readyToShowInter || !Services.Ads.IsInterstitialReady()) return;
         Services.Ads.ShowInterstitial();
         resetInterstitialTimer(false);
     }
@@ -51,11 +57,11 @@ public sealed partial class PlayerBehaviour
     public void resetInterstitialTimer(bool fromRewarded)
     {
         var now = Time.Time;
-        lastInterTime = now;
+        pacing.lastInterTime = now;
         // After a watched video the pause runs its own length, counted by the same readiness test.
-        if (fromRewarded) lastInterTime = now + interstitialFrequancyAfterRewardedAdd - interstitialFrequancy;
+        if (fromRewarded) pacing.lastInterTime = now + interstitialFrequancyAfterRewardedAdd - interstitialFrequancy;
         SaveLoadManager.saveLastInterstitialTime(now);
-        readyToShowInter = false;
+        pacing.readyToShowInter = false;
     }
 
     public void showRewardedAdForSellStone()
@@ -154,10 +160,17 @@ public sealed partial class PlayerBehaviour
 
     // ---- read-only views for the interface, tests and the state dump ----
     internal bool IsShowBanner => isShowBanner;
-    internal float LastInterTime => lastInterTime;
-    internal bool ReadyToShowInter => readyToShowInter;
+    internal float LastInterTime => pacing.lastInterTime;
+    internal bool ReadyToShowInter => pacing.readyToShowInter;
 
     // ---- the start ----
+
+    private void setUpAds(IAdService ads)
+    {
+        ads.Initialize(_rewardedVideoAdUnits, _bannerAdUnits, _interstitialAdUnits, logging: false);
+        ads.SetRewardedVideoCallback(RewardedAdResultCallback);
+        ads.SetInterstitialOpenedCallback(InterstitialAdOpened);
+    }
 
     private void readAdsTuning(IRemoteConfig remote)
     {
@@ -178,13 +191,40 @@ public sealed partial class PlayerBehaviour
     {
         if (!(SaveLoadManager.getLastInterstitialTime() < Time.Time)) SaveLoadManager.saveLastInterstitialTime(Time.Time);
         var lastInter = SaveLoadManager.getLastInterstitialTime();
-        if (lastInter != 0f) lastInterTime = lastInter;
+        if (lastInter != 0f) pacing.lastInterTime = lastInter;
         else resetInterstitialTimer(false);
     }
 
     /// <summary>The banner shows where the tuning wants it, once no tutorial plays.</summary>
     private void loadBannerAfterTheTutorial()
     {
-        if (isShowBanner && isTutorialOver) loadBanner();
+        if (isTutorialOver) loadBannerIfTuned();
     }
+
+    private void loadBannerIfTuned()
+    {
+        if (isShowBanner) loadBanner();
+    }
+
+    // ---- the interstitial moments, each where the tuning lets it show one ----
+
+    private void showInterstitialOnElevatorExit() => showInterstitialIf(showAdOnElevatorExit);
+
+    private void showInterstitialOnOutOfStorage() => showInterstitialIf(showAdOnOutOfStorage);
+
+    private void showInterstitialOnUpgrade() => showInterstitialIf(showAdOnUpgrade);
+
+    private void showInterstitialOnUsedAllStones() => showInterstitialIf(showAdOnUsedAllStones);
+
+    private void showInterstitialOnBuildingCompleted() => showInterstitialIf(showAdOnBuildingCompleted);
+
+    private void showInterstitialIf(int tunedOn)
+    {
+        if (tunedOn == 1) showInterstitialAd();
+    }
+
+    private bool isSellWithVideoOffered => showRewardedAdOnSellStone == 1;
+
+    // The boost's video is under way: the boost it grants runs full length.
+    private bool isBoostVideoPending => pendingOffers.addForBoost;
 }

@@ -53,7 +53,7 @@ public sealed partial class PlayerBehaviour
             storageWarning?.SetActive(true);
             haptic(HapticType.Failure);
             carriedStoneAmount = maxCapacity;
-            if (showAdOnOutOfStorage == 1) showInterstitialAd();
+            showInterstitialOnOutOfStorage();
         }
         // A restore puts back what is saved; the start saves once what it changed.
         if (!onStart) SaveLoadManager.setCarriedStoneAmount(carriedStoneAmount);

@@ -227,7 +227,7 @@ public sealed partial class PlayerBehaviour
     private void leaveElevatorForPlatform()
     {
         if (lift.didLeaveElevatorForPlatform) return;
-        if (showAdOnElevatorExit == 1) showInterstitialAd();
+        showInterstitialOnElevatorExit();
         lift.didLeaveElevatorForPlatform = true;
         if (villageCam is { ActiveSelf: false }) switchCamera(toVillage: true);
     }

@@ -16,7 +16,7 @@ public sealed partial class PlayerBehaviour
     public int cloneLifeTimeHitCount;
     public int multiplierCloneMaterial;
     public int showRewarededAdOnMultiplier;
-    private readonly MultiplierState multiplier = new();
+    private readonly MultiplierState cloneSquad = new();
     public SceneObject? clonHolder;
     public LayerMask whatIsMultiplier;
     public Animator? rewardedAddButtonForMultipler;
@@ -44,8 +44,8 @@ public sealed partial class PlayerBehaviour
         cloneLifeTimeHitCount = TuningKeys.cloneLifeTimeHitCount.readInt(remote);
         showRewarededAdOnMultiplier = TuningKeys.showRewarededAdOnMultiplier.readInt(remote);
         multiplierFrequancyAfterUse = TuningKeys.multiplierFrequancyAfterUse.readInt(remote);
-        multiplier.multiplierButtonCloseDelay = TuningKeys.multiplierButtonCloseDelay.readInt(remote);
-        multiplier.multiplierStorageLimit = TuningKeys.multiplierStorageRequirement.readInt(remote);
+        cloneSquad.multiplierButtonCloseDelay = TuningKeys.multiplierButtonCloseDelay.readInt(remote);
+        cloneSquad.multiplierStorageLimit = TuningKeys.multiplierStorageRequirement.readInt(remote);
         multiplierCloneMaterial = TuningKeys.multiplierCloneMaterial.readInt(remote);
     }
 
@@ -69,7 +69,7 @@ public sealed partial class PlayerBehaviour
     /// <summary>The video paid for the multiplier: boxes appear among the rocks, and no further offer comes in this scene.</summary>
     private void grantMultiplier()
     {
-        multiplier.isMultiplierUsed = true;
+        cloneSquad.isMultiplierUsed = true;
         rockSetter?.addMultiplier();
     }
 
@@ -154,10 +154,10 @@ public sealed partial class PlayerBehaviour
     public bool checkMultiplierButtonIsActive()
     {
         if (!(Time.Time - SaveLoadManager.getLastMultiplerTime() > multiplierFrequancyAfterUse)) return false;
-        if (tunedCapacityAtLevel() < multiplier.multiplierStorageLimit || showRewarededAdOnMultiplier != 1 || multiplier.isMultiplierUsed) return false;
+        if (tunedCapacityAtLevel() < cloneSquad.multiplierStorageLimit || showRewarededAdOnMultiplier != 1 || cloneSquad.isMultiplierUsed) return false;
         rewardedAddButtonForMultipler?.SetTrigger(AnimatorParameters.ScaleUp);
         Services.Sound.Play(SoundCues.MultiplierOffer);
-        StartSequence(closeMultiplerButtonWithDelay(multiplier.multiplierButtonCloseDelay));
+        StartSequence(closeMultiplerButtonWithDelay(cloneSquad.multiplierButtonCloseDelay));
         return true;
     }
 
@@ -168,7 +168,7 @@ public sealed partial class PlayerBehaviour
     }
 
     // ---- read-only views for the interface, tests and the state dump ----
-    internal bool IsMultiplierUsed => multiplier.isMultiplierUsed;
+    internal bool IsMultiplierUsed => cloneSquad.isMultiplierUsed;
 
     /// <summary>Impacts left of each clone in play, in list order.</summary>
     internal int[] CloneLives()

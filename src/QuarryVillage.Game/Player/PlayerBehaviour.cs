@@ -79,9 +79,7 @@ public sealed partial class PlayerBehaviour : Component
             highPolyHouses?.SetActive(false);
             lowPolyHouses?.SetActive(true);
         }
-        services.Ads.Initialize(_rewardedVideoAdUnits, _bannerAdUnits, _interstitialAdUnits, logging: false);
-        services.Ads.SetRewardedVideoCallback(RewardedAdResultCallback);
-        services.Ads.SetInterstitialOpenedCallback(InterstitialAdOpened);
+        setUpAds(services.Ads);
     }
 
     protected override void Start() => runStartSequence();
@@ -125,7 +123,7 @@ public sealed partial class PlayerBehaviour : Component
         startOnTopStopWhenFull();
         showCounters();
         countTheHouses();
-        showSellWithVideoButton(showRewardedAdOnSellStone == 1);
+        showSellWithVideoButton(isSellWithVideoOffered);
         rememberUnboostedPace();
         openTheHole();
         StartSequence(fixElevatorOldPos());

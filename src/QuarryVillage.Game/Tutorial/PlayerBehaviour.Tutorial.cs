@@ -260,7 +260,7 @@ public sealed partial class PlayerBehaviour
         bubbleOff();
         isTutorialPassed = true;
         reportTutorial("tutorialEnded");
-        if (isShowBanner) loadBanner();
+        loadBannerIfTuned();
         tutorialStep = 0;
     }
 
@@ -277,7 +277,7 @@ public sealed partial class PlayerBehaviour
         stopArrows();
         IsElevatorInactive = false;
         isTutorialPassed = true;
-        if (isShowBanner) loadBanner();
+        loadBannerIfTuned();
         tutorialStep = 0;
     }
 

@@ -51,7 +51,7 @@ public sealed partial class PlayerBehaviour
         // Only a boost found in the save resumes its time; a bought or rewarded one runs the full length, and
         // a new boost replaces the time left of a running one.
         var saved = savedBoostTime();
-        boostTimer = saved > 0f && !fromBuyButton && !pendingOffers.addForBoost ? saved : boostFrequancy;
+        boostTimer = saved > 0f && !fromBuyButton && !isBoostVideoPending ? saved : boostFrequancy;
 
         // Always from the unboosted values, so a second boost does not compound.
         if (anim is not null) anim.Speed = initialAnimationSpeed * boostMultiplier;

@@ -55,11 +55,11 @@ public sealed partial class PlayerBehaviour
         {
             if (carriedStoneAmount <= 0)
             {
-                if (showAdOnUsedAllStones == 1) showInterstitialAd();
+                showInterstitialOnUsedAllStones();
             }
             else if (house.isActivated)
             {
-                if (showAdOnBuildingCompleted == 1) showInterstitialAd();
+                showInterstitialOnBuildingCompleted();
             }
             else
             {

@@ -155,7 +155,7 @@ public sealed partial class PlayerBehaviour
         weapons[currentWeaponIndex]?.SetActive(true);
 
         report("weapon_upgrade", "currentWeaponIndex", currentWeaponIndex);
-        if (showAdOnUpgrade == 1) showInterstitialAd();
+        showInterstitialOnUpgrade();
     }
 
     public void upgradeMaxCapacity()
@@ -178,7 +178,7 @@ public sealed partial class PlayerBehaviour
 
         updateAmountText(false);
         updateAmountText(true);
-        if (showAdOnUpgrade == 1) showInterstitialAd();
+        showInterstitialOnUpgrade();
         report("capacity_upgrade", "currentCapacityIndex", currentCapacityIndex);
     }
 
