@@ -44,7 +44,7 @@ public sealed partial class PlayerBehaviour
         anim?.SetBool(AnimatorParameters.IsRunning, false);
         anim?.SetBool(AnimatorParameters.IsCheckingSelf, true);
         firstWeaponParent()?.SetActive(false);
-        if (storageFull) storageWarning?.SetActive(false);
+        if (StorageFull) hideBagWarning();
     }
 
     public void deactivateCustomizationShop()
@@ -57,17 +57,7 @@ public sealed partial class PlayerBehaviour
         customizationShopNavigator?.SetActive(true);
         storageBagAnim?.Owner.SetActive(true);
         storageHolder?.SetActive(true);
-        if (storageHolder is { } holder)
-        {
-            foreach (var slot in holder.Children) slot.SetActive(false);
-            var shown = Math.Min(carriedStoneAmount, holder.ChildCount);
-            for (var i = 0; i < shown; i++)
-            {
-                var stone = holder.GetChild(i);
-                stone.SetActive(true);
-                if (defaulStoneMat is not null && stone.GetComponent<MeshRenderer>() is { } r) r.Material = defaulStoneMat;
-            }
-        }
+        showCarriedStones();
         firstWeaponParent()?.SetActive(true);
         showCurrentHammer();
         anim?.SetBool(AnimatorParameters.IsCheckingSelf, false);

@@ -55,7 +55,7 @@ public sealed partial class PlayerBehaviour
             if (button is not null && button.Owner.ActiveSelf && !button.Interactable) button.Interactable = true;
         releaseTheRideHold();
 
-        if (storageFull || CheckIsOnElevator) return;
+        if (StorageFull || CheckIsOnElevator) return;
 
         var now = Time.Time;
         if (strikePressed())

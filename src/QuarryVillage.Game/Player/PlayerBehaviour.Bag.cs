@@ -17,11 +17,17 @@ public sealed partial class PlayerBehaviour
     public int[] capacities = [20, 30, 45, 60, 80, 100];
     public int brokenRockCount;
     public int totalRockToBreakCount;
-    private bool storageFull;
-    private float bagSize;
+    private readonly BagState sack = new();
     public SceneObject? storageWarning, storageHolder;
     public Material? defaulStoneMat;
     public TextLabel? totalMoneyText, capacityText, upgradeWeaponPrice, upgradeCarryPrice;
+
+    // Whether the bag is full, and the sack's tuned size; the other areas ask the views and operations below.
+    private sealed class BagState
+    {
+        public bool storageFull;
+        public float bagSize;
+    }
 
     /// <summary>Puts stones into the bag; a stone from a broken rock (not a start-up restore) also counts the rock.</summary>
     public void addStone(int amount, Material? rockMat, bool onStart)
@@ -39,7 +45,7 @@ public sealed partial class PlayerBehaviour
         var slots = storageHolder?.ChildCount ?? 0;
         if (next < maxCapacity || demo)
         {
-            storageFull = false;
+            sack.storageFull = false;
             carriedStoneAmount = next;
             storageWarning?.SetActive(false);
             for (var s = k; s < next && s < slots; s++) showStone(s, rockMat);
@@ -47,9 +53,9 @@ public sealed partial class PlayerBehaviour
         }
         else
         {
-            if (!storageFull && k < slots) showStone(k, rockMat);
-            if (!storageFull && !onStart) Services.Sound.Play(SoundCues.BagFull);
-            storageFull = true;
+            if (!sack.storageFull && k < slots) showStone(k, rockMat);
+            if (!sack.storageFull && !onStart) Services.Sound.Play(SoundCues.BagFull);
+            sack.storageFull = true;
             storageWarning?.SetActive(true);
             haptic(HapticType.Failure);
             carriedStoneAmount = maxCapacity;
@@ -100,16 +106,39 @@ public sealed partial class PlayerBehaviour
         showUpgradePrices(upgradeWeaponPrice, upgradeCarryPrice);
     }
 
+    /// <summary>The bag has room again: no longer full, and the warning goes.</summary>
+    private void bagHasRoomAgain()
+    {
+        sack.storageFull = false;
+        hideBagWarning();
+    }
+
+    private void hideBagWarning() => storageWarning?.SetActive(false);
+
+    /// <summary>The sack shows the stones the bag holds, in the plain stone colour.</summary>
+    private void showCarriedStones()
+    {
+        if (storageHolder is not { } holder) return;
+        foreach (var slot in holder.Children) slot.SetActive(false);
+        var shown = Math.Min(carriedStoneAmount, holder.ChildCount);
+        for (var i = 0; i < shown; i++)
+        {
+            var stone = holder.GetChild(i);
+            stone.SetActive(true);
+            if (defaulStoneMat is not null && stone.GetComponent<MeshRenderer>() is { } r) r.Material = defaulStoneMat;
+        }
+    }
+
     // ---- read-only views for the interface, tests and the state dump ----
-    internal bool StorageFull => storageFull;
-    internal float BagSize => bagSize;
+    internal bool StorageFull => sack.storageFull;
+    internal float BagSize => sack.bagSize;
 
     // ---- the start ----
 
     private void readBagTuning(IRemoteConfig remote)
     {
-        bagSize = TuningKeys.bagSize.readFloat(remote);
-        if (storageHolder?.Parent is { } bag) bag.LocalScale = System.Numerics.Vector3.One * bagSize;
+        sack.bagSize = TuningKeys.bagSize.readFloat(remote);
+        if (storageHolder?.Parent is { } bag) bag.LocalScale = System.Numerics.Vector3.One * sack.bagSize;
         capacities = TuningKeys.carryCapacity.readList(remote, capacities, separators);
     }
 

@@ -44,7 +44,7 @@ public sealed partial class PlayerBehaviour
             // One ride at a time: a ride up started during a boarding or a descent would fight it for the miner.
             // A full bag rides up in free movement too: dropped into the shaft from its mouth beside the top stop,
             // the miner could neither mine on nor ride up, and nothing ends free movement but a blow.
-            var armed = !CanFreeMove || storageFull && elevator is { } car && car.Position.Y < lift.elevatorStartPos.Y - ElevatorStopDistance;
+            var armed = !CanFreeMove || StorageFull && elevator is { } car && car.Position.Y < lift.elevatorStartPos.Y - ElevatorStopDistance;
             if (lift.elevatorTimer > ElevatorArmSeconds && !lift.usedElevator && armed && carriedStoneAmount >= 1 && lift.rideLock.IsFree)
             {
                 lift.usedElevator = true;
@@ -75,7 +75,7 @@ public sealed partial class PlayerBehaviour
     public IEnumerator<Wait> fixElevatorOldPos()
     {
         yield return Wait.NextFrame;
-        if (storageFull)
+        if (StorageFull)
         {
             if (SaveLoadManager.getFakeLevel() == 1) CanFreeMove = true;
             showElevatorCage(true);
@@ -101,7 +101,7 @@ public sealed partial class PlayerBehaviour
     // free movement, so he starts on the car at its top stop, among the houses that take his stones.
     private void startOnTopStopWhenFull()
     {
-        if (!storageFull || onElevatorPos is null) return;
+        if (!StorageFull || onElevatorPos is null) return;
         Owner.Position = onElevatorPos.Position;
         holdStill();
     }
@@ -149,7 +149,7 @@ public sealed partial class PlayerBehaviour
         showElevatorCage(true);
         Services.Sound.Play(SoundCues.ElevatorStart);
         // The warning has been read: the miner is on his way to empty the bag.
-        storageWarning?.SetActive(false);
+        hideBagWarning();
         while (Vector3.Distance(car.Position, lift.elevatorStartPos) > ElevatorStopDistance)
         {
             var dt = Time.DeltaTime;
@@ -235,7 +235,7 @@ public sealed partial class PlayerBehaviour
     // Inside the elevator probe: stepping off the platforms while moving freely boards for the descent.
     private void checkElevatorBoarding()
     {
-        if (!lift.isElevatorInactive && CanFreeMove && lift.didLeaveElevatorForPlatform && !CheckIsOnPlatform && !storageFull)
+        if (!lift.isElevatorInactive && CanFreeMove && lift.didLeaveElevatorForPlatform && !CheckIsOnPlatform && !StorageFull)
             StartSequence(moveOnElevator());
     }
 

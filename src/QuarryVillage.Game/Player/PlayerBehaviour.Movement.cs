@@ -40,7 +40,7 @@ public sealed partial class PlayerBehaviour
         if (walk.checkIsOnPlatform)
         {
             // The bag warning belongs to the mine.
-            storageWarning?.SetActive(false);
+            hideBagWarning();
             leaveElevatorForPlatform();
         }
         return walk.checkIsOnPlatform;

@@ -162,7 +162,7 @@ public sealed partial class PlayerBehaviour
 
         step(19);
         bubbleOff();
-        storageWarning?.SetActive(false);
+        hideBagWarning();
         tutorialHandExchange?.SetActive(true);
         // What the sale pays, not a fixed "10": a tuned stone price or stones left over would make that a false promise.
         if (sellStonePriceTutorialText is not null)

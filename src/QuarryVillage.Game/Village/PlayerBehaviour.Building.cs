@@ -97,8 +97,7 @@ public sealed partial class PlayerBehaviour
         if (storageHolder is not null && carriedStoneAmount < storageHolder.ChildCount) storageHolder.GetChild(carriedStoneAmount).SetActive(false);
         SaveLoadManager.setCarriedStoneAmount(carriedStoneAmount);
         updateAmountText(false);
-        storageFull = false;
-        storageWarning?.SetActive(false);
+        bagHasRoomAgain();
         haptic(HapticType.RigidImpact);
         house.addStone();
     }

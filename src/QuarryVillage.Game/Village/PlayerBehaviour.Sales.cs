@@ -123,8 +123,7 @@ public sealed partial class PlayerBehaviour
         SaveLoadManager.setCarriedStoneAmount(0);
 
         moneyParticle?.Play();
-        storageFull = false;
-        storageWarning?.SetActive(false);
+        bagHasRoomAgain();
         updateAmountText(false);
     }
 
@@ -163,8 +162,7 @@ public sealed partial class PlayerBehaviour
         var offer = BagOffer;
         if (!offer.canBuy(totalMoney)) return;
         using var save = SaveLoadManager.saveTogether();
-        storageFull = false;
-        storageWarning?.SetActive(false);
+        bagHasRoomAgain();
         storageUpgradeFx?.Play();
         storageBagAnim?.Play();
         capacityImageAnim?.Play();
@@ -199,7 +197,7 @@ public sealed partial class PlayerBehaviour
     internal void showBagSize()
     {
         var bag = storageHolder?.Parent;
-        if (bag is not null) bag.LocalScale = Vector3.One * (bagSize * (1f + bagGrowthPerLevel * Math.Max(0, currentCapacityIndex)));
+        if (bag is not null) bag.LocalScale = Vector3.One * (BagSize * (1f + bagGrowthPerLevel * Math.Max(0, currentCapacityIndex)));
     }
 
     // ---- what each upgrade costs next and whether money buys it: the buttons, the purchases and the bot ask these ----
