@@ -40,7 +40,7 @@ public sealed partial class PlayerBehaviour
         if (!CheckIsOnRock)
         {
             chargeTimer = 0f;
-            if (anim is not null) anim.Speed = isBoosted ? initialAnimationSpeed * boostMultiplier : 1f;
+            if (anim is not null) anim.Speed = boostedSwingSpeed;
             chargeFx?.Stop();
             for (var i = 0; i < abilityPrefabs.Length && i < useAbilityButtons.Length; i++)
             {
@@ -70,7 +70,7 @@ public sealed partial class PlayerBehaviour
             if (IsMoving) tapTime = now;
             if (!isHitting && now - tapTime > HoldBeforeWindUp && !IsMoving)
             {
-                var windUp = isBoosted ? WindUpSpeed * boostMultiplier : WindUpSpeed;
+                var windUp = boosted(WindUpSpeed);
                 setStrikeAnimSpeed(windUp);
                 startSwing();
             }

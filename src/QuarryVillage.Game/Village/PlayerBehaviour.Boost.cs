@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.State;
+using QuarryVillage.Game.Village;
 using QuarryVillage.Engine.Platform;
 
 namespace QuarryVillage.Game.Player;
@@ -14,10 +15,7 @@ public sealed partial class PlayerBehaviour
 {
     public float boostMultiplier = 2f;
     public float boostFrequancy = 60f;
-    private int boostPrice;
-    private float boostTimer;
-    private bool isBoosted, boostIsActivated;
-    private float initialSpeed, initialAnimationSpeed, initialAttackFrequancy;
+    private readonly BoostClock boost = new();
     public ParticleEmitter? boostFx;
     public SceneObject? boostTimerPanel, boostShopNavigator;
     public TextLabel? boostTimerText, boostPriceText;
@@ -25,8 +23,17 @@ public sealed partial class PlayerBehaviour
     public const string textpopup = "textpopup";
     private const float textpopupSpeed = 1.55f;
 
-    // The whole seconds last written on the timer panel, so a frame formats text only when they change.
-    private int shownBoostSeconds = int.MinValue;
+    // The boost's price and time left, and the unboosted pace it returns to; the other areas ask the views below.
+    private sealed class BoostClock
+    {
+        public int boostPrice;
+        public float boostTimer;
+        public bool isBoosted, boostIsActivated;
+        public float initialSpeed, initialAnimationSpeed, initialAttackFrequancy;
+
+        // The whole seconds last written on the timer panel, so a frame formats text only when they change.
+        public int shownBoostSeconds = int.MinValue;
+    }
 
     public void buyBoost()
     {
@@ -34,7 +41,7 @@ public sealed partial class PlayerBehaviour
         if (!BoostOffer.canBuy(totalMoney)) return;
         Services.Analytics.CustomEvent("buy_boost", SaveLoadManager.getFakeLevel(),
             new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
-        totalMoney -= boostPrice;
+        totalMoney -= boost.boostPrice;
         updateAmountText(true);
         SaveLoadManager.setTotalMoney(totalMoney);
         handleActivateBoost(true);
@@ -42,8 +49,8 @@ public sealed partial class PlayerBehaviour
 
     public void handleActivateBoost(bool fromBuyButton)
     {
-        isBoosted = true;
-        boostIsActivated = true;
+        boost.isBoosted = true;
+        boost.boostIsActivated = true;
         rageButton?.SetActive(false);
         boostTimerPanel?.SetActive(true);
         boostFx?.Play();
@@ -51,29 +58,29 @@ public sealed partial class PlayerBehaviour
         // Only a boost found in the save resumes its time; a bought or rewarded one runs the full length, and
         // a new boost replaces the time left of a running one.
         var saved = savedBoostTime();
-        boostTimer = saved > 0f && !fromBuyButton && !isBoostVideoPending ? saved : boostFrequancy;
+        boost.boostTimer = saved > 0f && !fromBuyButton && !isBoostVideoPending ? saved : boostFrequancy;
 
         // Always from the unboosted values, so a second boost does not compound.
-        if (anim is not null) anim.Speed = initialAnimationSpeed * boostMultiplier;
-        attackFrequancy = initialAttackFrequancy / boostMultiplier;
-        speed = boostMultiplier * initialSpeed;
+        if (anim is not null) anim.Speed = boost.initialAnimationSpeed * boostMultiplier;
+        attackFrequancy = boost.initialAttackFrequancy / boostMultiplier;
+        speed = boostMultiplier * boost.initialSpeed;
     }
 
     public void boostTimerHandler()
     {
-        if (!isBoosted) return;
-        if (!boostIsActivated) handleActivateBoost(false);
-        if (boostTimer < 0f)
+        if (!boost.isBoosted) return;
+        if (!boost.boostIsActivated) handleActivateBoost(false);
+        if (boost.boostTimer < 0f)
         {
             resetBoost();
             return;
         }
-        boostTimer -= Time.DeltaTime;
-        var seconds = (int)MathF.Round(boostTimer, MidpointRounding.ToEven);
-        if (boostTimerText is not null && seconds != shownBoostSeconds)
+        boost.boostTimer -= Time.DeltaTime;
+        var seconds = (int)MathF.Round(boost.boostTimer, MidpointRounding.ToEven);
+        if (boostTimerText is not null && seconds != boost.shownBoostSeconds)
         {
             boostTimerText.Text = seconds.ToString(CultureInfo.InvariantCulture);
-            shownBoostSeconds = seconds;
+            boost.shownBoostSeconds = seconds;
         }
         // Played every frame while boosted: a clip already under way goes on, so the number keeps pulsing.
         if (boostTimerText?.Owner.GetComponent<ClipPlayer>() is { } popup)
@@ -81,18 +88,18 @@ public sealed partial class PlayerBehaviour
             popup.Speed = textpopupSpeed;
             if (!popup.IsPlaying) popup.Play(textpopup);
         }
-        SaveLoadManager.setLastBoostTimer(boostTimer);
+        SaveLoadManager.setLastBoostTimer(boost.boostTimer);
     }
 
     public void resetBoost()
     {
         boostFx?.Stop();
-        isBoosted = false;
+        boost.isBoosted = false;
         boostTimerPanel?.SetActive(false);
-        if (anim is not null) anim.Speed = initialAnimationSpeed;
-        boostTimer = 0f;
-        attackFrequancy = initialAttackFrequancy;
-        speed = initialSpeed;
+        if (anim is not null) anim.Speed = boost.initialAnimationSpeed;
+        boost.boostTimer = 0f;
+        attackFrequancy = boost.initialAttackFrequancy;
+        speed = boost.initialSpeed;
         SaveLoadManager.setLastBoostTimer(0f);
     }
 
@@ -103,13 +110,22 @@ public sealed partial class PlayerBehaviour
         return float.IsFinite(saved) && saved > 0f ? saved : 0f;
     }
 
+    /// <summary>A boost; as with the abilities, the money must exceed the price.</summary>
+    public ShopOffer BoostOffer => new(true, boost.boostPrice, true);
+
+    /// <summary>The swing's speed on the rocks: the boosted one while a boost runs.</summary>
+    private float boostedSwingSpeed => boost.isBoosted ? boost.initialAnimationSpeed * boostMultiplier : 1f;
+
+    /// <summary>A pace as the boost makes it: faster while one runs.</summary>
+    private float boosted(float pace) => boost.isBoosted ? pace * boostMultiplier : pace;
+
     // ---- read-only views for the interface, tests and the state dump ----
-    internal float BoostTimer => boostTimer;
-    internal bool IsBoosted => isBoosted;
-    internal int BoostPrice => boostPrice;
-    internal bool BoostIsActivated => boostIsActivated;
-    internal float InitialSpeed => initialSpeed;
-    internal float InitialAttackFrequancy => initialAttackFrequancy;
+    internal float BoostTimer => boost.boostTimer;
+    internal bool IsBoosted => boost.isBoosted;
+    internal int BoostPrice => boost.boostPrice;
+    internal bool BoostIsActivated => boost.boostIsActivated;
+    internal float InitialSpeed => boost.initialSpeed;
+    internal float InitialAttackFrequancy => boost.initialAttackFrequancy;
 
     // ---- the start ----
 
@@ -117,23 +133,23 @@ public sealed partial class PlayerBehaviour
     {
         boostMultiplier = TuningKeys.boostMultiplier.readFloat(remote);
         boostFrequancy = TuningKeys.boostFrequancy.readFloat(remote);
-        boostPrice = TuningKeys.boostPrice.readInt(remote);
-        if (boostPriceText is not null) boostPriceText.Text = boostPrice.ToString(CultureInfo.InvariantCulture);
+        boost.boostPrice = TuningKeys.boostPrice.readInt(remote);
+        if (boostPriceText is not null) boostPriceText.Text = boost.boostPrice.ToString(CultureInfo.InvariantCulture);
     }
 
     // A damaged save (not a finite number) counts as no boost rather than one that never ends.
     private void restoreBoost()
     {
         var savedBoost = savedBoostTime();
-        isBoosted = savedBoost > 0f;
-        boostTimer = savedBoost;
+        boost.isBoosted = savedBoost > 0f;
+        boost.boostTimer = savedBoost;
     }
 
     /// <summary>The pace a boost ends back at: walking, swinging and striking as the scene set them.</summary>
     private void rememberUnboostedPace()
     {
-        initialSpeed = speed;
-        initialAnimationSpeed = anim?.Speed ?? 1f;
-        initialAttackFrequancy = attackFrequancy;
+        boost.initialSpeed = speed;
+        boost.initialAnimationSpeed = anim?.Speed ?? 1f;
+        boost.initialAttackFrequancy = attackFrequancy;
     }
 }

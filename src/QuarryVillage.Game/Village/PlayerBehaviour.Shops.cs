@@ -197,7 +197,7 @@ public sealed partial class PlayerBehaviour
         if (house is not null && house.Layer == closedShopLayer) house.Layer = shopLayer;
     }
 
-    // ---- what an ability or a boost costs and whether money buys it (the upgrades' offers are the sales'):
+    // ---- what an ability costs and whether money buys it (the upgrades' offers are the sales', the boost's its own):
     // the buttons, the purchases and the bot ask these ----
 
     /// <summary>
@@ -208,9 +208,6 @@ public sealed partial class PlayerBehaviour
         i >= 0 && i < abilityPrices.Length && (i >= leftAbilityCount.Length || leftAbilityCount[i] < int.MaxValue)
             ? new ShopOffer(true, abilityPrices[i], true)
             : ShopOffer.Exhausted;
-
-    /// <summary>A boost; as with the abilities, the money must exceed the price.</summary>
-    public ShopOffer BoostOffer => new(true, boostPrice, true);
 
     internal float ShopUIEnableTimer => zone.shopUIEnableTimer;
 }
