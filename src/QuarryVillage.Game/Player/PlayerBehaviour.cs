@@ -174,7 +174,7 @@ public sealed partial class PlayerBehaviour : Component
         checkPortal();                                          // UI/LevelFlow
         boostTimerHandler();                                    // Village/Boost
         checkRock();                                            // Mining/Strikes
-        if (!isLevelCompleted) checkFinishGround();             // UI/LevelFlow
+        if (!IsLevelCompleted) checkFinishGround();             // UI/LevelFlow
     }
 
     // Developer money: only when the game was started for development.

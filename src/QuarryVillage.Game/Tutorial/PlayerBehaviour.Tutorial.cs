@@ -41,8 +41,8 @@ public sealed partial class PlayerBehaviour
             {
                 var wait = steps.Current;
                 // A level finished in the middle of the script ends it: the next load starts without it anyway.
-                yield return wait.Kind == WaitKind.Until ? Wait.Until(() => wait.Condition!() || isLevelCompleted) : wait;
-                if (isLevelCompleted)
+                yield return wait.Kind == WaitKind.Until ? Wait.Until(() => wait.Condition!() || IsLevelCompleted) : wait;
+                if (IsLevelCompleted)
                 {
                     leaveTutorial();
                     yield break;

@@ -15,26 +15,32 @@ public sealed partial class PlayerBehaviour
     public SceneObject? portal;
     public LayerMask whatIsPortal, whatIsGate, whatIsFinishGround;
     public Animator? holeAnim, keyIndicatorAnim, notEnoughKeyAnim;
-    private bool isLevelCompleted;
-    private int collectedKeyCount;
-    private bool showedKeyWarning;
+    private readonly LevelFlowState flow = new();
 
-    // Game time the portal was entered, for the fade into the next village; below zero while not leaving.
-    private float leftThroughPortalAt = -1f;
+    // The level's end, the keys and their warning, and the way out through the portal.
+    private sealed class LevelFlowState
+    {
+        public bool isLevelCompleted;
+        public int collectedKeyCount;
+        public bool showedKeyWarning;
+
+        // Game time the portal was entered, for the fade into the next village; below zero while not leaving.
+        public float leftThroughPortalAt = -1f;
+    }
 
     /// <summary>A closed gate warns; it opens only when more keys were collected than it asks for.</summary>
     public void checkGate()
     {
         if (Scene.Physics.OverlapSphere(Owner.Position, checkShopRange, whatIsGate, probeHits) == 0) return;
-        if (collectedKeyCount > neededKeyCount)
+        if (flow.collectedKeyCount > neededKeyCount)
             probeHits[0].Owner.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.OpenGate);
-        else if (!showedKeyWarning)
+        else if (!flow.showedKeyWarning)
             StartSequence(keyWarning());
     }
 
     public void checkFinishGround()
     {
-        if (isLevelCompleted) return;
+        if (flow.isLevelCompleted) return;
         if (Scene.Physics.CheckSphere(Owner.Position, checkRockSense, whatIsFinishGround)) StartSequence(completeLevel());
     }
 
@@ -50,17 +56,17 @@ public sealed partial class PlayerBehaviour
 
     public IEnumerator<Wait> keyWarning()
     {
-        showedKeyWarning = true;
+        flow.showedKeyWarning = true;
         keyIndicatorAnim?.SetTrigger(AnimatorParameters.SlideIn);
         notEnoughKeyAnim?.SetTrigger(AnimatorParameters.FadeIn);
         yield return Wait.Seconds(2.5f);
-        showedKeyWarning = false;
+        flow.showedKeyWarning = false;
     }
 
     public IEnumerator<Wait> completeLevel()
     {
         anim?.SetTrigger(AnimatorParameters.Upgrade);
-        isLevelCompleted = true;
+        flow.isLevelCompleted = true;
         isHitting = true;
         yield return Wait.Seconds(0.5f);
         // The interface reports the completion with the old number before it rises.
@@ -81,20 +87,28 @@ public sealed partial class PlayerBehaviour
         // The cleared houses commit with the next village's index, after the wait: a crash in it keeps the old village whole.
         using var save = SaveLoadManager.saveTogether();
         Services.Sound.Play(SoundCues.Portal);
-        leftThroughPortalAt = Time.Time;
+        flow.leftThroughPortalAt = Time.Time;
         SaveLoadManager.deleteHouseStones();
         SaveLoadManager.resetCurrentLevelDestroyedRockCount();
         yield return Wait.Seconds(1f);
         inGameUI?.loadNextVillage();
     }
 
-    internal bool ShowedKeyWarning => showedKeyWarning;
+    internal bool ShowedKeyWarning => flow.showedKeyWarning;
 
     /// <summary>0 to 1 over the second between entering the portal and the next village.</summary>
-    internal float PortalProgress => leftThroughPortalAt < 0f ? 0f : Math.Clamp(Time.Time - leftThroughPortalAt, 0f, 1f);
+    internal float PortalProgress => flow.leftThroughPortalAt < 0f ? 0f : Math.Clamp(Time.Time - flow.leftThroughPortalAt, 0f, 1f);
 
     // ---- read-only views for the interface, tests and the state dump ----
-    internal bool IsLevelCompleted => isLevelCompleted;
+    internal bool IsLevelCompleted => flow.isLevelCompleted;
+
+    /// <summary>Every house stands: the portal to the next village opens for good.</summary>
+    private void openThePortal()
+    {
+        if (portal is null) return;
+        portal.SetActive(true);
+        if (portal.GetComponent<Animator>() is { } portalAnim) portalAnim.IsEnabled = true;
+    }
 
     /// <summary>The hole at the foot of the mine opens as the level starts.</summary>
     private void openTheHole() => holeAnim?.SetTrigger(AnimatorParameters.Open);

@@ -41,9 +41,7 @@ public sealed partial class PlayerBehaviour
         }
         if (houseCounterText is not null)
             houseCounterText.Text = activeHouseCount.ToString(CultureInfo.InvariantCulture) + " / " + houses.Count.ToString(CultureInfo.InvariantCulture);
-        if (!allActive || portal is null) return;
-        portal.SetActive(true);
-        if (portal.GetComponent<Animator>() is { } portalAnim) portalAnim.IsEnabled = true;
+        if (allActive) openThePortal();
     }
 
     /// <summary>Streams stones from the bag into the first unfinished house in reach, one per 0.1 / usingStoneSpeed seconds.</summary>
