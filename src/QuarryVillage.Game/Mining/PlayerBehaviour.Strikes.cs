@@ -16,9 +16,16 @@ public sealed partial class PlayerBehaviour
 {
     public int moneyRockLootAmount;
     public ParticleEmitter? hitSparkFx, chargeFx;
-    private bool isHitting;
-    private float chargeTimer, tapTime;
-    private bool lastHitisPowered;
+    private readonly StrikeState strike = new();
+
+    // A swing under way, the charge of a held blow and when the stick last moved; the other areas ask the views
+    // and operations below.
+    private sealed class StrikeState
+    {
+        public bool isHitting;
+        public float chargeTimer, tapTime;
+        public bool lastHitisPowered;
+    }
 
     private const float HoldBeforeWindUp = 0.3f;
     private const float ChargeShowsFx = 0.2f;
@@ -39,7 +46,7 @@ public sealed partial class PlayerBehaviour
     {
         if (!CheckIsOnRock)
         {
-            chargeTimer = 0f;
+            strike.chargeTimer = 0f;
             if (anim is not null) anim.Speed = boostedSwingSpeed;
             chargeFx?.Stop();
             for (var i = 0; i < abilityPrefabs.Length && i < useAbilityButtons.Length; i++)
@@ -60,42 +67,42 @@ public sealed partial class PlayerBehaviour
         var now = Time.Time;
         if (strikePressed())
         {
-            chargeTimer = 0f;
-            tapTime = now;
+            strike.chargeTimer = 0f;
+            strike.tapTime = now;
         }
 
         if (strikeHeld())
         {
             // A finger steering the joystick never charges.
-            if (IsMoving) tapTime = now;
-            if (!isHitting && now - tapTime > HoldBeforeWindUp && !IsMoving)
+            if (IsMoving) strike.tapTime = now;
+            if (!strike.isHitting && now - strike.tapTime > HoldBeforeWindUp && !IsMoving)
             {
                 var windUp = boosted(WindUpSpeed);
                 setStrikeAnimSpeed(windUp);
                 startSwing();
             }
-            if (isHitting)
+            if (strike.isHitting)
             {
-                if (chargeTimer > ChargeShowsFx && chargeFx is { IsPlaying: false })
+                if (strike.chargeTimer > ChargeShowsFx && chargeFx is { IsPlaying: false })
                 {
                     chargeFx.Play();
                     Services.Sound.Play(SoundCues.Charge);
                 }
-                chargeTimer += Time.DeltaTime;
-                if (chargeTimer > ChargePowered)
+                strike.chargeTimer += Time.DeltaTime;
+                if (strike.chargeTimer > ChargePowered)
                 {
-                    if (chargeTimer > ChargeHoldsHammerUp) setStrikeAnimSpeed(0f);
-                    lastHitisPowered = true;
+                    if (strike.chargeTimer > ChargeHoldsHammerUp) setStrikeAnimSpeed(0f);
+                    strike.lastHitisPowered = true;
                 }
             }
         }
 
         if (strikeReleased())
         {
-            chargeTimer = 0f;
+            strike.chargeTimer = 0f;
             setStrikeAnimSpeed(1f);
             chargeFx?.Stop();
-            if (!isHitting) startSwing();
+            if (!strike.isHitting) startSwing();
             CanFreeMove = false;
         }
     }
@@ -106,7 +113,7 @@ public sealed partial class PlayerBehaviour
         Services.Sound.Play(SoundCues.HammerSwing);
         playHitAnimForClone();
         anim?.SetBool(AnimatorParameters.IsRunning, false);
-        isHitting = true;
+        strike.isHitting = true;
     }
 
     private void setStrikeAnimSpeed(float animSpeed)
@@ -150,10 +157,10 @@ public sealed partial class PlayerBehaviour
 
         haptic(HapticType.SoftImpact);
         hitSparkFx?.Play();
-        Services.Sound.Play(lastHitisPowered ? SoundCues.HammerCharged : SoundCues.HammerTap);
+        Services.Sound.Play(strike.lastHitisPowered ? SoundCues.HammerCharged : SoundCues.HammerTap);
 
         var clones = getActiveClonCount();
-        var budget = lastHitisPowered ? 2 * currentWeaponIndex + 2 + clones : currentWeaponIndex + 1 + clones;
+        var budget = strike.lastHitisPowered ? 2 * currentWeaponIndex + 2 + clones : currentWeaponIndex + 1 + clones;
         foreach (var hit in strikeHits)
         {
             if (budget <= 0) break;
@@ -201,10 +208,10 @@ public sealed partial class PlayerBehaviour
     /// <summary>The end of the swing: the strike is armed again.</summary>
     public void hittingEnd()
     {
-        chargeTimer = 0f;
-        tapTime = Time.Time;
-        lastHitisPowered = false;
-        isHitting = false;
+        strike.chargeTimer = 0f;
+        strike.tapTime = Time.Time;
+        strike.lastHitisPowered = false;
+        strike.isHitting = false;
     }
 
     /// <summary>The first child of the first rock right by the miner, or none.</summary>
@@ -215,11 +222,17 @@ public sealed partial class PlayerBehaviour
         return rock.ChildCount > 0 ? rock.GetChild(0) : null;
     }
 
-    internal bool IsHitting => isHitting;
+    /// <summary>The miner is held as in a swing: he neither walks nor starts another blow.</summary>
+    internal void holdAsInASwing() => strike.isHitting = true;
+
+    /// <summary>The swing (or what held the miner like one) is over.</summary>
+    private void endTheSwing() => strike.isHitting = false;
+
+    internal bool IsHitting => strike.isHitting;
 
     /// <summary>How far a held blow has charged toward a powered one, 0 to 1; 0 when not charging.</summary>
-    internal float ChargeProgress => isHitting && chargeTimer > 0f ? Math.Clamp(chargeTimer / ChargePowered, 0f, 1f) : 0f;
-    internal bool LastHitIsPowered => lastHitisPowered;
+    internal float ChargeProgress => strike.isHitting && strike.chargeTimer > 0f ? Math.Clamp(strike.chargeTimer / ChargePowered, 0f, 1f) : 0f;
+    internal bool LastHitIsPowered => strike.lastHitisPowered;
 
     /// <summary>The strong camera shake of the abilities.</summary>
     public IEnumerator<Wait> camShake()

@@ -60,7 +60,7 @@ public sealed partial class PlayerBehaviour
         walk.isMoving = h != 0f;
         handleClonHolderPosition();
 
-        if (IsMovingOnElevator || isHitting || isCustomShopActive) return;
+        if (IsMovingOnElevator || IsHitting || isCustomShopActive) return;
         if (!walk.checkIsOnRock && !walk.checkIsOnPlatform && !walk.checkIsOnElevator) return;
 
         var m = new Vector3(-h, 0f, -v);

@@ -85,7 +85,7 @@ public sealed partial class PlayerBehaviour
 
         step(4);
         tutorialCharge?.SetActive(true);
-        yield return Wait.Until(() => lastHitisPowered || carriedStoneAmount >= tutorialBag / 2);
+        yield return Wait.Until(() => LastHitIsPowered || carriedStoneAmount >= tutorialBag / 2);
 
         step(5);
         tutorialCharge?.SetActive(false);

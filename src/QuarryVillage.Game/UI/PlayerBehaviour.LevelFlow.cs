@@ -67,7 +67,7 @@ public sealed partial class PlayerBehaviour
     {
         anim?.SetTrigger(AnimatorParameters.Upgrade);
         flow.isLevelCompleted = true;
-        isHitting = true;
+        holdAsInASwing();
         yield return Wait.Seconds(0.5f);
         // The interface reports the completion with the old number before it rises.
         inGameUI?.StartSequence(inGameUI.levelComplete());

@@ -87,7 +87,7 @@ public sealed partial class PlayerBehaviour
         damageRocksAround(LightningRadius, LightningDamage);
         yield return Wait.Seconds(AbilityAfterglow);
 
-        isHitting = false;
+        endTheSwing();
         showWideCamera(false);
     }
 
@@ -106,7 +106,7 @@ public sealed partial class PlayerBehaviour
         damageRocksAround(RocketRadius, RocketDamage);
         yield return Wait.Seconds(AbilityAfterglow);
 
-        isHitting = false;
+        endTheSwing();
         showWideCamera(false);
     }
 
@@ -118,7 +118,7 @@ public sealed partial class PlayerBehaviour
 
         if (abilityPrefabs.Length <= DrillBotId || createPoses.Length == 0)
         {
-            isHitting = false;
+            endTheSwing();
             showWideCamera(false);
             yield break;
         }
@@ -143,7 +143,7 @@ public sealed partial class PlayerBehaviour
 
         var drill = bot.GetComponent<DrillBotBehaviour>();
         drill?.startDrilling();
-        isHitting = false;
+        endTheSwing();
         showWideCamera(false);
         if (drill is not null) drill.StartSequence(drill.drillRock());
     }

@@ -187,12 +187,11 @@ public sealed class VisitTests
         Assert.False(w.Ui.femaleCharacter!.ActiveSelf);
         // A hidden model sets up when it is first shown, as a switch shows it.
         w.Ui.femaleCharacter.SetActive(true);
-        var isHitting = typeof(Game.Player.PlayerBehaviour).GetField("isHitting", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
         foreach (var model in new[] { w.Male, w.Female })
         {
             Assert.Same(w.Player, model.player);
             // The hit clip's end moment goes out through the model's animator to its relay and on to the miner.
-            isHitting.SetValue(w.Player, true);
+            w.Player.holdAsInASwing();
             model.anim!.Send(MinerClips.HittingEnd);
             Assert.False(w.Player.IsHitting);
         }
