@@ -24,11 +24,17 @@ public sealed partial class PlayerBehaviour
     private const float DrillWindUp = 1.25f, DrillDropRate = 2.5f, DrillLandHeight = -0.05f, DrillLandPause = 0.25f;
 
     public int[] abilityPrices = [10, 20, 40];
-    private int[] leftAbilityCount = new int[3];
-    private int createdDrillCount;
+    private readonly AbilityCharges charges = new();
     public SceneObject[] createPoses = [];
     public ButtonWidget[] useAbilityButtons = [];
     public SceneObject[] abilityPrefabs = [];
+
+    // The charges left of each ability, and the drill robots sent down so far.
+    private sealed class AbilityCharges
+    {
+        public int[] leftAbilityCount = new int[3];
+        public int createdDrillCount;
+    }
 
     // Reused by the abilities' rock queries so a use allocates nothing per rock.
     private readonly List<Collider> abilityHits = [];
@@ -36,15 +42,15 @@ public sealed partial class PlayerBehaviour
     public void buyAbility(int i)
     {
         // The button is interactable only when the offer holds; two presses in one frame must not buy on credit.
-        if (i >= leftAbilityCount.Length || !AbilityOffer(i).canBuy(totalMoney)) return;
+        if (i >= charges.leftAbilityCount.Length || !AbilityOffer(i).canBuy(totalMoney)) return;
         Services.Analytics.CustomEvent(i switch { DrillBotId => "buy_drill_bot", LightningId => "buy_thunder", _ => "buy_rocket" },
             SaveLoadManager.getFakeLevel(), new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
         totalMoney -= abilityPrices[i];
         updateAmountText(true);
         SaveLoadManager.setTotalMoney(totalMoney);
 
-        leftAbilityCount[i] += 1;
-        SaveLoadManager.setAbilityCount(i, leftAbilityCount[i]);
+        charges.leftAbilityCount[i] += 1;
+        SaveLoadManager.setAbilityCount(i, charges.leftAbilityCount[i]);
         writeAbilityCount(i);
 
         anim?.SetTrigger(AnimatorParameters.Upgrade);
@@ -61,10 +67,10 @@ public sealed partial class PlayerBehaviour
     public void useAbility(int i)
     {
         // The button hides at 0; a second press in the frame of the last charge finds nothing left.
-        if (i < 0 || i >= leftAbilityCount.Length || leftAbilityCount[i] < 1) return;
-        leftAbilityCount[i] -= 1;
-        SaveLoadManager.setAbilityCount(i, leftAbilityCount[i]);
-        if (leftAbilityCount[i] < 1) useAbilityButton(i)?.Owner.SetActive(false);
+        if (i < 0 || i >= charges.leftAbilityCount.Length || charges.leftAbilityCount[i] < 1) return;
+        charges.leftAbilityCount[i] -= 1;
+        SaveLoadManager.setAbilityCount(i, charges.leftAbilityCount[i]);
+        if (charges.leftAbilityCount[i] < 1) useAbilityButton(i)?.Owner.SetActive(false);
         else writeAbilityCount(i);
 
         StartSequence(i switch
@@ -122,8 +128,8 @@ public sealed partial class PlayerBehaviour
             showWideCamera(false);
             yield break;
         }
-        var spawn = createPoses[createdDrillCount];
-        createdDrillCount = (createdDrillCount + 1) % createPoses.Length;
+        var spawn = createPoses[charges.createdDrillCount];
+        charges.createdDrillCount = (charges.createdDrillCount + 1) % createPoses.Length;
         // Copied outside the miner and then handed to him, so it starts at the spawn point's world position.
         var bot = Copy(abilityPrefabs[DrillBotId]);
         bot.Position = spawn.Position;
@@ -189,12 +195,21 @@ public sealed partial class PlayerBehaviour
     {
         if (useAbilityButton(i)?.Owner is { ChildCount: > 1 } b && b.GetChild(1).ChildCount > 0
             && b.GetChild(1).GetChild(0).GetComponent<TextLabel>() is { } countText)
-            countText.Text = leftAbilityCount[i].ToString(CultureInfo.InvariantCulture);
+            countText.Text = charges.leftAbilityCount[i].ToString(CultureInfo.InvariantCulture);
     }
 
     // ---- read-only views for the interface, tests and the state dump ----
-    internal IReadOnlyList<int> LeftAbilityCount => leftAbilityCount;
-    internal int CreatedDrillCount => createdDrillCount;
+    /// <summary>
+    /// A charge of ability <paramref name="i"/>; money equal to the price is not enough here, unlike the upgrades.
+    /// None is sold once the count is at the top of its range: the money would buy a charge the count cannot hold.
+    /// </summary>
+    public ShopOffer AbilityOffer(int i) =>
+        i >= 0 && i < abilityPrices.Length && (i >= charges.leftAbilityCount.Length || charges.leftAbilityCount[i] < int.MaxValue)
+            ? new ShopOffer(true, abilityPrices[i], true)
+            : ShopOffer.Exhausted;
+
+    internal IReadOnlyList<int> LeftAbilityCount => charges.leftAbilityCount;
+    internal int CreatedDrillCount => charges.createdDrillCount;
 
     // ---- the start ----
 
@@ -214,7 +229,7 @@ public sealed partial class PlayerBehaviour
             if (count < 1 || i >= useAbilityButtons.Length) continue;
             var button = useAbilityButtons[i];
             button.Owner.SetActive(true);
-            if (i < leftAbilityCount.Length) leftAbilityCount[i] = count;
+            if (i < charges.leftAbilityCount.Length) charges.leftAbilityCount[i] = count;
             if (button.Owner.ChildCount > 1 && button.Owner.GetChild(1).ChildCount > 0
                 && button.Owner.GetChild(1).GetChild(0).GetComponent<TextLabel>() is { } countText)
                 countText.Text = count.ToString(CultureInfo.InvariantCulture);

@@ -197,17 +197,5 @@ public sealed partial class PlayerBehaviour
         if (house is not null && house.Layer == closedShopLayer) house.Layer = shopLayer;
     }
 
-    // ---- what an ability costs and whether money buys it (the upgrades' offers are the sales', the boost's its own):
-    // the buttons, the purchases and the bot ask these ----
-
-    /// <summary>
-    /// A charge of ability <paramref name="i"/>; money equal to the price is not enough here, unlike the upgrades.
-    /// None is sold once the count is at the top of its range: the money would buy a charge the count cannot hold.
-    /// </summary>
-    public ShopOffer AbilityOffer(int i) =>
-        i >= 0 && i < abilityPrices.Length && (i >= leftAbilityCount.Length || leftAbilityCount[i] < int.MaxValue)
-            ? new ShopOffer(true, abilityPrices[i], true)
-            : ShopOffer.Exhausted;
-
     internal float ShopUIEnableTimer => zone.shopUIEnableTimer;
 }
