@@ -115,7 +115,7 @@ public sealed partial class PlayerBehaviour
                 }
             }
         }
-        else if (ElevatorIsMoving || isBuilding)
+        else if (ElevatorIsMoving || IsBuilding)
         {
             anim?.SetBool(AnimatorParameters.IsRunning, false);
         }
@@ -196,7 +196,7 @@ public sealed partial class PlayerBehaviour
     public void handleFakeGravity()
     {
         returnToTheCarIfOutOfTheShaft();
-        if (isBuilding) return;
+        if (IsBuilding) return;
         if (walk.checkIsOnRock || walk.checkIsOnPlatform)
         {
             if (rb is not null)

@@ -16,19 +16,25 @@ namespace QuarryVillage.Game.Player;
 public sealed partial class PlayerBehaviour
 {
     public float checkBuildingRange = 2.5f;
-    private float usingStoneSpeed;
     public LayerMask whatIsBuilding;
     public ParticleEmitter? emptyingStoneFx;
     public TextLabel? houseCounterText;
-    private float useStoneTimer;
-    private bool isBuilding;
-    private SceneObject? lastBuilding;
-    private int activeHouseCount;
+    private readonly BuildingState site = new();
+
+    // The tuned pace of the stones, the clock of the next one, the house they go into and the count of finished ones.
+    private sealed class BuildingState
+    {
+        public float usingStoneSpeed;
+        public float useStoneTimer;
+        public bool isBuilding;
+        public SceneObject? lastBuilding;
+        public int activeHouseCount;
+    }
 
     /// <summary>Recounts the complete houses for the counter; once all stand, the portal to the next village opens for good.</summary>
     public void checkActiveHouses()
     {
-        activeHouseCount = 0;
+        site.activeHouseCount = 0;
         houses = FindComponents<HouseBehaviour>();
         // A house finished at the scene's start counts before every optional shop or its stand-in has put itself
         // away: the one of each pair that goes counts neither way.
@@ -36,15 +42,15 @@ public sealed partial class PlayerBehaviour
         var allActive = true;
         foreach (var house in houses)
         {
-            if (house.isActivated) activeHouseCount++;
+            if (house.isActivated) site.activeHouseCount++;
             else allActive = false;
         }
         if (houseCounterText is not null)
-            houseCounterText.Text = activeHouseCount.ToString(CultureInfo.InvariantCulture) + " / " + houses.Count.ToString(CultureInfo.InvariantCulture);
+            houseCounterText.Text = site.activeHouseCount.ToString(CultureInfo.InvariantCulture) + " / " + houses.Count.ToString(CultureInfo.InvariantCulture);
         if (allActive) openThePortal();
     }
 
-    /// <summary>Streams stones from the bag into the first unfinished house in reach, one per 0.1 / usingStoneSpeed seconds.</summary>
+    /// <summary>Streams stones from the bag into the first unfinished house in reach, one per 0.1 / site.usingStoneSpeed seconds.</summary>
     public void handleBuilding()
     {
         var count = Scene.Physics.OverlapSphere(Owner.Position, checkBuildingRange, whatIsBuilding, probeHits);
@@ -65,9 +71,9 @@ public sealed partial class PlayerBehaviour
                 return;
             }
         }
-        if (emptyingStoneFx?.IsPlaying ?? isBuilding)
+        if (emptyingStoneFx?.IsPlaying ?? site.isBuilding)
         {
-            isBuilding = false;
+            site.isBuilding = false;
             emptyingStoneFx?.Stop();
             anim?.SetBool(AnimatorParameters.IsBuilding, false);
         }
@@ -75,23 +81,23 @@ public sealed partial class PlayerBehaviour
 
     private void streamInto(HouseBehaviour house)
     {
-        if (!(emptyingStoneFx?.IsPlaying ?? isBuilding))
+        if (!(emptyingStoneFx?.IsPlaying ?? site.isBuilding))
         {
             emptyingStoneFx?.Play();
             anim?.SetBool(AnimatorParameters.IsBuilding, true);
-            isBuilding = true;
-            lastBuilding = house.Owner;
+            site.isBuilding = true;
+            site.lastBuilding = house.Owner;
         }
-        if (lastBuilding is not null) emptyingStoneFx?.Owner.LookAt(lastBuilding.Position + Vector3.UnitY);
-        if (useStoneTimer >= 0f)
+        if (site.lastBuilding is not null) emptyingStoneFx?.Owner.LookAt(site.lastBuilding.Position + Vector3.UnitY);
+        if (site.useStoneTimer >= 0f)
         {
-            useStoneTimer -= Time.DeltaTime;
+            site.useStoneTimer -= Time.DeltaTime;
             return;
         }
         // The stone leaves the bag and enters the house in one save.
         using var save = SaveLoadManager.saveTogether();
         carriedStoneAmount -= 1;
-        useStoneTimer = 0.1f / usingStoneSpeed;
+        site.useStoneTimer = 0.1f / site.usingStoneSpeed;
         if (storageHolder is not null && carriedStoneAmount < storageHolder.ChildCount) storageHolder.GetChild(carriedStoneAmount).SetActive(false);
         SaveLoadManager.setCarriedStoneAmount(carriedStoneAmount);
         updateAmountText(false);
@@ -100,14 +106,14 @@ public sealed partial class PlayerBehaviour
         house.addStone();
     }
 
-    internal bool IsBuilding => isBuilding;
-    internal int ActiveHouseCount => activeHouseCount;
-    internal float UseStoneTimer => useStoneTimer;
+    internal bool IsBuilding => site.isBuilding;
+    internal int ActiveHouseCount => site.activeHouseCount;
+    internal float UseStoneTimer => site.useStoneTimer;
 
     // ---- the start ----
 
     private void readBuildingTuning(IRemoteConfig remote) =>
-        usingStoneSpeed = Amounts.positiveOr(TuningKeys.usingStoneSpeed.readFloat(remote), (float)TuningKeys.usingStoneSpeed.Number);
+        site.usingStoneSpeed = Amounts.positiveOr(TuningKeys.usingStoneSpeed.readFloat(remote), (float)TuningKeys.usingStoneSpeed.Number);
 
     /// <summary>The houses counter, and a second later the check of which houses stand.</summary>
     private void countTheHouses()
