@@ -16,7 +16,7 @@ namespace QuarryVillage.Game.Player;
 public sealed partial class PlayerBehaviour
 {
     public int showTutorial;
-    private bool isTutorialPassed;
+    private readonly TutorialState lesson = new();
     public SceneObject? tutorialSwipe, tutorialTap, tutorialCharge, tutorialTalkBubble, tutorialHandExchange, tutorialHandStorage, tutorialBuild;
     public Animator? tutorialCanvasSellStone, tutorialBuyCapacity;
     public TextLabel? sellStonePriceTutorialText, upgradeCarryPriceTutorialText;
@@ -28,12 +28,18 @@ public sealed partial class PlayerBehaviour
     private const float sidewaysReach = 20f;
     private const float sellPromptDistance = 14f;
     private const float swipeHintSeconds = 1.5f;
-    private bool tutorialRunning;
-    private int tutorialStep;
+
+    // Whether the player has been through the tutorial, and how far the one under way has come.
+    private sealed class TutorialState
+    {
+        public bool isTutorialPassed;
+        public bool tutorialRunning;
+        public int tutorialStep;
+    }
 
     public IEnumerator<Wait> handleTutorial()
     {
-        tutorialRunning = true;
+        lesson.tutorialRunning = true;
         try
         {
             using var steps = tutorialSteps();
@@ -51,7 +57,7 @@ public sealed partial class PlayerBehaviour
         }
         finally
         {
-            tutorialRunning = false;
+            lesson.tutorialRunning = false;
         }
     }
 
@@ -258,13 +264,13 @@ public sealed partial class PlayerBehaviour
 
         step(35);
         bubbleOff();
-        isTutorialPassed = true;
+        lesson.isTutorialPassed = true;
         reportTutorial("tutorialEnded");
         loadBannerIfTuned();
-        tutorialStep = 0;
+        lesson.tutorialStep = 0;
     }
 
-    private void step(int n) => tutorialStep = n;
+    private void step(int n) => lesson.tutorialStep = n;
 
     // Everything the script may have shown goes away, the lock comes off and the shops open.
     private void leaveTutorial()
@@ -276,9 +282,9 @@ public sealed partial class PlayerBehaviour
         tutorialBuyCapacity?.SetBool(AnimatorParameters.IsOn, false);
         stopArrows();
         IsElevatorInactive = false;
-        isTutorialPassed = true;
+        lesson.isTutorialPassed = true;
         loadBannerIfTuned();
-        tutorialStep = 0;
+        lesson.tutorialStep = 0;
     }
 
     private HouseBehaviour? tutorialHouse(int id)
@@ -350,13 +356,13 @@ public sealed partial class PlayerBehaviour
         });
 
     // ---- read-only views for the interface, the bot, tests and the state dump ----
-    internal bool IsTutorialPassed => isTutorialPassed;
+    internal bool IsTutorialPassed => lesson.isTutorialPassed;
 
     /// <summary>The script is under way in this scene.</summary>
-    public bool TutorialRunning => tutorialRunning;
+    public bool TutorialRunning => lesson.tutorialRunning;
 
     /// <summary>The step the script is at (1 to 35), 0 when it is not running.</summary>
-    public int TutorialStep => tutorialRunning ? tutorialStep : 0;
+    public int TutorialStep => lesson.tutorialRunning ? lesson.tutorialStep : 0;
 
     /// <summary>
     /// What houses 0 and 2 need: one tutorial bag while the tutorial is switched on (so the ones it built stand in
@@ -367,26 +373,26 @@ public sealed partial class PlayerBehaviour
     private int tutorialBagGoal() => capacities.Length > 0 ? Math.Min(capacities[0], maxCapacity) : maxCapacity;
 
     /// <summary>The bag counts as full at this many stones: its first capacity while the script runs.</summary>
-    public int BagFullAt => tutorialRunning ? tutorialBagGoal() : maxCapacity;
+    public int BagFullAt => lesson.tutorialRunning ? tutorialBagGoal() : maxCapacity;
 
     /// <summary>Where the walking arrows lead now, if a stream along the village's paths is under way.</summary>
     public Vector3? TutorialPathTarget =>
-        tutorialRunning && tutorialBehaviour is { isCreatingArrow: true, StreamUsesPaths: true } t ? t.targetPos : null;
+        lesson.tutorialRunning && tutorialBehaviour is { isCreatingArrow: true, StreamUsesPaths: true } t ? t.targetPos : null;
 
     // ---- the start ----
 
     private void readTutorialTuning(IRemoteConfig remote) => showTutorial = TuningKeys.showTutorial.readInt(remote);
 
-    private void restoreTutorialProgress() => isTutorialPassed = SaveLoadManager.getIsTutorialPassed() == 1;
+    private void restoreTutorialProgress() => lesson.isTutorialPassed = SaveLoadManager.getIsTutorialPassed() == 1;
 
     /// <summary>No tutorial is tuned, or it has been played: the shops and the banner are the player's.</summary>
-    private bool isTutorialOver => showTutorial == 0 || isTutorialPassed;
+    private bool isTutorialOver => showTutorial == 0 || lesson.isTutorialPassed;
 
     // The first-run tutorial plays with a small bag, and only the tutorial: later scenes have the tuned one.
     // The bag is full where the tutorial counts it full, so the counter shows the small bag's size.
     private void startFirstRunTutorial()
     {
-        if (showTutorial != 1 || isTutorialPassed || SaveLoadManager.getFakeLevel() != 1) return;
+        if (showTutorial != 1 || lesson.isTutorialPassed || SaveLoadManager.getFakeLevel() != 1) return;
         if (priceListForCarryAmount.Length > 0) priceListForCarryAmount[0] = TutorialBagCapacity;
         if (capacities.Length > 0)
         {
