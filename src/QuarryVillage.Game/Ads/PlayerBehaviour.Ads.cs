@@ -114,6 +114,8 @@ public sealed partial class PlayerBehaviour
     {
         // A service that reports twice, or a result nobody asked for, grants nothing more.
         if (!pendingOffers.awaitingResult) return;
+        // What a video grants is saved as one, with the pause it starts: a crash keeps the whole reward or none.
+        using var save = SaveLoadManager.saveTogether();
         if (result != RewardedVideoResult.Finished)
         {
             noRewardedAnim?.SetTrigger(AnimatorParameters.Pop);
