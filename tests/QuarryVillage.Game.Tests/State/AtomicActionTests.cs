@@ -172,6 +172,21 @@ public sealed class AtomicActionTests
         Assert.Equal(money + 7, SaveLoadManager.getTotalMoney());
     }
 
+    [Fact]
+    public void A_waves_end_saves_its_time_with_the_next_waves_size_in_one_commit()
+    {
+        var w = new DefenceWorld(["waveFrequancy", 1f, "waveEnemyCount", 2, "waveEnemyIncreaseAmount", 3]);
+        w.StepSeconds(1.5f);
+        Assert.True(w.Spawner.waveStart);
+        w.Spawner.destroyEnemyCount = w.Spawner.waveEnemyCount;
+        var commits = Commits(w.Services);
+        w.World.Step();
+
+        Assert.False(w.Spawner.waveStart);
+        Assert.Equal(commits + 1, Commits(w.Services));
+        Assert.Equal((5, w.Now), (SaveLoadManager.getWaveEnemyCount(), SaveLoadManager.getLastWaveTime()));
+    }
+
     // Every commit of a session that buys an ability and the boost, leaves through the portal and restarts: a kill at
     // any write finds each action whole or not begun. An action's keys are those its commits change; the boost's
     // time counts as "running or not", since it runs down every frame.
