@@ -123,12 +123,9 @@ public sealed partial class PlayerBehaviour
         else
         {
             if (pendingOffers.addForSellStone) sellStonesWithRewardedAdd();
+            // Stones past the house's completion are ignored: the grant ends there.
             if (pendingOffers.addForHouseStone && houseForRewardedAd is { } house)
-            {
-                // Stones past the house's completion are ignored: the grant ends there, and is saved as one.
-                using var save = SaveLoadManager.saveTogether();
                 for (var i = 0; i < rewardedAdAddStoneAmount && !house.isActivated; i++) house.addStone();
-            }
             if (pendingOffers.addForMultiplier)
             {
                 isMultiplierUsed = true;

@@ -137,8 +137,8 @@ public sealed class RewardedOfferTests
         Assert.True(house.isActivated);
         Assert.Equal((30, 30), (house.currentStone, house.totalNeededStone));
         Assert.Equal(12, w.Player.carriedStoneAmount);
-        // The house's stones in one commit, and the interstitial's pause after the video in its own.
-        Assert.Equal(commits + 2, w.World.Services.Preferences.CommitCount);
+        // The house's stones and the interstitial's pause after the video in one commit.
+        Assert.Equal(commits + 1, w.World.Services.Preferences.CommitCount);
     }
 
     [Fact]
