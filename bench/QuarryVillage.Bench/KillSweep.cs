@@ -26,13 +26,16 @@ public static class KillSweep
     // The houses the portal clears (the shops' 0 to 3, 7, 10 and 15 stay).
     private static readonly string[] ClearedHouses = ["houseID4", "houseID5", "houseID6", "houseID9", "houseID12", "houseID13", "houseID14"];
 
-    private sealed record Session(string Name, string Seed, string Script, int Frames, Func<IReadOnlyDictionary<string, double>, string?> Torn);
+    // A session's input script and length, found by watching the bot play it (the bot says where it is and when).
+    private sealed record Plan(string Script, int Frames);
+
+    private sealed record Session(string Name, string Seed, Func<Func<string, string>, Plan> Planned, Func<IReadOnlyDictionary<string, double>, string?> Torn);
 
     private static readonly Session[] Sessions =
     [
         // No income house stands, so money moves only by the three purchases: 400 for the bag, 10 and 50. The run ends
         // before the bot is back on the rocks to use the charge.
-        new("purchases", "{" + ShopsBuilt + "}", "", 3300, saved =>
+        new("purchases", "{" + ShopsBuilt + "}", _ => new Plan("", 3300), saved =>
         {
             var bag = Get(saved, "currentCapacityIndex") == 5 ? 400 : 0;
             var charge = Get(saved, "abilityID0") == 1 ? 10 : 0;
@@ -40,11 +43,11 @@ public static class KillSweep
             var money = Get(saved, "totalMoney");
             return money == 1000 - bag - charge - boost ? null : $"money {money} with bag {bag}, charge {charge}, boost {boost}";
         }),
-        // All built but two houses; the bot's second bag finishes them and it walks into the portal at about 109.5 s.
-        // The restart in its fade leaves the village standing; the bot's next bags bring it back to the portal, and
-        // the next village is restarted too.
+        // All built but two houses; the bot's second bag finishes them and it walks into the portal. A pause and a
+        // restart inside the portal's fade leave the village standing; the bot's next bags bring it back to the portal,
+        // and the next village is restarted too.
         new("village", "{" + ShopsBuilt + """, "houseID4": 100, "houseID5": 100, "houseID6": 100, "houseID9": 100, "houseID12": 100, "houseID14": 30 }""",
-            "at 109.8 click pause\nat 110.2 click restart\nat 175 click pause\nat 175.3 click restart\n", 11500, saved =>
+            VillagePlan, saved =>
         {
             var village = Get(saved, "villageIndex");
             var scene = Math.Max(1, Get(saved, "lastPlayedLevel"));
@@ -55,6 +58,29 @@ public static class KillSweep
             return $"village {village}, scene {scene}, houses {string.Join(" ", ClearedHouses.Select(h => Get(saved, h)))}";
         }),
     ];
+
+    // The fade is a second from the portal to the next village's scene: the pause lands inside it.
+    private static Plan VillagePlan(Func<string, string> watch)
+    {
+        var left = SceneAt(watch(""), 2, 0f);
+        var cut = string.Create(CultureInfo.InvariantCulture, $"at {left - 0.6f:F2} click pause\nat {left - 0.3f:F2} click restart\n");
+        var back = SceneAt(watch(cut), 2, left);
+        return new Plan(cut + string.Create(CultureInfo.InvariantCulture, $"at {back + 10f:F2} click pause\nat {back + 10.3f:F2} click restart\n"),
+            (int)((back + 20f) * 60f));
+    }
+
+    // When the bot first plays the scene after a time: "[bot   91.17] plays scene 2".
+    private static float SceneAt(string botLog, int scene, float after)
+    {
+        foreach (var line in botLog.Split('\n'))
+        {
+            var end = line.IndexOf(']', StringComparison.Ordinal);
+            if (end < 5 || !line.StartsWith("[bot", StringComparison.Ordinal) || !line.EndsWith($"plays scene {scene}", StringComparison.Ordinal)) continue;
+            var at = float.Parse(line.AsSpan(4, end - 4).Trim(), CultureInfo.InvariantCulture);
+            if (at > after) return at;
+        }
+        throw new InvalidOperationException($"The bot never reached scene {scene} after {after} s.");
+    }
 
     public static int Run(string[] args)
     {
@@ -79,14 +105,20 @@ public static class KillSweep
         var files = Directory.CreateDirectory(Path.Combine(root, session.Name)).FullName;
         var seed = Write(files, "seed.json", session.Seed);
         var tuning = Write(files, "tuning.json", Tuning);
-        var script = Write(files, "input.txt", session.Script);
-        var arguments = new[] { "--headless", "--bot", "--frames", session.Frames.ToString(CultureInfo.InvariantCulture), "--prefs", seed, "--tuning", tuning, "--input", script };
+        var plan = session.Planned(text =>
+        {
+            var watched = Write(files, "watched.txt", text);
+            return Watch(["--headless", "--bot", "--bot-verbose", "--frames", "30000", "--prefs", seed, "--tuning", tuning, "--input", watched], Path.Combine(files, "watch"));
+        });
+        var script = Write(files, "input.txt", plan.Script);
+        var arguments = new[] { "--headless", "--bot", "--frames", plan.Frames.ToString(CultureInfo.InvariantCulture), "--prefs", seed, "--tuning", tuning, "--input", script };
 
         // The whole session once: its end must be whole too, and the keys it saved (and cleared) are the ones swept.
         var end = Play(arguments, Path.Combine(files, "whole"), stallAt: null);
         var keys = end.Saved!.Keys.Concat(ClearedHouses).Append("currentLevelDestroyedRockCount").Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
         var problems = new ConcurrentBag<string>();
         if (session.Torn(end.Saved) is { } atEnd) problems.Add("the session's end: " + atEnd);
+        Console.WriteLine($"{session.Name}: {plan.Script.Replace('\n', ';')} {plan.Frames} frames; saved at the end: village {Get(end.Saved, "villageIndex")}, money {Get(end.Saved, "totalMoney")}");
 
         var points = 0;
         var counter = 0;
@@ -119,11 +151,20 @@ public static class KillSweep
 
     private sealed record Result(IReadOnlyDictionary<string, double>? Saved);
 
-    // One run in a fresh data folder: stalled at its write and killed there (null when it never got there), or to its end.
-    private static Result Play(string[] arguments, string dataDir, string? stallAt)
+    // A whole run with the bot telling its moves, for planning; what it wrote on standard error.
+    private static string Watch(string[] arguments, string dataDir)
     {
         Directory.CreateDirectory(dataDir);
-        var db = Path.Combine(dataDir, SqlitePreferencesStore.FileName);
+        var start = Start(arguments, dataDir, stallAt: null);
+        using var game = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        var said = game.StandardError.ReadToEnd();
+        game.WaitForExit();
+        Directory.Delete(dataDir, recursive: true);
+        return said;
+    }
+
+    private static ProcessStartInfo Start(string[] arguments, string dataDir, string? stallAt)
+    {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
@@ -134,7 +175,15 @@ public static class KillSweep
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
         start.Environment[SqlitePreferencesStore.StallVariable] = stallAt ?? "";
-        using var game = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        return start;
+    }
+
+    // One run in a fresh data folder: stalled at its write and killed there (null when it never got there), or to its end.
+    private static Result Play(string[] arguments, string dataDir, string? stallAt)
+    {
+        Directory.CreateDirectory(dataDir);
+        var db = Path.Combine(dataDir, SqlitePreferencesStore.FileName);
+        using var game = Process.Start(Start(arguments, dataDir, stallAt)) ?? throw new InvalidOperationException("The game did not start.");
         game.ErrorDataReceived += (_, _) => { };
         game.BeginErrorReadLine();
         var deadline = Stopwatch.StartNew();
