@@ -34,8 +34,8 @@ public static class KillSweep
     private static readonly Session[] Sessions =
     [
         // No income house stands, so money moves only by the three purchases: 400 for the bag, 10 and 50. The run ends
-        // before the bot is back on the rocks to use the charge.
-        new("purchases", "{" + ShopsBuilt + "}", _ => new Plan("", 3300), saved =>
+        // on the car down, before the bot is back on the rocks to use the charge.
+        new("purchases", "{" + ShopsBuilt + "}", watch => new Plan("", (int)((BotSaid(watch(""), "Boarding -> Riding", 0f) + 1f) * 60f)), saved =>
         {
             var bag = Get(saved, "currentCapacityIndex") == 5 ? 400 : 0;
             var charge = Get(saved, "abilityID0") == 1 ? 10 : 0;
@@ -62,24 +62,24 @@ public static class KillSweep
     // The fade is a second from the portal to the next village's scene: the pause lands inside it.
     private static Plan VillagePlan(Func<string, string> watch)
     {
-        var left = SceneAt(watch(""), 2, 0f);
+        var left = BotSaid(watch(""), "plays scene 2", 0f);
         var cut = string.Create(CultureInfo.InvariantCulture, $"at {left - 0.6f:F2} click pause\nat {left - 0.3f:F2} click restart\n");
-        var back = SceneAt(watch(cut), 2, left);
+        var back = BotSaid(watch(cut), "plays scene 2", left);
         return new Plan(cut + string.Create(CultureInfo.InvariantCulture, $"at {back + 10f:F2} click pause\nat {back + 10.3f:F2} click restart\n"),
             (int)((back + 20f) * 60f));
     }
 
-    // When the bot first plays the scene after a time: "[bot   91.17] plays scene 2".
-    private static float SceneAt(string botLog, int scene, float after)
+    // When the bot first said something after a time: "[bot   91.17] plays scene 2".
+    private static float BotSaid(string botLog, string what, float after)
     {
         foreach (var line in botLog.Split('\n'))
         {
             var end = line.IndexOf(']', StringComparison.Ordinal);
-            if (end < 5 || !line.StartsWith("[bot", StringComparison.Ordinal) || !line.EndsWith($"plays scene {scene}", StringComparison.Ordinal)) continue;
+            if (end < 5 || !line.StartsWith("[bot", StringComparison.Ordinal) || !line.Contains(what, StringComparison.Ordinal)) continue;
             var at = float.Parse(line.AsSpan(4, end - 4).Trim(), CultureInfo.InvariantCulture);
             if (at > after) return at;
         }
-        throw new InvalidOperationException($"The bot never reached scene {scene} after {after} s.");
+        throw new InvalidOperationException($"The bot never said \"{what}\" after {after} s.");
     }
 
     public static int Run(string[] args)
