@@ -1,19 +1,20 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using QuarryVillage.Desktop.Headless;
 using QuarryVillage.Desktop.Services;
 
 namespace QuarryVillage.Bench;
 
 /// <summary>
-/// Kills the game inside every commit of a bot session and reads what each kill left saved. The game stalls before
-/// the n-th write of a chosen key (the store's fault injection); each (key, n) the session reaches is one run, killed
-/// there. A run whose saved state holds part of an action (money paid without its purchase, a village half left) is
-/// torn. Two sessions: the purchases (the bag, a drill bot charge, the boost) and the village change through the
-/// portal, with a pause and a restart inside the portal's fade and another in the next village.
+/// Kills the game inside every commit of a bot session and reads what each kill left saved. The store's hook runs
+/// just before each value is written; there the database and its log are copied as a kill at that instant leaves
+/// them on disk, and the copy is read. A copy whose saved state holds part of an action (money paid without its
+/// purchase, a village half left) is torn. Two sessions: the purchases (the bag, a drill bot charge, the boost) and
+/// the village change through the portal, with a pause and a restart inside the portal's fade and another in the
+/// next village.
 /// </summary>
-/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- kill-sweep [--jobs 12] [--session purchases|village]</remarks>
+/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- kill-sweep [--session purchases|village]</remarks>
 public static class KillSweep
 {
     private const string ShopsBuilt = """
@@ -84,14 +85,13 @@ public static class KillSweep
 
     public static int Run(string[] args)
     {
-        var jobs = int.Parse(WindowBenchmark.Arg(args, "--jobs", Math.Max(1, Environment.ProcessorCount - 2).ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
         var only = WindowBenchmark.Arg(args, "--session", "");
         var folder = Directory.CreateTempSubdirectory("qv-kill-sweep-");
         var torn = 0;
         try
         {
             foreach (var session in Sessions.Where(s => only == "" || s.Name == only))
-                torn += Sweep(session, folder.FullName, jobs);
+                torn += Sweep(session, folder.FullName);
         }
         finally
         {
@@ -100,116 +100,72 @@ public static class KillSweep
         return torn == 0 ? 0 : 1;
     }
 
-    private static int Sweep(Session session, string root, int jobs)
+    private static int Sweep(Session session, string root)
     {
         var files = Directory.CreateDirectory(Path.Combine(root, session.Name)).FullName;
         var seed = Write(files, "seed.json", session.Seed);
         var tuning = Write(files, "tuning.json", Tuning);
         var plan = session.Planned(text =>
         {
-            var watched = Write(files, "watched.txt", text);
-            return Watch(["--headless", "--bot", "--bot-verbose", "--frames", "30000", "--prefs", seed, "--tuning", tuning, "--input", watched], Path.Combine(files, "watch"));
+            var said = new StringWriter();
+            var watched = new HeadlessOptions { Bot = true, BotVerbose = true, Frames = 30000, PrefsFile = seed, TuningFile = tuning, InputFile = Write(files, "watched.txt", text), Error = said };
+            Play(watched, Path.Combine(files, "watch"));
+            return said.ToString();
         });
-        var script = Write(files, "input.txt", plan.Script);
-        var arguments = new[] { "--headless", "--bot", "--frames", plan.Frames.ToString(CultureInfo.InvariantCulture), "--prefs", seed, "--tuning", tuning, "--input", script };
+        var options = new HeadlessOptions { Bot = true, Frames = plan.Frames, PrefsFile = seed, TuningFile = tuning, InputFile = Write(files, "input.txt", plan.Script) };
 
-        // The whole session once: its end must be whole too, and the keys it saved (and cleared) are the ones swept.
-        var end = Play(arguments, Path.Combine(files, "whole"), stallAt: null);
-        var keys = end.Saved!.Keys.Concat(ClearedHouses).Append("currentLevelDestroyedRockCount").Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
-        var problems = new ConcurrentBag<string>();
-        if (session.Torn(end.Saved) is { } atEnd) problems.Add("the session's end: " + atEnd);
-        Console.WriteLine($"{session.Name}: {plan.Script.Replace('\n', ';')} {plan.Frames} frames; saved at the end: village {Get(end.Saved, "villageIndex")}, money {Get(end.Saved, "totalMoney")}");
-
+        // Every write of the session is a kill point: what the files hold just before it is what a kill there leaves.
+        var dataDir = Path.Combine(files, "run");
+        var db = Path.Combine(dataDir, SqlitePreferencesStore.FileName);
+        var left = Path.Combine(files, "left", SqlitePreferencesStore.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(left)!);
+        var problems = new List<string>();
         var points = 0;
-        var counter = 0;
-        foreach (var key in keys)
+        var writes = new Dictionary<string, int>(StringComparer.Ordinal);
+        var end = Play(options with
         {
-            // In chunks of writes of one key, run side by side, until one run ends without reaching its write.
-            for (var from = 1; ; from += jobs)
+            BeforeSave = key =>
             {
-                var reached = new ConcurrentBag<int>();
-                Parallel.For(from, from + jobs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, n =>
-                {
-                    var stall = $"{key}#{n.ToString(CultureInfo.InvariantCulture)}";
-                    var run = Play(arguments, Path.Combine(files, "run" + Interlocked.Increment(ref counter).ToString(CultureInfo.InvariantCulture)), stall);
-                    if (run.Saved is null) return;
-                    reached.Add(n);
-                    // Killed inside the seeding, the store holds nothing: the session never began.
-                    if (run.Saved.Count > 0 && session.Torn(run.Saved) is { } why) problems.Add($"{stall}: {why}");
-                });
-                points += reached.Count;
-                if (reached.Count < jobs) break;
-            }
-        }
+                points++;
+                var n = writes[key] = writes.GetValueOrDefault(key) + 1;
+                var saved = KilledAt(db, left);
+                // Killed inside the seeding, the store holds nothing: the session never began.
+                if (saved.Count > 0 && session.Torn(saved) is { } why) problems.Add($"{key}#{n.ToString(CultureInfo.InvariantCulture)}: {why}");
+            },
+        }, dataDir);
+        if (session.Torn(end) is { } atEnd) problems.Add("the session's end: " + atEnd);
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{session.Name}: {points} kill points over {keys.Count} keys, {problems.Count} torn"));
-        foreach (var p in problems.Order(StringComparer.Ordinal).Take(20)) Console.WriteLine("  " + p);
-        Console.WriteLine($"  one kill point by hand: {SqlitePreferencesStore.StallVariable}=KEY#N dotnet <quarry-village.dll> {string.Join(" ", arguments)} --data-dir DIR");
+        Console.WriteLine($"{session.Name}: {plan.Script.Replace('\n', ';')} {plan.Frames} frames; saved at the end: village {Get(end, "villageIndex")}, money {Get(end, "totalMoney")}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{session.Name}: {points} kill points over {writes.Count} keys, {problems.Count} torn"));
+        foreach (var p in problems.Take(20)) Console.WriteLine("  " + p);
         return problems.Count;
     }
 
-    private sealed record Result(IReadOnlyDictionary<string, double>? Saved);
-
-    // A whole run with the bot telling its moves, for planning; what it wrote on standard error.
-    private static string Watch(string[] arguments, string dataDir)
+    // A run in a fresh data folder; what it saved by its end.
+    private static Dictionary<string, double> Play(HeadlessOptions options, string dataDir)
     {
         Directory.CreateDirectory(dataDir);
-        var start = Start(arguments, dataDir, stallAt: null);
-        using var game = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        var said = game.StandardError.ReadToEnd();
-        game.WaitForExit();
+        using (var run = HeadlessRun.Execute(options with { DataDirectory = dataDir, Error = options.Error ?? new StringWriter() }))
+            if (run.ExitCode != 0) throw new InvalidOperationException($"The session ended with exit code {run.ExitCode}.");
+        var saved = ReadAll(Path.Combine(dataDir, SqlitePreferencesStore.FileName));
         Directory.Delete(dataDir, recursive: true);
-        return said;
+        return saved;
     }
 
-    private static ProcessStartInfo Start(string[] arguments, string dataDir, string? stallAt)
+    // The files as a kill now leaves them, copied by another program (the store holds its file), then read.
+    private static Dictionary<string, double> KilledAt(string db, string left)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quarry-village.dll"));
-        foreach (var a in arguments) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataDir);
-        start.Environment[SqlitePreferencesStore.StallVariable] = stallAt ?? "";
-        return start;
+        foreach (var suffix in (ReadOnlySpan<string>)["", "-wal", "-shm"]) File.Delete(left + suffix);
+        Copy(db, left);
+        if (File.Exists(db + "-wal")) Copy(db + "-wal", left + "-wal");
+        return ReadAll(left);
     }
 
-    // One run in a fresh data folder: stalled at its write and killed there (null when it never got there), or to its end.
-    private static Result Play(string[] arguments, string dataDir, string? stallAt)
+    private static void Copy(string from, string to)
     {
-        Directory.CreateDirectory(dataDir);
-        var db = Path.Combine(dataDir, SqlitePreferencesStore.FileName);
-        using var game = Process.Start(Start(arguments, dataDir, stallAt)) ?? throw new InvalidOperationException("The game did not start.");
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginErrorReadLine();
-        var deadline = Stopwatch.StartNew();
-        var stalled = false;
-        while (!game.HasExited && deadline.Elapsed < TimeSpan.FromMinutes(3))
-        {
-            if (stallAt is not null && File.Exists(db + ".stalled"))
-            {
-                stalled = true;
-                break;
-            }
-            Thread.Sleep(20);
-        }
-        if (!game.HasExited)
-        {
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-        }
-        try
-        {
-            return stallAt is null || stalled ? new Result(ReadAll(db)) : new Result(null);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        using var cp = Process.Start(new ProcessStartInfo("cp", [from, to]) { UseShellExecute = false }) ?? throw new InvalidOperationException("cp did not start.");
+        cp.WaitForExit();
+        if (cp.ExitCode != 0) throw new InvalidOperationException($"cp {from} {to} failed.");
     }
 
     // What another process reads: only committed values.

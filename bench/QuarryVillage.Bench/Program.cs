@@ -8,7 +8,7 @@ public static class Program
     // dotnet run -c Release --project bench/QuarryVillage.Bench -- window   (under a display)
     // dotnet run -c Release --project bench/QuarryVillage.Bench -- memory     (under a display; 30 minutes)
     // dotnet run -c Release --project bench/QuarryVillage.Bench -- headless
-    // dotnet run -c Release --project bench/QuarryVillage.Bench -- kill-sweep   (minutes, on every core)
+    // dotnet run -c Release --project bench/QuarryVillage.Bench -- kill-sweep   (half a minute)
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "window") return WindowBenchmark.Run(args);
