@@ -101,6 +101,67 @@ public sealed class KilledProcessTests
         Assert.Equal(7, Read(kill.Reached ? kill.Left : db, "carriedStoneAmount"));
     }
 
+    // The bot's first round on a save with the shops built and money to spend: it fills its bag of 80, builds, buys
+    // the bag of 100 (400), a drill bot charge (10) and the boost (50). Killed at the charge's write or at the
+    // boost's, that purchase is not there and its price is not paid.
+    [Theory]
+    [InlineData("abilityID0", 600, 0, false)]
+    [InlineData("boostTimer", 590, 1, false)]
+    public void An_ability_or_boost_purchase_killed_in_its_commit_is_kept_whole_or_not_at_all(string killAt, int money, int charges, bool boosted)
+    {
+        using var folder = new TempFolder();
+        var kill = new KillPoint(folder, killAt);
+        BotRound(folder, kill, ShopsBuilt + """, "currentCapacityIndex": 4""");
+
+        Assert.True(kill.Reached);
+        Assert.Equal((money, charges, boosted), (Read(kill.Left, "totalMoney"), Read(kill.Left, "abilityID0"), Read(kill.Left, "boostTimer") > 0));
+    }
+
+    // The money rock next to the last rock: one blow breaks both. Killed at the stone's write, the rock's money
+    // is there already.
+    [Fact]
+    public void A_money_rocks_loot_is_saved_before_the_kill_that_follows_its_break()
+    {
+        using var folder = new TempFolder();
+        var kill = new KillPoint(folder, "carriedStoneAmount");
+        BotRound(folder, kill, """ "currentWeaponIndex": 5, "fakeLevel": 2, "isTutorialPassed": 1, "currentLevelDestroyedRockCount": 13 """,
+            """, "rockCountToCreate": 15, "moneyRockFrequancy": 1, "moneyRockLootAmount": 10""");
+
+        Assert.True(kill.Reached);
+        Assert.Equal((10, 13), (Read(kill.Left, "totalMoney"), Read(kill.Left, "currentLevelDestroyedRockCount")));
+    }
+
+    // A village all built but one house, which the bot's first bag finishes; then it walks into the portal. Killed at
+    // the next village's index, the old village is whole; not killed, the next village is saved with the houses cleared.
+    [Theory]
+    [InlineData("villageIndex", 0, 100)]
+    [InlineData(null, 1, 0)]
+    public void A_village_change_killed_in_its_commit_is_kept_whole_or_not_at_all(string? killAt, int village, int house4)
+    {
+        using var folder = new TempFolder();
+        var kill = new KillPoint(folder, killAt);
+        BotRound(folder, kill, ShopsBuilt + """, "currentCapacityIndex": 4, "houseID4": 100, "houseID5": 100, "houseID6": 100""" +
+            """, "houseID9": 100, "houseID12": 100, "houseID13": 100, "houseID14": 30""");
+
+        var db = kill.Reached ? kill.Left : folder.File(SqlitePreferencesStore.FileName);
+        Assert.Equal(killAt is not null, kill.Reached);
+        Assert.Equal((village, village + 1, house4), (Read(db, "villageIndex"), Math.Max(1, Read(db, "lastPlayedLevel")), Read(db, "houseID4")));
+        Assert.Equal(100, Read(db, "houseID15"));
+    }
+
+    private const string ShopsBuilt = """
+        "totalMoney": 1000, "currentWeaponIndex": 5, "fakeLevel": 2, "isTutorialPassed": 1, "houseID0": 100, "houseID1": 100,
+        "houseID2": 100, "houseID3": 100, "houseID7": 100, "houseID10": 100, "houseID15": 100
+        """;
+
+    // The bot for two minutes on a seeded save, without the tutorial, waves or money rocks (unless the tuning asks for them).
+    private static void BotRound(TempFolder folder, KillPoint kill, string seed, string tuning = "")
+    {
+        var prefs = folder.Write("seed.json", "{" + seed + "}");
+        var tunings = folder.Write("tuning.json", """{ "showTutorial": 0, "moneyRockFrequancy": 0, "boostFrequancy": 10, "waveFrequancy": 100000""" + tuning + "}");
+        Play(new HeadlessOptions { DataDirectory = folder.Path, Bot = true, PrefsFile = prefs, TuningFile = tunings, Frames = 60 * 120, BeforeSave = kill.BeforeSave });
+    }
+
     [Fact]
     public void A_seed_killed_halfway_leaves_nothing_of_it()
     {

@@ -14,6 +14,12 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
     /// <summary>Commits a durable store would have made so far.</summary>
     public int CommitCount { get; private set; }
 
+    /// <summary>
+    /// Raised after each commit a durable store would make: what <see cref="Entries"/> holds then is what a process
+    /// killed at any later write would find saved.
+    /// </summary>
+    public event Action? Committed;
+
     public int GetInt(string key, int defaultValue = 0) =>
         entries.TryGetValue(key, out var e) ? (e.IsFloat ? (int)e.FloatValue : e.IntValue) : defaultValue;
 
@@ -47,12 +53,18 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
     {
         if (batchDepth == 0 || --batchDepth > 0 || !batchWrote) return;
         batchWrote = false;
-        CommitCount++;
+        Commit();
     }
 
     private void Wrote()
     {
         if (batchDepth > 0) batchWrote = true;
-        else CommitCount++;
+        else Commit();
+    }
+
+    private void Commit()
+    {
+        CommitCount++;
+        Committed?.Invoke();
     }
 }

@@ -120,6 +120,8 @@ public sealed partial class PlayerBehaviour
     {
         // A service that reports twice, or a result nobody asked for, grants nothing more.
         if (!pendingOffers.awaitingResult) return;
+        // What a video grants is saved as one, with the pause it starts: a crash keeps the whole reward or none.
+        using var save = SaveLoadManager.saveTogether();
         if (result != RewardedVideoResult.Finished)
         {
             noRewardedAnim?.SetTrigger(AnimatorParameters.Pop);
@@ -127,12 +129,9 @@ public sealed partial class PlayerBehaviour
         else
         {
             if (pendingOffers.addForSellStone) sellStonesWithRewardedAdd();
+            // Stones past the house's completion are ignored: the grant ends there.
             if (pendingOffers.addForHouseStone && houseForRewardedAd is { } house)
-            {
-                // Stones past the house's completion are ignored: the grant ends there, and is saved as one.
-                using var save = SaveLoadManager.saveTogether();
                 for (var i = 0; i < rewardedAdAddStoneAmount && !house.isActivated; i++) house.addStone();
-            }
             if (pendingOffers.addForMultiplier)
             {
                 grantMultiplier();

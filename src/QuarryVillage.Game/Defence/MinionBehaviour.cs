@@ -287,6 +287,8 @@ public sealed class MinionBehaviour : Component, IDamageable
             if (deadMaterial is not null)
                 foreach (var r in Owner.GetComponentsInChildren<MeshRenderer>())
                     if (r.Skinned) r.Material = deadMaterial;
+            // The money is saved with the kill; the counter shows it when the gold is paid out.
+            player?.bankMoney(enemyKillLootMoneyAmount);
             CallAfter(payLoot, 1.5f);
             Destroy(Owner, 3f);
             anim?.SetFloat(AnimatorParameters.Die, Random.Range(1, 5));
@@ -294,8 +296,8 @@ public sealed class MinionBehaviour : Component, IDamageable
         if (currentHp > 0 && !isDead) anim?.SetTrigger(AnimatorParameters.TakeDamage);
     }
 
-    /// <summary>The money for a kill, 1.5 s after the death.</summary>
-    public void payLoot() => player?.changeMoneyAmount(enemyKillLootMoneyAmount);
+    /// <summary>The money for a kill shows on the counter 1.5 s after the death; it was saved at the death.</summary>
+    public void payLoot() => player?.showMoneyChange(enemyKillLootMoneyAmount);
 
     /// <summary>A daze that no rule of the game starts; scene data may.</summary>
     public IEnumerator<Wait> tookDamage()

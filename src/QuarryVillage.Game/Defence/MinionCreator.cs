@@ -187,8 +187,13 @@ public sealed class MinionCreator : Component
         warningText?.SetActive(true);
         StartSequence(createEnemy());
         warningText?.SetActive(false);
-        yield return Wait.Until(allEnemiesDestroyed);
-        increaseEnemyCount();
+        yield return Wait.Until(() => destroyEnemyCount >= waveEnemyCount);
+        // The wave's end and the next wave's size are saved as one.
+        using (SaveLoadManager.saveTogether())
+        {
+            allEnemiesDestroyed();
+            increaseEnemyCount();
+        }
     }
 
     public bool allEnemiesDestroyed()

@@ -52,7 +52,10 @@ public sealed class RockBehaviour : Component
         p.brokenRockCount += 1;
         Services.Sound.Play(SoundCues.RockBreak);
         disableCollider();
-        StartSequence(moneyFlight(p));
+        // The loot is saved with the break; the counter shows it when the coins reach the miner.
+        var loot = p.moneyRockLootAmount;
+        p.bankMoney(loot);
+        StartSequence(moneyFlight(p, loot));
         Destroy(Owner, 5f);
     }
 
@@ -119,7 +122,7 @@ public sealed class RockBehaviour : Component
             if (group.GetChild(j).GetComponent<RigidBody>() is { } body) body.UseGravity = true;
     }
 
-    private IEnumerator<Wait> moneyFlight(PlayerBehaviour p)
+    private IEnumerator<Wait> moneyFlight(PlayerBehaviour p, int loot)
     {
         var n = Owner.ChildCount;
         var centre = Owner.Position - Vector3.UnitY * 2f;
@@ -151,7 +154,7 @@ public sealed class RockBehaviour : Component
             if (!paid && t > 0.45f)
             {
                 paid = true;
-                p.changeMoneyAmount(p.moneyRockLootAmount);
+                p.showMoneyChange(loot);
                 p.moneyParticle?.Play();
             }
             yield return Wait.NextFrame;

@@ -87,10 +87,22 @@ public sealed partial class PlayerBehaviour
     /// <summary>Adds (or with a negative amount takes) money, refreshes the counter and saves it.</summary>
     public void changeMoneyAmount(int addAmount)
     {
+        bankMoney(addAmount);
+        showMoneyChange(addAmount);
+    }
+
+    /// <summary>Money that is the player's, and saved, from now on; the counter hears of it by <see cref="showMoneyChange"/>.</summary>
+    internal void bankMoney(int addAmount)
+    {
         totalMoney = Amounts.add(totalMoney, addAmount);
+        SaveLoadManager.setTotalMoney(totalMoney);
+    }
+
+    /// <summary>The counter and its sound catch up with money already banked (a money rock's coins as they arrive).</summary>
+    internal void showMoneyChange(int addAmount)
+    {
         if (addAmount != 0) Services.Sound.Play(addAmount > 0 ? SoundCues.Coin : SoundCues.Purchase);
         updateAmountText(true);
-        SaveLoadManager.setTotalMoney(totalMoney);
     }
 
     /// <summary>Refreshes the bag and price labels, and the money label when it changed.</summary>

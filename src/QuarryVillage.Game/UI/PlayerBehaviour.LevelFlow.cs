@@ -80,18 +80,21 @@ public sealed partial class PlayerBehaviour
 
     public IEnumerator<Wait> startLoadingVillage()
     {
-        Services.Analytics.CustomEvent("village_completed", SaveLoadManager.getFakeLevel(),
-            new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
         holeAnim?.ResetTrigger(AnimatorParameters.Open);
         holeAnim?.SetTrigger(AnimatorParameters.Close);
-        // The cleared houses commit with the next village's index, after the wait: a crash in it keeps the old village whole.
-        using var save = SaveLoadManager.saveTogether();
         Services.Sound.Play(SoundCues.Portal);
         flow.leftThroughPortalAt = Time.Time;
+        // The fade saves nothing: a pause and a restart (or a language change) inside it, a quit or a kill leave
+        // the old village whole, portal and all.
+        yield return Wait.Seconds(1f);
+        if (inGameUI is null) yield break;
+        // The report, the cleared houses, the rock count and the next village's index and scene are one change.
+        Services.Analytics.CustomEvent("village_completed", SaveLoadManager.getFakeLevel(),
+            new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
+        using var save = SaveLoadManager.saveTogether();
         SaveLoadManager.deleteHouseStones();
         SaveLoadManager.resetCurrentLevelDestroyedRockCount();
-        yield return Wait.Seconds(1f);
-        inGameUI?.loadNextVillage();
+        inGameUI.loadNextVillage();
     }
 
     internal bool ShowedKeyWarning => flow.showedKeyWarning;

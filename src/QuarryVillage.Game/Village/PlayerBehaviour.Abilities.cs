@@ -43,6 +43,8 @@ public sealed partial class PlayerBehaviour
     {
         // The button is interactable only when the offer holds; two presses in one frame must not buy on credit.
         if (i >= charges.leftAbilityCount.Length || !AbilityOffer(i).canBuy(totalMoney)) return;
+        // The price and the charge are saved as one: a crash between them would keep the money and lose the charge.
+        using var save = SaveLoadManager.saveTogether();
         Services.Analytics.CustomEvent(i switch { DrillBotId => "buy_drill_bot", LightningId => "buy_thunder", _ => "buy_rocket" },
             SaveLoadManager.getFakeLevel(), new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
         totalMoney -= abilityPrices[i];

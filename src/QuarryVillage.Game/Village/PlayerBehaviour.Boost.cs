@@ -39,6 +39,8 @@ public sealed partial class PlayerBehaviour
     {
         // The button is interactable only when the offer holds; two presses in one frame must not buy on credit.
         if (!BoostOffer.canBuy(totalMoney)) return;
+        // The price and the boost's time are saved as one.
+        using var save = SaveLoadManager.saveTogether();
         Services.Analytics.CustomEvent("buy_boost", SaveLoadManager.getFakeLevel(),
             new Dictionary<string, object> { ["village"] = SaveLoadManager.getVillageIndex() });
         totalMoney -= boost.boostPrice;
@@ -59,6 +61,8 @@ public sealed partial class PlayerBehaviour
         // a new boost replaces the time left of a running one.
         var saved = savedBoostTime();
         boost.boostTimer = saved > 0f && !fromBuyButton && !isBoostVideoPending ? saved : boostFrequancy;
+        // A new boost is saved when it is given, not on the next frame; a resumed one holds the saved time already.
+        if (boost.boostTimer != saved) SaveLoadManager.setLastBoostTimer(boost.boostTimer);
 
         // Always from the unboosted values, so a second boost does not compound.
         if (anim is not null) anim.Speed = boost.initialAnimationSpeed * boostMultiplier;

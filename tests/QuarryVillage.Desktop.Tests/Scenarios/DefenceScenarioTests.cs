@@ -39,7 +39,6 @@ public sealed class DefenceScenarioTests
         var running = false;
         var stones = new Dictionary<HouseBehaviour, int>();
         var dead = new HashSet<MinionBehaviour>();
-        var payDue = new List<float>();
         var lastMoney = 0;
         List<HouseBehaviour>? houses = null;
         Engine.Scenes.Scene? seen = null;
@@ -61,14 +60,12 @@ public sealed class DefenceScenarioTests
                 if (stones.TryGetValue(h, out var before) && h.currentStone < before && spawner.waveStart) knockedOut += before - h.currentStone;
                 stones[h] = h.currentStone;
             }
-            // Killed, not gone home: the gold shows; the money is due 1.5 s later.
+            // Killed, not gone home: the gold shows, and the money is the player's (and saved) in the same frame.
             foreach (var m in spawner.Minions)
-                if (m.isDead && m.gold is { ActiveSelf: true } && dead.Add(m)) { kills++; payDue.Add(now + 1.5f); }
-            for (var p = payDue.Count - 1; p >= 0; p--)
             {
-                if (now < payDue[p] - 0.001f) continue;
-                if (player.totalMoney - lastMoney >= 5) paidKills++;
-                payDue.RemoveAt(p);
+                if (!m.isDead || m.gold is not { ActiveSelf: true } || !dead.Add(m)) continue;
+                kills++;
+                if (player.totalMoney - lastMoney >= 5 && services.Preferences.GetInt("totalMoney") == player.totalMoney) paidKills++;
             }
             lastMoney = player.totalMoney;
         }
@@ -78,6 +75,6 @@ public sealed class DefenceScenarioTests
         Assert.InRange(longestWave, 5f, 120f);
         Assert.True(knockedOut > 0, "no minion knocked a stone out of a house");
         Assert.True(kills > 0, "the miner killed no minion");
-        Assert.True(paidKills > 0, $"{kills} kills, no money 1.5 s after any");
+        Assert.True(paidKills > 0, $"{kills} kills, no money saved with any");
     }
 }

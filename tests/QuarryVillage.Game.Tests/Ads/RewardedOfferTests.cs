@@ -37,9 +37,12 @@ public sealed class RewardedOfferTests
         Assert.Equal(1, w.Count("ShowRewardedVideo"));
         Assert.True(p.pendingOffers.any);
 
-        // A network that reports twice grants once.
+        // A network that reports twice grants once, and what it grants is saved in one commit.
+        var commits = w.World.Services.Preferences.CommitCount;
         w.Ads.DeliverRewardedResult(RewardedVideoResult.Finished);
         w.Ads.DeliverRewardedResult(RewardedVideoResult.Finished);
+        Assert.Equal(commits + 1, w.World.Services.Preferences.CommitCount);
+        Assert.Equal(offer == "boost", SaveLoadManager.getLastBoostTimer() > 0f);
 
         Assert.False(p.pendingOffers.any);
         Assert.Equal(offer == "sale" ? 24 : 0, p.totalMoney);
@@ -134,8 +137,8 @@ public sealed class RewardedOfferTests
         Assert.True(house.isActivated);
         Assert.Equal((30, 30), (house.currentStone, house.totalNeededStone));
         Assert.Equal(12, w.Player.carriedStoneAmount);
-        // The house's stones in one commit, and the interstitial's pause after the video in its own.
-        Assert.Equal(commits + 2, w.World.Services.Preferences.CommitCount);
+        // The house's stones and the interstitial's pause after the video in one commit.
+        Assert.Equal(commits + 1, w.World.Services.Preferences.CommitCount);
     }
 
     [Fact]

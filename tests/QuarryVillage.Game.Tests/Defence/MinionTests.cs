@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Tests.Defence;
 
@@ -99,10 +101,15 @@ public sealed class MinionTests
         foreach (var r in m.bodies[2].GetComponentsInChildren<MeshRenderer>()) Assert.Equal("minionDead", r.Material!.Name);
         Assert.NotEqual("minionDead", m.bodies[0].GetComponentInChildren<MeshRenderer>(includeInactive: true)!.Material!.Name);
 
+        // Saved with the death; the counter shows it when the gold is paid out.
+        Assert.Equal(money + 7, SaveLoadManager.getTotalMoney());
+        var counter = w.Player.totalMoneyText!;
+        var coins = w.Services.Sound.Plays.Count(c => c.Cue == SoundCues.Coin);
         w.StepSeconds(1.45f);
-        Assert.Equal(money, w.Player.totalMoney);
+        Assert.Equal(money.ToString(CultureInfo.InvariantCulture), counter.Text);
         w.StepSeconds(0.1f);
-        Assert.Equal(money + 7, w.Player.totalMoney);
+        Assert.Equal((money + 7).ToString(CultureInfo.InvariantCulture), counter.Text);
+        Assert.Equal(coins + 1, w.Services.Sound.Plays.Count(c => c.Cue == SoundCues.Coin));
         Assert.False(m.Owner.IsDestroyed);
         w.StepSeconds(1.5f);
         Assert.True(m.Owner.IsDestroyed);

@@ -77,19 +77,22 @@ public class LevelFlowTests
         w.Player.Owner.Position = portal.Position;
         w.Step();
 
-        var done = Assert.Single(w.Events("village_completed"));
-        Assert.Equal(4, done.Level);
-        Assert.Equal(village, done.Parameters["village"]);
+        // The portal takes the miner once; the fade saves and reports nothing yet.
         var trigger = portal.GetComponent<SphereCollider>()!;
         Assert.False(trigger.IsEnabled);
         Assert.Equal(0, portal.Layer);
+        Assert.Empty(w.Events("village_completed"));
+        Assert.Equal(9, SaveLoadManager.getHouseStoneAmount(4));
+        Assert.Equal(village + 1, w.Scene.BuildIndex);
+
+        w.Seconds(1.05f);
+        var done = Assert.Single(w.Events("village_completed"));
+        Assert.Equal(4, done.Level);
+        Assert.Equal(village, done.Parameters["village"]);
         Assert.False(w.Services.Preferences.HasKey("currentLevelDestroyedRockCount"));
         Assert.False(w.Services.Preferences.HasKey("houseID4"));
         Assert.Equal(7, SaveLoadManager.getHouseStoneAmount(1));
         Assert.Equal(30, SaveLoadManager.getHouseStoneAmount(15));
-        Assert.Equal(village + 1, w.Scene.BuildIndex);
-
-        w.Seconds(1.05f);
         Assert.Equal(nextScene, w.Scene.BuildIndex);
         Assert.Equal(nextVillage, SaveLoadManager.getVillageIndex());
         Assert.Equal(nextScene, SaveLoadManager.getLastPlayedLevel());

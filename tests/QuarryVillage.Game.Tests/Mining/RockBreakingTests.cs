@@ -124,10 +124,14 @@ public class RockBreakingTests
         Assert.Equal(0, SaveLoadManager.getCurrentLevelDestroyedRockCount());
         Assert.Equal(0, world.Player.carriedStoneAmount);
 
+        // Saved with the break; the coin's sound and the sparkle wait for the coins to arrive.
+        Assert.Equal(money + 25, SaveLoadManager.getTotalMoney());
+        int coins() => world.Services.Sound.Plays.Count(c => c.Cue == SoundCues.Coin);
         world.StepSeconds(0.85f);
-        Assert.Equal(money, world.Player.totalMoney);
+        Assert.Equal(0, coins());
+        Assert.False(world.Player.moneyParticle!.IsPlaying);
         world.StepSeconds(0.2f);
-        Assert.Equal(money + 25, world.Player.totalMoney);
+        Assert.Equal(1, coins());
         Assert.True(world.Player.moneyParticle!.IsPlaying);
         world.StepSeconds(1.5f);
         Assert.Equal(money + 25, world.Player.totalMoney);
