@@ -17,7 +17,7 @@ namespace QuarryVillage.Bench;
 /// The game's window on fixed scenes of the deepest level, uncapped, against the reference pass drawn in the
 /// same run (see <see cref="WindowBench"/>). Needs a display (xvfb-run).
 /// </summary>
-/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- window [--sizes 540x1170,1280x720] [--frames 400] [--scenes mine,village,wave,ability,outfits] [--shots DIR]</remarks>
+/// <remarks>dotnet run -c Release --project bench/QuarryVillage.Bench -- window [--sizes 540x1170,1280x720] [--frames 400] [--scenes mine,village,wave,ability,outfits] [--shots DIR] [--lang en|zh]</remarks>
 public static class WindowBenchmark
 {
     public static int Run(string[] args)
@@ -26,11 +26,12 @@ public static class WindowBenchmark
         var frames = int.Parse(Arg(args, "--frames", "400"), CultureInfo.InvariantCulture);
         var scenes = Arg(args, "--scenes", "mine,village,wave,ability,outfits").Split(',');
         var shots = Arg(args, "--shots", "");
+        var language = Arg(args, "--lang", "en");
         var rows = new List<string>();
         foreach (var size in sizes)
         {
             var (w, h) = QuarryVillage.Desktop.Program.ParseSize(size);
-            foreach (var scene in scenes) rows.Add(RunOne(scene, w, h, frames, shots.Length == 0 ? null : Path.Combine(shots, $"{scene}-{w}x{h}.png")));
+            foreach (var scene in scenes) rows.Add(RunOne(scene, w, h, frames, shots.Length == 0 ? null : Path.Combine(shots, $"{scene}-{w}x{h}.png"), language));
         }
         Console.WriteLine(WindowBench.Header);
         foreach (var r in rows) Console.WriteLine(r);
@@ -43,12 +44,12 @@ public static class WindowBenchmark
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
     }
 
-    private static string RunOne(string scene, int width, int height, int frames, string? screenshot)
+    private static string RunOne(string scene, int width, int height, int frames, string? screenshot, string language)
     {
         var folder = Directory.CreateTempSubdirectory("qv-bench-");
         try
         {
-            var (services, host, input) = Open(folder.FullName, scene, width, height);
+            var (services, host, input) = Open(folder.FullName, scene, width, height, language);
             using var owned = services;
             var bench = new WindowBench(scene, frames);
             WindowRunner.Run(host, new WindowOptions
@@ -72,7 +73,7 @@ public static class WindowBenchmark
     }
 
     /// <summary>The desktop's own services on a fresh data folder (saves as the game makes them), the deepest level loaded and staged.</summary>
-    internal static (DesktopServices Services, GameHost Host, IInputSource? Input) Open(string dataDirectory, string scene, int width, int height)
+    internal static (DesktopServices Services, GameHost Host, IInputSource? Input) Open(string dataDirectory, string scene, int width, int height, string language = "en")
     {
         // A full wave soon, and minions that keep striking for as long as we measure.
         if (scene == "wave")
@@ -83,9 +84,12 @@ public static class WindowBenchmark
             DataDirectory = dataDirectory,
             Clock = () => host?.Time.Time ?? 0f,
             NoInterstitials = true,
+            Language = language,
         });
         host = HeadlessRun.CreateHost(services, 7, []);
         DeepLevel(host.Services.Preferences);
+        // Money to buy what a page's picture shows.
+        if (scene.StartsWith("outfits-", StringComparison.Ordinal)) host.Services.Preferences.SetInt(Game.State.SaveLoadManager.totalMoneyKey, 100_000);
         host.Input.SetScreenSize(width, height);
         if (scene != "wave")
         {
@@ -157,7 +161,43 @@ public static class WindowBenchmark
                 return new EveryFewFrames(5, int.MaxValue, _ => player.activateCustomizationShop());
             }
             default:
-                throw new ArgumentException($"No bench scene is named {scene}.");
+                return scene.StartsWith("outfits-", StringComparison.Ordinal) ? OutfitPage(host, scene) : throw new ArgumentException($"No bench scene is named {scene}.");
+        }
+    }
+
+    /// <summary>
+    /// "outfits-female-3": the close-up on one model's page of one category (0 hair to 5 skin); "-wear" after it
+    /// buys and wears the page's third item, so the model shows it, and "-end" scrolls the list to its end.
+    /// </summary>
+    private static IInputSource OutfitPage(GameHost host, string scene)
+    {
+        var parts = scene.Split('-');
+        var female = parts.Length > 1 && parts[1] == "female";
+        var category = parts.Length > 2 ? int.Parse(parts[2], CultureInfo.InvariantCulture) : 0;
+        var wear = parts.Length > 3 && parts[3] == "wear";
+        var end = parts.Length > 3 && parts[3] == "end";
+        var player = host.ActiveScene!.FindComponent<PlayerBehaviour>()!;
+        var start = Stage(host, "outfits")!;
+        var open = female ? 160L : 60L;
+        return new Steps(start, new()
+        {
+            [40] = s => { if (female) s.Click(Controls.SwitchCustomizationGender); },
+            [open] = s => s.Click(Controls.ChangeContent(category)),
+            [open + 30] = s =>
+            {
+                if (wear) s.Click(Controls.BuyOutfit(OutfitTable.IdOf(category, 2)));
+                if (end && player.customizationBehaviour?.scrollRect is { } list) list.Value = 1f;
+            },
+        });
+    }
+
+    /// <summary>One input first, then a few things done on given frames.</summary>
+    private sealed class Steps(IInputSource first, Dictionary<long, Action<InputState>> at) : IInputSource
+    {
+        public void Sample(InputState state, GameTime time)
+        {
+            first.Sample(state, time);
+            if (at.TryGetValue(time.FrameCount, out var act)) act(state);
         }
     }
 }

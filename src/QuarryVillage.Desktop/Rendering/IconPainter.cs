@@ -148,7 +148,7 @@ internal static class IconPainter
         Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.2f - grow, c.Y + r * 0.05f - grow, r * 0.9f + 2 * grow, r * 0.85f + 2 * grow), 0.45f, 6, color);
     }
 
-    private static void Star(Vector2 c, float r, RColor color)
+    internal static void Star(Vector2 c, float r, RColor color)
     {
         var inner = r * 0.45f;
         for (var i = 0; i < 5; i++)

@@ -34,4 +34,13 @@ public enum Picture
     Check,
     GenderMale,
     GenderFemale,
+    Face,
+
+    // One per outfit shape, each category's in a run (the outfit painter tells the categories apart by these runs).
+    HairShort, HairMullet, HairPonytail, HairLong, HairBraids, HairCurls, HairBob, HairBun, HairPigtails,
+    FaceStubble, FaceMoustache, FaceGoatee, FaceFullBeard, FaceLongBeard, FaceChops,
+    FaceBlush, FaceGlasses, FaceStarGlasses, FacePaint, FaceEarrings, FaceFreckles,
+    TopShirt, TopStriped, TopVest, TopHoodie, TopJacket, TopTank,
+    BottomOveralls, BottomJeans, BottomShorts, BottomDungarees, BottomKilt, BottomCargo,
+    GloveWork, GloveRubber, GloveLeather, GloveBoxing, GloveMittens, GloveGauntlets,
 }

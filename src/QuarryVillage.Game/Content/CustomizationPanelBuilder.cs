@@ -20,12 +20,17 @@ public static class CustomizationPanelBuilder
 {
     private static readonly Vector2 PanelSize = new(1700f, 1100f);
     private static readonly Vector2 ViewportSize = new(1400f, 540f);
-    private const float TileWidth = 340f;
-    private const float TileGap = 30f;
+    // Four whole tiles fill the viewport, so at either end of the list no tile is cut by its edge.
+    private const float TileGap = 24f;
+    private const int TilesShown = 4;
+    private static readonly float TileWidth = (ViewportSize.X - TileGap * (TilesShown + 1)) / TilesShown;
     private const float ScrollSpeed = 0.8f;
 
-    /// <summary>Tab pictures by category; the tiles show the same picture tinted with the item's colour.</summary>
-    public static readonly Picture[] CategoryPictures = [Picture.Hair, Picture.Beard, Picture.Shirt, Picture.Pants, Picture.Glove, Picture.Skin];
+    /// <summary>The tile names' size and their margin inside the tile, in canvas units.</summary>
+    public const float NameSize = 50f, NameMargin = 10f;
+
+    /// <summary>Tab pictures by category; each tile shows its own item's picture (<see cref="OutfitPictures"/>).</summary>
+    public static Picture[] CategoryPictures(bool female) => [Picture.Hair, female ? Picture.Face : Picture.Beard, Picture.Shirt, Picture.Pants, Picture.Glove, Picture.Skin];
 
     private static readonly Color TabColor = Color.Hex("#3a3448");
     private static readonly Color TabChosenColor = Color.Hex("#e8833a");
@@ -37,7 +42,7 @@ public static class CustomizationPanelBuilder
         ui.maleShopAnim = Panel(scene, canvas, "maleCustomizationPanel", ui, male, female, out ui.switchGenderButtonMale);
         ui.femaleShopAnim = Panel(scene, canvas, "femaleCustomizationPanel", ui, female, male, out ui.switchGenderButtonFemale);
         if (player.customizationCam is not { } cam) return;
-        cam.AddComponent<CustomizationFraming>();
+        cam.AddComponent<CustomizationFraming>().player = player;
         cam.AddComponent<CloseUpLight>();
     }
 
@@ -76,11 +81,15 @@ public static class CustomizationPanelBuilder
         {
             var page = Page(scene, viewport, shop, c, table[c], model);
             page.SetActive(c == 0);
-            if (c == 0) view.Content = page;
+            if (c == 0)
+            {
+                view.Content = page;
+                wholeTileWheel(view);
+            }
             var index = c;
             var tab = Hud.Button(scene, panel, "tab" + c, Controls.ChangeContent(c), () => chooseTab(shop, tabImages, index), TopCenter,
                 new Vector2((c - 2.5f) * 250f, 190f), new Vector2(230f, 140f), c == 0 ? TabChosenColor : TabColor);
-            Icon(scene, tab.Owner, "icon", CategoryPictures[c], Center, Vector2.Zero, 110f);
+            Icon(scene, tab.Owner, "icon", CategoryPictures(model.Female)[c], Center, Vector2.Zero, 110f);
             tabImages[c] = tab.Owner.GetComponent<ImageWidget>()!;
         }
 
@@ -106,6 +115,13 @@ public static class CustomizationPanelBuilder
         shop.changeContent(index);
         for (var i = 0; i < tabs.Length; i++) tabs[i].Color = i == index ? TabChosenColor : TabColor;
         shop.scrollRect!.Value = 0f;
+        wholeTileWheel(shop.scrollRect);
+    }
+
+    // A wheel notch moves the list by one whole tile.
+    private static void wholeTileWheel(ScrollView view)
+    {
+        if (view.Overflow > 0f) view.WheelStep = (TileWidth + TileGap) / view.Overflow;
     }
 
     private static void ScrollArrow(Scene scene, SceneObject panel, Scrollbar bar, bool right)
@@ -121,10 +137,12 @@ public static class CustomizationPanelBuilder
     }
 
     // A skin is named by the table's word and its number ("Skin 3").
-    internal static string ShownName(OutfitPiece piece) =>
+    internal static string ShownName(OutfitPiece piece) => ShownName(piece, Engine.Platform.PlatformServices.Current.Language);
+
+    internal static string ShownName(OutfitPiece piece, string language) =>
         piece.Shape == OutfitShape.None && piece.Name.StartsWith("Skin ", StringComparison.Ordinal)
-            ? DesktopTexts.Text("Skin") + piece.Name[4..]
-            : DesktopTexts.Text(piece.Name);
+            ? DesktopTexts.Text("Skin", language) + piece.Name[4..]
+            : DesktopTexts.Text(piece.Name, language);
 
     private static SceneObject Page(Scene scene, SceneObject viewport, CharacterCustomizationBehaviour shop, int category, IReadOnlyList<OutfitPiece> pieces, MinerModel model)
     {
@@ -136,9 +154,9 @@ public static class CustomizationPanelBuilder
             var id = OutfitTable.IdOf(category, k);
             var tile = Hud.Panel(scene, page, "tile" + id, LeftMiddle, new Vector2(TileGap + k * (TileWidth + TileGap), 0f), new Vector2(TileWidth, 500f), TileColor);
 
-            var preview = Node(scene, tile, "preview", TopCenter, new Vector2(0f, 20f), new Vector2(320f, 300f));
-            Icon(scene, preview, "icon", CategoryPictures[category], TopCenter, Vector2.Zero, 210f, piece.Color);
-            Label(scene, preview, "name", ShownName(piece), 50f, BottomCenter, Vector2.Zero, new Vector2(320f, 70f));
+            var preview = Node(scene, tile, "preview", TopCenter, new Vector2(0f, 20f), new Vector2(TileWidth, 300f));
+            Icon(scene, preview, "icon", OutfitPictures.Of(piece), TopCenter, Vector2.Zero, 210f, piece.Color);
+            Label(scene, preview, "name", ShownName(piece), NameSize, BottomCenter, Vector2.Zero, new Vector2(TileWidth - 2 * NameMargin, 70f));
 
             var buy = Hud.Button(scene, tile, "price", Controls.BuyOutfit(id), () => shop.setCustomizableObject(id), BottomCenter, new Vector2(0f, -30f), new Vector2(290f, 110f));
             Icon(scene, buy.Owner, "coin", Picture.Coin, LeftMiddle, new Vector2(20f, 0f), 80f, Gold);

@@ -69,13 +69,20 @@ public static class OutfitTable
         Skins("#f5d0a9"),
     ];
 
-    // The model's own skin first (worn from the start), then the others from light to dark.
+    // The model's own skin first (worn from the start), then the others from light to dark, leaving out any so
+    // near the own one that the model would hardly change.
     private static OutfitPiece[] Skins(string own)
     {
-        string[] all = ["#ffe0c0", "#f1c27d", "#e0ac69", "#c68642", "#8d5524", "#5c3a21"];
+        string[] all = ["#fff3ea", "#f1c27d", "#d4915a", "#ad6a3b", "#7a4424", "#4a2818"];
         var list = new List<OutfitPiece> { P("Skin 1", own, own, None) };
         foreach (var c in all)
-            if (!string.Equals(c, own, StringComparison.OrdinalIgnoreCase)) list.Add(P("Skin " + (list.Count + 1), c, c, None));
+            if (MathF.Abs(Lightness(Color.Hex(c)) - Lightness(Color.Hex(own))) >= MinSkinStep) list.Add(P("Skin " + (list.Count + 1), c, c, None));
         return [.. list];
     }
+
+    /// <summary>Least step in <see cref="Lightness"/> between two skin colours of one wardrobe.</summary>
+    public const float MinSkinStep = 0.11f;
+
+    /// <summary>How light a colour looks, 0 to 1.</summary>
+    public static float Lightness(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
 }

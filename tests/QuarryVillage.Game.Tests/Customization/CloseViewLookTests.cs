@@ -58,17 +58,9 @@ public sealed class HiddenBadgeTests
     // Where the camera sees the badge, in pixels, or null when it is off screen.
     private static System.Numerics.Vector2? OnScreen(OutfitWorld w, Engine.Scenes.SceneObject badge)
     {
-        var scene = w.Shops.World.Scene;
-        var pose = scene.FindComponent<Engine.Cameras.CameraRig>()!.Pose;
-        var local = Vector3.Transform(badge.Position - pose.Position, Quaternion.Conjugate(pose.Rotation));
-        if (local.Z <= 0.1f) return null;
+        if (CloseUpPageTests.Seen(w, badge.Position) is not { } at || MathF.Abs(at.X * 2f - 1f) > 0.9f || MathF.Abs(at.Y * 2f - 1f) > 0.9f) return null;
         var input = w.Shops.World.Host.Input;
-        float width = Math.Max(1, input.ScreenWidth), height = Math.Max(1, input.ScreenHeight);
-        var tan = MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
-        var x = local.X / (local.Z * tan * width / height);
-        var y = local.Y / (local.Z * tan);
-        if (MathF.Abs(x) > 0.9f || MathF.Abs(y) > 0.9f) return null;
-        return new System.Numerics.Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);
+        return new System.Numerics.Vector2(at.X * Math.Max(1, input.ScreenWidth), at.Y * Math.Max(1, input.ScreenHeight));
     }
 
     private static int Videos(OutfitWorld w) => w.Services.Ads.Calls.Count(c => c.Contains("Rewarded", StringComparison.OrdinalIgnoreCase));
@@ -100,5 +92,52 @@ public sealed class HiddenBadgeTests
         w.Click("deactivateCustomizationShop");
         w.StepSeconds(1.5f);
         Assert.True(TapAnyBadge(w));
+    }
+}
+
+public sealed class CloseUpPageTests
+{
+    // Where the camera sees a point, as a share of the screen (0,0 top left), or null behind it.
+    internal static Vector2? Seen(OutfitWorld w, Vector3 point)
+    {
+        var pose = w.Shops.World.Scene.FindComponent<Engine.Cameras.CameraRig>()!.Pose;
+        var local = Vector3.Transform(point - pose.Position, Quaternion.Conjugate(pose.Rotation));
+        if (local.Z <= 0.1f) return null;
+        var input = w.Shops.World.Host.Input;
+        float width = Math.Max(1, input.ScreenWidth), height = Math.Max(1, input.ScreenHeight);
+        var tan = MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
+        var x = local.X / (local.Z * tan * width / height);
+        var y = local.Y / (local.Z * tan);
+        return new Vector2((x + 1f) * 0.5f, (1f - y) * 0.5f);
+    }
+
+    // Where the head is seen: on a tall screen above the panel, on a wide one left of it (the panel starts at 0.43).
+    [Theory]
+    [InlineData(540, 1170, 0.2f, 0.8f, 0.1f, 0.45f)]
+    [InlineData(1280, 720, 0.2f, 0.4f, 0.15f, 0.6f)]
+    [InlineData(2400, 800, 0.2f, 0.55f, 0.15f, 0.6f)]
+    public void The_hair_face_and_skin_pages_show_the_head_from_close_up_clear_of_the_panel(int width, int height, float left, float right, float top, float bottom)
+    {
+        var w = new OutfitWorld();
+        w.Shops.World.Host.Input.SetScreenSize(width, height);
+        w.Start().Visit();
+        w.StepSeconds(1.5f);
+        var head = w.Male.Owner.FindDescendant("head")!;
+        float Distance() => Vector3.Distance(w.Camera.Position, head.Position);
+
+        w.Click("changeContent3");
+        w.StepSeconds(1.5f);
+        var far = Distance();
+        foreach (var page in new[] { 0, 1, 5 })
+        {
+            w.Click("changeContent3");
+            w.StepSeconds(1.5f);
+            w.Click("changeContent" + page);
+            w.StepSeconds(1.5f);
+            Assert.True(Distance() < far * 0.7f, $"page {page} is seen from {Distance():0.00}, the trousers' page from {far:0.00}");
+            var seen = Seen(w, head.Position)!.Value;
+            Assert.InRange(seen.X, left, right);
+            Assert.InRange(seen.Y, top, bottom);
+        }
     }
 }
