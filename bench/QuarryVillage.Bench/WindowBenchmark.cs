@@ -7,7 +7,6 @@ using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Player;
 

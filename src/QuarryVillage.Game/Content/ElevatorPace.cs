@@ -1,4 +1,5 @@
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Content;

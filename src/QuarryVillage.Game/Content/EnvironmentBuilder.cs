@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.Content;
 

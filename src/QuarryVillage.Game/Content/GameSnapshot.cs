@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.UI;

@@ -7,6 +7,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.Content;
 

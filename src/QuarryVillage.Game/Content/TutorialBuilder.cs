@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Navigation;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Tutorial;
 
 namespace QuarryVillage.Game.Content;

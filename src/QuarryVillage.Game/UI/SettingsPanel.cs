@@ -250,7 +250,7 @@ public sealed class SettingsPanel : Component
     {
         if (keyNotice is not null) keyNotice.Text = message;
         noticeLeft = message.Length > 0 ? NoticeSeconds : 0f;
-        if (message.Length > 0) Services.Sound.Play(Content.SoundCues.Refused);
+        if (message.Length > 0) Services.Sound.Play(Names.SoundCues.Refused);
     }
 
     private void applyShake()

@@ -5,8 +5,8 @@ using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 

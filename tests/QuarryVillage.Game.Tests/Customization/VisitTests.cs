@@ -1,6 +1,7 @@
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Tests.Customization.OutfitWorld;

@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.Tests.Defence;
 

@@ -8,6 +8,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Tests.Fakes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 

@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Flow;

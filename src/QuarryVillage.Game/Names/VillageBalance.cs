@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Names;
 
 /// <summary>The numbers of the village's content: the tower's upgrades and the income bar over a house.</summary>
 public static class VillageBalance

@@ -1,4 +1,4 @@
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Names;
 
 /// <summary>Tags that name the role of an object; shop zones and houses read them.</summary>
 public static class Tags

@@ -1,4 +1,6 @@
-namespace QuarryVillage.Game.Content;
+using QuarryVillage.Game.Content;
+
+namespace QuarryVillage.Game.Names;
 
 /// <summary>Names of the on-screen controls; input scripts, the bot and tests press them by these names.</summary>
 public static class Controls
