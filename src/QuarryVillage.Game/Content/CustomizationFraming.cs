@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Content;
 

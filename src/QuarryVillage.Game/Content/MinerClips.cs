@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Content;
 

@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Content;
 

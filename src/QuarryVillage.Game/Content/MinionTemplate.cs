@@ -8,6 +8,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Content;
 

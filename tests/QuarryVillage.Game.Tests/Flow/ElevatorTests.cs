@@ -1,6 +1,5 @@
 using System.Numerics;
 using QuarryVillage.Engine.Platform;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;

@@ -1,4 +1,3 @@
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 

@@ -1,8 +1,7 @@
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Names;
-using QuarryVillage.Game.Player;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Player;
 
 /// <summary>
 /// Sets the car's speed from the depth of the level's column, so a ride from the top stop to the deepest rock

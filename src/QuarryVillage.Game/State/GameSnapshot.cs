@@ -4,12 +4,11 @@ using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Names;
-using QuarryVillage.Game.State;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.State;
 
 /// <summary>What the game shows of itself in a state dump: plain values keyed by name, ready for JSON.</summary>
 public static class GameSnapshot
