@@ -187,7 +187,7 @@ public static class HouseBuilder
         var textObj = scene.CreateObject("shopSignText", board);
         textObj.LocalPosition = new Vector3(0.25f, 0f, -0.1f);
         var text = textObj.AddComponent<WorldLabel>();
-        text.Text = Hud.English(look.Name);
+        text.Text = TextTable.English(look.Name);
         text.Height = 0.55f;
         text.Color = look.Emblem;
         var sign = holder.AddComponent<Village.ShopSign>();

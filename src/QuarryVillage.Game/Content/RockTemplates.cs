@@ -17,9 +17,6 @@ namespace QuarryVillage.Game.Content;
 /// </summary>
 public static class RockTemplates
 {
-    /// <summary>Renderers with this tag are effects and keep their own material when the rocks are painted.</summary>
-    public const string ParticleTag = "Particle";
-
     // ---- colours ----
 
     /// <summary>Rock colour patterns, bands from the top of the mine to the bottom.</summary>
@@ -97,7 +94,7 @@ public static class RockTemplates
         var rock = RockRoot("Rock", MineBalance.RockHp, MineBalance.RockLootAmount);
 
         var dust = rock.CreateChild("HitDust");
-        dust.Tag = ParticleTag;
+        dust.Tag = Tags.Particle;
         dust.LocalPosition = new Vector3(0, MineBalance.RockHeight / 2f, 0);
         var emitter = dust.AddComponent<ParticleEmitter>();
         emitter.Burst = 14;

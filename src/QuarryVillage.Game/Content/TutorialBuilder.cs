@@ -15,8 +15,7 @@ namespace QuarryVillage.Game.Content;
 /// </summary>
 public static class TutorialBuilder
 {
-    /// <summary>Houses the tutorial builds first and second.</summary>
-    public const int FirstHouseId = 0, SecondHouseId = 2;
+    public const int FirstHouseId = VillageBalance.FirstTutorialHouse, SecondHouseId = VillageBalance.SecondTutorialHouse;
 
     private const float FenceHeight = 1.1f;
     private const float RingClearance = 1.4f;

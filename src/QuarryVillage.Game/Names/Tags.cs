@@ -4,6 +4,10 @@ namespace QuarryVillage.Game.Names;
 public static class Tags
 {
     public const string Untagged = "Untagged";
+
+    /// <summary>Renderers with this tag are effects and keep their own material when the rocks are painted.</summary>
+    public const string Particle = "Particle";
+
     public const string MainCamera = "MainCamera";
     public const string MoneyRock = "MoneyRock";
     public const string Tower = "Tower";

@@ -9,7 +9,6 @@ using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.UI;
 
@@ -185,7 +184,7 @@ public sealed class InGameUI : Component
         using var save = SaveLoadManager.saveTogether();
         var v = SaveLoadManager.villageIndexInRange();
         int scene;
-        if (v < GameCatalog.VillageCount - 1)
+        if (v < VillageBalance.VillageCount - 1)
         {
             SaveLoadManager.setVillageIndex(v + 1);
             scene = SaveLoadManager.getVillageIndex() + 1;

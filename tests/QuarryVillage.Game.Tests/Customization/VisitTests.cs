@@ -194,7 +194,7 @@ public sealed class VisitTests
             Assert.Same(w.Player, model.player);
             // The hit clip's end moment goes out through the model's animator to its relay and on to the miner.
             isHitting.SetValue(w.Player, true);
-            model.anim!.Send(MinerClips.HittingEnd);
+            model.anim!.Send(ClipMoments.HittingEnd);
             Assert.False(w.Player.IsHitting);
         }
     }
