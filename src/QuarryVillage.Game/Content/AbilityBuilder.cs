@@ -5,6 +5,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;

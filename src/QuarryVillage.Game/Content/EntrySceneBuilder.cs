@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Content.Hud;
 

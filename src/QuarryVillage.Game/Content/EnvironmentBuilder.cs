@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Tables;
 
 namespace QuarryVillage.Game.Content;
 

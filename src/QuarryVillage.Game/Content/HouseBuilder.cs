@@ -6,6 +6,8 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Tables;
+using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;

@@ -7,6 +7,7 @@ using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Content.Hud;
 

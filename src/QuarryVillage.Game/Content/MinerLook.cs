@@ -1,4 +1,5 @@
 using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Game.Tables;
 
 namespace QuarryVillage.Game.Content;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.Showcase;
+using QuarryVillage.Game.Tables;
 
 namespace QuarryVillage.Game.Content;
 

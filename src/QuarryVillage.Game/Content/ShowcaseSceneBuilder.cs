@@ -7,6 +7,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Showcase;
+using QuarryVillage.Game.Tables;
 using static QuarryVillage.Game.Content.Hud;
 
 namespace QuarryVillage.Game.Content;

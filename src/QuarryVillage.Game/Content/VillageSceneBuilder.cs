@@ -9,6 +9,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;

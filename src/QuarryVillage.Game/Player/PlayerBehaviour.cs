@@ -14,7 +14,6 @@ using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tutorial;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 

@@ -304,7 +304,7 @@ public sealed class SettingsPanel : Component
 
     private static string percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private string text(string english) => Content.DesktopTexts.Text(english, Services.Language);
+    private string text(string english) => DesktopTexts.Text(english, Services.Language);
 
     private string onOff(bool on) => text(on ? "On" : "Off");
 }

@@ -6,6 +6,7 @@ using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
 

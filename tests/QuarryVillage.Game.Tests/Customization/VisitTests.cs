@@ -1,5 +1,4 @@
 using QuarryVillage.Engine.Animation;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;

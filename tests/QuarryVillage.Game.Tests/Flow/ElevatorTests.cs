@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.State.Dump;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Tests.Flow;

@@ -1,6 +1,6 @@
 using QuarryVillage.Engine.Rendering;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Tables;
 
 /// <summary>The seven villages' colour tables, by village index (0 to 6).</summary>
 public static class Palette

@@ -1,6 +1,5 @@
-using QuarryVillage.Game.UI;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.UI;
 
 /// <summary>The texts every scene's <see cref="Constants"/> holds, in English and simplified Chinese.</summary>
 public static class TextTable
