@@ -112,7 +112,7 @@ public static class AbilityBuilder
         var root = scene.CreateObject("rocketVolley", miner);
         var fx = root.AddComponent<RocketVolleyEffect>();
         var hull = new Material("rocketHull", Color.Hex("#f3f3f3"));
-        var nose = new Material("rocketNose", Color.Hex("#d8344a"));
+        var nose = new Material("rocketNose", Palette.Alert);
         var flame = new Material("rocketFlame", Fire) { Emission = Fire, Unlit = true };
         var n = RocketDepths.Length;
         fx.rockets = new SceneObject[n];

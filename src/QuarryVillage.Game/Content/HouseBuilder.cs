@@ -246,7 +246,7 @@ public static class HouseBuilder
         face.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         obj.AddComponent<UI.SeeThrough>().radius = 0.7f;
         // Orange like every video control of the display, with a play mark, so it does not read as a price.
-        Blocks.Box(scene, face, "badge", Vector3.Zero, new Vector3(1.1f, 0.6f, 0.1f), new Material("rewardedBadge", Color.Hex("#e8833a")));
+        Blocks.Box(scene, face, "badge", Vector3.Zero, new Vector3(1.1f, 0.6f, 0.1f), new Material("rewardedBadge", Palette.Offer));
         var playMark = Meshes.GetOrAdd("playMark", _ => new MeshBuilder().Cylinder(Vector3.Zero, 1f, 0.5f, 0.5f, 3).Build("playMark"));
         var play = Blocks.Shape(scene, face, "play", playMark, new Material("rewardedPlay", Color.White), new Vector3(-0.3f, 0f, -0.07f), scale: new Vector3(0.36f, 0.04f, 0.36f));
         play.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);

@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tables;
 
 namespace QuarryVillage.Game.Content;
 
@@ -22,7 +23,7 @@ public static class MinerModels
         (1.12f, Color.Hex("#b9c2cc"), Color.Hex("#7a4d24")),
         (1.24f, Color.Hex("#cd7f32"), Color.Hex("#5e3a1c")),
         (1.36f, Color.Hex("#e8c547"), Color.Hex("#4a2e18")),
-        (1.48f, Color.Hex("#d8344a"), Color.Hex("#2f2a2a")),
+        (1.48f, Palette.Alert, Color.Hex("#2f2a2a")),
         (1.62f, Color.Hex("#5fe0f0"), Color.Hex("#26324a")),
     ];
 

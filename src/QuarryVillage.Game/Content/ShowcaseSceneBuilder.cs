@@ -129,7 +129,7 @@ public static class ShowcaseSceneBuilder
         // A body the movement keys steer, one that wanders, a crystal that turns, and one lifted by three fingers.
         var steered = Body(scene, "steered", new Vector3(0f, 0.3f, 2.2f), Color.Hex("#3fbf5f"));
         steered.AddComponent<move>().speed = 3f;
-        var wanderer = Body(scene, "wanderer", new Vector3(0.9f, 1.9f, -2f), Color.Hex("#f2c230"));
+        var wanderer = Body(scene, "wanderer", new Vector3(0.9f, 1.9f, -2f), Palette.Gold);
         var wander = wanderer.AddComponent<moveRandom>();
         wander.speed = 0.8f;
         wander.timeUpdate = 90f;
@@ -203,7 +203,7 @@ public static class ShowcaseSceneBuilder
         link.link = WebLink;
         Labelled(scene, canvas, "webLink", "Website", link.url, TopCenter, new Vector2(0f, Margin), new Vector2(380f, 150f));
         var quit = canvas.AddComponent<quitButton>();
-        Labelled(scene, canvas, "quit", "Quit", quit.quit, TopRight, new Vector2(-Margin, Margin), new Vector2(300f, 150f), Color.Hex("#d8344a"));
+        Labelled(scene, canvas, "quit", "Quit", quit.quit, TopRight, new Vector2(-Margin, Margin), new Vector2(300f, 150f), Palette.Alert);
     }
 
     private static ButtonWidget Labelled(Scene scene, SceneObject parent, string control, string caption, Action onClick, Vector2 anchor, Vector2 offset, Vector2? size = null, Color? color = null)
