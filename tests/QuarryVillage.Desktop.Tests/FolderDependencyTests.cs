@@ -11,13 +11,14 @@ public sealed partial class FolderDependencyTests
     private const string Root = "QuarryVillage.Game";
 
     [Theory]
-    [InlineData("Names")]
-    [InlineData("Tables")]
-    public void The_names_and_tables_use_no_other_folder(string folder)
+    [InlineData("Names", "")]
+    [InlineData("Tables", "")]
+    [InlineData("State", "Names")]
+    public void The_low_folders_use_nothing_above_them(string folder, string mayUse)
     {
         var graph = FolderGraph.Read();
         Assert.True(graph.Uses.ContainsKey(folder), folder + " is not a folder of the game project");
-        Assert.Equal("", graph.Describe(folder));
+        Assert.Equal(mayUse, string.Join(" ", graph.Uses[folder].Keys.Order(StringComparer.Ordinal)));
     }
 
     [Fact]
@@ -34,7 +35,7 @@ public sealed partial class FolderDependencyTests
         // The miner's areas still reach one another and his hub directly; that loop may only shrink, and no
         // other folder may join it or start a loop of its own.
         var loops = FolderGraph.Read().Loops().Select(l => string.Join(" ", l)).ToList();
-        Assert.Equal(["Customization Defence Mining Player State Tutorial UI Village"], loops);
+        Assert.Equal(["Customization Defence Mining Player Tutorial UI Village"], loops);
     }
 
     [Fact]

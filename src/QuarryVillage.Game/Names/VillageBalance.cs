@@ -11,6 +11,9 @@ public static class VillageBalance
     /// <summary>Houses the tutorial builds first and second.</summary>
     public const int FirstTutorialHouse = 0, SecondTutorialHouse = 2;
 
+    /// <summary>Most stones a house can ask for, whatever the tuning says.</summary>
+    public const int MostNeededStones = 100_000;
+
     /// <summary>Tower upgrade levels that can be bought, each with its own parts.</summary>
     public const int TowerUpgradeLevels = 5;
 
