@@ -131,7 +131,7 @@ public static class HouseBuilder
 
     private static (SceneObject Sign, WorldLabel Counter, Animator Anim) Sign(Scene scene, SceneObject house, VillagePalette palette)
     {
-        var wood = new Material("signWood", Color.Hex("#8b5a2b"));
+        var wood = new Material("signWood", Palette.Wood);
         var board = new Material("signBoard", palette.Wall);
         var sign = scene.CreateObject("counterSign", house);
         sign.LocalPosition = new Vector3(1.7f, 0f, Footprint * 0.5f + 0.7f);
@@ -183,7 +183,7 @@ public static class HouseBuilder
         board.LocalPosition = new Vector3(0f, WallHeight + 3.4f, Footprint * 0.5f - 0.5f);
         board.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         board.AddComponent<UI.SeeThrough>().radius = 1.9f;
-        Blocks.Box(scene, board, "plank", Vector3.Zero, new Vector3(3.6f, 0.9f, 0.12f), new Material("shopSignPlank", Color.Hex("#3a2a1a")));
+        Blocks.Box(scene, board, "plank", Vector3.Zero, new Vector3(3.6f, 0.9f, 0.12f), new Material("shopSignPlank", Palette.Ink));
         Blocks.Shape(scene, board, "emblem", MeshBuilder.UnitCylinder, new Material("shopSignEmblem", look.Emblem) { Emission = look.Emblem.Scaled(0.25f) },
             new Vector3(-1.45f, 0f, -0.08f), scale: new Vector3(0.55f, 0.06f, 0.55f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var textObj = scene.CreateObject("shopSignText", board);

@@ -11,7 +11,7 @@ namespace QuarryVillage.Game.Content;
 public static class Hud
 {
     public static readonly Color PanelColor = new(0.1f, 0.09f, 0.14f, 0.78f);
-    public static readonly Color ButtonColor = Color.Hex("#3fbf5f");
+    public static readonly Color ButtonColor = Palette.Go;
     public static readonly Color Gold = Palette.Gold;
 
     public static Vector2 TopLeft => Vector2.Zero;

@@ -37,8 +37,8 @@ public static class TutorialBuilder
         templates.SetActive(false);
         tutorial.arrowPrefab = Arrow(scene, templates, palette);
 
-        var wood = new Material("barrier", Color.Hex("#d9a441"));
-        var stripe = new Material("barrierStripe", Color.Hex("#c8402f"));
+        var wood = new Material("barrier", Palette.Barrier);
+        var stripe = new Material("barrierStripe", Palette.BarrierStripe);
         var top = layout.VillageHeight;
         var second = Site(layout, SecondHouseId);
         var ring = scene.CreateObject("barrier0");
