@@ -74,7 +74,7 @@ public static class Controls
     public const string DefaultKeys = "defaultKeys";
 
     /// <summary>The settings' button that waits for a new key for <paramref name="action"/> ("keyWalkUp", "keyStrike", ...).</summary>
-    public static string ChooseKey(State.KeyAction action) => "key" + action;
+    public static string ChooseKey(KeyAction action) => "key" + action;
 
     /// <summary>The buy button of ability <paramref name="index"/> (0 to 2) in the ability shop.</summary>
     public static string BuyAbility(int index) => BuyAbilityPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
