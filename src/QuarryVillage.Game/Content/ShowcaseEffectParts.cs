@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.Showcase;
 using QuarryVillage.Game.Tables;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;
 

@@ -1,6 +1,5 @@
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;

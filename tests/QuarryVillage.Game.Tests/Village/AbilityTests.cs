@@ -2,7 +2,6 @@ using System.Numerics;
 using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
