@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Physics;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Bench;

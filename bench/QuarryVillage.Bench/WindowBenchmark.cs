@@ -9,6 +9,7 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Bench;

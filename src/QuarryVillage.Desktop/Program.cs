@@ -8,6 +8,7 @@ using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Desktop;

@@ -3,9 +3,9 @@ using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.Village;
 

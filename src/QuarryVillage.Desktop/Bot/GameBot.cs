@@ -6,6 +6,7 @@ using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Desktop.Bot;

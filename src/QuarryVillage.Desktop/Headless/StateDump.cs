@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Platform;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.State.Dump;
 
 namespace QuarryVillage.Desktop.Headless;
 

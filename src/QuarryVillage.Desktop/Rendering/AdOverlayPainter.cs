@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Desktop.Services;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Desktop.Rendering;
 

@@ -2,7 +2,7 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Ads;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
 

@@ -3,7 +3,9 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;
@@ -23,10 +25,6 @@ public static class AbilityBuilder
 
     // Rockets come in from high behind the column and land down it, within the volley's reach.
     private static readonly float[] RocketDepths = [0.5f, -3f, -7f, -11f, -15f, -20f, -25f, -30f];
-
-    private static readonly Color Glow = Color.Hex("#fff6a0");
-    private static readonly Color Fire = Color.Hex("#ff8a2a");
-    private static readonly Color Smoke = Color.Hex("#cfc8bf");
 
     /// <summary>Builds the content and hands the miner his list of abilities and the drill spawn points.</summary>
     public static void Build(Scene scene, SceneObject templates, SceneObject miner, PlayerBehaviour player, VillagePalette palette)
@@ -60,21 +58,21 @@ public static class AbilityBuilder
 
         var body = Blocks.Shape(scene, model, "body", BodyMesh.Value, new Material("drillBody", palette.Accent), Vector3.Zero);
         body.Layer = Layers.Fragments;
-        var bit = Blocks.Shape(scene, model, "drill", BitMesh.Value, new Material("drillBit", Color.Hex("#aab3bd")), new Vector3(0f, 0.3f, 0f));
+        var bit = Blocks.Shape(scene, model, "drill", BitMesh.Value, new Material("drillBit", EffectColours.DrillBit), new Vector3(0f, 0.3f, 0f));
         bit.Layer = Layers.Fragments;
         bit.AddComponent<Animator>().Controller = DrillController.Value;
 
         var working = scene.CreateObject("drilling", bot);
-        Emitter(working, Color.Hex("#b59a7a"), burst: 0, rate: 45f, speed: 3.5f, life: 0.45f, size: 0.12f, loop: true);
+        Emitter(working, EffectColours.DrillDust, burst: 0, rate: 45f, speed: 3.5f, life: 0.45f, size: 0.12f, loop: true);
         var sparks = scene.CreateObject("sparks", working);
-        Emitter(sparks, Glow, burst: 0, rate: 25f, speed: 5f, life: 0.25f, size: 0.07f, loop: true);
+        Emitter(sparks, Palette.Glow, burst: 0, rate: 25f, speed: 5f, life: 0.25f, size: 0.07f, loop: true);
         working.SetActive(false);
 
         var broken = scene.CreateObject("broken", bot);
         broken.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        Emitter(broken, Color.Hex("#55514d"), burst: 40, rate: 0f, speed: 2.5f, life: 1.2f, size: 0.3f, gravity: -0.2f, radius: 0.5f);
+        Emitter(broken, EffectColours.DrillWreck, burst: 40, rate: 0f, speed: 2.5f, life: 1.2f, size: 0.3f, gravity: -0.2f, radius: 0.5f);
         var flash = scene.CreateObject("flash", broken);
-        Emitter(flash, Fire, burst: 30, rate: 0f, speed: 6f, life: 0.4f, size: 0.16f);
+        Emitter(flash, EffectColours.Fire, burst: 30, rate: 0f, speed: 6f, life: 0.4f, size: 0.16f);
         broken.SetActive(false);
         return bot;
     }
@@ -83,7 +81,7 @@ public static class AbilityBuilder
     {
         var root = scene.CreateObject("lightningStrike", miner);
         var fx = root.AddComponent<LightningEffect>();
-        var glow = new Material("lightning", Glow) { Emission = Glow, Unlit = true };
+        var glow = new Material("lightning", Palette.Glow) { Emission = Palette.Glow, Unlit = true };
         var bolts = new SceneObject[Bolts.Length];
         var bursts = new List<ParticleEmitter>();
         for (var i = 0; i < Bolts.Length; i++)
@@ -93,8 +91,8 @@ public static class AbilityBuilder
             bolts[i].SetActive(false);
             var hit = scene.CreateObject("boltHit" + i, root);
             hit.LocalPosition = foot + new Vector3(0f, 0.3f, 0f);
-            bursts.Add(Emitter(hit, Glow, burst: 45, rate: 0f, speed: 9f, life: 0.35f, size: 0.12f));
-            bursts.Add(Emitter(scene.CreateObject("boltDust" + i, hit), Color.Hex("#9a8f86"), burst: 25, rate: 0f, speed: 3f, life: 0.9f, size: 0.3f, gravity: 0.3f, radius: 0.8f));
+            bursts.Add(Emitter(hit, Palette.Glow, burst: 45, rate: 0f, speed: 9f, life: 0.35f, size: 0.12f));
+            bursts.Add(Emitter(scene.CreateObject("boltDust" + i, hit), EffectColours.BoltDust, burst: 25, rate: 0f, speed: 3f, life: 0.9f, size: 0.3f, gravity: 0.3f, radius: 0.8f));
         }
         var flash = scene.CreateObject("flash", root);
         flash.LocalPosition = new Vector3(0f, 1.5f, 0f);
@@ -109,9 +107,9 @@ public static class AbilityBuilder
     {
         var root = scene.CreateObject("rocketVolley", miner);
         var fx = root.AddComponent<RocketVolleyEffect>();
-        var hull = new Material("rocketHull", Color.Hex("#f3f3f3"));
-        var nose = new Material("rocketNose", Color.Hex("#d8344a"));
-        var flame = new Material("rocketFlame", Fire) { Emission = Fire, Unlit = true };
+        var hull = new Material("rocketHull", EffectColours.RocketHull);
+        var nose = new Material("rocketNose", Palette.Alert);
+        var flame = new Material("rocketFlame", EffectColours.Fire) { Emission = EffectColours.Fire, Unlit = true };
         var n = RocketDepths.Length;
         fx.rockets = new SceneObject[n];
         fx.trails = new ParticleEmitter[n];
@@ -131,12 +129,12 @@ public static class AbilityBuilder
             rocket.SetActive(false);
             fx.rockets[i] = rocket;
 
-            fx.trails[i] = Emitter(scene.CreateObject("trail" + i, root), Smoke, burst: 0, rate: 110f, speed: 0.3f, life: 0.5f, size: 0.18f, gravity: -0.05f, loop: true);
+            fx.trails[i] = Emitter(scene.CreateObject("trail" + i, root), EffectColours.Smoke, burst: 0, rate: 110f, speed: 0.3f, life: 0.5f, size: 0.18f, gravity: -0.05f, loop: true);
             // A trail starts with its rocket's launch, not when the scene shows the volley's holder.
             fx.trails[i].PlayOnEnable = false;
             var blast = scene.CreateObject("explosion" + i, root);
-            fx.explosions[i] = Emitter(blast, Fire, burst: 40, rate: 0f, speed: 7f, life: 0.6f, size: 0.32f, gravity: 0.4f, radius: 0.5f);
-            Emitter(scene.CreateObject("smoke", blast), Color.Hex("#4a4541"), burst: 20, rate: 0f, speed: 2f, life: 1.2f, size: 0.5f, gravity: -0.1f, radius: 0.6f);
+            fx.explosions[i] = Emitter(blast, EffectColours.Fire, burst: 40, rate: 0f, speed: 7f, life: 0.6f, size: 0.32f, gravity: 0.4f, radius: 0.5f);
+            Emitter(scene.CreateObject("smoke", blast), EffectColours.BlastSmoke, burst: 20, rate: 0f, speed: 2f, life: 1.2f, size: 0.5f, gravity: -0.1f, radius: 0.6f);
         }
         return root;
     }

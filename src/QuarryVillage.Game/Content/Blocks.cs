@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.Content;
 

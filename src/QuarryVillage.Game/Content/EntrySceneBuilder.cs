@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Content.Hud;
 
@@ -17,7 +18,7 @@ public static class EntrySceneBuilder
         var canvasObj = TextCanvas(scene, "canvas");
         canvasObj.AddComponent<InGameUI>();
 
-        var cover = Cover(scene, canvasObj, "background", Color.Hex("#2a2238"));
+        var cover = Cover(scene, canvasObj, "background", Palette.Night);
         Label(scene, cover, "title", "Quarry Village", 180f, Center, new Vector2(0f, -120f), new Vector2(1700f, 260f), TextAlign.Center, Gold);
         Label(scene, cover, "loading", "Loading...", 80f, Center, new Vector2(0f, 140f), new Vector2(1200f, 120f));
     }

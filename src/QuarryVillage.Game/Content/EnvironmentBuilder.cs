@@ -3,6 +3,8 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Tables;
 
 namespace QuarryVillage.Game.Content;
 

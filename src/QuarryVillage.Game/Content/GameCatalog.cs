@@ -1,4 +1,5 @@
 using QuarryVillage.Engine.Hosting;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.Content;
 
@@ -6,7 +7,7 @@ namespace QuarryVillage.Game.Content;
 public static class GameCatalog
 {
     public const int EntrySceneIndex = 0;
-    public const int VillageCount = 7;
+    public const int VillageCount = VillageBalance.VillageCount;
 
     public static SceneCatalog Create()
     {

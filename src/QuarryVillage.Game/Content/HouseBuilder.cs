@@ -5,6 +5,9 @@ using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Tables;
+using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;
@@ -128,7 +131,7 @@ public static class HouseBuilder
 
     private static (SceneObject Sign, WorldLabel Counter, Animator Anim) Sign(Scene scene, SceneObject house, VillagePalette palette)
     {
-        var wood = new Material("signWood", Color.Hex("#8b5a2b"));
+        var wood = new Material("signWood", Palette.Wood);
         var board = new Material("signBoard", palette.Wall);
         var sign = scene.CreateObject("counterSign", house);
         sign.LocalPosition = new Vector3(1.7f, 0f, Footprint * 0.5f + 0.7f);
@@ -180,13 +183,13 @@ public static class HouseBuilder
         board.LocalPosition = new Vector3(0f, WallHeight + 3.4f, Footprint * 0.5f - 0.5f);
         board.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         board.AddComponent<UI.SeeThrough>().radius = 1.9f;
-        Blocks.Box(scene, board, "plank", Vector3.Zero, new Vector3(3.6f, 0.9f, 0.12f), new Material("shopSignPlank", Color.Hex("#3a2a1a")));
+        Blocks.Box(scene, board, "plank", Vector3.Zero, new Vector3(3.6f, 0.9f, 0.12f), new Material("shopSignPlank", Palette.Ink));
         Blocks.Shape(scene, board, "emblem", MeshBuilder.UnitCylinder, new Material("shopSignEmblem", look.Emblem) { Emission = look.Emblem.Scaled(0.25f) },
             new Vector3(-1.45f, 0f, -0.08f), scale: new Vector3(0.55f, 0.06f, 0.55f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var textObj = scene.CreateObject("shopSignText", board);
         textObj.LocalPosition = new Vector3(0.25f, 0f, -0.1f);
         var text = textObj.AddComponent<WorldLabel>();
-        text.Text = Hud.English(look.Name);
+        text.Text = TextTable.English(look.Name);
         text.Height = 0.55f;
         text.Color = look.Emblem;
         var sign = holder.AddComponent<Village.ShopSign>();
@@ -243,7 +246,7 @@ public static class HouseBuilder
         face.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         obj.AddComponent<UI.SeeThrough>().radius = 0.7f;
         // Orange like every video control of the display, with a play mark, so it does not read as a price.
-        Blocks.Box(scene, face, "badge", Vector3.Zero, new Vector3(1.1f, 0.6f, 0.1f), new Material("rewardedBadge", Color.Hex("#e8833a")));
+        Blocks.Box(scene, face, "badge", Vector3.Zero, new Vector3(1.1f, 0.6f, 0.1f), new Material("rewardedBadge", Palette.Offer));
         var playMark = Meshes.GetOrAdd("playMark", _ => new MeshBuilder().Cylinder(Vector3.Zero, 1f, 0.5f, 0.5f, 3).Build("playMark"));
         var play = Blocks.Shape(scene, face, "play", playMark, new Material("rewardedPlay", Color.White), new Vector3(-0.3f, 0f, -0.07f), scale: new Vector3(0.36f, 0.04f, 0.36f));
         play.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Game.Content;
@@ -10,7 +11,7 @@ namespace QuarryVillage.Game.Content;
 public static class Hud
 {
     public static readonly Color PanelColor = new(0.1f, 0.09f, 0.14f, 0.78f);
-    public static readonly Color ButtonColor = Color.Hex("#3fbf5f");
+    public static readonly Color ButtonColor = Palette.Go;
     public static readonly Color Gold = Palette.Gold;
 
     public static Vector2 TopLeft => Vector2.Zero;
@@ -87,7 +88,7 @@ public static class Hud
     public static TextLabel Fixed(Scene scene, SceneObject parent, string name, TextName key, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size,
         TextAlign align = TextAlign.Center, Color? color = null)
     {
-        var label = Label(scene, parent, name, English(key), fontSize, anchor, offset, size, align, color);
+        var label = Label(scene, parent, name, TextTable.English(key), fontSize, anchor, offset, size, align, color);
         label.Owner.AddComponent<TextSetter>().textName = key;
         return label;
     }
@@ -112,13 +113,4 @@ public static class Hud
         Fixed(scene, button.Owner, "caption", caption, fontSize, Center, Vector2.Zero, size - new Vector2(40f, 10f));
         return button;
     }
-
-    private static readonly Lazy<Dictionary<TextName, string>> EnglishTexts = new(() =>
-    {
-        var map = new Dictionary<TextName, string>();
-        foreach (var e in TextTable.Create()) map[e.expressionName] = e.english;
-        return map;
-    });
-
-    public static string English(TextName key) => EnglishTexts.Value.TryGetValue(key, out var s) ? s : key.ToString();
 }

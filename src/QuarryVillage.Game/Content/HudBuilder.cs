@@ -5,7 +5,9 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Customization;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Content.Hud;
 

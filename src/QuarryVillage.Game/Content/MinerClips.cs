@@ -1,6 +1,8 @@
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Content;
 
@@ -10,9 +12,6 @@ namespace QuarryVillage.Game.Content;
 /// </summary>
 public static class MinerClips
 {
-    public const string HammerHitGround = "hammerHitGround";
-    public const string HittingEnd = "hittingEnd";
-
     public const float HitImpactTime = 0.4f;
     public const float HitLength = 0.7f;
 
@@ -28,7 +27,7 @@ public static class MinerClips
         var idle = new AnimationClip("idle", 2.4f, loop: true, Idle);
         var walk = new AnimationClip("walk", 0.9f, loop: true, (r, t, w) => Stride(r, t, 0.9f, 22f, 0.03f));
         var run = new AnimationClip("run", 0.55f, loop: true, (r, t, w) => Stride(r, t, 0.55f, 45f, 0.07f));
-        var hit = new AnimationClip("hit", HitLength, loop: false, Hit).At(HitImpactTime, HammerHitGround).At(HitLength, HittingEnd);
+        var hit = new AnimationClip("hit", HitLength, loop: false, Hit).At(HitImpactTime, ClipMoments.HammerHitGround).At(HitLength, ClipMoments.HittingEnd);
         var checkingSelf = new AnimationClip("checkingSelf", 3f, loop: true, CheckingSelf);
         var upgrade = new AnimationClip("upgrade", 1.2f, loop: false, Cheer);
         var build = new AnimationClip("build", 0.8f, loop: true, Build);

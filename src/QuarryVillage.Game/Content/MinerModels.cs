@@ -3,6 +3,8 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tables;
 
 namespace QuarryVillage.Game.Content;
 
@@ -14,16 +16,7 @@ public static class MinerModels
 {
     public const int BagPlaces = 60;
 
-    /// <summary>Hammer per upgrade level: size factor and head colour, from a plain stone head to a crystal one.</summary>
-    public static IReadOnlyList<(float Size, Color Head, Color Handle)> HammerLevels { get; } =
-    [
-        (1.00f, Color.Hex("#8a8f96"), Color.Hex("#8b5a2b")),
-        (1.12f, Color.Hex("#b9c2cc"), Color.Hex("#7a4d24")),
-        (1.24f, Color.Hex("#cd7f32"), Color.Hex("#5e3a1c")),
-        (1.36f, Color.Hex("#e8c547"), Color.Hex("#4a2e18")),
-        (1.48f, Color.Hex("#d8344a"), Color.Hex("#2f2a2a")),
-        (1.62f, Color.Hex("#5fe0f0"), Color.Hex("#26324a")),
-    ];
+    public static IReadOnlyList<(float Size, Color Head, Color Handle)> HammerLevels => ModelColours.HammerLevels;
 
     private const float HipHeight = 0.85f;
 
@@ -117,8 +110,8 @@ public static class MinerModels
         var hands = new Material("hands", look.Skin);
         var boots = new Material("boots", look.Boots);
         var helmet = new Material("helmet", look.Helmet);
-        var eyes = new Material("eyes", Color.Hex("#222222"));
-        var lamp = new Material("lamp", Color.Hex("#fff6c0")) { Emission = Color.Hex("#fff2a0") };
+        var eyes = new Material("eyes", ModelColours.Eyes);
+        var lamp = new Material("lamp", ModelColours.Lamp) { Emission = ModelColours.LampGlow };
 
         var root = scene.CreateObject(look.Name, parent);
         var rig = root.AddComponent<MinerRig>();
@@ -131,7 +124,7 @@ public static class MinerModels
         head.LocalPosition = new Vector3(0f, 0.58f * widths.Y, 0f);
         Part(head, "face", (look.Female ? WomanHeadShape : HeadShape).Value, skin);
         Part(head, "eyes", (look.Female ? WomanEyes : Eyes).Value, eyes);
-        if (look.Female) Part(head, "lips", Lips.Value, new Material("lips", Color.Hex("#d8405a")));
+        if (look.Female) Part(head, "lips", Lips.Value, new Material("lips", ModelColours.Lips));
         Part(head, "helmet", Helmet.Value, helmet);
         Part(head, "lamp", Lamp.Value, lamp);
 
@@ -182,8 +175,8 @@ public static class MinerModels
         fx.StartSize = 0.08f;
         fx.ShapeRadius = 0.5f;
         fx.GravityModifier = -0.15f;
-        fx.StartColor = Color.Hex("#ffd34a");
-        fx.EndColor = Color.Hex("#ff7a2f").WithAlpha(0f);
+        fx.StartColor = Palette.Spark;
+        fx.EndColor = Palette.Flame.WithAlpha(0f);
         return fx;
     }
 
@@ -215,7 +208,7 @@ public static class MinerModels
 
         var holder = back.CreateChild("storageHolder");
         holder.LocalPosition = new Vector3(0f, 0.2f, -0.02f);
-        var stoneMat = new Material("stone", Color.Hex("#a58d72"));
+        var stoneMat = new Material("stone", ModelColours.Stone);
         for (var i = 0; i < places; i++)
         {
             var layer = i / 12;

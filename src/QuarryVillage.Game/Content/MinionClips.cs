@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Names;
 using static QuarryVillage.Game.Content.MinerClips;
 
 namespace QuarryVillage.Game.Content;

@@ -7,6 +7,9 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tables;
 
 namespace QuarryVillage.Game.Content;
 
@@ -45,14 +48,14 @@ public static class MinionTemplate
     /// <summary>Builds the template under <paramref name="parent"/> (a hidden holder) and returns it.</summary>
     public static SceneObject Build(Scene scene, SceneObject parent)
     {
-        var skin = new Material("minionSkin", Color.Hex("#6fae4a"));
-        var cloth = new Material("minionCloth", Color.Hex("#7a4a2a"));
-        var spare = new Material("minionSpare", Color.Hex("#5a6e8a"));
-        var hood = new Material("minionHood", Color.Hex("#4a2d5e"));
-        var eyes = new Material("minionEyes", Color.Hex("#ffdf3a")) { Emission = Color.Hex("#ffdf3a").Scaled(0.5f) };
-        var bone = new Material("minionHorn", Color.Hex("#e8dcc0"));
-        var metal = new Material("axeMetal", Color.Hex("#b9c2cc"));
-        var wood = new Material("axeHandle", Color.Hex("#6b4a2e"));
+        var skin = new Material("minionSkin", ModelColours.MinionSkin);
+        var cloth = new Material("minionCloth", ModelColours.MinionCloth);
+        var spare = new Material("minionSpare", ModelColours.MinionSpare);
+        var hood = new Material("minionHood", ModelColours.MinionHood);
+        var eyes = new Material("minionEyes", ModelColours.MinionEyes) { Emission = ModelColours.MinionEyes.Scaled(0.5f) };
+        var bone = new Material("minionHorn", ModelColours.MinionHorn);
+        var metal = new Material("axeMetal", Palette.Steel);
+        var wood = new Material("axeHandle", ModelColours.AxeHandle);
 
         var root = scene.CreateObject("minion", parent);
         root.Layer = Layers.Enemy;
@@ -127,7 +130,7 @@ public static class MinionTemplate
         obstacle.Radius = 0.4f;
         obstacle.IsEnabled = false;
 
-        minion.deadMaterial = new Material("minionDead", Color.Hex("#5b5b60"));
+        minion.deadMaterial = new Material("minionDead", ModelColours.MinionDead);
         minion.maxHp = 1;
         minion.enemySenseRange = 10f;
         minion.attackable = LayerMask.Of(Layers.BuildingSite, Layers.Shop);
@@ -152,8 +155,8 @@ public static class MinionTemplate
         blood.StartSpeed = 2.5f;
         blood.StartLifetime = 0.6f;
         blood.StartSize = 0.09f;
-        blood.StartColor = Color.Hex("#b3122a");
-        blood.EndColor = Color.Hex("#5a0a14").WithAlpha(0f);
+        blood.StartColor = ModelColours.Blood;
+        blood.EndColor = ModelColours.BloodDried.WithAlpha(0f);
         return blood;
     }
 

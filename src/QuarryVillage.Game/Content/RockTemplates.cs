@@ -7,6 +7,8 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Tables;
 
 namespace QuarryVillage.Game.Content;
 
@@ -16,46 +18,13 @@ namespace QuarryVillage.Game.Content;
 /// </summary>
 public static class RockTemplates
 {
-    /// <summary>Renderers with this tag are effects and keep their own material when the rocks are painted.</summary>
-    public const string ParticleTag = "Particle";
-
-    // ---- colours ----
-
-    /// <summary>Rock colour patterns, bands from the top of the mine to the bottom.</summary>
-    private static readonly (string Name, string[] Bands)[] PatternTable =
-    [
-        ("earth", ["#a58d72", "#8f7459", "#7a5f47", "#654c39", "#523d2e"]),
-        ("slate", ["#a3abb3", "#88939d", "#6f7a86", "#58636f", "#444d59"]),
-        ("ember", ["#b8704f", "#a05a3f", "#874733", "#6f3828", "#592c21"]),
-        ("glacier", ["#97b8cc", "#7b9db6", "#62849f", "#4e6f8a", "#3c5870"]),
-        ("sandstone", ["#d6b88e", "#c29e70", "#a9825b", "#8e6843", "#735233"]),
-    ];
-
-    /// <summary>Per village (index 0 to 6), the patterns its levels cycle through.</summary>
-    private static readonly int[][] VillagePatterns =
-    [
-        [0, 1, 2],
-        [4, 0, 2],
-        [4, 3, 1],
-        [3, 1, 0],
-        [2, 0, 1],
-        [0, 4, 3],
-        [3, 2, 4],
-    ];
-
-    private static readonly Color MoneyBodyColor = Color.Hex("#4a3b33");
-    private static readonly Color GoldColor = Color.Hex("#ffc933");
-    private static readonly Color CrackColor = Color.Hex("#2a211c");
-    private static readonly Color DustColor = Color.Hex("#c8b59a");
-    private static readonly Color[] BoxColors = [Color.Hex("#3fb8ff"), Color.Hex("#ff5fd2")];
-
-    public static int PatternCount => PatternTable.Length;
+    public static int PatternCount => RockLooks.Patterns.Length;
 
     /// <summary>Fresh materials for the patterns a village's levels cycle through (indices wrap round).</summary>
     public static RockMaterialSetter.MaterialPattern[] PatternsFor(int village)
     {
-        var n = VillagePatterns.Length;
-        var picks = VillagePatterns[((village % n) + n) % n];
+        var n = RockLooks.VillagePatterns.Length;
+        var picks = RockLooks.VillagePatterns[((village % n) + n) % n];
         var patterns = new RockMaterialSetter.MaterialPattern[picks.Length];
         for (var i = 0; i < picks.Length; i++) patterns[i] = Pattern(picks[i]);
         return patterns;
@@ -64,9 +33,9 @@ public static class RockTemplates
     /// <summary>One pattern of the table, as fresh materials.</summary>
     public static RockMaterialSetter.MaterialPattern Pattern(int index)
     {
-        var (name, bands) = PatternTable[index];
+        var (name, bands) = RockLooks.Patterns[index];
         var materials = new Material[bands.Length];
-        for (var b = 0; b < bands.Length; b++) materials[b] = new Material($"{name}{b}", Color.Hex(bands[b]));
+        for (var b = 0; b < bands.Length; b++) materials[b] = new Material($"{name}{b}", bands[b]);
         return new RockMaterialSetter.MaterialPattern(materials);
     }
 
@@ -92,11 +61,11 @@ public static class RockTemplates
     /// </summary>
     public static SceneObject Rock()
     {
-        var stone = new Material("stone", Color.Hex(PatternTable[0].Bands[0]));
+        var stone = new Material("stone", RockLooks.Patterns[0].Bands[0]);
         var rock = RockRoot("Rock", MineBalance.RockHp, MineBalance.RockLootAmount);
 
         var dust = rock.CreateChild("HitDust");
-        dust.Tag = ParticleTag;
+        dust.Tag = Tags.Particle;
         dust.LocalPosition = new Vector3(0, MineBalance.RockHeight / 2f, 0);
         var emitter = dust.AddComponent<ParticleEmitter>();
         emitter.Burst = 14;
@@ -105,8 +74,8 @@ public static class RockTemplates
         emitter.StartLifetime = 0.6f;
         emitter.StartSize = 0.18f;
         emitter.ShapeRadius = 0.6f;
-        emitter.StartColor = DustColor;
-        emitter.EndColor = DustColor.WithAlpha(0f);
+        emitter.StartColor = RockLooks.Dust;
+        emitter.EndColor = RockLooks.Dust.WithAlpha(0f);
 
         var fragments = rock.CreateChild("Fragments");
         fragments.Layer = Layers.Fragments;
@@ -118,7 +87,7 @@ public static class RockTemplates
 
         var cracks = rock.CreateChild("Cracks");
         cracks.SetActive(false);
-        MeshRenderer.Attach(cracks, Cracks, new Material("crack", CrackColor));
+        MeshRenderer.Attach(cracks, Cracks, new Material("crack", RockLooks.Crack));
 
         MeshRenderer.Attach(rock.CreateChild("Model"), Boulder, stone);
         return rock;
@@ -129,7 +98,7 @@ public static class RockTemplates
     {
         var rock = RockRoot("MoneyRock", MineBalance.MoneyRockHp, 0);
         rock.Tag = Tags.MoneyRock;
-        var gold = new Material("gold", GoldColor) { Emission = GoldColor.Scaled(0.6f) };
+        var gold = new Material("gold", RockLooks.Gold) { Emission = RockLooks.Gold.Scaled(0.6f) };
 
         var sparkle = rock.AddComponent<ParticleEmitter>();
         sparkle.Burst = 10;
@@ -138,8 +107,8 @@ public static class RockTemplates
         sparkle.StartSize = 0.12f;
         sparkle.ShapeRadius = 0.7f;
         sparkle.GravityModifier = 0.3f;
-        sparkle.StartColor = GoldColor;
-        sparkle.EndColor = GoldColor.WithAlpha(0f);
+        sparkle.StartColor = RockLooks.Gold;
+        sparkle.EndColor = RockLooks.Gold.WithAlpha(0f);
         rock.GetComponent<RockBehaviour>()!.money = sparkle;
 
         for (var j = 0; j < MineBalance.MoneyPartCount; j++)
@@ -157,7 +126,7 @@ public static class RockTemplates
         }
 
         var body = rock.CreateChild("Body");
-        MeshRenderer.Attach(body, Boulder, new Material("moneyRock", MoneyBodyColor) { Emission = GoldColor.Scaled(0.12f) });
+        MeshRenderer.Attach(body, Boulder, new Material("moneyRock", RockLooks.MoneyBody) { Emission = RockLooks.Gold.Scaled(0.12f) });
 
         var anim = rock.AddComponent<Animator>();
         var hit = new AnimationClip("moneyRockHit", 0.25f, pose: static (root, t, w) =>
@@ -179,9 +148,9 @@ public static class RockTemplates
         trigger.Size = new Vector3(1.6f, 1.6f, 1.6f);
         trigger.IsTrigger = true;
 
-        var color = BoxColors[factor == 3 ? 1 : 0];
+        var color = RockLooks.Boxes[factor == 3 ? 1 : 0];
         var glow = new Material($"box{factor}", color) { Emission = color.Scaled(0.7f) };
-        var frame = new Material($"boxFrame{factor}", Color.Hex("#fff2c2")) { Emission = Color.Hex("#fff2c2").Scaled(0.5f) };
+        var frame = new Material($"boxFrame{factor}", RockLooks.BoxFrame) { Emission = RockLooks.BoxFrame.Scaled(0.5f) };
         MeshRenderer.Attach(box.CreateChild("Crate"), MultiplierCrate, glow);
         var stripes = new MeshBuilder();
         // One band per multiplied miner, so an x3 box reads apart from an x2 box without a label.

@@ -2,7 +2,9 @@ using System.Numerics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Content.Hud;
 

@@ -1,4 +1,5 @@
 using QuarryVillage.Engine.Rendering;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Game.Content;
@@ -10,7 +11,7 @@ public static class ShopLooks
 
     private static readonly Dictionary<HouseKind, Look> Table = new()
     {
-        [HouseKind.Exchange] = new(Color.Hex("#2f9e5a"), TextName.sellStones, Color.Hex("#f2c230")),
+        [HouseKind.Exchange] = new(Color.Hex("#2f9e5a"), TextName.sellStones, Palette.Gold),
         [HouseKind.Hammer] = new(Color.Hex("#5a6270"), TextName.hammer, Color.Hex("#b8c0cc")),
         [HouseKind.Storage] = new(Color.Hex("#b0702f"), TextName.storage, Color.Hex("#c98f52")),
         [HouseKind.Ability] = new(Color.Hex("#6a3fb0"), TextName.abilities, Color.Hex("#ffd83a")),

@@ -2,6 +2,8 @@ using System.Numerics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.Showcase;
+using QuarryVillage.Game.Tables;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Content;
 

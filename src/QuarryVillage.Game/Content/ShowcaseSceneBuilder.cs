@@ -5,7 +5,9 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Showcase;
+using QuarryVillage.Game.Tables;
 using static QuarryVillage.Game.Content.Hud;
 
 namespace QuarryVillage.Game.Content;
@@ -23,7 +25,7 @@ public static class ShowcaseSceneBuilder
 
     private const int TargetLayer = 20;
     private static readonly Vector2 ButtonSize = new(300f, 150f);
-    private static readonly Color Blue = Color.Hex("#3f7fd8");
+    private static readonly Color Blue = EffectColours.ShowcaseButton;
 
     /// <summary>The gallery: previous and next, on and off, the name of the effect, move, turn and reset buttons.</summary>
     public static void BuildGallery(Scene scene)
@@ -84,8 +86,8 @@ public static class ShowcaseSceneBuilder
         Stage(scene, palette, out var canvas);
 
         // A spray at a wall that counts its hits.
-        var wall = Blocks.Box(scene, null, "wall", new Vector3(1.2f, 1.3f, -1.2f), new Vector3(0.25f, 2.2f, 1.6f), new Material("wall", Color.Hex("#7a8aa0")), TargetLayer, collider: true);
-        var spray = Emitter(scene, null, "spray", new Vector3(-1f, 1.3f, -1.2f), Color.Hex("#5fe0f0"), looping: true);
+        var wall = Blocks.Box(scene, null, "wall", new Vector3(1.2f, 1.3f, -1.2f), new Vector3(0.25f, 2.2f, 1.6f), new Material("wall", EffectColours.ShowcaseWall), TargetLayer, collider: true);
+        var spray = Emitter(scene, null, "spray", new Vector3(-1f, 1.3f, -1.2f), Palette.Crystal, looping: true);
         spray.StartSpeed = 6f;
         spray.GravityModifier = 0f;
         spray.RateOverTime = 40f;
@@ -106,14 +108,14 @@ public static class ShowcaseSceneBuilder
             points[i] = scene.CreateObject("beamTarget" + i);
             points[i].Position = new Vector3(-0.2f + 0.8f * i, 0.5f + 0.9f * (i % 2), 0.6f + 0.5f * i);
         }
-        var orb = Blocks.Shape(scene, null, "attacker", MeshBuilder.UnitSphere, new Material("orb", Color.Hex("#ff5fa2")) { Emission = Color.Hex("#802040") }, points[0].Position, scale: new Vector3(0.45f));
+        var orb = Blocks.Shape(scene, null, "attacker", MeshBuilder.UnitSphere, new Material("orb", EffectColours.Orb) { Emission = EffectColours.OrbGlow }, points[0].Position, scale: new Vector3(0.45f));
         var travel = orb.AddComponent<autoTarget>();
         travel.speed = 1.5f;
         travel.targets = points;
         var post = scene.CreateObject("beam");
         post.Position = new Vector3(-1.3f, 2.5f, 0.8f);
         var beamArm = scene.CreateObject("arm", post);
-        var beam = Emitter(scene, beamArm, "beamParticles", Vector3.Zero, Color.Hex("#fff6a0"), looping: true);
+        var beam = Emitter(scene, beamArm, "beamParticles", Vector3.Zero, Palette.Glow, looping: true);
         beam.Shape = EmitterShape.Edge;
         beam.RateOverTime = 90f;
         beam.GravityModifier = 0f;
@@ -125,26 +127,26 @@ public static class ShowcaseSceneBuilder
         post.AddComponent<locateAttacker>().attacker = orb;
 
         // A body the movement keys steer, one that wanders, a crystal that turns, and one lifted by three fingers.
-        var steered = Body(scene, "steered", new Vector3(0f, 0.3f, 2.2f), Color.Hex("#3fbf5f"));
+        var steered = Body(scene, "steered", new Vector3(0f, 0.3f, 2.2f), Palette.Go);
         steered.AddComponent<move>().speed = 3f;
-        var wanderer = Body(scene, "wanderer", new Vector3(0.9f, 1.9f, -2f), Color.Hex("#f2c230"));
+        var wanderer = Body(scene, "wanderer", new Vector3(0.9f, 1.9f, -2f), Palette.Gold);
         var wander = wanderer.AddComponent<moveRandom>();
         wander.speed = 0.8f;
         wander.timeUpdate = 90f;
         wanderer.AddComponent<resetPosition>().position = wanderer.Position;
-        var crystal = Blocks.Shape(scene, null, "crystal", MeshBuilder.UnitCube, new Material("crystal", Color.Hex("#7a4fb0")) { Emission = Color.Hex("#2a1040") }, new Vector3(-0.2f, 0.7f, -2.6f), scale: new Vector3(0.5f, 1.2f, 0.5f));
+        var crystal = Blocks.Shape(scene, null, "crystal", MeshBuilder.UnitCube, new Material("crystal", EffectColours.Gem) { Emission = EffectColours.GemGlow }, new Vector3(-0.2f, 0.7f, -2.6f), scale: new Vector3(0.5f, 1.2f, 0.5f));
         crystal.AddComponent<rotate>().turnSpeed = 40f;
         var lift = scene.CreateObject("lift");
         lift.Position = new Vector3(0f, 0f, -3f);
         lift.AddComponent<PinchVerticalTranslation>().sensitivity = 0.02f;
 
         // Space replays a burst; L flips the loop toggle; the fountain has its own toggle.
-        var burst = Emitter(scene, null, "burst", new Vector3(0.2f, 2.3f, 0.3f), Color.Hex("#ff7a2f"), looping: false);
+        var burst = Emitter(scene, null, "burst", new Vector3(0.2f, 2.3f, 0.3f), Palette.Flame, looping: false);
         burst.Burst = 40;
         burst.PlayOnEnable = true;
         burst.StartSpeed = 4f;
         burst.Owner.AddComponent<magicEffectButton>().button = "Space";
-        var loopFx = Emitter(scene, null, "loop", new Vector3(1.3f, 0.2f, 1.6f), Color.Hex("#4fd8ff"), looping: true);
+        var loopFx = Emitter(scene, null, "loop", new Vector3(1.3f, 0.2f, 1.6f), EffectColours.LoopSpray, looping: true);
         loopFx.RateOverTime = 50f;
         loopFx.GravityModifier = -0.2f;
         loopFx.PlayOnEnable = true;
@@ -152,7 +154,7 @@ public static class ShowcaseSceneBuilder
         looper.button = "L";
         looper.ps = loopFx;
         looper.myToggle = Toggle(scene, canvas, "loopToggle", "Loop (L)", new Vector2(0f, 1f), new Vector2(Margin, -280f), looper.offOnButton, on: false);
-        var fountain = Emitter(scene, null, "fountain", new Vector3(-1.3f, 0.1f, 1.6f), Color.Hex("#9fe870"), looping: true);
+        var fountain = Emitter(scene, null, "fountain", new Vector3(-1.3f, 0.1f, 1.6f), EffectColours.Fountain, looping: true);
         fountain.RateOverTime = 60f;
         fountain.StartSpeed = 4.5f;
         fountain.PlayOnEnable = true;
@@ -174,7 +176,7 @@ public static class ShowcaseSceneBuilder
         var sun = scene.CreateObject("sun");
         sun.Rotation = SceneObject.LookRotation(new Vector3(0.45f, -1f, -0.55f), Vector3.UnitY);
         sun.AddComponent<DirectionalLight>().Color = palette.Sun;
-        Blocks.Box(scene, null, "ground", new Vector3(0f, -0.1f, 0f), new Vector3(9f, 0.2f, 9f), new Material("ground", Color.Hex("#3a3548")), collider: true);
+        Blocks.Box(scene, null, "ground", new Vector3(0f, -0.1f, 0f), new Vector3(9f, 0.2f, 9f), new Material("ground", EffectColours.ShowcaseGround), collider: true);
 
         var view = scene.CreateObject("showcaseCam");
         view.Position = new Vector3(0f, 3f, 6.5f);
@@ -201,7 +203,7 @@ public static class ShowcaseSceneBuilder
         link.link = WebLink;
         Labelled(scene, canvas, "webLink", "Website", link.url, TopCenter, new Vector2(0f, Margin), new Vector2(380f, 150f));
         var quit = canvas.AddComponent<quitButton>();
-        Labelled(scene, canvas, "quit", "Quit", quit.quit, TopRight, new Vector2(-Margin, Margin), new Vector2(300f, 150f), Color.Hex("#d8344a"));
+        Labelled(scene, canvas, "quit", "Quit", quit.quit, TopRight, new Vector2(-Margin, Margin), new Vector2(300f, 150f), Palette.Alert);
     }
 
     private static ButtonWidget Labelled(Scene scene, SceneObject parent, string control, string caption, Action onClick, Vector2 anchor, Vector2 offset, Vector2? size = null, Color? color = null)

@@ -3,6 +3,8 @@ using QuarryVillage.Engine.Navigation;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.Tutorial;
 
 namespace QuarryVillage.Game.Content;
@@ -14,8 +16,7 @@ namespace QuarryVillage.Game.Content;
 /// </summary>
 public static class TutorialBuilder
 {
-    /// <summary>Houses the tutorial builds first and second.</summary>
-    public const int FirstHouseId = 0, SecondHouseId = 2;
+    public const int FirstHouseId = VillageBalance.FirstTutorialHouse, SecondHouseId = VillageBalance.SecondTutorialHouse;
 
     private const float FenceHeight = 1.1f;
     private const float RingClearance = 1.4f;
@@ -36,8 +37,8 @@ public static class TutorialBuilder
         templates.SetActive(false);
         tutorial.arrowPrefab = Arrow(scene, templates, palette);
 
-        var wood = new Material("barrier", Color.Hex("#d9a441"));
-        var stripe = new Material("barrierStripe", Color.Hex("#c8402f"));
+        var wood = new Material("barrier", Palette.Barrier);
+        var stripe = new Material("barrierStripe", Palette.BarrierStripe);
         var top = layout.VillageHeight;
         var second = Site(layout, SecondHouseId);
         var ring = scene.CreateObject("barrier0");

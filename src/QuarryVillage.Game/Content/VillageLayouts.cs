@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.Content;
 

@@ -8,6 +8,8 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Player;

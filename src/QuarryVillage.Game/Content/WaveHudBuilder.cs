@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Content.Hud;
 
@@ -30,7 +31,7 @@ public static class WaveHudBuilder
         spawner.waveTimerText = timer;
 
         // The wave start switches it on and off within one step: it never shows.
-        var warning = Panel(scene, canvas, "waveWarning", Center, new Vector2(0f, -400f), new Vector2(900f, 150f), Color.Hex("#d8344acc"), 0.5f);
+        var warning = Panel(scene, canvas, "waveWarning", Center, new Vector2(0f, -400f), new Vector2(900f, 150f), Palette.Alert.WithAlpha(0.8f), 0.5f);
         Fixed(scene, warning, "text", TextName.waveTimer, 80f, Center, Vector2.Zero, new Vector2(840f, 130f));
         warning.SetActive(false);
         spawner.warningText = warning;
@@ -67,6 +68,6 @@ public static class WaveHudBuilder
     {
         var k = MathF.Max(0f, 1f - Math.Clamp(t, 0f, 1f) / 0.6f);
         if (root.GetComponent<UiRect>() is { } rect) rect.Scale = 1f + 0.3f * k;
-        if (root.GetComponent<TextLabel>() is { } label) label.Color = Color.Lerp(Gold, Color.Hex("#ff4a4a"), k);
+        if (root.GetComponent<TextLabel>() is { } label) label.Color = Color.Lerp(Gold, Palette.Warning, k);
     });
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.Player;
 

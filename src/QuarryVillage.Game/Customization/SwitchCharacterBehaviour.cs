@@ -1,7 +1,7 @@
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Customization;
@@ -27,7 +27,7 @@ public sealed class SwitchCharacterBehaviour : Component, IClipMomentListener
 
     public void BindMoments(ClipMomentBindings moments)
     {
-        moments.On(MinerClips.HittingEnd, hittingEnd);
-        moments.On(MinerClips.HammerHitGround, hammerHitGround);
+        moments.On(ClipMoments.HittingEnd, hittingEnd);
+        moments.On(ClipMoments.HammerHitGround, hammerHitGround);
     }
 }

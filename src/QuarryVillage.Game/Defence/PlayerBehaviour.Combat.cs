@@ -2,8 +2,8 @@ using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.Player;
 

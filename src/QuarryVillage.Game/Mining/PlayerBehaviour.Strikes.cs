@@ -7,6 +7,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;

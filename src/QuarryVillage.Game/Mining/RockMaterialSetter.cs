@@ -2,7 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 
@@ -126,7 +126,7 @@ public sealed class RockMaterialSetter : Component
             if (isMoneyRock(rock)) continue;
             rock.CollectComponents(renderers, includeInactive: true);
             foreach (var r in renderers)
-                if (r.Owner.Tag != RockTemplates.ParticleTag) r.Material = m[b];
+                if (r.Owner.Tag != Tags.Particle) r.Material = m[b];
             renderers.Clear();
             if (i >= a * (b + 1)) b = Math.Min(b + 1, m.Length - 1);
         }

@@ -3,8 +3,8 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 

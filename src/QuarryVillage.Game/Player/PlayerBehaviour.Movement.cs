@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;
@@ -173,7 +174,7 @@ public sealed partial class PlayerBehaviour
 
     private const float OutOfShaftMargin = 30f;
     private const float BesideTheShaft = 12f;
-    private static readonly LayerMask earth = LayerMask.Of(Content.Layers.Ground);
+    private static readonly LayerMask earth = LayerMask.Of(Names.Layers.Ground);
     private const float BelowTheVillage = 0.5f;
     private const int EarthCheckEvery = 10;
 
@@ -233,8 +234,8 @@ public sealed partial class PlayerBehaviour
         var column = rockSetter.Owner.Position.X;
         var girth = Owner.GetComponent<CapsuleCollider>()?.Radius ?? 0f;
         var over = Owner.Position.X - column;
-        if (MathF.Abs(over) >= Content.MineBalance.RockWidth * 0.5f + girth) return;
-        var inside = Content.MineBalance.RockWidth * 0.5f - girth;
+        if (MathF.Abs(over) >= Names.MineBalance.RockWidth * 0.5f + girth) return;
+        var inside = Names.MineBalance.RockWidth * 0.5f - girth;
         if (MathF.Abs(over) > inside) Owner.Position = Owner.Position with { X = column + MathF.CopySign(inside, over) };
     }
 
@@ -253,7 +254,7 @@ public sealed partial class PlayerBehaviour
     private const float FeetToMiddle = 0.85f;
 
     private static readonly LayerMask solidGround =
-        new(~(1 << Content.Layers.Player | 1 << Content.Layers.Fragments | 1 << Content.Layers.Multiplier | 1 << Content.Layers.Portal));
+        new(~(1 << Names.Layers.Player | 1 << Names.Layers.Fragments | 1 << Names.Layers.Multiplier | 1 << Names.Layers.Portal));
 
     public void handleAnimations()
     {

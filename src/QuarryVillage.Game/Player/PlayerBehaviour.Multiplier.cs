@@ -4,7 +4,7 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Player;

@@ -1,5 +1,6 @@
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Platform;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.State;
 

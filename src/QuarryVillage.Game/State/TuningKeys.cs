@@ -1,5 +1,5 @@
 using QuarryVillage.Engine.Platform;
-using QuarryVillage.Game.Village;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.State;
 
@@ -42,7 +42,7 @@ public static class TuningKeys
     public static readonly TuningKey stoneSellPriceWithRewardedAd = TuningKey.Float("stoneSellPriceWithRewardedAd", 2f);
 
     /// <summary>Read by the miner and by each house's rewarded button, with the same default; no house needs more.</summary>
-    public static readonly TuningKey rewardedAdAddStoneAmount = TuningKey.Int("rewardedAdAddStoneAmount", 50).Within(1, HouseBehaviour.MostNeededStones);
+    public static readonly TuningKey rewardedAdAddStoneAmount = TuningKey.Int("rewardedAdAddStoneAmount", 50).Within(1, VillageBalance.MostNeededStones);
 
     public static readonly TuningKey multiplierFrequancyAfterUse = TuningKey.Int("multiplierFrequancyAfterUse", 1);
     public static readonly TuningKey multiplierButtonCloseDelay = TuningKey.Int("multiplierButtonCloseDelay", 6);

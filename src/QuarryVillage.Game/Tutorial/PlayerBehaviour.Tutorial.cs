@@ -4,7 +4,7 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
@@ -118,7 +118,7 @@ public sealed partial class PlayerBehaviour
         IsElevatorInactive = true;
         arrowsAlongPath(guide?.firstHouseToBuild);
         // A house already standing takes no stones: the bag would stay full with the elevator locked.
-        var first = tutorialHouse(TutorialBuilder.FirstHouseId);
+        var first = tutorialHouse(VillageBalance.FirstTutorialHouse);
         yield return Wait.Until(() => carriedStoneAmount < tutorialBag || first is { isActivated: true });
 
         step(10);
@@ -223,7 +223,7 @@ public sealed partial class PlayerBehaviour
         IsElevatorInactive = true;
         arrowsAlongPath(guide?.secondHouseToBuild);
         // Built already (the fence does not keep a miner's reach off it), the second house would hold the script here.
-        var second = tutorialHouse(TutorialBuilder.SecondHouseId);
+        var second = tutorialHouse(VillageBalance.SecondTutorialHouse);
         yield return Wait.Until(() => carriedStoneAmount < tutorialBag || second is { isActivated: true });
 
         step(29);
@@ -298,7 +298,7 @@ public sealed partial class PlayerBehaviour
     private void setBubbleText(TextName text)
     {
         if (tutorialTalkBubble is { ChildCount: > 0 } b && b.GetChild(0).GetComponent<TextLabel>() is { } label)
-            label.Text = TalkBubble.inLines(constants?.getTextFromName(text) ?? Hud.English(text));
+            label.Text = TalkBubble.inLines(constants?.getTextFromName(text) ?? TextTable.English(text));
     }
 
     private void bubble(TextName text)

@@ -2,7 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.UI;
 

@@ -1,6 +1,6 @@
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.UI;
 

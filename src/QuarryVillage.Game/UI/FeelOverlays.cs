@@ -22,7 +22,7 @@ public sealed class FeelOverlays : Component
         if (gaugeFill is not null && charging)
         {
             gaugeFill.FillAmount = charge;
-            gaugeFill.Color = charge >= 1f ? Content.Hud.Gold : new Engine.Rendering.Color(1f, 1f, 1f, 0.9f);
+            gaugeFill.Color = charge >= 1f ? Tables.Palette.Gold : new Engine.Rendering.Color(1f, 1f, 1f, 0.9f);
         }
         // A player who turned flashes off goes through the portal without the white-out.
         if (portalFlash is not null) portalFlash.Alpha = State.GameSettings.flashes(Services.Preferences) ? player.PortalProgress * player.PortalProgress : 0f;

@@ -1,5 +1,5 @@
 using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.UI;
 

@@ -5,10 +5,10 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Customization;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.UI;
 
@@ -184,7 +184,7 @@ public sealed class InGameUI : Component
         using var save = SaveLoadManager.saveTogether();
         var v = SaveLoadManager.villageIndexInRange();
         int scene;
-        if (v < GameCatalog.VillageCount - 1)
+        if (v < VillageBalance.VillageCount - 1)
         {
             SaveLoadManager.setVillageIndex(v + 1);
             scene = SaveLoadManager.getVillageIndex() + 1;

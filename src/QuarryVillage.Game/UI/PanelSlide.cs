@@ -11,7 +11,7 @@ public sealed class PanelSlide : Component, IAnimatorReader
 {
     public SceneObject? panel;
     public Animator? anim;
-    public string boolName = Content.AnimatorParameters.IsOn;
+    public string boolName = Names.AnimatorParameters.IsOn;
 
     /// <summary>Seconds a full slide takes.</summary>
     public float duration = 0.25f;

@@ -3,8 +3,8 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 

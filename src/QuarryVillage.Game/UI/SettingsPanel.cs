@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.UI;
@@ -85,9 +86,9 @@ public sealed class SettingsPanel : Component
     // The box shrinks into a window too small for it at the chosen scale.
     private void fitBox()
     {
-        if (box is null || layout?.canvas is not { } canvas) return;
+        if (box?.GetComponent<UiRect>() is not { } rect || layout?.canvas is not { } canvas) return;
         var room = canvas.SizeFor(Input.ScreenWidth, Input.ScreenHeight) * 0.96f;
-        var size = Content.SettingsBuilder.BoxSize;
+        var size = rect.Size;
         box.Scale = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
     }
 
@@ -115,7 +116,7 @@ public sealed class SettingsPanel : Component
         stopWaiting();
         Page = Math.Clamp(page, 0, Math.Max(0, pages.Length - 1));
         for (var i = 0; i < pages.Length; i++) pages[i].SetActive(i == Page);
-        for (var i = 0; i < tabTexts.Length; i++) tabTexts[i].Color = i == Page ? Content.Hud.Gold : Engine.Rendering.Color.White;
+        for (var i = 0; i < tabTexts.Length; i++) tabTexts[i].Color = i == Page ? Tables.Palette.Gold : Engine.Rendering.Color.White;
     }
 
     public void changeEffectsVolume(float step)
@@ -250,7 +251,7 @@ public sealed class SettingsPanel : Component
     {
         if (keyNotice is not null) keyNotice.Text = message;
         noticeLeft = message.Length > 0 ? NoticeSeconds : 0f;
-        if (message.Length > 0) Services.Sound.Play(Content.SoundCues.Refused);
+        if (message.Length > 0) Services.Sound.Play(Names.SoundCues.Refused);
     }
 
     private void applyShake()
@@ -304,7 +305,7 @@ public sealed class SettingsPanel : Component
 
     private static string percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private string text(string english) => Content.DesktopTexts.Text(english, Services.Language);
+    private string text(string english) => DesktopTexts.Text(english, Services.Language);
 
     private string onOff(bool on) => text(on ? "On" : "Off");
 }

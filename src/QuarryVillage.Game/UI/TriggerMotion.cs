@@ -1,7 +1,7 @@
 using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.UI;
 

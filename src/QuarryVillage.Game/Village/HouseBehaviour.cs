@@ -5,8 +5,8 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 
@@ -44,9 +44,6 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
     public WorldLabel? passiveIncomeMultiplierText;
 
     // ---- run time ----
-    /// <summary>Most stones a house can ask for, whatever the tuning says.</summary>
-    internal const int MostNeededStones = 100_000;
-
     private int _totalNeededStone;
     private int _currentStone;
     private bool _isDead;
@@ -103,7 +100,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
         showRewardedAdOnBuilding = TuningKeys.showRewardedAdOnBuilding.readInt(remote);
 
         var village = SaveLoadManager.villageIndexInRange();
-        totalNeededStone = Math.Min(neededStones(remote, village, houseID, passiveIncomeHouse, separator), MostNeededStones);
+        totalNeededStone = Math.Min(neededStones(remote, village, houseID, passiveIncomeHouse, separator), VillageBalance.MostNeededStones);
         if (TuningKeys.showTutorialForHouses.readInt(remote) == 1 && houseID is 0 or 2 && player is { capacities.Length: > 0 })
             totalNeededStone = player.FirstHousesNeed;
 

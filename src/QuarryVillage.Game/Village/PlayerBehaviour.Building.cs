@@ -6,9 +6,9 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Player;
 

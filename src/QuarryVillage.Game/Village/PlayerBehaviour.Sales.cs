@@ -5,6 +5,7 @@ using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.UI;

@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 
@@ -33,7 +34,7 @@ public sealed class RewardedAddButtonBuilding : Component
             var factor = TuningKeys.requiredStoneMultiplierForVillageN.readFloat(remote, village, village + 1);
             // In wide numbers, so a large factor offers as many stones as any house needs rather than wrap round.
             var scaled = rewardedAdAddStoneAmount * Math.Round((double)factor, MidpointRounding.ToEven);
-            rewardedAdAddStoneAmount = double.IsNaN(scaled) ? 0 : (int)Math.Clamp(scaled, 0, HouseBehaviour.MostNeededStones);
+            rewardedAdAddStoneAmount = double.IsNaN(scaled) ? 0 : (int)Math.Clamp(scaled, 0, VillageBalance.MostNeededStones);
         }
         if (rewardedAdText is not null) rewardedAdText.Text = rewardedAdAddStoneAmount.ToString(CultureInfo.InvariantCulture);
     }

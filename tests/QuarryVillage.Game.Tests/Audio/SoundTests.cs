@@ -1,6 +1,6 @@
 using QuarryVillage.Engine.Audio;
 using QuarryVillage.Engine.Platform;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Tests.Fakes;
 
 namespace QuarryVillage.Game.Tests.Audio;

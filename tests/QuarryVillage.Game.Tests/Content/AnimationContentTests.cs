@@ -6,6 +6,7 @@ using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
@@ -136,10 +137,10 @@ public partial class AnimationContentTests
         Assert.Equal("", string.Join(", ", unread));
 
         var declared = typeof(Controls).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
-        Assert.Empty(declared.Except(Controls.All));
+        Assert.Empty(declared.Except(ControlCatalog.All));
         var carried = new HashSet<string>();
         foreach (var b in scene.FindComponents<ButtonWidget>(includeInactive: true)) carried.Add(b.ControlName);
-        var pressed = new SortedSet<string>(Controls.All);
+        var pressed = new SortedSet<string>(ControlCatalog.All);
         pressed.UnionWith(ScriptedControlNames());
         pressed.ExceptWith(carried);
         Assert.Empty(pressed);

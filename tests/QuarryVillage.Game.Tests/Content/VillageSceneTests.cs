@@ -4,7 +4,9 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Tables;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
 

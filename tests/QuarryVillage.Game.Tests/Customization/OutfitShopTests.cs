@@ -1,7 +1,7 @@
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Platform;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Fakes;
 using static QuarryVillage.Game.Tests.Customization.OutfitWorld;

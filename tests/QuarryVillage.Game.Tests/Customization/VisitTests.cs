@@ -1,6 +1,6 @@
 using QuarryVillage.Engine.Animation;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Tests.Customization.OutfitWorld;
@@ -192,7 +192,7 @@ public sealed class VisitTests
             Assert.Same(w.Player, model.player);
             // The hit clip's end moment goes out through the model's animator to its relay and on to the miner.
             w.Player.holdAsInASwing();
-            model.anim!.Send(MinerClips.HittingEnd);
+            model.anim!.Send(ClipMoments.HittingEnd);
             Assert.False(w.Player.IsHitting);
         }
     }

@@ -5,6 +5,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Tests.Defence;

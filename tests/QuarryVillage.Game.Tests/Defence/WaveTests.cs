@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;

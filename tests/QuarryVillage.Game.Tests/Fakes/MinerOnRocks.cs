@@ -8,6 +8,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 
 namespace QuarryVillage.Game.Tests.Fakes;
@@ -157,7 +158,7 @@ public sealed class MinerOnRocks
     private static readonly AnimatorController HitController = new AnimatorController().Layer(
         new AnimatorLayer("base", "idle")
             .State(new AnimatorState("idle", new AnimationClip("idle", 1f, loop: true)))
-            .State(new AnimatorState("hit", new AnimationClip("hit", HitLength).At(ImpactTime, MinerClips.HammerHitGround).At(HitLength, MinerClips.HittingEnd)))
+            .State(new AnimatorState("hit", new AnimationClip("hit", HitLength).At(ImpactTime, ClipMoments.HammerHitGround).At(HitLength, ClipMoments.HittingEnd)))
             .Transition(new AnimatorTransition(null, "hit", new AnimatorCondition("hit", ConditionMode.Trigger)))
             .Transition(new AnimatorTransition("hit", "idle") { ExitTime = 1f }));
 }

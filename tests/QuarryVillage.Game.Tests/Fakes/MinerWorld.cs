@@ -6,7 +6,6 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.UI;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using QuarryVillage.Engine.Platform;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.State.Dump;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Tests.Flow;

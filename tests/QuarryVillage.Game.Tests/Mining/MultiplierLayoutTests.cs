@@ -1,4 +1,5 @@
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
+using QuarryVillage.Game.State.Dump;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Tests.Mining;

@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 
 namespace QuarryVillage.Game.Tests.Mining;
 

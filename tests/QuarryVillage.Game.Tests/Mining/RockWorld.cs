@@ -7,6 +7,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Fakes;

@@ -4,7 +4,7 @@ using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Tests.Content;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using QuarryVillage.Engine.Timing;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Tests.Fakes;
 
 namespace QuarryVillage.Game.Tests.Player;

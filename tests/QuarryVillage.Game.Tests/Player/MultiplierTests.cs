@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Mining;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Ads;

@@ -1,5 +1,6 @@
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Defence;

@@ -1,6 +1,6 @@
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.UI;

@@ -1,6 +1,5 @@
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Tests.Fakes;
 using QuarryVillage.Game.UI;
 

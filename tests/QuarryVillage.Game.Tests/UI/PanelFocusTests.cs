@@ -1,5 +1,5 @@
 using QuarryVillage.Engine.Input;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.Tests.Fakes;
 using QuarryVillage.Game.UI;

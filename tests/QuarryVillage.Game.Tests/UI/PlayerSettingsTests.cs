@@ -2,11 +2,12 @@ using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Input;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Flow;
 using QuarryVillage.Game.UI;
+using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Tests.UI;
 

@@ -1,5 +1,5 @@
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Content;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Flow;
 using QuarryVillage.Game.Tests.Village;

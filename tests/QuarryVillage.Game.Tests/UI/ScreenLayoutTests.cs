@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;

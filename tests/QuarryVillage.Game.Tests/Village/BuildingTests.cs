@@ -1,11 +1,11 @@
 using System.Numerics;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.Village;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Tests.Village;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using QuarryVillage.Engine.Platform;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Fakes;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Tests.Village;
 

@@ -2,6 +2,7 @@ using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Content;
 using QuarryVillage.Game.Defence;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.UI;

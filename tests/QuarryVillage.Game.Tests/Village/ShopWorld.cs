@@ -2,12 +2,12 @@ using System.Numerics;
 using QuarryVillage.Engine.Animation;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
 using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.Tests.Fakes;
-using QuarryVillage.Game.Content;
 
 namespace QuarryVillage.Game.Tests.Village;
 

@@ -1,7 +1,7 @@
 using QuarryVillage.Engine.Audio;
 using static QuarryVillage.Engine.Audio.SoundVoice;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Names;
 
 /// <summary>
 /// The light music under the game: a slow, soft tune on a five-note scale that loops without a seam. At the default

@@ -1,6 +1,6 @@
 using QuarryVillage.Engine.Scenes;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Player;
 
 /// <summary>The jointed parts of a miner model, kept so the procedural clips pose them without searching the tree every frame.</summary>
 public sealed class MinerRig : Component

@@ -1,4 +1,4 @@
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Names;
 
 /// <summary>Names of the on-screen controls; input scripts, the bot and tests press them by these names.</summary>
 public static class Controls
@@ -74,7 +74,7 @@ public static class Controls
     public const string DefaultKeys = "defaultKeys";
 
     /// <summary>The settings' button that waits for a new key for <paramref name="action"/> ("keyWalkUp", "keyStrike", ...).</summary>
-    public static string ChooseKey(State.KeyAction action) => "key" + action;
+    public static string ChooseKey(KeyAction action) => "key" + action;
 
     /// <summary>The buy button of ability <paramref name="index"/> (0 to 2) in the ability shop.</summary>
     public static string BuyAbility(int index) => BuyAbilityPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -84,36 +84,4 @@ public static class Controls
 
     private const string BuyAbilityPrefix = "buyAbility";
     private const string UseAbilityPrefix = "useAbility";
-
-    /// <summary>Every control name a village carries.</summary>
-    public static IReadOnlyList<string> All { get; } =
-    [
-        Pause, Resume, Restart, Haptics, Next, UpgradeMaxCapacity, UpgradeWeapon, SellStones, ShowRewardedAdForSellStone,
-        BuyBoost, ShowRewardedAdForBoost, UpgradeTower, Rage, Multiplier, DeactivateStorageShop, DeactivateHammerShop,
-        DeactivateExchangeShop, DeactivateAbilityShop, DeactivateBoostShop, DeactivateUpgradeTowerShop,
-        ActivateCustomizationShop, DeactivateCustomShop, DeactivateCustomizationShop, SwitchCustomizationGender,
-        BuyAbility(0), BuyAbility(1), BuyAbility(2), UseAbility(0), UseAbility(1), UseAbility(2),
-        Settings, Quit, CloseSettings, EffectsVolumeDown, EffectsVolumeUp, MusicVolumeDown, MusicVolumeUp, Language, Fullscreen, PauseWhenAway,
-        SettingsGeneral, SettingsDisplay, SettingsKeys, ScreenShake, Flashes, InterfaceScaleDown, InterfaceScaleUp, FrameCap, FrameCounter, DefaultKeys,
-        .. State.KeyBindings.Actions.Select(ChooseKey), ScrollLeft, ScrollRight, .. OutfitControls(),
-    ];
-
-    // The tabs, and the buy, use and video controls of every item either model's shop sells.
-    private static IEnumerable<string> OutfitControls()
-    {
-        for (var c = 0; c < OutfitTable.Categories; c++) yield return ChangeContent(c);
-        var ids = new SortedSet<int>();
-        foreach (var female in new[] { false, true })
-        {
-            var table = OutfitTable.For(female);
-            for (var c = 0; c < table.Length; c++)
-                for (var k = 0; k < table[c].Count; k++) ids.Add(OutfitTable.IdOf(c, k));
-        }
-        foreach (var id in ids)
-        {
-            yield return BuyOutfit(id);
-            yield return UseOutfit(id);
-            yield return VideoOutfit(id);
-        }
-    }
 }

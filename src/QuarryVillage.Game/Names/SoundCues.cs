@@ -1,7 +1,7 @@
 using QuarryVillage.Engine.Audio;
 using static QuarryVillage.Engine.Audio.SoundVoice;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Names;
 
 /// <summary>
 /// Every sound of the game, made in code: a new sound is one line here and one <c>Services.Sound.Play</c> where

@@ -1,4 +1,4 @@
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Names;
 
 /// <summary>The numbers of the mine's content: rock strength, loot and how the rock models are cut up.</summary>
 public static class MineBalance

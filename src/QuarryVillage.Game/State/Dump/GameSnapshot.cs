@@ -3,12 +3,13 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Mining;
-using QuarryVillage.Game.State;
+using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.State;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.State.Dump;
 
 /// <summary>What the game shows of itself in a state dump: plain values keyed by name, ready for JSON.</summary>
 public static class GameSnapshot

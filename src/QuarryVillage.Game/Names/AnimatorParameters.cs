@@ -1,4 +1,4 @@
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Names;
 
 /// <summary>Names of the animator parameters the game sets; the content's controllers and readers play each one.</summary>
 public static class AnimatorParameters

@@ -1,7 +1,7 @@
 using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Names;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Player;
 
 /// <summary>
 /// Sets the car's speed from the depth of the level's column, so a ride from the top stop to the deepest rock

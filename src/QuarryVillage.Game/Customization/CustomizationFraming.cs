@@ -2,7 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.Player;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Customization;
 
 /// <summary>
 /// Frames the miner beside the outfit panel: on a tall screen above it (the panel covers the lower half), on a

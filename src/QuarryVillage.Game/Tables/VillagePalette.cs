@@ -1,6 +1,6 @@
 using QuarryVillage.Engine.Rendering;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Tables;
 
 /// <summary>The colours of one village: terrain, buildings, light and the rock bands of its mine.</summary>
 public sealed record VillagePalette(

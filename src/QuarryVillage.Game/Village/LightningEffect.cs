@@ -1,9 +1,8 @@
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Game.State;
-using QuarryVillage.Game.Village;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Village;
 
 /// <summary>The lightning's look: bolts that flicker down onto the rocks for a moment, a flash and sparks.</summary>
 public sealed class LightningEffect : AbilityEffect

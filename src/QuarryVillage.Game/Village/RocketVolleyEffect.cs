@@ -1,9 +1,8 @@
 using System.Numerics;
 using QuarryVillage.Engine.Effects;
 using QuarryVillage.Engine.Scenes;
-using QuarryVillage.Game.Village;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Village;
 
 /// <summary>
 /// The rocket volley's look: missiles with smoke trails fly in from the sky onto points down the rock column

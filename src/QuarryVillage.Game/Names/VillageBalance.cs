@@ -1,10 +1,19 @@
 using System.Numerics;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Names;
 
-/// <summary>The numbers of the village's content: the tower's upgrades and the income bar over a house.</summary>
+/// <summary>The numbers of the village's content: the villages, the lessons' houses, the tower's upgrades and the income bar over a house.</summary>
 public static class VillageBalance
 {
+    /// <summary>Villages in the cycle, each one scene after the entry scene.</summary>
+    public const int VillageCount = 7;
+
+    /// <summary>Houses the tutorial builds first and second.</summary>
+    public const int FirstTutorialHouse = 0, SecondTutorialHouse = 2;
+
+    /// <summary>Most stones a house can ask for, whatever the tuning says.</summary>
+    public const int MostNeededStones = 100_000;
+
     /// <summary>Tower upgrade levels that can be bought, each with its own parts.</summary>
     public const int TowerUpgradeLevels = 5;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Names;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Village;
 
 // The income bar over a house is a box in the world; it grows from the left with the fill amount the house sets.
 public sealed class IncomeBar : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Customization;
 
 /// <summary>
 /// While its close view is on, the sun swings round to shine from over the camera's shoulder, so the miner's face

@@ -1,6 +1,6 @@
 using QuarryVillage.Engine.Platform;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.UI;
 
 /// <summary>
 /// The desktop's own texts, beyond the game's table of fifty: the settings, the level-failed title, the gesture

@@ -1,6 +1,6 @@
 using QuarryVillage.Engine.Rendering;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Tables;
 
 /// <summary>The seven villages' colour tables, by village index (0 to 6).</summary>
 public static class Palette
@@ -24,6 +24,37 @@ public static class Palette
 
     /// <summary>Dark text on light boards and bubbles, and the income bar's frame.</summary>
     public static readonly Color Ink = H("#3a2a1a");
+
+    /// <summary>Buttons that go ahead (buy, confirm) and things that are ready.</summary>
+    public static readonly Color Go = H("#3fbf5f");
+
+    /// <summary>Bright metal: a hammer's head, an axe's blade.</summary>
+    public static readonly Color Steel = H("#b9c2cc");
+
+    /// <summary>Worked wood: a hammer's handle, a sign's posts.</summary>
+    public static readonly Color Wood = H("#8b5a2b");
+
+    /// <summary>The top hammer's crystal and the sparkle of a storage upgrade.</summary>
+    public static readonly Color Crystal = H("#5fe0f0");
+
+    /// <summary>Warm sparks of an upgrade, fading to flame.</summary>
+    public static readonly Color Spark = H("#ffd34a");
+
+    public static readonly Color Flame = H("#ff7a2f");
+
+    /// <summary>Pale yellow light: beams, bolts and their glow.</summary>
+    public static readonly Color Glow = H("#fff6a0");
+
+    /// <summary>A countdown's last seconds.</summary>
+    public static readonly Color Warning = H("#ff4a4a");
+
+    /// <summary>Behind the entry scene's title.</summary>
+    public static readonly Color Night = H("#2a2238");
+
+    /// <summary>The lessons' barrier: its planks and its stripes.</summary>
+    public static readonly Color Barrier = H("#d9a441");
+
+    public static readonly Color BarrierStripe = H("#c8402f");
 
     public static IReadOnlyList<VillagePalette> Villages { get; } =
     [

@@ -1,6 +1,5 @@
-using QuarryVillage.Game.UI;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.UI;
 
 /// <summary>The texts every scene's <see cref="Constants"/> holds, in English and simplified Chinese.</summary>
 public static class TextTable
@@ -62,4 +61,13 @@ public static class TextTable
         new("The village is under attack!", "村庄正在遭受攻击！", TextName.villageUnderAttack),
         new("Minions Left", "剩余敌人", TextName.minionsLeft),
     ];
+
+    private static readonly Lazy<Dictionary<TextName, string>> EnglishTexts = new(() =>
+    {
+        var map = new Dictionary<TextName, string>();
+        foreach (var e in Create()) map[e.expressionName] = e.english;
+        return map;
+    });
+
+    public static string English(TextName key) => EnglishTexts.Value.TryGetValue(key, out var s) ? s : key.ToString();
 }

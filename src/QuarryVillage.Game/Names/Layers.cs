@@ -1,4 +1,4 @@
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Names;
 
 /// <summary>Collision layers of the village scenes; the miner's probes and the houses' moves between layers rely on these numbers.</summary>
 public static class Layers

@@ -1,7 +1,7 @@
 using System.Numerics;
 using QuarryVillage.Engine.Scenes;
 
-namespace QuarryVillage.Game.Content;
+namespace QuarryVillage.Game.Player;
 
 /// <summary>
 /// Keeps a camera view at a fixed offset from a target, looking at a point near it. The rotation is fixed
