@@ -4,7 +4,8 @@ namespace QuarryVillage.Desktop.Tests;
 
 /// <summary>
 /// Which folder of the game project uses which, read from the source: a folder uses another when one of its
-/// files names a type declared there. The names and tables stand at the bottom, the scene builders at the top.
+/// files names a type declared there. The names, tables, texts and shared interfaces stand at the bottom, the
+/// miner's hub above them, his areas above the hub and the scene builders at the top.
 /// </summary>
 public sealed partial class FolderDependencyTests
 {
@@ -13,7 +14,11 @@ public sealed partial class FolderDependencyTests
     [Theory]
     [InlineData("Names", "")]
     [InlineData("Tables", "")]
+    [InlineData("Texts", "")]
+    [InlineData("Shared", "")]
     [InlineData("State", "Names")]
+    // The miner's hub: each area's parts are found and held in that area's own file.
+    [InlineData("Player", "Names State Texts")]
     public void The_low_folders_use_nothing_above_them(string folder, string mayUse)
     {
         var graph = FolderGraph.Read();
@@ -30,12 +35,11 @@ public sealed partial class FolderDependencyTests
     }
 
     [Fact]
-    public void No_folder_uses_one_that_uses_it_back_outside_the_miners_areas()
+    public void No_folder_uses_one_that_uses_it_back()
     {
-        // The miner's areas still reach one another and his hub directly; that loop may only shrink, and no
-        // other folder may join it or start a loop of its own.
-        var loops = FolderGraph.Read().Loops().Select(l => string.Join(" ", l)).ToList();
-        Assert.Equal(["Customization Defence Mining Player Tutorial UI Village"], loops);
+        var graph = FolderGraph.Read();
+        var loops = graph.Loops().Select(l => string.Join(" ", l) + ": " + string.Join("; ", l.Select(f => graph.Describe(f, null, l))));
+        Assert.Equal("", string.Join("\n", loops));
     }
 
     [Fact]
@@ -95,8 +99,8 @@ public sealed partial class FolderDependencyTests
             return graph;
         }
 
-        public string Describe(string folder, string? only = null) =>
-            string.Join(", ", Uses[folder].Where(u => only is null || u.Key == only).Select(u => $"{folder} uses {u.Key} ({u.Value})"));
+        public string Describe(string folder, string? only = null, IReadOnlyCollection<string>? among = null) =>
+            string.Join(", ", Uses[folder].Where(u => (only is null || u.Key == only) && (among is null || among.Contains(u.Key))).Select(u => $"{folder} uses {u.Key} ({u.Value})"));
 
         /// <summary>Groups of folders that reach one another, each sorted (strongly connected, by Tarjan's walk).</summary>
         public List<List<string>> Loops()

@@ -6,6 +6,7 @@ using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Texts;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Content.Hud;
 using Category = QuarryVillage.Game.Customization.CharacterCustomizationBehaviour.Content;

@@ -3,6 +3,7 @@ using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Tables;
+using QuarryVillage.Game.Texts;
 using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Game.Content;

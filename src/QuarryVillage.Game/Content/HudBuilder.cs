@@ -8,6 +8,7 @@ using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
 using QuarryVillage.Game.Tables;
+using QuarryVillage.Game.Texts;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Content.Hud;
 

@@ -1,5 +1,6 @@
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Game.Tables;
+using QuarryVillage.Game.Texts;
 using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Game.Content;

@@ -5,6 +5,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Tables;
+using QuarryVillage.Game.Texts;
 using QuarryVillage.Game.UI;
 using static QuarryVillage.Game.Content.Hud;
 

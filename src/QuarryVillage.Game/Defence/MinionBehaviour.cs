@@ -10,6 +10,7 @@ using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Shared;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Village;
 

@@ -6,6 +6,7 @@ using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Shared;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.UI;
 
@@ -13,7 +14,7 @@ namespace QuarryVillage.Game.Defence;
 
 // The wave spawner at the portal: a countdown on the wave display, then a wave of minions one per second,
 // and the next, larger one once every minion of this one has died or gone home.
-public sealed class MinionCreator : Component
+public sealed class MinionCreator : Component, IWaveSpawner
 {
     // ---- scene data ----
     public SceneObject? enemyPortal;
@@ -50,6 +51,9 @@ public sealed class MinionCreator : Component
     private ClipPlayer? timerAnim;
     private int shownSeconds = int.MinValue;
     private bool held;
+
+    bool IWaveSpawner.waveActiveAfterDefenceTower => waveActiveAfterDefenceTower;
+    bool IWaveSpawner.waveStart { get => waveStart; set => waveStart = value; }
 
     // ---- read-only views for tests, the bot and the state dump ----
     internal float StartTime => startTime;

@@ -4,6 +4,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Names;
+using QuarryVillage.Game.Shared;
 
 namespace QuarryVillage.Game.Player;
 
@@ -17,6 +18,7 @@ public sealed partial class PlayerBehaviour
     public ParticleEmitter? swordSlash;
     public SceneObject? rageButton;
     private readonly CombatState fight = new();
+    private MinionCreator? minionCreator;
 
     // The minion the miner is locked on to and the clock of his next blow; the other areas ask the views below.
     private sealed class CombatState
@@ -96,4 +98,6 @@ public sealed partial class PlayerBehaviour
         yield return Wait.Seconds(0.35f);
         anim?.SetLayerWeight(attackLayer, 0f);
     }
+
+    private void findTheSpawner() => minionCreator = FindComponent<MinionCreator>();
 }

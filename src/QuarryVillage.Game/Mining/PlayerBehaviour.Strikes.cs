@@ -18,6 +18,7 @@ public sealed partial class PlayerBehaviour
     public int moneyRockLootAmount;
     public ParticleEmitter? hitSparkFx, chargeFx;
     private readonly StrikeState strike = new();
+    private RockMaterialSetter? rockSetter;
 
     // A swing under way, the charge of a held blow and when the stick last moved; the other areas ask the views
     // and operations below.
@@ -248,4 +249,6 @@ public sealed partial class PlayerBehaviour
     }
 
     private void readStrikesTuning(IRemoteConfig remote) => moneyRockLootAmount = TuningKeys.moneyRockLootAmount.readInt(remote);
+
+    private void findTheRockDresser() => rockSetter = FindComponent<RockMaterialSetter>();
 }

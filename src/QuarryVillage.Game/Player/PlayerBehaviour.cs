@@ -5,13 +5,9 @@ using QuarryVillage.Engine.Physics;
 using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Defence;
-using QuarryVillage.Game.Mining;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
-using QuarryVillage.Game.Tutorial;
-using QuarryVillage.Game.UI;
-using QuarryVillage.Game.Village;
+using QuarryVillage.Game.Texts;
 
 namespace QuarryVillage.Game.Player;
 
@@ -25,12 +21,7 @@ public sealed partial class PlayerBehaviour : Component
     public static bool isHapticOn = true;
     private readonly char[] separators = [','];
     private SceneObject? currentWaveTower, currentCustomizationHouse, currentStorageHouse, currentExchangeHouse, currentHammerHouse, currentAbilityHouse, currentBoostHouse;
-    private MinionCreator? minionCreator;
-    private TutorialBehaviour? tutorialBehaviour;
-    private RockMaterialSetter? rockSetter;
     private Joystick? joystick;
-    private InGameUI? inGameUI;
-    private List<HouseBehaviour> houses = [];
     private Constants? constants;
     private RigidBody? rb;
 
@@ -133,13 +124,13 @@ public sealed partial class PlayerBehaviour : Component
     // The parts of the village the areas work with, and the player's haptics switch.
     private void findTheVillage()
     {
-        minionCreator = FindComponent<MinionCreator>();
+        findTheSpawner();         // Defence/Combat
         isHapticOn = SaveLoadManager.getHapticStatus();
-        tutorialBehaviour = FindComponent<TutorialBehaviour>();
-        rockSetter = FindComponent<RockMaterialSetter>();
+        findTheGuide();           // Tutorial/Tutorial
+        findTheRockDresser();     // Mining/Strikes
         joystick = FindComponent<Joystick>();
-        inGameUI = FindComponent<InGameUI>();
-        houses = FindComponents<HouseBehaviour>();
+        findTheDisplay();         // UI/LevelFlow
+        findTheHouses();          // Village/Building
         constants = FindComponent<Constants>();
         rb = Owner.GetComponent<RigidBody>();
     }
@@ -200,17 +191,7 @@ public sealed partial class PlayerBehaviour : Component
         keepToTheMineLane();
     }
 
-    protected override void AfterFrame() => handleStayAwake(); // here
-
-    /// <summary>Keeps a nearby unfinished house's sign awake, unless a minion holds the miner's attention.</summary>
-    public void handleStayAwake()
-    {
-        if (IsLockedEnemy) return;
-        var count = Scene.Physics.OverlapSphere(Owner.Position, 1.5f * checkBuildingRange, whatIsBuilding, probeHits);
-        if (count == 0) return;
-        var house = probeHits[0].Owner.GetComponentInParent<HouseBehaviour>();
-        if (house is not null && !house.isActivated) house.stayAwake();
-    }
+    protected override void AfterFrame() => handleStayAwake(); // Village/Building
 
     /// <summary>One haptic pulse, while the player has haptics on.</summary>
     public void haptic(HapticType type)
@@ -219,7 +200,6 @@ public sealed partial class PlayerBehaviour : Component
     }
 
     // ---- read-only views for the interface, tests and the state dump; each area keeps its own ----
-    internal IReadOnlyList<HouseBehaviour> Houses => houses;
     internal SceneObject? CurrentCustomizationHouse => currentCustomizationHouse;
     internal SceneObject? CurrentWaveTower => currentWaveTower;
 }

@@ -6,9 +6,11 @@ using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
+using QuarryVillage.Game.Tutorial;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
 using QuarryVillage.Engine.Platform;
+using QuarryVillage.Game.Texts;
 
 namespace QuarryVillage.Game.Player;
 
@@ -17,6 +19,7 @@ public sealed partial class PlayerBehaviour
 {
     public int showTutorial;
     private readonly TutorialState lesson = new();
+    private TutorialBehaviour? tutorialBehaviour;
     public SceneObject? tutorialSwipe, tutorialTap, tutorialCharge, tutorialTalkBubble, tutorialHandExchange, tutorialHandStorage, tutorialBuild;
     public Animator? tutorialCanvasSellStone, tutorialBuyCapacity;
     public TextLabel? sellStonePriceTutorialText, upgradeCarryPriceTutorialText;
@@ -401,4 +404,6 @@ public sealed partial class PlayerBehaviour
         }
         StartSequence(handleTutorial());
     }
+
+    private void findTheGuide() => tutorialBehaviour = FindComponent<TutorialBehaviour>();
 }

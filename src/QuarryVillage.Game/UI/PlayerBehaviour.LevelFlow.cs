@@ -5,6 +5,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
+using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Game.Player;
 
@@ -16,6 +17,7 @@ public sealed partial class PlayerBehaviour
     public LayerMask whatIsPortal, whatIsGate, whatIsFinishGround;
     public Animator? holeAnim, keyIndicatorAnim, notEnoughKeyAnim;
     private readonly LevelFlowState flow = new();
+    private InGameUI? inGameUI;
 
     // The level's end, the keys and their warning, and the way out through the portal.
     private sealed class LevelFlowState
@@ -115,4 +117,6 @@ public sealed partial class PlayerBehaviour
 
     /// <summary>The hole at the foot of the mine opens as the level starts.</summary>
     private void openTheHole() => holeAnim?.SetTrigger(AnimatorParameters.Open);
+
+    private void findTheDisplay() => inGameUI = FindComponent<InGameUI>();
 }

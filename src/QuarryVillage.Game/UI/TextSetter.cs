@@ -1,5 +1,6 @@
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
+using QuarryVillage.Game.Texts;
 
 namespace QuarryVillage.Game.UI;
 

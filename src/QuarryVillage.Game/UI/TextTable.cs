@@ -1,3 +1,4 @@
+using QuarryVillage.Game.Texts;
 
 namespace QuarryVillage.Game.UI;
 

@@ -5,9 +5,9 @@ using QuarryVillage.Engine.Platform;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.Timing;
 using QuarryVillage.Engine.UI;
-using QuarryVillage.Game.Defence;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Shared;
 using QuarryVillage.Game.State;
 
 namespace QuarryVillage.Game.Village;
@@ -49,7 +49,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
     private bool _isDead;
     public bool isActivated;
     private PlayerBehaviour? player;
-    private MinionCreator? minionCreator;
+    private IWaveSpawner? minionCreator;
     private SceneObject? buildIcon;
     private readonly List<SceneObject> parts = [];
     private int showRewardedAdOnBuilding;
@@ -85,7 +85,7 @@ public sealed class HouseBehaviour : Component, BuildingInterface, IDamageable
 
     protected override void SetUp()
     {
-        minionCreator = FindComponent<MinionCreator>();
+        minionCreator = FindComponent<IWaveSpawner>();
         player = FindComponent<PlayerBehaviour>();
     }
 

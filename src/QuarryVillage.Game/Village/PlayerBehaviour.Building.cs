@@ -20,6 +20,7 @@ public sealed partial class PlayerBehaviour
     public ParticleEmitter? emptyingStoneFx;
     public TextLabel? houseCounterText;
     private readonly BuildingState site = new();
+    private List<HouseBehaviour> houses = [];
 
     // The tuned pace of the stones, the clock of the next one, the house they go into and the count of finished ones.
     private sealed class BuildingState
@@ -123,4 +124,18 @@ public sealed partial class PlayerBehaviour
             houseCounterText.Text = "0 / " + houses.Count(h => HouseBehaviour.staysShown(h.Owner.Tag, Services.RemoteConfig)).ToString(CultureInfo.InvariantCulture);
         CallAfter(checkActiveHouses, 1f);
     }
+
+    private void findTheHouses() => houses = FindComponents<HouseBehaviour>();
+
+    /// <summary>Keeps a nearby unfinished house's sign awake, unless a minion holds the miner's attention.</summary>
+    public void handleStayAwake()
+    {
+        if (IsLockedEnemy) return;
+        var count = Scene.Physics.OverlapSphere(Owner.Position, 1.5f * checkBuildingRange, whatIsBuilding, probeHits);
+        if (count == 0) return;
+        var house = probeHits[0].Owner.GetComponentInParent<HouseBehaviour>();
+        if (house is not null && !house.isActivated) house.stayAwake();
+    }
+
+    internal IReadOnlyList<HouseBehaviour> Houses => houses;
 }

@@ -8,7 +8,7 @@ using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Names;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Content;
-using QuarryVillage.Game.UI;
+using QuarryVillage.Game.Texts;
 using QuarryVillage.Game.Village;
 
 namespace QuarryVillage.Game.Player;

@@ -8,6 +8,7 @@ using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Customization;
 using QuarryVillage.Game.Player;
+using QuarryVillage.Game.Texts;
 using QuarryVillage.Game.UI;
 using QuarryVillage.Game.Village;
 

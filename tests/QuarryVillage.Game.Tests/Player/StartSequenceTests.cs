@@ -189,7 +189,7 @@ public class StartSequenceTests
         services.RemoteConfig.Set("stoneSellPriceWithRewardedAd", factor);
         var world = new MinerWorld(services);
         world.Host.LoadSceneNow(1);
-        world.Scene.FindComponent<Game.UI.Constants>()!.isChinese = chinese;
+        world.Scene.FindComponent<Game.Texts.Constants>()!.isChinese = chinese;
         world.Step();
         Assert.True(world.Object("SellWithVideo").ActiveSelf);
         Assert.Equal(expected, world.Find<TextLabel>("SellWithVideoText").Text);

@@ -7,6 +7,7 @@ using QuarryVillage.Game.Village;
 using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.Tests.Fakes;
 using QuarryVillage.Game.Tests.Flow;
+using QuarryVillage.Game.Texts;
 using QuarryVillage.Game.Tutorial;
 using QuarryVillage.Game.UI;
 

@@ -26,7 +26,7 @@ public partial class ChineseSceneTests
         world.LoadVillage(village);
         world.Step(3);
         // A label of the text table is filled as it is first shown; read what it will show.
-        var table = world.Scene.FindComponent<Game.UI.Constants>()!;
+        var table = world.Scene.FindComponent<Game.Texts.Constants>()!;
         string shown(TextLabel l) => l.GetComponent<Game.UI.TextSetter>() is { } setter ? table.getTextFromName(setter.textName) : l.Text;
         // A key's name is what its keycap says (Esc), in either language.
         var keyNames = Enum.GetValues<Engine.Input.Key>().Select(Game.State.KeyBindings.nameOf).ToHashSet();

@@ -1,6 +1,7 @@
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Tests.Fakes;
+using QuarryVillage.Game.Texts;
 using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Game.Tests.UI;

@@ -5,6 +5,7 @@ using QuarryVillage.Game.Player;
 using QuarryVillage.Game.State;
 using QuarryVillage.Game.Tests.Content;
 using QuarryVillage.Game.Tests.Fakes;
+using QuarryVillage.Game.Texts;
 using QuarryVillage.Game.UI;
 
 namespace QuarryVillage.Game.Tests.UI;

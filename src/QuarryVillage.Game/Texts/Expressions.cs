@@ -1,4 +1,4 @@
-namespace QuarryVillage.Game.UI;
+namespace QuarryVillage.Game.Texts;
 
 /// <summary>One entry of the text table: the same text in both languages under one key.</summary>
 public sealed class Expressions

@@ -1,4 +1,4 @@
-namespace QuarryVillage.Game.Village;
+namespace QuarryVillage.Game.Shared;
 
 /// <summary>Something built from stones.</summary>
 public interface BuildingInterface

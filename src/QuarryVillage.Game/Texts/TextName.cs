@@ -1,4 +1,4 @@
-namespace QuarryVillage.Game.UI;
+namespace QuarryVillage.Game.Texts;
 
 /// <summary>Keys of the localized text table; scene data stores them as ints, so the numbers are fixed.</summary>
 public enum TextName

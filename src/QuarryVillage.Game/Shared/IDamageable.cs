@@ -1,4 +1,4 @@
-namespace QuarryVillage.Game.Defence;
+namespace QuarryVillage.Game.Shared;
 
 /// <summary>Something the village fight can hit.</summary>
 public interface IDamageable

@@ -1,6 +1,6 @@
 using QuarryVillage.Engine.Scenes;
 
-namespace QuarryVillage.Game.UI;
+namespace QuarryVillage.Game.Texts;
 
 /// <summary>The scene's text table and the language flag every lookup follows.</summary>
 public sealed class Constants : Component
