@@ -83,6 +83,7 @@ public static class WindowRunner
     internal static int Loop(GameHost host, WindowOptions options, IGameWindow window, Func<double> clock)
     {
         var frameTimes = options.PrintFrameStats ? new List<double>() : null;
+        var startStats = options.PrintFrameStats ? StartStats.FromProcess(clock()) : null;
         var elapsed = 0f;
         var frame = 0;
         var app = options.Application;
@@ -136,12 +137,14 @@ public static class WindowRunner
             window.Show(host, reference, elapsed, shot);
             var ms = (clock() - start) * 1000.0;
             frameTimes?.Add(ms);
+            startStats?.Shown(clock(), ms);
             bench?.Record(ms);
             if (last || bench is { IsDone: true }) break;
             window.ApplyFullscreen(app?.Fullscreen == true);
             WaitForNextFrame(window, clock, start, cap);
         }
         if (frameTimes is not null && window is RaylibGameWindow drawn) PrintStats(frameTimes, drawn.Scene3d);
+        if (startStats is not null) Console.WriteLine(startStats);
         return 0;
     }
 
