@@ -128,8 +128,10 @@ public static class HudBuilder
 
     private static void Notices(Scene scene, SceneObject canvas, PlayerBehaviour player)
     {
-        // Near opaque: it often stands over the miner and a crowd of clones.
-        var warning = Panel(scene, canvas, "storageWarning", Center, new Vector2(0f, -520f), new Vector2(900f, 170f), Palette.Alert.WithAlpha(0.95f), 0.5f);
+        // Under the bag counter's column (bag, pause, boost timer), right-aligned with the bag: it names what the
+        // counter says and stays off the miner, who stands near the middle in either orientation.
+        var warning = Panel(scene, canvas, "storageWarning", TopRight, new Vector2(-Margin, TopInset + 2 * BlockHeight + 60f + 120f + 25f),
+            new Vector2(900f, 170f), Palette.Alert.WithAlpha(0.95f), 0.5f);
         Fixed(scene, warning, "warningText", TextName.outOfStorage, 90f, Center, Vector2.Zero, new Vector2(840f, 150f));
         warning.SetActive(false);
         player.storageWarning = warning;

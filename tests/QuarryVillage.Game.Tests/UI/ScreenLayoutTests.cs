@@ -117,6 +117,45 @@ public class ScreenLayoutTests
         AssertClearOfMiner(w, "in the village", width, height, "tutorialTalkBubble", "tutorialSellStone", "tutorialBuyCapacity");
     }
 
+    public static TheoryData<int, int, int> WindowSizesAtThreeScales()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var row in WindowSizes)
+            foreach (var percent in new[] { 75, 100, 200 }) data.Add((int)row[0], (int)row[1], percent);
+        return data;
+    }
+
+    // The bag fills for real in the mine, with a boost running: the notice hangs under the bag counter, off the
+    // miner and off every other block.
+    [Theory]
+    [MemberData(nameof(WindowSizesAtThreeScales))]
+    public void The_out_of_storage_notice_hangs_under_the_bag_counter_clear_of_the_miner(int width, int height, int percent)
+    {
+        var w = new FlowWorld(AtScale(percent));
+        w.World.Host.Input.SetScreenSize(width, height);
+        w.Load();
+        var warning = w.World.Named("storageWarning");
+        w.Player.carriedStoneAmount = w.Player.maxCapacity - 1;
+        w.TapUntil(() => warning.ActiveSelf);
+        w.World.Named("boostTimerPanel").SetActive(true);
+        w.Step();
+        UiBox box(string name) => UiSystem.ScreenBox(w.World.Named(name), width, height)!.Value;
+
+        var notice = box("storageWarning");
+        var miner = MinerBox(w.Scene, width, height);
+        AssertOnScreen(miner, width, height, "the miner");
+        AssertOnScreen(notice, width, height, "the notice");
+        Assert.False(notice.Intersects(miner), $"the notice {notice} covers the miner {miner}");
+        foreach (var name in Blocks.Append("boostTimerPanel"))
+            Assert.False(notice.Intersects(box(name)), $"the notice {notice} lies over {name} {box(name)}");
+        var bag = box("storageIndicator");
+        var gap = notice.Position.Y - (bag.Position.Y + bag.Size.Y);
+        Assert.True(gap >= 0f && gap < 0.25f * height, $"the notice {notice} is not under the bag counter {bag}");
+        Assert.True(notice.Position.X < bag.Position.X + bag.Size.X && notice.Position.X + notice.Size.X > bag.Position.X,
+            $"the notice {notice} is not under the bag counter {bag}");
+        Assert.True(notice.Size.Y >= bag.Size.Y, $"the notice {notice} reads smaller than the bag counter {bag}");
+    }
+
     [Theory]
     [InlineData(540, 1170)]
     [InlineData(1280, 720)]
