@@ -12,6 +12,9 @@ namespace QuarryVillage.Game.Content;
 public static class Hud
 {
     public static readonly Color PanelColor = new(0.1f, 0.09f, 0.14f, 0.78f);
+
+    /// <summary>Shop panels and prompts: opaque, so the boards and signs behind never read through their texts.</summary>
+    public static readonly Color SolidPanelColor = PanelColor.WithAlpha(1f);
     public static readonly Color ButtonColor = Palette.Go;
     public static readonly Color Gold = Palette.Gold;
 

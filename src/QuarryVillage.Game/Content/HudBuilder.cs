@@ -163,7 +163,7 @@ public static class HudBuilder
     {
         // The slot stays shown and plays the panel; the panel itself is hidden while out.
         var slot = Cover(scene, parent, name + "Slot");
-        var panel = Panel(scene, slot, name, BottomCenter, offset, size);
+        var panel = Panel(scene, slot, name, BottomCenter, offset, size, SolidPanelColor);
         anim = panel.AddComponent<Animator>();
         var slide = slot.AddComponent<PanelSlide>();
         slide.panel = panel;

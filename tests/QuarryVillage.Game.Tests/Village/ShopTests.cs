@@ -59,6 +59,27 @@ public sealed class ShopTests
         Assert.Single(w.Services.Sound.Plays, p => p.Cue == SoundCues.ShopOpen);
     }
 
+    // The signs and boards behind an open panel must not read through its texts: the panel is drawn opaque.
+    [Theory]
+    [InlineData("storageHouse")]
+    [InlineData("hammerHouse")]
+    [InlineData("exchangeHouse")]
+    [InlineData("abilityHouse")]
+    [InlineData("boostHouse")]
+    [InlineData("customizationHouse")]
+    [InlineData("waveTower")]
+    public void An_open_shop_panel_hides_the_world_behind_it(string house)
+    {
+        var w = Standing(house, _ => SaveLoadManager.setCarriedStoneAmount(5));
+        var panel = PanelOf(w.Player, house).Owner;
+        w.FramesUntilOn(PanelOf(w.Player, house));
+        w.StepSeconds(1f);
+        var alpha = panel.GetComponent<ImageWidget>()!.Color.A;
+        for (var o = panel; o is not null; o = o.Parent)
+            if (o.GetComponent<UiRect>() is { } rect) alpha *= rect.Alpha;
+        Assert.True(alpha >= 0.99f, $"{panel.Name} lets {1f - alpha:P0} of the world through");
+    }
+
     [Theory]
     [InlineData("storageHouse")]
     [InlineData("hammerHouse")]
