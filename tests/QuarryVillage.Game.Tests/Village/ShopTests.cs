@@ -42,15 +42,11 @@ public sealed class ShopTests
         return w;
     }
 
+    public static TheoryData<string> EveryShop => ["storageHouse", "hammerHouse", "exchangeHouse", "abilityHouse", "boostHouse", "customizationHouse", "waveTower"];
+
     // The exchange opens only for a miner with stones to sell.
     [Theory]
-    [InlineData("storageHouse")]
-    [InlineData("hammerHouse")]
-    [InlineData("exchangeHouse")]
-    [InlineData("abilityHouse")]
-    [InlineData("boostHouse")]
-    [InlineData("customizationHouse")]
-    [InlineData("waveTower")]
+    [MemberData(nameof(EveryShop))]
     public void Every_shop_chimes_once_as_its_panel_opens(string house)
     {
         var w = Standing(house, _ => SaveLoadManager.setCarriedStoneAmount(5));
@@ -61,13 +57,7 @@ public sealed class ShopTests
 
     // The signs and boards behind an open panel must not read through its texts: the panel is drawn opaque.
     [Theory]
-    [InlineData("storageHouse")]
-    [InlineData("hammerHouse")]
-    [InlineData("exchangeHouse")]
-    [InlineData("abilityHouse")]
-    [InlineData("boostHouse")]
-    [InlineData("customizationHouse")]
-    [InlineData("waveTower")]
+    [MemberData(nameof(EveryShop))]
     public void An_open_shop_panel_hides_the_world_behind_it(string house)
     {
         var w = Standing(house, _ => SaveLoadManager.setCarriedStoneAmount(5));
