@@ -150,12 +150,13 @@ public sealed class InGameUI : Component
     public IEnumerator<Wait> levelComplete()
     {
         Services.Analytics.LevelCompleted(SaveLoadManager.getFakeLevel());
-        Services.Ads.ShowCrossPromotion();
         levelFinished = true;
         yield return Wait.Seconds(0.2f);
         hideDisplayBlocks();
         Services.Sound.Play(SoundCues.LevelComplete);
+        // The card belongs to the panel: shown alone before it, it read as a second panel.
         levelCompletePanel?.SetActive(true);
+        Services.Ads.ShowCrossPromotion();
         confettiRain?.SetActive(true);
     }
 

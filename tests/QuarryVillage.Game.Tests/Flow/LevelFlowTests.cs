@@ -57,6 +57,23 @@ public class LevelFlowTests
         Assert.False(w.Player.IsLevelCompleted);
     }
 
+    // What the window draws each frame from the finish until the panel is up: the card never without its panel.
+    [Fact]
+    public void The_cross_promotion_card_comes_up_in_the_same_frame_as_the_level_complete_panel()
+    {
+        var w = ShortMine().Load();
+        w.TapUntil(() => w.Player.IsLevelCompleted);
+        var calls = w.Services.Ads.Calls;
+        bool cardShown() => calls.LastOrDefault(c => c is "ShowCrossPromotion" or "HideCrossPromotion") == "ShowCrossPromotion";
+        for (var frame = 0; !w.Ui.levelCompletePanel!.ActiveSelf; frame++)
+        {
+            Assert.True(frame < 120, "the level-complete panel never came up");
+            Assert.False(cardShown(), $"frame {frame} after the finish shows the card without the panel");
+            w.Step();
+        }
+        Assert.True(cardShown(), "the level-complete panel came up without its card");
+    }
+
     [Theory]
     [InlineData(0, 1, 2)]
     [InlineData(5, 6, 7)]
