@@ -92,13 +92,12 @@ public sealed class ShippedDefaultsTests
             s.Preferences.SetInt("currentLevelDestroyedRockCount", rocks - 1);
             s.Preferences.SetInt("carriedStoneAmount", 2);
         }).Load(settleFrames: 0);
-        for (var i = 0; i < 600 && w.Player.ElevatorRide != ElevatorRide.Down; i++) w.Step();
-        Assert.Equal(ElevatorRide.Down, w.Player.ElevatorRide);
+        w.World.RunUntil(() => w.Player.ElevatorRide == ElevatorRide.Down, 10f, "the descent to start");
         var top = w.Elevator.Position.Y;
-        var start = w.Now - 1f / 60f;
-        for (var i = 0; i < 60 * 20 && w.Player.ElevatorRide == ElevatorRide.Down; i++) w.Step();
+        var start = w.Now;
+        w.World.RunUntil(() => w.Player.ElevatorRide != ElevatorRide.Down, 20f, "the car to stop");
         Assert.Null(w.Player.ElevatorRide);
-        return (w.Now - 1f / 60f - start, top - w.Elevator.Position.Y);
+        return (w.Now - start, top - w.Elevator.Position.Y);
     }
 
     private static void AdvanceUntil(DefenceWorld w, Func<bool> condition, float maxSeconds)
@@ -106,7 +105,7 @@ public sealed class ShippedDefaultsTests
         var end = w.Now + maxSeconds;
         while (!condition())
         {
-            if (w.Now > end) throw new Xunit.Sdk.XunitException($"Nothing happened within {maxSeconds} s.");
+            if (w.Now > end) throw new Xunit.Sdk.XunitException($"Waited {maxSeconds} s for the wave; it never came.");
             w.World.Host.Step(Step);
         }
     }
