@@ -9,7 +9,7 @@ namespace QuarryVillage.Game.Tests.Content;
 /// <summary>A fresh install with the real catalogue, on a tall phone screen, stepped at 60 frames a second.</summary>
 internal sealed class VillageWorld
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = TestClock.Frame;
 
     public TestServices Services { get; }
     public GameHost Host { get; }
@@ -37,6 +37,9 @@ internal sealed class VillageWorld
         if (Host.InputSource is QueuedInput queued) queued.CheckedHost ??= Host;
         for (var i = 0; i < frames; i++) Host.Step(Frame);
     }
+
+    /// <summary>Steps until the condition holds and returns the frames it took; fails, naming what it awaited, after <paramref name="maxSeconds"/>.</summary>
+    public int RunUntil(Func<bool> condition, float maxSeconds, string because) => TestClock.RunUntil(() => Step(), condition, maxSeconds, because);
 
     public Scene Scene => Host.ActiveScene!;
 

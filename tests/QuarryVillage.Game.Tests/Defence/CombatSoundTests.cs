@@ -18,7 +18,7 @@ public sealed class CombatSoundTests
         w.Step();
         m.IsEnabled = false;
         m.Agent!.IsEnabled = false;
-        w.StepUntil(() => m.isDead, 5f);
+        w.RunUntil(() => m.isDead, 5f, "the minion to die");
         w.Step();
         var fight = Heard(w).Where(n => n is "strike" or "minionHit" or "minionDeath").ToList();
         Assert.Equal(["strike", "minionHit", "strike", "minionDeath"], fight);
@@ -30,7 +30,7 @@ public sealed class CombatSoundTests
         var w = new DefenceWorld(["enemiesMaxAttackCount", 1], houses: [(15, 5)]);
         var m = w.Spawn(ranged: true);
         Assert.DoesNotContain("axeThrow", Heard(w));
-        w.StepUntil(() => m.weapon is { ActiveSelf: false }, 20f);
+        w.RunUntil(() => m.weapon is { ActiveSelf: false }, 20f, "the minion to put its weapon away");
         Assert.Single(Heard(w), "axeThrow");
     }
 }

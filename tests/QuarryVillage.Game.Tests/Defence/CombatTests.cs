@@ -82,7 +82,7 @@ public sealed class CombatTests
         Assert.Equal(4, w.Player.carriedStoneAmount);
 
         m.takeDamage(1000);
-        w.StepUntil(() => w.House(3).isActivated, 10f);
+        w.RunUntil(() => w.House(3).isActivated, 10f, "house 3 to be built");
         Assert.False(w.Player.IsLockedEnemy);
     }
 }

@@ -58,17 +58,7 @@ internal sealed class DefenceWorld
 
     public void Step(int frames = 1) => World.Step(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Step(TestClock.Frames(seconds));
 
-    /// <summary>Steps until the condition holds and returns the frames it took; fails after <paramref name="seconds"/>.</summary>
-    public int StepUntil(Func<bool> condition, float seconds = 60f)
-    {
-        var limit = (int)(seconds / Frame);
-        for (var n = 1; n <= limit; n++)
-        {
-            Step();
-            if (condition()) return n;
-        }
-        throw new Xunit.Sdk.XunitException($"The condition did not hold within {seconds} s.");
-    }
+    public int RunUntil(Func<bool> condition, float maxSeconds, string because) => World.RunUntil(condition, maxSeconds, because);
 }

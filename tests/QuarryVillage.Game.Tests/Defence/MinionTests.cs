@@ -24,11 +24,11 @@ public sealed class MinionTests
         Assert.Equal(Tags.Tower, m.currentTarget!.Tag);
 
         var targets = new List<int>();
-        w.StepUntil(() =>
+        w.RunUntil(() =>
         {
             if (m.currentTarget?.GetComponent<QuarryVillage.Game.Village.HouseBehaviour>() is { } h && (targets.Count == 0 || targets[^1] != h.houseID)) targets.Add(h.houseID);
             return m.Owner.IsDestroyed;
-        }, 60f);
+        }, 60f, "the minion to be gone");
 
         // Never house 14: the nearest after the tower, but without stones.
         Assert.Equal([15, 13, 0], targets);
@@ -46,13 +46,13 @@ public sealed class MinionTests
     {
         var w = new DefenceWorld([]);
         var m = w.Spawn(ranged: true);
-        w.StepUntil(() => m.isAttackDone, 20f);
+        w.RunUntil(() => m.isAttackDone, 20f, "the minion's attack to end");
 
         Assert.True(m.IsTowerPassed);
         Assert.Equal(0, m.attackCounter);
         // Within a thrower's reach of the tower's walls.
         Assert.InRange(Vector3.Distance(m.Owner.Position, w.House(15).Owner.Position), 0f, HouseBuilder.Footprint * 0.75f + m.attackRange);
-        w.StepUntil(() => m.Owner.IsDestroyed, 20f);
+        w.RunUntil(() => m.Owner.IsDestroyed, 20f, "the minion to be gone");
         Assert.Equal(1, w.Spawner.destroyEnemyCount);
     }
 
@@ -122,7 +122,7 @@ public sealed class MinionTests
     {
         var w = new DefenceWorld(["enemiesMaxAttackCount", 1], houses: [(15, 5)]);
         var m = w.Spawn(ranged: true);
-        w.StepUntil(() => m.weapon is { ActiveSelf: false }, 20f);
+        w.RunUntil(() => m.weapon is { ActiveSelf: false }, 20f, "the minion to put its weapon away");
 
         m.takeDamage(2);
         Assert.True(m.isDead);

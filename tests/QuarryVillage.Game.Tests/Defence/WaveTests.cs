@@ -24,15 +24,15 @@ public sealed class WaveTests
 
         w.StepSeconds(1f);
         Assert.Equal("31", text.Text);
-        w.StepUntil(() => text.Text == "30", 2f);
+        w.RunUntil(() => text.Text == "30", 2f, "the countdown to show 30");
         Assert.Equal(1, pulse.PlayCount);
 
         var last = "";
-        w.StepUntil(() =>
+        w.RunUntil(() =>
         {
             if (!w.Spawner.waveStart) last = text.Text;
             return w.Spawner.waveStart;
-        });
+        }, 60f, "the wave to start");
         Assert.Equal("0", text.Text);
         Assert.Equal("0", last);
         Assert.True(w.Player.rageButton!.ActiveSelf);
@@ -73,7 +73,7 @@ public sealed class WaveTests
         Assert.Same(tower.enemyPortalCam, w.Scene.FindComponent<CameraRig>()!.ActiveView!.Owner);
         Assert.True(banner.GetBool(AnimatorParameters.IsOn));
         Assert.Empty(w.Minions);
-        w.StepUntil(() => w.Minions.Count > 0, 1.2f);
+        w.RunUntil(() => w.Minions.Count > 0, 1.2f, "the tower's wave to send its first minion");
         Assert.True(tower.enemyPortalCam!.ActiveSelf);
         Assert.True(SaveLoadManager.getProtectVillageTutorialShowed());
 
@@ -172,14 +172,14 @@ public sealed class WaveTests
     {
         var w = new DefenceWorld(["waveFrequancy", 1f], setUp: _ => SaveLoadManager.setWaveEnemyCount(saved));
         Assert.Equal(size, w.Spawner.waveEnemyCount);
-        w.StepUntil(() => w.Spawner.waveStart, 3f);
+        w.RunUntil(() => w.Spawner.waveStart, 3f, "the wave to start");
         var seen = new HashSet<MinionBehaviour>();
         // The wave ends: every minion of it dies or goes home.
-        w.StepUntil(() =>
+        w.RunUntil(() =>
         {
             seen.UnionWith(w.Minions);
             return !w.Spawner.waveStart;
-        }, 120f);
+        }, 120f, "the wave to end");
         Assert.False(w.Spawner.waveStart);
         Assert.Equal(size, seen.Count);
     }
@@ -194,12 +194,12 @@ public sealed class WaveTests
         w.Spawner.splitBy = splitBy;
         var seen = new List<(int Point, float At)>();
         var known = new HashSet<MinionBehaviour>();
-        w.StepUntil(() =>
+        w.RunUntil(() =>
         {
             foreach (var m in w.Minions)
                 if (known.Add(m)) seen.Add((Array.IndexOf(w.Spawner.createPoses, m.createPos), w.Now));
             return seen.Count == 9;
-        }, 15f);
+        }, 15f, "all nine minions to leave");
 
         Assert.Equal(points, seen.ConvertAll(s => s.Point));
         for (var i = 1; i < seen.Count; i++) Assert.Equal(1f, seen[i].At - seen[i - 1].At, 0.02f);

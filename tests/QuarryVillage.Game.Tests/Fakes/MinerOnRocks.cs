@@ -69,10 +69,10 @@ public sealed class MinerOnRocks
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Host.Step(1f / 60f);
+        for (var i = 0; i < frames; i++) Host.Step(TestClock.Frame);
     }
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60f));
+    public void StepSeconds(float seconds) => Step(TestClock.Frames(seconds));
 
     public void Stick(float h, float v) => Input.Queue(s => s.SetScriptedStick(new Vector2(h, v)));
 

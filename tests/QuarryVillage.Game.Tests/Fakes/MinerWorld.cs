@@ -50,10 +50,10 @@ public sealed class MinerWorld
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Host.Step(1f / 60f);
+        for (var i = 0; i < frames; i++) Host.Step(TestClock.Frame);
     }
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+    public void StepSeconds(float seconds) => Step(TestClock.Frames(seconds));
 
     public T Find<T>(string name) where T : Component => Scene.FindByName(name)!.GetComponent<T>()!;
 

@@ -41,7 +41,7 @@ internal sealed class FlowWorld
 
     public void Step(int frames = 1) => World.Step(frames);
 
-    public void Seconds(float seconds) => World.Step((int)MathF.Round(seconds * 60f));
+    public void Seconds(float seconds) => World.Step(TestClock.Frames(seconds));
 
     /// <summary>Holds the stick; +1 horizontal walks towards -x, +1 vertical walks towards -z (into the village).</summary>
     public void Stick(float h, float v) => Input.Queue(s => s.SetScriptedStick(new Vector2(h, v)));
@@ -76,7 +76,7 @@ internal sealed class FlowWorld
     public void WalkUntil(float h, float v, Func<bool> done, float seconds = 10f)
     {
         Stick(h, v);
-        for (var i = 0; i < seconds * 60f && !done(); i++) Step();
+        for (var i = 0; i < TestClock.Frames(seconds) && !done(); i++) Step();
         Stick(0f, 0f);
         Step();
         Assert.True(done(), "walking did not get there");
@@ -86,8 +86,7 @@ internal sealed class FlowWorld
     public void RideUp()
     {
         WalkUntil(-1f, 0f, () => Player.ElevatorRide == ElevatorRide.Up, 5f);
-        for (var i = 0; i < 60 * 30 && !Player.CanFreeMove; i++) Step();
-        Assert.True(Player.CanFreeMove);
+        World.RunUntil(() => Player.CanFreeMove, 30f, "free movement after the climb");
     }
 
     public int RockCount => Scene.FindComponents<RockBehaviour>().Count;

@@ -57,10 +57,10 @@ public sealed class RockWorld
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Host.Step(1f / 60f);
+        for (var i = 0; i < frames; i++) Host.Step(TestClock.Frame);
     }
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds * 60f));
+    public void StepSeconds(float seconds) => Step(TestClock.Frames(seconds));
 
     public RockBehaviour Rock(int index) => Rocks[index].GetComponent<RockBehaviour>()!;
 

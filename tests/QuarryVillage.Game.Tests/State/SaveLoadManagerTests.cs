@@ -304,3 +304,66 @@ public class SaveLoadManagerTests
         Assert.Equal(20, next.Preferences.GetInt("totalMoney"));
     }
 }
+
+public sealed class SaveGetterCoverageTests
+{
+    private readonly TestServices services = new();
+
+    // Getters whose value only the game's own steps move (rising, reset): their tests stand above.
+    private static readonly string[] withoutSetter = [nameof(SaveLoadManager.getFakeLevel), nameof(SaveLoadManager.getCurrentLevelDestroyedRockCount)];
+
+    private static readonly Dictionary<string, string> setterNamedOtherwise = new()
+    {
+        [nameof(SaveLoadManager.getTowerUpgradeIndex)] = nameof(SaveLoadManager.setUpgradeIndex),
+        [nameof(SaveLoadManager.getWaveTowerActivated)] = nameof(SaveLoadManager.setWaveTowerActivate),
+    };
+
+    private static IEnumerable<System.Reflection.MethodInfo> Saved(string prefix) =>
+        typeof(SaveLoadManager).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(m => m.Name.StartsWith(prefix, StringComparison.Ordinal));
+
+    public static TheoryData<string> Getters => new(Saved("get").Select(m => m.Name).Distinct());
+
+    private static System.Reflection.MethodInfo? SetterOf(string getter)
+    {
+        if (setterNamedOtherwise.TryGetValue(getter, out var named)) return Saved("set").Single(m => m.Name == named);
+        var rest = getter["get".Length..];
+        return Saved("set").Concat(Saved("save")).SingleOrDefault(m => m.Name == "set" + rest || m.Name == "save" + rest);
+    }
+
+    [Theory]
+    [MemberData(nameof(Getters))]
+    public void Every_save_getter_reads_back_what_its_setter_wrote(string name)
+    {
+        var getter = Saved("get").Single(m => m.Name == name);
+        var setter = SetterOf(name);
+        if (withoutSetter.Contains(name))
+        {
+            Assert.Null(setter);
+            return;
+        }
+        Assert.True(setter is not null, $"{name} has no setter and no case: add one to the save tests.");
+        int[] where = [0, 3];
+        var at = getter.GetParameters().Select((_, i) => (object)where[i]).ToArray();
+        var fresh = getter.Invoke(null, at)!;
+        var valueType = setter.GetParameters().Length > at.Length ? setter.GetParameters()[^1].ParameterType : null;
+        object? value = (valueType, fresh) switch
+        {
+            (null, _) => null,
+            var (t, _) when t == typeof(int) && fresh is bool => 1,
+            var (t, _) when t == typeof(int) => (int)fresh + 7,
+            var (t, _) when t == typeof(float) => (float)fresh + 7.25f,
+            var (t, _) when t == typeof(bool) => !(bool)fresh,
+            _ => throw new Xunit.Sdk.XunitException($"{setter.Name} takes a {valueType} the save tests do not know."),
+        };
+        setter.Invoke(null, value is null ? at : [.. at, value]);
+        var read = getter.Invoke(null, at)!;
+        Assert.NotEqual(fresh, read);
+        if (value is not null) Assert.Equal(fresh is bool && value is int ? true : value, read);
+        Assert.NotEmpty(services.Preferences.Entries());
+    }
+
+    [Fact]
+    public void Every_save_getter_has_a_fresh_install_case() =>
+        Assert.Equal(Saved("get").Select(m => m.Name).Distinct().Order(), SaveLoadManagerTests.FreshInstallDefaults.Select(row => (string)row[0]).Order());
+}

@@ -49,18 +49,11 @@ internal sealed class ShopWorld
 
     public void Step(int frames = 1) => World.Step(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+    public void StepSeconds(float seconds) => Step(TestClock.Frames(seconds));
 
     /// <summary>Steps frames until the panel is on and returns how many it took; fails when it is still off after 5 s.</summary>
-    public int FramesUntilOn(Animator panel)
-    {
-        for (var n = 1; n <= 300; n++)
-        {
-            Step();
-            if (panel.GetBool(AnimatorParameters.IsOn)) return n;
-        }
-        throw new Xunit.Sdk.XunitException($"The panel \"{panel.Owner.Name}\" did not open within 5 s of play.");
-    }
+    public int FramesUntilOn(Animator panel) =>
+        World.RunUntil(() => panel.GetBool(AnimatorParameters.IsOn), 5f, $"the panel \"{panel.Owner.Name}\" to open");
 
     public void Click(string control)
     {
