@@ -34,6 +34,8 @@ public sealed class Scene
     public SequenceRunner Sequences { get; }
     public PhysicsWorld Physics { get; }
 
+    internal Effects.ParticleBuffers ParticleBuffers { get; } = new();
+
     /// <summary>Ambient light that fills every shadowed side.</summary>
     public Vector3 AmbientColor { get; set; } = new(0.35f, 0.36f, 0.42f);
 
