@@ -274,7 +274,7 @@ public sealed class Scene
     public void Destroy(SceneObject obj, float delay = 0f)
     {
         if (obj.IsDestroyed) return;
-        if (delay > 0f) { Sequences.After(delay, () => Destroy(obj)); return; }
+        if (delay > 0f) { Sequences.DestroyAfter(this, obj, delay); return; }
         if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
     }
 
