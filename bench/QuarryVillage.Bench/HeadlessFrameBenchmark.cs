@@ -74,16 +74,21 @@ public static class HeadlessFrameBenchmark
                     $"| {scene}, their saves (committed in the frame) | {hitSaves.Count} | {hitSaves[hitSaves.Count / 2]:F3} ms | {hitSaves[(int)(hitSaves.Count * 0.95)]:F3} ms | {hitSaves[^1]:F2} ms | | |"));
             }
             // What a hit frame's save costs on this disk: one committed write of the broken-rock count.
+            // Its bytes show how much of a hit frame's allocation is the store's, and how much the effects'.
             var saves = new double[200];
+            var saveBytes = new long[saves.Length];
             for (var i = 0; i < saves.Length; i++)
             {
+                var a = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
                 prefs.SetInt("benchSave", i);
                 saves[i] = (Stopwatch.GetTimestamp() - t) * ticksToMs;
+                saveBytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
             }
             Array.Sort(saves);
+            Array.Sort(saveBytes);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {scene}, one saved write | {saves.Length} | {saves[saves.Length / 2]:F3} ms | {saves[(int)(saves.Length * 0.95)]:F3} ms | {saves[^1]:F2} ms | | |"));
+                $"| {scene}, one saved write | {saves.Length} | {saves[saves.Length / 2]:F3} ms | {saves[(int)(saves.Length * 0.95)]:F3} ms | {saves[^1]:F2} ms | {saveBytes[saveBytes.Length / 2]} | {saveBytes.Average():F0} |"));
             foreach (var (from, to) in Stretches)
             {
                 var end = Math.Min(to, frames);

@@ -52,4 +52,29 @@ public class EffectsTests
         e.Stop(clear: true);
         Assert.False(e.IsAlive);
     }
+
+    [Fact]
+    public void Emitters_taking_turns_with_the_shared_lists_keep_their_own_particles()
+    {
+        ParticleEmitter? a = null, b = null;
+        var t = new TestHost(s =>
+        {
+            a = s.CreateObject("first").AddComponent<ParticleEmitter>();
+            b = s.CreateObject("second").AddComponent<ParticleEmitter>();
+        });
+        a!.Burst = 3;
+        b!.Burst = 5;
+        a.StartLifetime = 0.1f;
+        a.Play();
+        t.Step(1, 0.5f);
+        // The first one's list went back when it emptied; the second burst takes it and the first plays again.
+        Assert.Empty(a.Particles);
+        b.Play();
+        a.Play();
+        Assert.Equal(5, b.Particles.Count);
+        Assert.Equal(3, a.Particles.Count);
+        a.Stop(clear: true);
+        Assert.Empty(a.Particles);
+        Assert.Equal(5, b.Particles.Count);
+    }
 }

@@ -241,5 +241,13 @@ public class SequenceTests
         Assert.Equal("victim.AfterFrame", log[^3]);
         Assert.Equal(["victim.Disabled", "victim.Destroyed"], log[^2..]);
         Assert.Null(t.Scene.FindByName("victim"));
+
+        // The next one takes over the first one's spent removal and still waits its own time.
+        var next = t.Scene.CreateObject("next");
+        t.Scene.Destroy(next, 0.5f);
+        t.Step(1, 0.25f);
+        Assert.False(next.IsDestroyed);
+        t.Step(1, 0.25f);
+        Assert.True(next.IsDestroyed);
     }
 }

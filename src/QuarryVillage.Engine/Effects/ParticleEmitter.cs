@@ -8,7 +8,10 @@ namespace QuarryVillage.Engine.Effects;
 /// <summary>A burst or stream of simple particles (coloured quads or cubes) that the renderer draws.</summary>
 public sealed class ParticleEmitter : Component
 {
-    private readonly List<Particle> particles = [];
+    private static readonly List<Particle> NoParticles = [];
+
+    // Held from the scene's shared lists only while there are particles.
+    private List<Particle>? particles;
     private readonly List<ParticleCollision> collisions = [];
     private readonly List<Collider> touched = [];
     private float emitAccumulator;
@@ -48,7 +51,7 @@ public sealed class ParticleEmitter : Component
 
     public bool IsPlaying { get; private set; }
 
-    public IReadOnlyList<Particle> Particles => particles;
+    public IReadOnlyList<Particle> Particles => particles ?? NoParticles;
 
     public void Play()
     {
@@ -56,14 +59,24 @@ public sealed class ParticleEmitter : Component
         playTime = 0f;
         if (!EmissionEnabled) return;
         // Room for the whole burst at once, rather than the list doubling its way there.
-        particles.EnsureCapacity(particles.Count + Burst);
+        var list = Buffer();
+        list.EnsureCapacity(list.Count + Burst);
         for (var i = 0; i < Burst; i++) Emit();
     }
 
     public void Stop(bool clear = false)
     {
         IsPlaying = false;
-        if (clear) particles.Clear();
+        if (clear) ReturnBuffer();
+    }
+
+    private List<Particle> Buffer() => particles ??= Scene.ParticleBuffers.Rent();
+
+    private void ReturnBuffer()
+    {
+        if (particles is null) return;
+        Scene.ParticleBuffers.Return(particles);
+        particles = null;
     }
 
     /// <summary>
@@ -87,7 +100,9 @@ public sealed class ParticleEmitter : Component
     }
 
     /// <summary>Whether it is playing or still has live particles.</summary>
-    public bool IsAlive => IsPlaying || particles.Count > 0;
+    public bool IsAlive => IsPlaying || Particles.Count > 0;
+
+    protected internal override void Destroyed() => ReturnBuffer();
 
     protected internal override void Enabled()
     {
@@ -109,6 +124,7 @@ public sealed class ParticleEmitter : Component
         }
         var g = Scene.Physics.Gravity * GravityModifier;
         collisions.Clear();
+        if (particles is null) return;
         for (var i = particles.Count - 1; i >= 0; i--)
         {
             var p = particles[i];
@@ -125,6 +141,7 @@ public sealed class ParticleEmitter : Component
             }
             particles[i] = p;
         }
+        if (particles.Count == 0) ReturnBuffer();
     }
 
     private Vector3 WorldPosition(Vector3 position) => WorldSpace ? position : Owner.TransformPoint(position);
@@ -148,7 +165,7 @@ public sealed class ParticleEmitter : Component
             dir = WorldSpace ? Owner.TransformDirection(cone) : cone;
             start = Vector3.Zero;
         }
-        particles.Add(new Particle
+        Buffer().Add(new Particle
         {
             Position = origin + start,
             Velocity = dir * StartSpeed * StartSpeedMultiplier * rnd.Range(0.6f, 1f),

@@ -34,6 +34,8 @@ public sealed class Scene
     public SequenceRunner Sequences { get; }
     public PhysicsWorld Physics { get; }
 
+    internal Effects.ParticleBuffers ParticleBuffers { get; } = new();
+
     /// <summary>Ambient light that fills every shadowed side.</summary>
     public Vector3 AmbientColor { get; set; } = new(0.35f, 0.36f, 0.42f);
 
@@ -272,7 +274,7 @@ public sealed class Scene
     public void Destroy(SceneObject obj, float delay = 0f)
     {
         if (obj.IsDestroyed) return;
-        if (delay > 0f) { Sequences.After(delay, () => Destroy(obj)); return; }
+        if (delay > 0f) { Sequences.DestroyAfter(this, obj, delay); return; }
         if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
     }
 

@@ -163,6 +163,8 @@ public sealed partial class PlayerBehaviour
 
         var clones = getActiveClonCount();
         var budget = strike.lastHitisPowered ? 2 * currentWeaponIndex + 2 + clones : currentWeaponIndex + 1 + clones;
+        // The rocks share the one camera and their shakes start and end together: one shake a strike is the same.
+        var shake = true;
         foreach (var hit in strikeHits)
         {
             if (budget <= 0) break;
@@ -172,14 +174,15 @@ public sealed partial class PlayerBehaviour
             var hp = rock.hp;
             if (budget < hp)
             {
-                rock.takeDamage(this, budget, true);
+                rock.takeDamage(this, budget, shake);
                 budget = 0;
             }
             else
             {
-                rock.takeDamage(this, hp, true);
+                rock.takeDamage(this, hp, shake);
                 budget -= hp;
             }
+            shake = false;
         }
         // Budget left after every rock broke is dropped: the rocks are already paid for.
 
