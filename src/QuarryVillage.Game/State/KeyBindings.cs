@@ -23,7 +23,10 @@ public static class KeyBindings
         _ => Key.Escape,
     };
 
-    public static string prefsKey(KeyAction action) => "settingsKey" + action;
+    // Made once: the strike and pause keys are looked up every frame, and a frame allocates nothing.
+    private static readonly string[] PrefsKeys = [.. Actions.Select(static a => "settingsKey" + a)];
+
+    public static string prefsKey(KeyAction action) => PrefsKeys[(int)action];
 
     /// <summary>The key chosen for an action; a saved value that is no key, or that another action holds, reads as the default.</summary>
     public static Key keyFor(IPreferencesStore prefs, KeyAction action)
