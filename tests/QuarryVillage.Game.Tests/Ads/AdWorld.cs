@@ -23,15 +23,7 @@ internal sealed class AdWorld
     /// <param name="saved">Sets saved state once the store is installed, before the village loads.</param>
     public AdWorld(Action? saved, int stones, params (string Key, object Value)[] tuning)
     {
-        World = new VillageWorld(setUp: s =>
-        {
-            foreach (var (key, value) in tuning)
-            {
-                if (value is int i) s.RemoteConfig.Set(key, i);
-                else s.RemoteConfig.Set(key, (string)value);
-            }
-            s.Ads.RewardedVideoAvailable = true;
-        });
+        World = new VillageWorld(tuning: tuning, setUp: s => s.Ads.RewardedVideoAvailable = true);
         World.Host.InputSource = Input;
         SaveLoadManager.setCarriedStoneAmount(stones);
         saved?.Invoke();

@@ -14,9 +14,11 @@ internal sealed class VillageWorld
     public TestServices Services { get; }
     public GameHost Host { get; }
 
-    public VillageWorld(int width = 540, int height = 1170, Action<TestServices>? setUp = null, TestServices? services = null)
+    public VillageWorld(int width = 540, int height = 1170, Action<TestServices>? setUp = null, TestServices? services = null,
+        IEnumerable<(string Key, object Value)>? tuning = null)
     {
         Services = services ?? new TestServices();
+        if (tuning is not null) Services.Tune(tuning);
         setUp?.Invoke(Services);
         Host = new GameHost(GameCatalog.Create(), Services.Services);
         Host.Input.SetScreenSize(width, height);

@@ -22,11 +22,7 @@ internal sealed class DefenceWorld
 
     public DefenceWorld(object[] tuning, (int House, int Stones)[]? houses = null, int village = 0, Action<TestServices>? setUp = null)
     {
-        World = new VillageWorld(setUp: s =>
-        {
-            for (var i = 0; i + 1 < tuning.Length; i += 2) s.RemoteConfig.Set((string)tuning[i], tuning[i + 1]);
-            setUp?.Invoke(s);
-        });
+        World = new VillageWorld(tuning: tuning.Chunk(2).Where(p => p.Length == 2).Select(p => ((string)p[0], p[1])), setUp: setUp);
         foreach (var (house, stones) in houses ?? []) SaveLoadManager.setHouseStoneAmount(house, stones);
         SaveLoadManager.setIsTutorialPassed(1);
         World.LoadVillage(village);

@@ -30,4 +30,11 @@ public sealed class TestServices
         };
         _ = Services.Enter();
     }
+
+    /// <summary>Lays tuning pairs into the test tuning, as the remote tuning would hand them to the game.</summary>
+    public TestServices Tune(IEnumerable<(string Key, object Value)> pairs)
+    {
+        foreach (var (key, value) in pairs) RemoteConfig.Set(key, value);
+        return this;
+    }
 }
