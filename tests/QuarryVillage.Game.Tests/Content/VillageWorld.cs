@@ -11,17 +11,15 @@ internal sealed class VillageWorld
 {
     public const float Frame = TestClock.Frame;
 
-    public TestServices Services { get; }
-    public GameHost Host { get; }
+    private readonly TestHost stage;
+
+    public TestServices Services => stage.Services;
+    public GameHost Host => stage.Host;
 
     public VillageWorld(int width = 540, int height = 1170, Action<TestServices>? setUp = null, TestServices? services = null,
         IEnumerable<(string Key, object Value)>? tuning = null)
     {
-        Services = services ?? new TestServices();
-        if (tuning is not null) Services.Tune(tuning);
-        setUp?.Invoke(Services);
-        Host = new GameHost(GameCatalog.Create(), Services.Services);
-        Host.Input.SetScreenSize(width, height);
+        stage = new TestHost(GameCatalog.Create(), services, tuning, setUp, (width, height));
     }
 
     /// <summary>Loads a village scene by village index, saved as the village to resume so the interface keeps it.</summary>
@@ -37,13 +35,13 @@ internal sealed class VillageWorld
     public void Step(int frames = 1)
     {
         if (Host.InputSource is QueuedInput queued) queued.CheckedHost ??= Host;
-        for (var i = 0; i < frames; i++) Host.Step(Frame);
+        stage.Step(frames);
     }
 
     /// <summary>Steps until the condition holds and returns the frames it took; fails, naming what it awaited, after <paramref name="maxSeconds"/>.</summary>
     public int RunUntil(Func<bool> condition, float maxSeconds, string because) => TestClock.RunUntil(() => Step(), condition, maxSeconds, because);
 
-    public Scene Scene => Host.ActiveScene!;
+    public Scene Scene => stage.Scene;
 
     public SceneObject Named(string name) => Scene.FindByName(name) ?? throw new Xunit.Sdk.XunitException($"No object named {name}.");
 }

@@ -35,15 +35,15 @@ public sealed class MinerOnRocks
     public MinerOnRocks(params int[] rockHps)
     {
         this.rockHps = rockHps.Length == 0 ? [10] : rockHps;
-        Services = new TestServices();
-        Host = new GameHost(new SceneCatalog().Add(1, "Mine", Build), Services.Services, seed: 1);
-        Host.InputSource = Input;
+        stage = new TestHost(new SceneCatalog().Add(1, "Mine", Build), input: Input);
     }
 
-    public TestServices Services { get; }
-    public GameHost Host { get; }
+    private readonly TestHost stage;
+
+    public TestServices Services => stage.Services;
+    public GameHost Host => stage.Host;
     public QueuedInput Input { get; } = new();
-    public Scene Scene => Host.ActiveScene!;
+    public Scene Scene => stage.Scene;
     public PlayerBehaviour Player => Scene.FindComponent<PlayerBehaviour>()!;
     public SceneObject Miner => Player.Owner;
     public RigidBody Body => Miner.GetComponent<RigidBody>()!;
@@ -53,8 +53,7 @@ public sealed class MinerOnRocks
     /// <summary>Loads the mine and runs one frame, so every start hook has run.</summary>
     public MinerOnRocks Load()
     {
-        Host.LoadSceneNow(1);
-        Step();
+        stage.Load(1);
         return this;
     }
 
@@ -67,12 +66,9 @@ public sealed class MinerOnRocks
         return this;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(TestClock.Frame);
-    }
+    public void Step(int frames = 1) => stage.Step(frames);
 
-    public void StepSeconds(float seconds) => Step(TestClock.Frames(seconds));
+    public void StepSeconds(float seconds) => stage.StepSeconds(seconds);
 
     public void Stick(float h, float v) => Input.Queue(s => s.SetScriptedStick(new Vector2(h, v)));
 

@@ -24,36 +24,31 @@ public sealed class MinerWorld
 
     public MinerWorld(TestServices? services = null, int screenWidth = 540, int screenHeight = 1170)
     {
-        Services = services ?? new TestServices();
         var catalog = new SceneCatalog().Add(0, "Entry", scene => BuildEntry(scene));
         for (var i = 1; i <= 7; i++) catalog.Add(i, $"Village{i}", Build);
-        Host = new GameHost(catalog, Services.Services, seed: 1);
-        Host.Input.SetScreenSize(screenWidth, screenHeight);
-        Host.InputSource = Input;
+        stage = new TestHost(catalog, services, screen: (screenWidth, screenHeight), input: Input);
     }
 
     public QueuedInput Input { get; } = new();
 
-    public TestServices Services { get; }
-    public GameHost Host { get; }
-    public Scene Scene => Host.ActiveScene!;
+    private readonly TestHost stage;
+
+    public TestServices Services => stage.Services;
+    public GameHost Host => stage.Host;
+    public Scene Scene => stage.Scene;
     public PlayerBehaviour Player => Scene.FindComponent<PlayerBehaviour>()!;
     public InGameUI Ui => Scene.FindComponent<InGameUI>()!;
 
     /// <summary>Loads a scene and runs one frame, so every start hook has run.</summary>
     public MinerWorld Load(int buildIndex = 1)
     {
-        Host.LoadSceneNow(buildIndex);
-        Step();
+        stage.Load(buildIndex);
         return this;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(TestClock.Frame);
-    }
+    public void Step(int frames = 1) => stage.Step(frames);
 
-    public void StepSeconds(float seconds) => Step(TestClock.Frames(seconds));
+    public void StepSeconds(float seconds) => stage.StepSeconds(seconds);
 
     public T Find<T>(string name) where T : Component => Scene.FindByName(name)!.GetComponent<T>()!;
 

@@ -25,17 +25,17 @@ public sealed class RockWorld
     public static readonly Vector3 FinishStart = new(1f, 50f, 2f);
 
     private readonly Action<RockMaterialSetter>? configure;
+    private readonly TestHost stage;
 
     public RockWorld(Action<RockMaterialSetter>? configure = null, ulong seed = 1)
     {
         this.configure = configure;
-        Services = new TestServices();
-        Host = new GameHost(new SceneCatalog().Add(1, "Mine", Build), Services.Services, seed);
+        stage = new TestHost(new SceneCatalog().Add(1, "Mine", Build), seed: seed);
     }
 
-    public TestServices Services { get; }
-    public GameHost Host { get; }
-    public Scene Scene => Host.ActiveScene!;
+    public TestServices Services => stage.Services;
+    public GameHost Host => stage.Host;
+    public Scene Scene => stage.Scene;
     public PlayerBehaviour Player => Scene.FindComponent<PlayerBehaviour>()!;
     public RockMaterialSetter Field => Scene.FindComponent<RockMaterialSetter>()!;
     public CameraView MineCamera => Scene.FindByName("MineCamera")!.GetComponent<CameraView>()!;
@@ -45,22 +45,18 @@ public sealed class RockWorld
 
     public RockWorld Level(int level) { Services.Preferences.SetInt(SaveLoadManager.fakeLevelKey, level); return this; }
 
-    public RockWorld Tune(string key, object value) { Services.RemoteConfig.Set(key, value); return this; }
+    public RockWorld Tune(string key, object value) { Services.Tune([(key, value)]); return this; }
 
     /// <summary>Loads the mine and runs one frame, so every start hook has run.</summary>
     public RockWorld Load()
     {
-        Host.LoadSceneNow(1);
-        Step();
+        stage.Load(1);
         return this;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Host.Step(TestClock.Frame);
-    }
+    public void Step(int frames = 1) => stage.Step(frames);
 
-    public void StepSeconds(float seconds) => Step(TestClock.Frames(seconds));
+    public void StepSeconds(float seconds) => stage.StepSeconds(seconds);
 
     public RockBehaviour Rock(int index) => Rocks[index].GetComponent<RockBehaviour>()!;
 
