@@ -32,14 +32,8 @@ public static class StateDump
         writer.WritePropertyName("gameTime");
         WriteFloat(writer, host.Time.Time);
         writer.WriteNumber("frames", frames);
-        writer.WriteStartObject("prefs");
-        foreach (var entry in preferences.Entries())
-        {
-            writer.WritePropertyName(entry.Key);
-            if (entry.IsFloat) WriteFloat(writer, entry.FloatValue);
-            else writer.WriteNumberValue(entry.IntValue);
-        }
-        writer.WriteEndObject();
+        writer.WritePropertyName("prefs");
+        WritePreferences(writer, preferences.Entries());
         if (host.ActiveScene is { } scene)
         {
             foreach (var (name, section) in GameSnapshot.Capture(scene))
@@ -52,6 +46,19 @@ public static class StateDump
         writer.WriteEndObject();
         writer.Flush();
         stream.WriteByte((byte)'\n');
+    }
+
+    /// <summary>Saved values as one JSON object that <see cref="PreferenceSeed"/> reads back to the same entries.</summary>
+    public static void WritePreferences(Utf8JsonWriter writer, IEnumerable<PreferenceEntry> entries)
+    {
+        writer.WriteStartObject();
+        foreach (var entry in entries)
+        {
+            writer.WritePropertyName(entry.Key);
+            if (entry.IsFloat) WriteFloat(writer, entry.FloatValue);
+            else writer.WriteNumberValue(entry.IntValue);
+        }
+        writer.WriteEndObject();
     }
 
     private static void WriteFloat(Utf8JsonWriter writer, float value)

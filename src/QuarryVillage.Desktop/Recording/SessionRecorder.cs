@@ -136,24 +136,8 @@ public sealed class SessionRecorder : IDisposable
     private static string PreferencesJson(IReadOnlyList<PreferenceEntry> entries)
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            foreach (var e in entries)
-            {
-                writer.WritePropertyName(e.Key);
-                if (!e.IsFloat) writer.WriteNumberValue(e.IntValue);
-                else writer.WriteRawValue(float.IsFinite(e.FloatValue) ? FloatWithPoint(e.FloatValue) : "0.0");
-            }
-            writer.WriteEndObject();
-        }
+        using (var writer = new Utf8JsonWriter(buffer)) Headless.StateDump.WritePreferences(writer, entries);
         return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    private static string FloatWithPoint(float value)
-    {
-        var text = F(value);
-        return text.AsSpan().IndexOfAny('.', 'E', 'e') < 0 ? text + ".0" : text;
     }
 
     internal static string F(float value) => value.ToString("R", CultureInfo.InvariantCulture);
