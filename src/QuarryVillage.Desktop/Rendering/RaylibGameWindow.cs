@@ -2,6 +2,7 @@ using Raylib_cs;
 using QuarryVillage.Desktop.Input;
 using QuarryVillage.Engine.Hosting;
 using QuarryVillage.Engine.Scenes;
+using QuarryVillage.Engine.UI;
 
 namespace QuarryVillage.Desktop.Rendering;
 
@@ -18,6 +19,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
     private readonly AdOverlayPainter adOverlay;
     private readonly NoticeBoard notices;
     private readonly SceneScan scan = new();
+    private readonly DisplayClearance display = new();
     private readonly FullscreenSwitch fullscreen = new();
 
     public RaylibGameWindow(GameHost host, WindowOptions options, WindowInput? devices)
@@ -26,9 +28,9 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         this.options = options;
         this.devices = devices;
         fonts = new FontSet(FontLocator.FindLatinFont(), FontLocator.FindCjkFont());
-        Scene3d = new SceneRenderer { Fog = options.Fog };
+        Scene3d = new SceneRenderer { Fog = options.Fog, Display = display };
         textPainter = new TextPainter(fonts);
-        ui = new UiRenderer(textPainter);
+        ui = new UiRenderer(textPainter, display);
         overlay = new OverlayPainter(textPainter);
         adOverlay = new AdOverlayPainter(textPainter, () => host.Services.Language);
         notices = new NoticeBoard(options.Notices, OverlayPainter.NoticeSeconds);
@@ -102,6 +104,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         {
             Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
             scan.Run(scene);
+            display.Update(scan, w, h, FadeTable<FloatingSign>.FrameStep);
             Scene3d.Draw(scene, scan, w, h);
             ui.Draw(scan, w, h);
             overlay.DrawJoysticks(scan);
@@ -120,6 +123,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         var h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
         scan.Run(scene);
+        display.Update(scan, w, h, FadeTable<FloatingSign>.FrameStep);
         Scene3d.Draw(scene, scan, w, h, reference: true);
         textPainter.Plain = true;
         ui.Draw(scan, w, h);

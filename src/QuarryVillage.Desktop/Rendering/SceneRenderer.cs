@@ -29,6 +29,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool Fog { get; set; } = true;
 
+    /// <summary>Floating signs under or beside the display's blocks fade by it.</summary>
+    public DisplayClearance? Display { get; init; }
+
     /// <summary>Objects drawn and culled in the last frame.</summary>
     public int DrawnObjects { get; private set; }
     public int CulledObjects { get; private set; }
@@ -44,6 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A new scene brings new meshes; the old ones leave the GPU.</summary>
     public void OnSceneLoaded()
     {
+        Display?.Forget();
         meshes.Clear();
         batchesByMesh.Clear();
         batches.Clear();
@@ -125,15 +129,17 @@ internal sealed class SceneRenderer : IDisposable
             var batch = BatchFor(mesh);
             var (center, radius) = MeshBounds.WorldSphere(world, batch.LocalRadius);
             if (!frustum.Intersects(center, radius)) { culled++; continue; }
+            var fade = Display?.AlphaOf(r) ?? 1f;
+            if (fade <= 0.01f) continue;
             drawn++;
             var mat = r.Material;
             var color = mat?.Color ?? EngineColor.White;
             var emission = mat?.Emission ?? EngineColor.Black;
             var unlit = mat?.Unlit ?? false;
-            if (mat is { Transparent: true })
+            if (mat is { Transparent: true } || fade < 1f)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[transparentCount++] = new Transparent(batch, InstanceData.Pack(world, color, emission, color.A, unlit), Vector3.DistanceSquared(center, pose.Position));
+                transparent[transparentCount++] = new Transparent(batch, InstanceData.Pack(world, color, emission, color.A * fade, unlit), Vector3.DistanceSquared(center, pose.Position));
             }
             else batch.Add(InstanceData.Pack(world, color, emission, 1f, unlit), SeenNearerThan(frustum, mesh, world, center, radius, pose.Position, fogStart));
         }

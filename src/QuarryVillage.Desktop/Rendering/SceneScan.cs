@@ -16,6 +16,7 @@ internal sealed class SceneScan
     public List<Canvas> Canvases { get; } = [];
     public List<WorldLabel> WorldLabels { get; } = [];
     public List<LabelCover> LabelCovers { get; } = [];
+    public List<FloatingSign> FloatingSigns { get; } = [];
     public CameraRig? Rig { get; private set; }
     public CameraView? FirstView { get; private set; }
     public DirectionalLight? Light { get; private set; }
@@ -28,6 +29,7 @@ internal sealed class SceneScan
         Canvases.Clear();
         WorldLabels.Clear();
         LabelCovers.Clear();
+        FloatingSigns.Clear();
         var index = scene.Index;
         foreach (var r in index.Renderers) if (r.IsEnabled && r.Mesh is not null) Renderers.Add(r);
         foreach (var e in index.Emitters) if (e.IsEnabled && e.Particles.Count > 0) Emitters.Add(e);
@@ -35,6 +37,7 @@ internal sealed class SceneScan
         foreach (var c in index.Canvases) if (c.IsEnabled) Canvases.Add(c);
         foreach (var l in index.WorldLabels) if (l.IsEnabled && l.Text.Length > 0) WorldLabels.Add(l);
         foreach (var c in index.LabelCovers) if (c.IsEnabled) LabelCovers.Add(c);
+        foreach (var s in index.FloatingSigns) if (s.IsEnabled) FloatingSigns.Add(s);
         Rig = FirstEnabled(index.Rigs);
         FirstView = FirstEnabled(index.Views);
         Light = FirstEnabled(index.Lights);

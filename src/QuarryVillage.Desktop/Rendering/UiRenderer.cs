@@ -9,12 +9,12 @@ namespace QuarryVillage.Desktop.Rendering;
 /// Draws every canvas, lowest sort order first, walking its widgets depth first and laying them out as
 /// <see cref="UiSystem.ScreenBox"/> does, in one pass without per-widget allocations.
 /// </summary>
-internal sealed class UiRenderer(TextPainter text)
+internal sealed class UiRenderer(TextPainter text, DisplayClearance display)
 {
     /// <summary>Disabled buttons and what they hold draw this much darker.</summary>
     private const float DisabledShade = 0.6f;
 
-    private readonly WorldLabelPainter worldLabels = new(text);
+    private readonly WorldLabelPainter worldLabels = new(text, display);
 
     // The clip in force (a list's viewport), in pixels; scissors do not nest, so the intersection is kept here.
     private Rectangle? clip;
@@ -72,15 +72,7 @@ internal sealed class UiRenderer(TextPainter text)
                 case ButtonWidget b when b.IsEnabled && b.Focused: focused = true; break;
             }
         }
-        var box = parent;
-        if (rect is not null)
-        {
-            alpha *= rect.Alpha;
-            if (alpha <= 0.001f) return;
-            box = rect.Resolve(parent);
-        }
-        var screen = box.Scaled(scale);
-        var r2 = new Rectangle(screen.Position.X, screen.Position.Y, screen.Size.X, screen.Size.Y);
+        if (!Place(rect, parent, scale, ref alpha, out var box, out var r2)) return;
         if (image is not null) DrawImage(image, r2, alpha, shade);
         if (label is not null)
         {
@@ -105,6 +97,22 @@ internal sealed class UiRenderer(TextPainter text)
         if (focused) DrawFocusRing(r2, image?.Roundness ?? 0.25f, scale, alpha);
     }
 
+    /// <summary>A widget's box in canvas units and on screen, its alpha taken in; false when it has faded out.</summary>
+    internal static bool Place(UiRect? rect, in UiBox parent, float scale, ref float alpha, out UiBox box, out Rectangle screen)
+    {
+        box = parent;
+        screen = default;
+        if (rect is not null)
+        {
+            alpha *= rect.Alpha;
+            if (alpha <= 0.001f) return false;
+            box = rect.Resolve(parent);
+        }
+        var s = box.Scaled(scale);
+        screen = new Rectangle(s.Position.X, s.Position.Y, s.Size.X, s.Size.Y);
+        return true;
+    }
+
     // A gold ring a little outside the button, thick enough to find at a glance.
     private static void DrawFocusRing(Rectangle r, float roundness, float scale, float alpha)
     {
@@ -115,7 +123,7 @@ internal sealed class UiRenderer(TextPainter text)
         Raylib.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, roundness * 2f), 8, thick, color);
     }
 
-    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    internal static Rectangle Intersect(Rectangle a, Rectangle b)
     {
         var x = MathF.Max(a.X, b.X);
         var y = MathF.Max(a.Y, b.Y);

@@ -8,17 +8,13 @@ namespace QuarryVillage.Desktop.Rendering;
 /// <summary>
 /// Draws world labels as flat screen text centred on their projected position, as tall as
 /// <see cref="WorldLabel.Height"/> world units would look at that depth. Labels behind the camera or off screen are skipped;
-/// a label behind a <see cref="LabelCover"/> or a nearer label that it would read across fades away. Far labels are
-/// drawn first.
+/// a label behind a <see cref="LabelCover"/> or a nearer label that it would read across fades away, and so does one
+/// under or beside the display's blocks, or on a sign that gives way to them. Far labels are drawn first.
 /// </summary>
-internal sealed class WorldLabelPainter(TextPainter text)
+internal sealed class WorldLabelPainter(TextPainter text, DisplayClearance display)
 {
     /// <summary>Labels smaller than this many pixels are not worth drawing.</summary>
     private const float MinPixels = 4f;
-    private const float TopBarFraction = 0.12f;
-
-    /// <summary>Alpha per second a label loses or regains while it gives way, as a sign fading in front of the miner does.</summary>
-    private const float FadeRate = 6f;
 
     /// <summary>
     /// How much farther (world units) a label must stand than a nearer one to give way to it: labels on one sign,
@@ -26,8 +22,7 @@ internal sealed class WorldLabelPainter(TextPainter text)
     /// </summary>
     internal const float NearerLabelMargin = 1f;
 
-    // Labels part or wholly faded; one back at full alpha leaves, so the table holds only what is fading.
-    private readonly Dictionary<WorldLabel, float> fades = [];
+    private readonly FadeTable<WorldLabel> fades = new();
     private readonly List<(Rectangle Box, float Depth)> covers = [];
     private readonly List<Placed> placed = [];
 
@@ -41,24 +36,22 @@ internal sealed class WorldLabelPainter(TextPainter text)
         if (scan.WorldLabels.Count == 0 || SceneRenderer.PoseOf(scan) is not { } pose) return;
         var view = CameraMatrices.View(pose.Position, pose.Rotation);
         var aspect = width / (float)Math.Max(1, height);
-        var focal = height * 0.5f / MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
+        var focal = Focal(pose, height);
         CollectCovers(scan, view, pose, focal, width, height);
-        var step = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) * FadeRate;
+        var step = FadeTable<WorldLabel>.FrameStep;
         placed.Clear();
         for (var i = 0; i < scan.WorldLabels.Count; i++)
         {
             var label = scan.WorldLabels[i];
             if (Place(label.Owner.Position, view, pose, focal, aspect, width, height, label.Height) is not { } at) continue;
             var (center, pixels) = at;
-            // The display's top bar covers the far end of the view: a sign there would read through its counters.
-            if (center.Y < height * TopBarFraction) continue;
             placed.Add(new Placed(label, center, pixels, Depth(label.Owner.Position, view), TextBox(center, pixels, label.Text.Length)));
         }
         placed.Sort(FarFirst);
         for (var i = 0; i < placed.Count; i++)
         {
             var (label, center, pixels, depth, textBox) = placed[i];
-            var alpha = Fade(label, Covered(textBox, depth) || BehindNearerLabel(i), step);
+            var alpha = fades.Step(label, Covered(textBox, depth) || BehindNearerLabel(i) || display.UnderDisplay(textBox), step) * display.AlphaOf(label);
             if (alpha <= 0.01f || label.Color.A <= 0.01f) continue;
             var box = new Rectangle(center.X - pixels * 4f, center.Y - pixels * 0.75f, pixels * 8f, pixels * 1.5f);
             text.Draw(label.Text, box, pixels, TextAlign.Center, RayColor.From(label.Color.WithAlpha(label.Color.A * alpha)), label.Outline, shrink: false);
@@ -108,23 +101,19 @@ internal sealed class WorldLabelPainter(TextPainter text)
         return false;
     }
 
-    private float Fade(WorldLabel label, bool covered, float step)
-    {
-        var alpha = fades.TryGetValue(label, out var a) ? a : 1f;
-        alpha = covered ? MathF.Max(0f, alpha - step) : MathF.Min(1f, alpha + step);
-        if (alpha >= 1f) fades.Remove(label);
-        else fades[label] = alpha;
-        return alpha;
-    }
-
     /// <summary>
     /// Whether a label gives way to a cover: its anchor lies farther from the camera than the cover and its text's
     /// box overlaps the cover's box on screen. A label in front of the cover, or beside it, stays.
     /// </summary>
     internal static bool GivesWay(in Rectangle label, float labelDepth, in Rectangle cover, float coverDepth) =>
-        labelDepth > coverDepth
-        && label.X < cover.X + cover.Width && cover.X < label.X + label.Width
-        && label.Y < cover.Y + cover.Height && cover.Y < label.Y + label.Height;
+        labelDepth > coverDepth && Overlaps(label, cover);
+
+    /// <summary>Whether two screen boxes share more than an edge.</summary>
+    internal static bool Overlaps(in Rectangle a, in Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>Pixels a world unit spans at a depth of one.</summary>
+    internal static float Focal(in CameraPose pose, int height) => height * 0.5f / MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
 
     /// <summary>The box the text of <paramref name="letters"/> letters takes round its centre.</summary>
     internal static Rectangle TextBox(Vector2 center, float pixels, int letters)
@@ -144,6 +133,14 @@ internal sealed class WorldLabelPainter(TextPainter text)
         var right = MathF.Max(b.X, t.X) + half;
         var y0 = MathF.Min(b.Y, t.Y);
         return new Rectangle(left, y0, right - left, MathF.Max(b.Y, t.Y) - y0);
+    }
+
+    /// <summary>Screen box of a board <paramref name="size"/> world units facing the camera round <paramref name="center"/>, or null when it is not in front of the camera.</summary>
+    internal static Rectangle? BoardBox(Vector3 center, Vector2 size, in Matrix4x4 view, in CameraPose pose, float focal, int width, int height)
+    {
+        if (Project(center, view, pose, focal, width, height) is not { } c) return null;
+        var half = size * (0.5f * focal / Depth(center, view));
+        return new Rectangle(c.X - half.X, c.Y - half.Y, half.X * 2f, half.Y * 2f);
     }
 
     private static float Depth(Vector3 world, in Matrix4x4 view) => -Vector3.Transform(world, view).Z;

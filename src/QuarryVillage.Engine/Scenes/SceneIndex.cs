@@ -27,6 +27,7 @@ public sealed class SceneIndex
     public List<Canvas> Canvases { get; } = [];
     public List<WorldLabel> WorldLabels { get; } = [];
     public List<LabelCover> LabelCovers { get; } = [];
+    public List<FloatingSign> FloatingSigns { get; } = [];
     public List<CameraRig> Rigs { get; } = [];
     public List<CameraView> Views { get; } = [];
     public List<DirectionalLight> Lights { get; } = [];
@@ -45,6 +46,7 @@ public sealed class SceneIndex
         Canvases.Clear();
         WorldLabels.Clear();
         LabelCovers.Clear();
+        FloatingSigns.Clear();
         Rigs.Clear();
         Views.Clear();
         Lights.Clear();
@@ -77,6 +79,7 @@ public sealed class SceneIndex
                 case 8: Views.Add((CameraView)c); break;
                 case 9: Lights.Add((DirectionalLight)c); break;
                 case 10: ScrollViews.Add((ScrollView)c); break;
+                case 11: FloatingSigns.Add((FloatingSign)c); break;
             }
         }
         var children = o.ChildList;
@@ -104,6 +107,7 @@ public sealed class SceneIndex
             CameraView => 8,
             DirectionalLight => 9,
             ScrollView => 10,
+            FloatingSign => 11,
             _ => 0,
         };
         return hooksMask | kind << KindShift;

@@ -143,6 +143,7 @@ public static class HouseBuilder
         face.LocalPosition = new Vector3(0f, 1.75f, 0f);
         face.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         face.AddComponent<UI.SeeThrough>().radius = 0.9f;
+        face.AddComponent<FloatingSign>().Size = new Vector2(1.5f, 0.8f);
         Blocks.Box(scene, face, "board", Vector3.Zero, new Vector3(1.5f, 0.8f, 0.1f), board);
 
         // The counter's parent holds the stone icon and, third, the income mark that only income houses keep.
@@ -183,6 +184,7 @@ public static class HouseBuilder
         board.LocalPosition = new Vector3(0f, WallHeight + 3.4f, Footprint * 0.5f - 0.5f);
         board.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         board.AddComponent<UI.SeeThrough>().radius = 1.9f;
+        board.AddComponent<FloatingSign>().Size = new Vector2(3.6f, 0.9f);
         Blocks.Box(scene, board, "plank", Vector3.Zero, new Vector3(3.6f, 0.9f, 0.12f), new Material("shopSignPlank", Palette.Ink));
         Blocks.Shape(scene, board, "emblem", MeshBuilder.UnitCylinder, new Material("shopSignEmblem", look.Emblem) { Emission = look.Emblem.Scaled(0.25f) },
             new Vector3(-1.45f, 0f, -0.08f), scale: new Vector3(0.55f, 0.06f, 0.55f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
@@ -204,6 +206,9 @@ public static class HouseBuilder
         var obj = scene.CreateObject("passiveIncome", house);
         obj.LocalPosition = new Vector3(0f, WallHeight + 2.4f, 0f);
         obj.AddComponent<UI.SeeThrough>().radius = 1.2f;
+        // The bar, the coin over it and the amount over that, as one board.
+        var board = obj.AddComponent<FloatingSign>();
+        (board.Size, board.Center) = (new Vector2(VillageBalance.IncomeBarFrame.X, 1.75f), new Vector3(0f, 0.72f, 0f));
         var barObj = scene.CreateObject("incomeBar", obj);
         barObj.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         var fill = barObj.AddComponent<ImageWidget>();
@@ -245,6 +250,7 @@ public static class HouseBuilder
         var face = scene.CreateObject("badgeFace", obj);
         face.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         obj.AddComponent<UI.SeeThrough>().radius = 0.7f;
+        obj.AddComponent<FloatingSign>().Size = new Vector2(1.1f, 0.6f);
         // Orange like every video control of the display, with a play mark, so it does not read as a price.
         Blocks.Box(scene, face, "badge", Vector3.Zero, new Vector3(1.1f, 0.6f, 0.1f), new Material("rewardedBadge", Palette.Offer));
         var playMark = Meshes.GetOrAdd("playMark", _ => new MeshBuilder().Cylinder(Vector3.Zero, 1f, 0.5f, 0.5f, 3).Build("playMark"));

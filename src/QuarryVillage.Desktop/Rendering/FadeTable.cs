@@ -1,0 +1,30 @@
+using Raylib_cs;
+
+namespace QuarryVillage.Desktop.Rendering;
+
+/// <summary>
+/// How far each label or sign has faded while it gives way. One back at full alpha leaves, so the table holds only
+/// what is fading.
+/// </summary>
+internal sealed class FadeTable<T> where T : notnull
+{
+    /// <summary>Alpha per second a thing loses or regains while it gives way, as a sign fading in front of the miner does.</summary>
+    private const float Rate = 6f;
+
+    private readonly Dictionary<T, float> alphas = [];
+
+    /// <summary>How much alpha this frame moves.</summary>
+    public static float FrameStep => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) * Rate;
+
+    /// <summary>Its alpha after one more step towards gone (while it gives way) or towards whole.</summary>
+    public float Step(T key, bool givesWay, float step)
+    {
+        var alpha = alphas.TryGetValue(key, out var a) ? a : 1f;
+        alpha = givesWay ? MathF.Max(0f, alpha - step) : MathF.Min(1f, alpha + step);
+        if (alpha >= 1f) alphas.Remove(key);
+        else alphas[key] = alpha;
+        return alpha;
+    }
+
+    public void Clear() => alphas.Clear();
+}
