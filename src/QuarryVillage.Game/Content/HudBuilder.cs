@@ -38,6 +38,8 @@ public static class HudBuilder
         ShopPanels(scene, canvasObj, ui, player);
         AbilityButtons(scene, canvasObj, ui, player);
         TutorialHints(scene, canvasObj, ui, player);
+        // The out-of-storage notice waits behind the tutorial's talk bubble where the two meet.
+        if (player.storageWarning is { } warning) warning.AddComponent<GivesWayToBubble>().talk = player.tutorialTalkBubble?.Parent?.GetComponent<TalkBubble>();
         Banners(scene, canvasObj, player);
         LevelPanels(scene, canvasObj, ui);
         canvasObj.AddComponent<ButtonSounds>();
