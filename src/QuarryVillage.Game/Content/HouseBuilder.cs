@@ -129,6 +129,8 @@ public static class HouseBuilder
         return house;
     }
 
+    private const float SignWidth = 1.9f;
+
     private static (SceneObject Sign, WorldLabel Counter, Animator Anim) Sign(Scene scene, SceneObject house, VillagePalette palette)
     {
         var wood = new Material("signWood", Palette.Wood);
@@ -143,22 +145,23 @@ public static class HouseBuilder
         face.LocalPosition = new Vector3(0f, 1.75f, 0f);
         face.AddComponent<UI.LookAtCamera>().holdingPosition = false;
         face.AddComponent<UI.SeeThrough>().radius = 0.9f;
-        face.AddComponent<FloatingSign>().Size = new Vector2(1.5f, 0.8f);
-        Blocks.Box(scene, face, "board", Vector3.Zero, new Vector3(1.5f, 0.8f, 0.1f), board);
+        // Wide enough for a three-figure count between the stone and the income mark.
+        face.AddComponent<FloatingSign>().Size = new Vector2(SignWidth, 0.8f);
+        Blocks.Box(scene, face, "board", Vector3.Zero, new Vector3(SignWidth, 0.8f, 0.1f), board);
 
         // The counter's parent holds the stone icon and, third, the income mark that only income houses keep.
         // A face turned with the camera looks along its +Z, so what is shown stands on its -Z side.
         var panel = scene.CreateObject("counterPanel", face);
         panel.LocalPosition = new Vector3(0f, 0f, -0.07f);
         var textObj = scene.CreateObject("counterText", panel);
-        textObj.LocalPosition = new Vector3(0.15f, 0f, 0f);
+        textObj.LocalPosition = new Vector3(0.1f, 0f, 0f);
         var text = textObj.AddComponent<WorldLabel>();
         text.Text = "0";
         text.Height = 0.5f;
         text.Color = Palette.Ink;
         text.Outline = false;
-        Blocks.Shape(scene, panel, "stoneIcon", MeshBuilder.UnitSphere, new Material("signStone", palette.RockBands[0]), new Vector3(-0.45f, 0f, -0.1f), scale: new Vector3(0.36f));
-        Blocks.Shape(scene, panel, "incomeMark", MeshBuilder.UnitCylinder, new Material("signCoin", Palette.Gold), new Vector3(0.55f, -0.1f, -0.05f), scale: new Vector3(0.22f, 0.05f, 0.22f));
+        Blocks.Shape(scene, panel, "stoneIcon", MeshBuilder.UnitSphere, new Material("signStone", palette.RockBands[0]), new Vector3(-0.65f, 0f, -0.1f), scale: new Vector3(0.36f));
+        Blocks.Shape(scene, panel, "incomeMark", MeshBuilder.UnitCylinder, new Material("signCoin", Palette.Gold), new Vector3(0.72f, -0.1f, -0.05f), scale: new Vector3(0.22f, 0.05f, 0.22f));
         // The board grows while the miner stands near; the post keeps its height.
         var grow = sign.AddComponent<UI.ScaleToggle>();
         grow.anim = anim;

@@ -69,3 +69,30 @@ public sealed class DisplayClearanceTests
         Assert.Equal(1, besidePill);
     }
 }
+
+[Collection(HostCollection.Name)]
+public sealed class CounterSignTests
+{
+    // A house's counter reads up to three figures between the stone on its left and the income mark on its right,
+    // all on the board: the painter's box for the text is the yardstick.
+    [Theory]
+    [InlineData("7")]
+    [InlineData("63")]
+    [InlineData("100")]
+    public void A_count_stays_on_its_board_clear_of_the_stone_and_the_income_mark(string count)
+    {
+        using var folder = new TempFolder();
+        using var run = HeadlessRun.Execute(new HeadlessOptions { DataDirectory = folder.Path, Frames = 2 });
+        var face = run.Host!.ActiveScene!.FindByName("signFace")!;
+        var width = face.GetComponent<FloatingSign>()!.Size.X;
+        var panel = face.FindChild("counterPanel")!;
+        var text = panel.FindChild("counterText")!;
+        var label = text.GetComponent<WorldLabel>()!;
+        var box = WorldLabelPainter.TextBox(new System.Numerics.Vector2(text.LocalPosition.X, 0f), label.Height, count.Length);
+        var stone = panel.FindChild("stoneIcon")!;
+        var mark = panel.FindChild("incomeMark")!;
+        Assert.True(stone.LocalPosition.X + stone.LocalScale.X * 0.5f < box.X, $"the stone reaches into {count}");
+        Assert.True(mark.LocalPosition.X - mark.LocalScale.X * 0.5f > box.X + box.Width, $"the income mark reaches into {count}");
+        Assert.True(box.X > -width * 0.5f && box.X + box.Width < width * 0.5f, $"{count} runs off the board");
+    }
+}
