@@ -48,8 +48,7 @@ internal sealed class DisplayClearance
         {
             var sign = scan.FloatingSigns[i];
             var box = SignBox(sign, view, pose, focal, width, height);
-            var alpha = fades.Step(sign, box is { } b && UnderDisplay(b), step);
-            if (alpha < 1f) Mark(sign.Owner, alpha);
+            Mark(sign.Owner, fades.Step(sign, box is { } b && UnderDisplay(b), step));
         }
     }
 
@@ -59,8 +58,8 @@ internal sealed class DisplayClearance
     /// <summary>The alpha a mesh is drawn with: a faded sign's share, else whole.</summary>
     public float AlphaOf(MeshRenderer r) => rendererAlphas.Count > 0 && rendererAlphas.TryGetValue(r, out var a) ? a : 1f;
 
-    /// <summary>The alpha a world label's sign leaves it, else whole.</summary>
-    public float AlphaOf(WorldLabel l) => labelAlphas.Count > 0 && labelAlphas.TryGetValue(l, out var a) ? a : 1f;
+    /// <summary>The alpha a world label's sign leaves it, or null for a label on no sign (it gives way by its own box).</summary>
+    public float? AlphaOf(WorldLabel l) => labelAlphas.Count > 0 && labelAlphas.TryGetValue(l, out var a) ? a : null;
 
     /// <summary>Whether a box on screen lies under or beside one of the display's blocks.</summary>
     public bool UnderDisplay(in Rectangle box)
@@ -133,14 +132,14 @@ internal sealed class DisplayClearance
         for (var i = 0; i < children.Count; i++) Visit(children[i], box, scale, alpha, clip);
     }
 
-    // Every mesh and label of a faded sign takes its alpha.
+    // Every label of a sign goes by it; its meshes too, once it fades.
     private void Mark(SceneObject o, float alpha)
     {
         if (!o.ActiveSelf) return;
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is MeshRenderer r) rendererAlphas[r] = alpha;
+            if (comps[i] is MeshRenderer r && alpha < 1f) rendererAlphas[r] = alpha;
             else if (comps[i] is WorldLabel l) labelAlphas[l] = alpha;
         }
         var children = o.Children;

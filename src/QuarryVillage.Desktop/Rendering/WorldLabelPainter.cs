@@ -51,7 +51,9 @@ internal sealed class WorldLabelPainter(TextPainter text, DisplayClearance displ
         for (var i = 0; i < placed.Count; i++)
         {
             var (label, center, pixels, depth, textBox) = placed[i];
-            var alpha = fades.Step(label, Covered(textBox, depth) || BehindNearerLabel(i) || display.UnderDisplay(textBox), step) * display.AlphaOf(label);
+            // A label on a sign gives way to the display with its board, never apart from it.
+            var onSign = display.AlphaOf(label);
+            var alpha = fades.Step(label, Covered(textBox, depth) || BehindNearerLabel(i) || (onSign is null && display.UnderDisplay(textBox)), step) * (onSign ?? 1f);
             if (alpha <= 0.01f || label.Color.A <= 0.01f) continue;
             var box = new Rectangle(center.X - pixels * 4f, center.Y - pixels * 0.75f, pixels * 8f, pixels * 1.5f);
             text.Draw(label.Text, box, pixels, TextAlign.Center, RayColor.From(label.Color.WithAlpha(label.Color.A * alpha)), label.Outline, shrink: false);

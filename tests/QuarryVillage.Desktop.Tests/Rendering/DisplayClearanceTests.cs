@@ -63,7 +63,7 @@ public sealed class DisplayClearanceTests
             var inTheWay = box is { } b && display.UnderDisplay(b);
             var expected = inTheWay ? 0f : 1f;
             foreach (var r in sign.Owner.GetComponentsInChildren<MeshRenderer>()) Assert.Equal(expected, display.AlphaOf(r));
-            foreach (var l in sign.Owner.GetComponentsInChildren<WorldLabel>()) Assert.Equal(expected, display.AlphaOf(l));
+            foreach (var l in sign.Owner.GetComponentsInChildren<WorldLabel>()) Assert.Equal((float?)expected, display.AlphaOf(l));
             if (inTheWay && sign.Owner.Name == "shopSignBoard" && WorldLabelPainter.Overlaps(box!.Value, beside)) besidePill++;
         }
         Assert.Equal(1, besidePill);
