@@ -179,6 +179,17 @@ public static class HouseBuilder
         return ray;
     }
 
+    private static readonly Vector3 ShopPlank = new(5f, 0.9f, 0.12f);
+
+    /// <summary>Where the name starts on the shop's plank, right of the emblem.</summary>
+    private const float ShopNameLeft = -1.7f;
+
+    /// <summary>
+    /// Letter height (world units) that fits a name of this many letters into <paramref name="room"/>: the game's
+    /// bold letters with their rim run about three quarters of their height wide.
+    /// </summary>
+    private static float ShopNameHeight(int letters, float room) => MathF.Min(0.55f, room / (0.75f * Math.Max(1, letters)));
+
     // A board high over the door with the shop's name and emblem, facing the camera; shown once the shop stands.
     private static void ShopSignBoard(Scene scene, SceneObject house, ShopLooks.Look look)
     {
@@ -186,16 +197,17 @@ public static class HouseBuilder
         var board = scene.CreateObject("shopSignBoard", holder);
         board.LocalPosition = new Vector3(0f, WallHeight + 3.4f, Footprint * 0.5f - 0.5f);
         board.AddComponent<UI.LookAtCamera>().holdingPosition = false;
-        board.AddComponent<UI.SeeThrough>().radius = 1.9f;
-        board.AddComponent<FloatingSign>().Size = new Vector2(3.6f, 0.9f);
-        Blocks.Box(scene, board, "plank", Vector3.Zero, new Vector3(3.6f, 0.9f, 0.12f), new Material("shopSignPlank", Palette.Ink));
+        board.AddComponent<UI.SeeThrough>().radius = 2.4f;
+        board.AddComponent<FloatingSign>().Size = new Vector2(ShopPlank.X, ShopPlank.Y);
+        Blocks.Box(scene, board, "plank", Vector3.Zero, ShopPlank, new Material("shopSignPlank", Palette.Ink));
         Blocks.Shape(scene, board, "emblem", MeshBuilder.UnitCylinder, new Material("shopSignEmblem", look.Emblem) { Emission = look.Emblem.Scaled(0.25f) },
-            new Vector3(-1.45f, 0f, -0.08f), scale: new Vector3(0.55f, 0.06f, 0.55f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            new Vector3(ShopNameLeft - 0.45f, 0f, -0.08f), scale: new Vector3(0.55f, 0.06f, 0.55f)).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var textObj = scene.CreateObject("shopSignText", board);
-        textObj.LocalPosition = new Vector3(0.25f, 0f, -0.1f);
+        var room = ShopPlank.X * 0.5f - 0.15f - ShopNameLeft;
+        textObj.LocalPosition = new Vector3(ShopNameLeft + room * 0.5f, 0f, -0.1f);
         var text = textObj.AddComponent<WorldLabel>();
         text.Text = TextTable.English(look.Name);
-        text.Height = 0.55f;
+        text.Height = ShopNameHeight(text.Text.Length, room);
         text.Color = look.Emblem;
         var sign = holder.AddComponent<Village.ShopSign>();
         sign.board = board;
