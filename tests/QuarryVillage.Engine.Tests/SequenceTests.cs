@@ -250,4 +250,47 @@ public class SequenceTests
         t.Step(1, 0.25f);
         Assert.True(next.IsDestroyed);
     }
+
+    // Two steps a second apart, logged for the owner they run for.
+    private sealed class Chime : ReusableSteps
+    {
+        public List<string>? log;
+
+        protected override bool Step(int index, out Wait wait)
+        {
+            log!.Add($"chime {index}");
+            wait = Wait.Seconds(1f);
+            return index == 0;
+        }
+
+        protected override void Clear() => log = null;
+    }
+
+    [Fact]
+    public void Reused_steps_run_again_from_their_first_step_for_their_new_owner()
+    {
+        var (t, first) = Live();
+        var second = Runner.On(t.Scene, "second");
+        var runner = t.Scene.Sequences;
+        var log = new List<string>();
+        var steps = runner.Reuse<Chime>();
+        steps.log = log;
+        var seq = first.StartSequence(steps);
+        Assert.Throws<InvalidOperationException>(() => first.StartSequence(steps));
+        t.Step(11, 0.1f);
+        Assert.Equal(["chime 0", "chime 1"], log);
+        Assert.Null(steps.log);
+
+        // The ended one comes back, sequence and all, and its owner's end now stops it.
+        var again = runner.Reuse<Chime>();
+        Assert.Same(steps, again);
+        again.log = log;
+        Assert.Same(seq, second.StartSequence(again));
+        Assert.Same(second, seq.Owner);
+        Assert.NotSame(again, runner.Reuse<Chime>());
+        t.Scene.Destroy(second.Owner);
+        t.Step(11, 0.1f);
+        Assert.Equal(["chime 0", "chime 1", "chime 0"], log);
+        Assert.False(seq.IsRunning);
+    }
 }

@@ -98,13 +98,25 @@ public abstract class Collider : Component
         var s = Owner.LossyScale;
         if (spareSimShape is not { RigidBody: null } shape || s != spareSimShapeScale)
         {
-            spareSimShape = BuildShape(bodyPosition, bodyRotation);
+            spareSimShape = Owner.Scene?.Physics.ReuseShape(this, Vector3.Abs(s));
             spareSimShapeScale = s;
-            return spareSimShape;
+            if (spareSimShape is null) return spareSimShape = BuildShape(bodyPosition, bodyRotation);
+            shape = spareSimShape;
         }
         Place(bodyPosition, bodyRotation, out var offset, out var rotation);
         if (shape.Translation != offset) shape.Translation = offset;
         if (shape.Transformation != rotation) shape.Transformation = rotation;
+        return shape;
+    }
+
+    /// <summary>Whether a shape built for another collider of this kind is the one this collider at <paramref name="scale"/> would build.</summary>
+    internal virtual bool Fits(RigidBodyShape baseShape, Vector3 scale) => false;
+
+    /// <summary>The shape kept for turning solid again, handed over as the collider leaves its world.</summary>
+    internal ColliderShape? GiveUpSpareShape()
+    {
+        var shape = spareSimShape is { RigidBody: null } s ? s : null;
+        spareSimShape = null;
         return shape;
     }
 

@@ -7,5 +7,6 @@ namespace QuarryVillage.Engine.Physics;
 internal sealed class ColliderShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix rotation)
     : TransformedShape(shape, translation, rotation)
 {
-    public Collider Collider { get; } = collider;
+    /// <summary>Set anew when the world hands the shape of a destroyed collider to another one.</summary>
+    public Collider Collider { get; set; } = collider;
 }

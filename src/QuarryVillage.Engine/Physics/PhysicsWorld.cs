@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> massDirty = [];
     // Simulation bodies no collider or body uses now, kept shapeless and static (asleep, so no step visits them).
     private readonly Stack<JBody> spareSims = new();
+    // Shapes of destroyed colliders, for new ones of the same size: a rock's pieces turn solid without building any.
+    private readonly List<ColliderShape> spareShapes = [];
+    private const int SpareShapeLimit = 64;
     private readonly int[] layerCollisions = new int[LayerCount];
     private readonly ContactFilter filter;
     private World? world;
@@ -149,6 +152,21 @@ public sealed partial class PhysicsWorld
         colliders.Remove(c);
         UnindexCollider(c);
         Detach(c);
+        if (c.GiveUpSpareShape() is { } shape && spareShapes.Count < SpareShapeLimit) spareShapes.Add(shape);
+    }
+
+    /// <summary>A kept shape that <paramref name="c"/> at <paramref name="scale"/> would build alike, now its own; null when none is kept.</summary>
+    internal ColliderShape? ReuseShape(Collider c, Vector3 scale)
+    {
+        for (var i = spareShapes.Count - 1; i >= 0; i--)
+        {
+            var shape = spareShapes[i];
+            if (shape.Collider.GetType() != c.GetType() || !c.Fits(shape.OriginalShape, scale)) continue;
+            spareShapes.RemoveAt(i);
+            shape.Collider = c;
+            return shape;
+        }
+        return null;
     }
 
     /// <summary>The collider may belong elsewhere in the simulation: the next step looks at it again.</summary>
@@ -262,6 +280,7 @@ public sealed partial class PhysicsWorld
         foreach (var b in massDirty) b.IsMassDirty = false;
         massDirty.Clear();
         spareSims.Clear();
+        spareShapes.Clear();
         world?.Dispose();
         world = null;
     }

@@ -26,7 +26,11 @@ public sealed class SphereCollider : Collider
 
     internal override float WorldBoundingRadius => WorldRadius;
 
-    internal override RigidBodyShape CreateBaseShape(Vector3 scale) => new SphereShape(MathF.Max(1e-4f, Radius * MaxAxis(scale)));
+    internal override RigidBodyShape CreateBaseShape(Vector3 scale) => new SphereShape(ShapeRadius(scale));
+
+    internal override bool Fits(RigidBodyShape baseShape, Vector3 scale) => baseShape is SphereShape s && s.Radius == ShapeRadius(scale);
+
+    private float ShapeRadius(Vector3 scale) => MathF.Max(1e-4f, Radius * MaxAxis(scale));
 
     private static float MaxAxis(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 }

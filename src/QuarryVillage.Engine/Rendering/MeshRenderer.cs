@@ -12,7 +12,12 @@ public sealed class MeshRenderer : Component
     public Material? Material
     {
         get => Materials.Length > 0 ? Materials[0] : null;
-        set => Materials = value is null ? [] : [value];
+        set
+        {
+            // Its own one-slot array takes the new material in place: a bag stone recoloured each break allocates nothing.
+            if (value is not null && Materials.Length == 1) Materials[0] = value;
+            else Materials = value is null ? [] : [value];
+        }
     }
 
     /// <summary>Part of a jointed character body (the parts an animator moves).</summary>

@@ -8,7 +8,8 @@ public sealed class SequenceRunner
     private readonly GameTime time;
     private readonly List<TimedSequence> running = [];
     private readonly List<TimedSequence> snapshot = [];
-    private readonly Stack<TimedSequence> spareDestroys = new();
+    // Ended steps written to run again, by kind.
+    private readonly Dictionary<Type, Stack<ReusableSteps>> spareSteps = [];
 
     internal SequenceRunner(GameTime time) => this.time = time;
 
@@ -18,6 +19,7 @@ public sealed class SequenceRunner
 
     private TimedSequence Start(Component? owner, IEnumerator<Wait> steps, Action? call)
     {
+        if (steps is ReusableSteps reused) return StartReused(owner, reused);
         var seq = new TimedSequence(owner, steps, call);
         running.Add(seq);
         if (!seq.Advance(time)) running.Remove(seq);
@@ -36,15 +38,41 @@ public sealed class SequenceRunner
 
     /// <summary>
     /// Destroys <paramref name="obj"/> after <paramref name="seconds"/> of game time, as a delayed call without an
-    /// owner would; its sequence and steps are reused, so a broken rock's delayed removal allocates nothing.
+    /// owner would; its steps are reused, so a broken rock's delayed removal allocates nothing.
     /// </summary>
     internal void DestroyAfter(Scene scene, SceneObject obj, float seconds)
     {
-        if (!spareDestroys.TryPop(out var seq)) seq = new TimedSequence(null, new DelayedDestroy()) { IsReusable = true };
-        ((DelayedDestroy)seq.Steps).Arm(scene, obj, seconds);
-        seq.Rearm();
+        var steps = Reuse<DelayedDestroy>();
+        steps.Arm(scene, obj, seconds);
+        Start(null, steps);
+    }
+
+    /// <summary>Steps of this kind that ended and wait to run again, or new ones: set them up, then start them.</summary>
+    public T Reuse<T>() where T : ReusableSteps, new() =>
+        spareSteps.TryGetValue(typeof(T), out var kept) && kept.TryPop(out var steps) ? (T)steps : new T();
+
+    private TimedSequence StartReused(Component? owner, ReusableSteps steps)
+    {
+        // Started twice, one run would step the other's state.
+        if (steps.IsStarted) throw new InvalidOperationException("These steps are started already; take others with Reuse.");
+        steps.IsStarted = true;
+        steps.Reset();
+        var seq = steps.Sequence ??= new TimedSequence(owner, steps);
+        seq.Rearm(owner);
         running.Add(seq);
-        if (!seq.Advance(time)) { running.Remove(seq); spareDestroys.Push(seq); }
+        if (!seq.Advance(time))
+        {
+            running.Remove(seq);
+            Keep(steps);
+        }
+        return seq;
+    }
+
+    private void Keep(ReusableSteps steps)
+    {
+        steps.IsStarted = false;
+        if (!spareSteps.TryGetValue(steps.GetType(), out var kept)) spareSteps[steps.GetType()] = kept = new Stack<ReusableSteps>();
+        kept.Push(steps);
     }
 
     /// <summary>Runs <paramref name="call"/> once after <paramref name="seconds"/> of game time; it ends with its owner's object.</summary>
@@ -84,54 +112,36 @@ public sealed class SequenceRunner
             if (s.Owner is { } o && (o.Owner is null || o.Owner.IsDestroyed)) { s.Stop(); continue; }
             if (s.IsDue(time)) s.Advance(time);
         }
-        foreach (var s in running) if (!s.IsRunning && s.IsReusable) spareDestroys.Push(s);
+        foreach (var s in running) if (!s.IsRunning && s.Steps is ReusableSteps steps) Keep(steps);
         running.RemoveAll(static s => !s.IsRunning);
     }
 
     // The steps of a delayed destroy: wait, then destroy; the same two steps as a delayed call.
-    private sealed class DelayedDestroy : IEnumerator<Wait>
+    private sealed class DelayedDestroy : ReusableSteps
     {
         private Scene? scene;
         private SceneObject? obj;
         private float seconds;
-        private int step;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
 
         public void Arm(Scene into, SceneObject target, float delay)
         {
             scene = into;
             obj = target;
             seconds = delay;
-            step = 0;
         }
 
-        public bool MoveNext()
+        protected override bool Step(int index, out Wait wait)
         {
-            switch (step++)
-            {
-                case 0:
-                    Current = Wait.Seconds(seconds);
-                    return true;
-                case 1:
-                    scene!.Destroy(obj!);
-                    Dispose();
-                    return false;
-                default:
-                    return false;
-            }
+            wait = Wait.Seconds(seconds);
+            if (index == 0) return true;
+            scene!.Destroy(obj!);
+            return false;
         }
 
-        public void Reset() => step = 0;
-
-        // Lets go of the object, so a spare holds no destroyed tree alive.
-        public void Dispose()
+        protected override void Clear()
         {
             scene = null;
             obj = null;
-            step = 2;
         }
     }
 }

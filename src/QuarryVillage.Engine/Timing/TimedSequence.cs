@@ -23,20 +23,21 @@ public sealed class TimedSequence
         Call = call;
     }
 
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
 
     /// <summary>What a delayed call runs, else null.</summary>
     internal Action? Call { get; }
 
     public bool IsRunning { get; private set; } = true;
 
-    /// <summary>The runner keeps it for another run once it has ended (no caller holds it).</summary>
-    internal bool IsReusable { get; init; }
-
     internal IEnumerator<Wait> Steps => steps;
 
-    /// <summary>Runs again from its first step, with its steps set up anew by the runner.</summary>
-    internal void Rearm() => IsRunning = true;
+    /// <summary>Runs again from its first step for <paramref name="owner"/>, with its steps set up anew by the runner.</summary>
+    internal void Rearm(Component? owner)
+    {
+        Owner = owner;
+        IsRunning = true;
+    }
 
     /// <summary>Ends the sequence; the code after its current wait never runs (its finally blocks do).</summary>
     public void Stop()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using QuarryVillage.Engine.Rendering;
 using QuarryVillage.Engine.Scenes;
 
@@ -17,4 +18,12 @@ public sealed class TextLabel : Component
 
     /// <summary>Shrinks the font so the text fits its rectangle's width.</summary>
     public bool ShrinkToFit { get; set; } = true;
+
+    /// <summary>Shows a whole number in invariant digits; a new text is made only when the number shown changes.</summary>
+    public void ShowNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        if (value.TryFormat(digits, out var n, provider: CultureInfo.InvariantCulture) && Text.AsSpan().SequenceEqual(digits[..n])) return;
+        Text = value.ToString(CultureInfo.InvariantCulture);
+    }
 }

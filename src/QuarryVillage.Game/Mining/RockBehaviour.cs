@@ -74,7 +74,7 @@ public sealed class RockBehaviour : Component
         p.addStone(lootAmount, Owner.GetChild(3).GetComponent<MeshRenderer>()?.Material, false);
         Destroy(Owner, 5f);
         burstFragments();
-        StartSequence(fragmentCleanUp());
+        StartSequence(Scene.Sequences.Reuse<FragmentCleanUp>().of(Owner.GetChild(1)));
     }
 
     private void disableCollider()
@@ -106,20 +106,43 @@ public sealed class RockBehaviour : Component
         }
     }
 
-    private IEnumerator<Wait> fragmentCleanUp()
+    // Every rock's pieces go the same way, so the steps of one that ended serve the next.
+    private sealed class FragmentCleanUp : ReusableSteps
     {
-        yield return Wait.Seconds(3f);
-        var group = Owner.GetChild(1);
-        // Triggers with gravity let the pieces sink through the ground instead of piling up on it.
-        for (var j = 0; j < group.ChildCount; j++)
+        private SceneObject? group;
+
+        public FragmentCleanUp of(SceneObject fragments)
         {
-            var piece = group.GetChild(j);
-            if (piece.GetComponent<Collider>() is { } c) c.IsTrigger = true;
-            if (piece.GetComponent<RigidBody>() is { } body) body.UseGravity = false;
+            group = fragments;
+            return this;
         }
-        yield return Wait.Seconds(0.3f);
-        for (var j = 0; j < group.ChildCount; j++)
-            if (group.GetChild(j).GetComponent<RigidBody>() is { } body) body.UseGravity = true;
+
+        protected override bool Step(int index, out Wait wait)
+        {
+            switch (index)
+            {
+                case 0:
+                    wait = Wait.Seconds(3f);
+                    return true;
+                case 1:
+                    // Triggers with gravity let the pieces sink through the ground instead of piling up on it.
+                    for (var j = 0; j < group!.ChildCount; j++)
+                    {
+                        var piece = group.GetChild(j);
+                        if (piece.GetComponent<Collider>() is { } c) c.IsTrigger = true;
+                        if (piece.GetComponent<RigidBody>() is { } body) body.UseGravity = false;
+                    }
+                    wait = Wait.Seconds(0.3f);
+                    return true;
+                default:
+                    for (var j = 0; j < group!.ChildCount; j++)
+                        if (group.GetChild(j).GetComponent<RigidBody>() is { } body) body.UseGravity = true;
+                    wait = default;
+                    return false;
+            }
+        }
+
+        protected override void Clear() => group = null;
     }
 
     private IEnumerator<Wait> moneyFlight(PlayerBehaviour p, int loot)
@@ -163,15 +186,28 @@ public sealed class RockBehaviour : Component
 
     private void startShake()
     {
-        if (cam is not null) StartSequence(rockShake(cam.Noise));
+        if (cam is not null) StartSequence(Scene.Sequences.Reuse<RockShake>().of(cam.Noise));
     }
 
-    private static IEnumerator<Wait> rockShake(NoiseChannel noise)
+    private sealed class RockShake : ReusableSteps
     {
-        noise.AmplitudeGain = 5f;
-        noise.FrequencyGain = 3f;
-        yield return Wait.Seconds(0.3f);
-        noise.AmplitudeGain = 0f;
-        noise.FrequencyGain = 0f;
+        private NoiseChannel? noise;
+
+        public RockShake of(NoiseChannel channel)
+        {
+            noise = channel;
+            return this;
+        }
+
+        protected override bool Step(int index, out Wait wait)
+        {
+            wait = Wait.Seconds(0.3f);
+            var first = index == 0;
+            noise!.AmplitudeGain = first ? 5f : 0f;
+            noise.FrequencyGain = first ? 3f : 0f;
+            return first;
+        }
+
+        protected override void Clear() => noise = null;
     }
 }

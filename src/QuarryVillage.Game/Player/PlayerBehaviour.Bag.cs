@@ -114,9 +114,28 @@ public sealed partial class PlayerBehaviour
             totalMoneyText.Owner.GetComponent<Engine.Animation.ClipPlayer>()?.Play();
         }
         if (capacityText is not null)
-            capacityText.Text = carriedStoneAmount.ToString(CultureInfo.InvariantCulture) + " / " + maxCapacity.ToString(CultureInfo.InvariantCulture);
+            capacityText.Text = capacityTextOf(carriedStoneAmount);
         showUpgradePrices(upgradeWeaponPrice, upgradeCarryPrice);
     }
+
+    // "carried / capacity" for every count the bag holds at this capacity, made when the capacity changes, so
+    // the stones of a break show without making a text.
+    private string[] capacityTexts = [];
+    private int capacityTextsFor = -1;
+
+    private string capacityTextOf(int carried)
+    {
+        if (capacityTextsFor != maxCapacity)
+        {
+            capacityTextsFor = maxCapacity;
+            capacityTexts = new string[Math.Max(0, maxCapacity) + 1];
+            for (var i = 0; i < capacityTexts.Length; i++) capacityTexts[i] = bagCountText(i, maxCapacity);
+        }
+        return (uint)carried < (uint)capacityTexts.Length ? capacityTexts[carried] : bagCountText(carried, maxCapacity);
+    }
+
+    private static string bagCountText(int carried, int capacity) =>
+        carried.ToString(CultureInfo.InvariantCulture) + " / " + capacity.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The bag has room again: no longer full, and the warning goes.</summary>
     private void bagHasRoomAgain()

@@ -88,9 +88,9 @@ public sealed partial class PlayerBehaviour
     private void showUpgradePrices(TextLabel? hammerPrice, TextLabel? bagPrice)
     {
         if (hammerPrice is not null && currentWeaponIndex >= 0 && currentWeaponIndex < priceListForWeapon.Length)
-            hammerPrice.Text = priceListForWeapon[currentWeaponIndex].ToString(CultureInfo.InvariantCulture);
+            hammerPrice.ShowNumber(priceListForWeapon[currentWeaponIndex]);
         if (bagPrice is not null && currentCapacityIndex >= 0 && currentCapacityIndex < priceListForCarryAmount.Length)
-            bagPrice.Text = priceListForCarryAmount[currentCapacityIndex].ToString(CultureInfo.InvariantCulture);
+            bagPrice.ShowNumber(priceListForCarryAmount[currentCapacityIndex]);
     }
 
     /// <summary>The tuned capacity of the bag's level, before the smallest-bag rule.</summary>

@@ -149,4 +149,40 @@ public class SimulationReuseTests
         world.Host.LoadSceneNow(0);
         Assert.Null(crate.Sim);
     }
+
+    [Theory]
+    [InlineData(0.32f, 1f, true)]
+    [InlineData(0.5f, 1f, false)]
+    [InlineData(0.32f, 2f, false)]
+    public void A_destroyed_sphere_hands_its_shape_to_the_next_one_of_its_size(float radius, float scale, bool same)
+    {
+        SphereCollider gone = null!;
+        var world = PhysicsScene.Create(scene =>
+        {
+            var o = scene.CreateObject("piece");
+            gone = o.AddComponent<SphereCollider>();
+            gone.Radius = 0.32f;
+            o.AddComponent<RigidBody>().UseGravity = false;
+        });
+        world.Step();
+        var left = gone.SimShape!;
+        world.Scene.Destroy(gone.Owner);
+        world.Step();
+
+        var o = world.Scene.CreateObject("next");
+        o.LocalPosition = new Vector3(2f, 0f, 0f);
+        o.LocalScale = new Vector3(scale);
+        var next = o.AddComponent<SphereCollider>();
+        next.Radius = radius;
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        world.Step();
+
+        Assert.Equal(same, ReferenceEquals(left, next.SimShape));
+        Assert.Same(next, next.SimShape!.Collider);
+        Assert.Equal(radius * scale, ((SphereShape)next.SimShape.OriginalShape).Radius, 5);
+        // It stands where the new piece is, not where the old one was.
+        var box = next.SimShape.WorldBoundingBox;
+        Assert.Equal(2f, (box.Min.X + box.Max.X) / 2f, 3);
+    }
 }
