@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     {
         if (world is null) return;
         if (structureDirty) Reconcile();
+        room?.TopUp();
         PullPoses(dt);
         world.Step(dt, false);
         PushPoses();

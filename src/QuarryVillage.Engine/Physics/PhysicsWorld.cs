@@ -20,14 +20,18 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> movedColliders = [];
     private readonly List<Collider> recheck = [];
     private readonly List<RigidBody> massDirty = [];
-    // Simulation bodies no collider or body uses now, kept shapeless and static (asleep, so no step visits them).
-    private readonly Stack<JBody> spareSims = new();
+    // Simulation bodies no collider or body uses now, kept shapeless and static (asleep, so no step visits them):
+    // those of bodies apart from those of static colliders, since a body's have grown room for its contacts. Sized
+    // for the deepest mine, whose every broken rock hands one on.
+    private readonly Stack<JBody> spareSims = new(512);
+    private readonly Stack<JBody> spareMovingSims = new(64);
     // Shapes of destroyed colliders, for new ones of the same size: a rock's pieces turn solid without building any.
     private readonly List<ColliderShape> spareShapes = [];
     private const int SpareShapeLimit = 64;
     private readonly int[] layerCollisions = new int[LayerCount];
     private readonly ContactFilter filter;
     private World? world;
+    private SimulationRoom? room;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substeps = 1;
     private int solverIterations = 6;
@@ -205,7 +209,7 @@ public sealed partial class PhysicsWorld
     internal void AddBody(RigidBody body)
     {
         if (body.Sim is not null) return;
-        var sim = RentSim();
+        var sim = RentMovingSim();
         sim.Position = body.Owner.Position;
         sim.Orientation = body.Owner.Rotation;
         body.SyncedPosition = body.Owner.Position;
@@ -244,13 +248,27 @@ public sealed partial class PhysicsWorld
             if (c.AttachedBody == body) Detach(c);
         bodies.Remove(body);
         body.ReleaseSim();
-        ReturnSim(sim);
+        ReturnSim(sim, moved: true);
         structureDirty = true;
     }
 
-    private JBody RentSim() => spareSims.Count > 0 ? spareSims.Pop() : EnsureWorld().CreateRigidBody();
+    private JBody RentMovingSim()
+    {
+        if (spareMovingSims.Count > 0) return spareMovingSims.Pop();
+        var sim = RentSim();
+        SimulationRoom.MakeMoving(sim);
+        return sim;
+    }
 
-    private void ReturnSim(JBody sim)
+    private JBody RentSim()
+    {
+        if (spareSims.Count > 0) return spareSims.Pop();
+        var sim = EnsureWorld().CreateRigidBody();
+        SimulationRoom.MakeStatic(sim);
+        return sim;
+    }
+
+    private void ReturnSim(JBody sim, bool moved = false)
     {
         // Without shapes it has no contacts left; a shape not ours would keep them, so that body goes for good.
         if (sim.Shapes.Count > 0)
@@ -260,7 +278,7 @@ public sealed partial class PhysicsWorld
         }
         sim.MotionType = MotionType.Static;
         sim.Tag = null;
-        spareSims.Push(sim);
+        (moved ? spareMovingSims : spareSims).Push(sim);
     }
 
     private void MarkMassDirty(RigidBody body)
@@ -280,9 +298,11 @@ public sealed partial class PhysicsWorld
         foreach (var b in massDirty) b.IsMassDirty = false;
         massDirty.Clear();
         spareSims.Clear();
+        spareMovingSims.Clear();
         spareShapes.Clear();
         world?.Dispose();
         world = null;
+        room = null;
     }
 
     private World EnsureWorld()
@@ -299,6 +319,7 @@ public sealed partial class PhysicsWorld
             // seed, so the same run differed from launch to launch; this one solves them in a repeatable order.
             SolveMode = SolveMode.Deterministic,
         };
+        room = new SimulationRoom(world);
         return world;
     }
 
