@@ -93,6 +93,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     /// <summary>Time spent committing since the store opened, in <see cref="Stopwatch"/> ticks: what saving costs the frames that save.</summary>
     internal long CommitTicks { get; private set; }
 
+    /// <summary>Bytes the commits allocated on their thread since the store opened: what saving adds to a frame's garbage.</summary>
+    internal long CommitBytes { get; private set; }
+
     /// <summary>For tests that make the file refuse writes (page limits, query-only).</summary>
     internal SqliteConnection Connection => connection ?? throw new InvalidOperationException("The store has no open file.");
 
@@ -451,7 +454,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     private void Commit(bool closing)
     {
         var started = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         CommitNow(closing);
+        CommitBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         CommitTicks += Stopwatch.GetTimestamp() - started;
     }
 

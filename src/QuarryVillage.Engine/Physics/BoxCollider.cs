@@ -35,5 +35,9 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateBaseShape(Vector3 scale) => new BoxShape(Vector3.Max(Size * scale, new Vector3(1e-4f)));
+    internal override RigidBodyShape CreateBaseShape(Vector3 scale) => new BoxShape(ShapeSize(scale));
+
+    internal override bool Fits(RigidBodyShape baseShape, Vector3 scale) => baseShape is BoxShape b && (Vector3)b.Size == ShapeSize(scale);
+
+    private Vector3 ShapeSize(Vector3 scale) => Vector3.Max(Size * scale, new Vector3(1e-4f));
 }

@@ -98,7 +98,7 @@ public abstract class Collider : Component
         var s = Owner.LossyScale;
         if (spareSimShape is not { RigidBody: null } shape || s != spareSimShapeScale)
         {
-            spareSimShape = Owner.Scene?.Physics.ReuseShape(this, Vector3.Abs(s));
+            spareSimShape = Owner.Scene?.Physics.ReuseShape(this, Vector3.Abs(s), forQueries: false);
             spareSimShapeScale = s;
             if (spareSimShape is null) return spareSimShape = BuildShape(bodyPosition, bodyRotation);
             shape = spareSimShape;
@@ -120,6 +120,14 @@ public abstract class Collider : Component
         return shape;
     }
 
+    /// <summary>The shape exact queries used, handed over as the collider leaves its world.</summary>
+    internal ColliderShape? GiveUpQueryShape()
+    {
+        var shape = queryShape;
+        queryShape = null;
+        return shape;
+    }
+
     private void Place(Vector3 bodyPosition, Quaternion bodyRotation, out JVector offset, out JMatrix rotation)
     {
         var inv = Quaternion.Inverse(bodyRotation);
@@ -136,8 +144,14 @@ public abstract class Collider : Component
             var s = Owner.LossyScale;
             if (queryShape is null || s != queryShapeScale)
             {
-                queryShape = BuildShape(Owner.Position, Owner.Rotation);
+                // The next rock down is looked at closely for the first time as the miner falls onto it: the shape
+                // of one destroyed before serves.
                 queryShapeScale = s;
+                queryShape = Owner.Scene?.Physics.ReuseShape(this, Vector3.Abs(s), forQueries: true);
+                if (queryShape is null) return queryShape = BuildShape(Owner.Position, Owner.Rotation);
+                Place(Owner.Position, Owner.Rotation, out var offset, out var rotation);
+                queryShape.Translation = offset;
+                queryShape.Transformation = rotation;
             }
             return queryShape;
         }

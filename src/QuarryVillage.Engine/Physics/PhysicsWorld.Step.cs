@@ -179,8 +179,7 @@ public sealed partial class PhysicsWorld
             var sim = b.Sim!;
             if (b.IsKinematic || !sim.IsActive) continue;
             var o = b.Owner;
-            o.Position = sim.Position;
-            o.Rotation = sim.Orientation;
+            o.SetPose(sim.Position, sim.Orientation);
             // Read back what the object holds, so only a move by game code counts as a teleport.
             b.SyncedPosition = o.Position;
             b.SyncedRotation = o.Rotation;

@@ -18,15 +18,17 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> bodies = [];
     private readonly List<SceneObject> moved = [];
     private readonly List<Collider> movedColliders = [];
-    private readonly List<Collider> recheck = [];
-    private readonly List<RigidBody> massDirty = [];
+    // Sized for a burst of rocks breaking at once, so their pieces' rechecks grow nothing.
+    private readonly List<Collider> recheck = new(256);
+    private readonly List<RigidBody> massDirty = new(64);
     // Simulation bodies no collider or body uses now, kept shapeless and static (asleep, so no step visits them):
     // those of bodies apart from those of static colliders, since a body's have grown room for its contacts. Sized
     // for the deepest mine, whose every broken rock hands one on.
     private readonly Stack<JBody> spareSims = new(512);
     private readonly Stack<JBody> spareMovingSims = new(64);
     // Shapes of destroyed colliders, for new ones of the same size: a rock's pieces turn solid without building any.
-    private readonly List<ColliderShape> spareShapes = [];
+    // Query shapes are kept apart: they never join the simulation, where a shape's number orders its contacts.
+    private readonly List<ColliderShape> spareShapes = new(SpareShapeLimit), spareQueryShapes = new(SpareShapeLimit);
     private const int SpareShapeLimit = 64;
     private readonly int[] layerCollisions = new int[LayerCount];
     private readonly ContactFilter filter;
@@ -157,16 +159,18 @@ public sealed partial class PhysicsWorld
         UnindexCollider(c);
         Detach(c);
         if (c.GiveUpSpareShape() is { } shape && spareShapes.Count < SpareShapeLimit) spareShapes.Add(shape);
+        if (c.GiveUpQueryShape() is { } query && spareQueryShapes.Count < SpareShapeLimit) spareQueryShapes.Add(query);
     }
 
     /// <summary>A kept shape that <paramref name="c"/> at <paramref name="scale"/> would build alike, now its own; null when none is kept.</summary>
-    internal ColliderShape? ReuseShape(Collider c, Vector3 scale)
+    internal ColliderShape? ReuseShape(Collider c, Vector3 scale, bool forQueries)
     {
-        for (var i = spareShapes.Count - 1; i >= 0; i--)
+        var spares = forQueries ? spareQueryShapes : spareShapes;
+        for (var i = spares.Count - 1; i >= 0; i--)
         {
-            var shape = spareShapes[i];
+            var shape = spares[i];
             if (shape.Collider.GetType() != c.GetType() || !c.Fits(shape.OriginalShape, scale)) continue;
-            spareShapes.RemoveAt(i);
+            spares.RemoveAt(i);
             shape.Collider = c;
             return shape;
         }
@@ -300,6 +304,7 @@ public sealed partial class PhysicsWorld
         spareSims.Clear();
         spareMovingSims.Clear();
         spareShapes.Clear();
+        spareQueryShapes.Clear();
         world?.Dispose();
         world = null;
         room = null;

@@ -154,6 +154,31 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// Places the object at a world position and rotation, as setting <see cref="Position"/> then
+    /// <see cref="Rotation"/> would, with one walk of its subtree; none when it is there already.
+    /// </summary>
+    public void SetPose(Vector3 position, Quaternion rotation)
+    {
+        Vector3 local;
+        Quaternion turned;
+        if (parent is null)
+        {
+            local = position;
+            turned = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            Matrix4x4.Invert(parent.WorldMatrix, out var inv);
+            local = Vector3.Transform(position, inv);
+            turned = Quaternion.Normalize(Quaternion.Concatenate(rotation, Quaternion.Inverse(parent.Rotation)));
+        }
+        if (local == localPosition && turned == localRotation) return;
+        localPosition = local;
+        localRotation = turned;
+        MarkDirty();
+    }
+
     public Quaternion Rotation
     {
         // Concatenate(a, b) is "a, then b": a child's world rotation is its local one, then the parent's.

@@ -8,8 +8,9 @@ public sealed class SequenceRunner
     private readonly GameTime time;
     private readonly List<TimedSequence> running = [];
     private readonly List<TimedSequence> snapshot = [];
-    // Ended steps written to run again, by kind.
+    // Ended steps written to run again, by kind; room for as many as a deep mine's rocks breaking in a few seconds.
     private readonly Dictionary<Type, Stack<ReusableSteps>> spareSteps = [];
+    private const int KeptOfAKind = 32;
 
     internal SequenceRunner(GameTime time) => this.time = time;
 
@@ -71,7 +72,7 @@ public sealed class SequenceRunner
     private void Keep(ReusableSteps steps)
     {
         steps.IsStarted = false;
-        if (!spareSteps.TryGetValue(steps.GetType(), out var kept)) spareSteps[steps.GetType()] = kept = new Stack<ReusableSteps>();
+        if (!spareSteps.TryGetValue(steps.GetType(), out var kept)) spareSteps[steps.GetType()] = kept = new Stack<ReusableSteps>(KeptOfAKind);
         kept.Push(steps);
     }
 

@@ -185,4 +185,31 @@ public class SimulationReuseTests
         var box = next.SimShape.WorldBoundingBox;
         Assert.Equal(2f, (box.Min.X + box.Max.X) / 2f, 3);
     }
+
+    [Fact]
+    public void A_destroyed_box_hands_the_shape_its_queries_used_to_the_next_box_of_its_size()
+    {
+        BoxCollider gone = null!;
+        var world = PhysicsScene.Create(scene =>
+        {
+            gone = scene.CreateObject("rock").AddComponent<BoxCollider>();
+            gone.Size = new Vector3(2f, 1f, 2f);
+        });
+        Assert.True(world.Scene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, LayerMask.Everything, out _));
+        var used = gone.QueryShape;
+        world.Scene.Destroy(gone.Owner);
+        world.Step();
+
+        var o = world.Scene.CreateObject("next");
+        o.LocalPosition = new Vector3(6f, -1f, 0f);
+        o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var next = o.AddComponent<BoxCollider>();
+        next.Size = new Vector3(2f, 1f, 2f);
+        Assert.True(world.Scene.Physics.Raycast(new Vector3(6f, 5f, 0f), -Vector3.UnitY, 10f, LayerMask.Everything, out var hit));
+
+        Assert.Same(used, next.QueryShape);
+        Assert.Same(next, hit.Collider);
+        // The top of the next box, half a unit above its centre: the shape stands where the new box is.
+        Assert.Equal(5.5f, hit.Distance, 3);
+    }
 }
