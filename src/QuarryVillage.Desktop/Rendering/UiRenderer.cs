@@ -49,6 +49,7 @@ internal sealed class UiRenderer(TextPainter text, DisplayClearance display)
         var rect = o.GetComponent<UiRect>();
         var box = rect is null ? parent : rect.Resolve(parent);
         into.Add((o, box.Scaled(scale)));
+        if (rect is not null) (box, scale) = (rect.Inner(box), scale * rect.ContentScale);
         foreach (var child in o.Children) LayoutVisit(child, box, scale, into);
     }
 
@@ -87,6 +88,7 @@ internal sealed class UiRenderer(TextPainter text, DisplayClearance display)
             clip = inner;
             Scissor(inner);
         }
+        if (rect is not null) (box, scale) = (rect.Inner(box), scale * rect.ContentScale);
         for (var i = 0; i < children.Count; i++) Visit(children[i], box, scale, alpha, shade);
         if (rect is { ClipsChildren: true })
         {

@@ -21,6 +21,15 @@ public sealed class UiRect : Component
     /// <summary>Extra scale around the pivot (pop and slide animations).</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>
+    /// Scales what lies inside, labels and all, towards the rectangle's own anchor points: a panel drawn smaller as a
+    /// whole where the screen has no room for it at the interface scale. The rectangle itself keeps its place and size.
+    /// </summary>
+    public float ContentScale { get; set; } = 1f;
+
+    /// <summary>The box the children lay out in, in units <see cref="ContentScale"/> times larger than the parent's.</summary>
+    public UiBox Inner(UiBox box) => ContentScale == 1f ? box : new UiBox(box.Position / ContentScale, box.Size / ContentScale);
+
     /// <summary>0 hides the widget and its children without deactivating them.</summary>
     public float Alpha { get; set; } = 1f;
 

@@ -8,14 +8,21 @@ public static class UiSystem
 {
     /// <summary>Screen rectangle (pixels) of a widget's object, or null when it is not under a canvas.</summary>
     public static UiBox? ScreenBox(SceneObject widget, int screenWidth, int screenHeight) =>
-        CanvasBox(widget, screenWidth, screenHeight, out var canvas) is { } box ? box.Scaled(canvas!.ScaleFor(screenWidth)) : null;
+        CanvasBox(widget, screenWidth, screenHeight, out var canvas, out var content) is { } box ? box.Scaled(canvas!.ScaleFor(screenWidth) * content) : null;
 
-    // The widget's rectangle in its canvas's units, resolved from the canvas down (recursion, not a list per call).
-    private static UiBox? CanvasBox(SceneObject o, int screenWidth, int screenHeight, out Canvas? canvas)
+    // The widget's rectangle in the units its parent lays out in, and how many canvas units one of those is,
+    // resolved from the canvas down (recursion, not a list per call).
+    private static UiBox? CanvasBox(SceneObject o, int screenWidth, int screenHeight, out Canvas? canvas, out float content)
     {
         canvas = o.GetComponent<Canvas>();
+        content = 1f;
         if (canvas is not null) return new UiBox(Vector2.Zero, canvas.SizeFor(screenWidth, screenHeight));
-        if (o.Parent is null || CanvasBox(o.Parent, screenWidth, screenHeight, out canvas) is not { } outer) return null;
+        if (o.Parent is null || CanvasBox(o.Parent, screenWidth, screenHeight, out canvas, out content) is not { } outer) return null;
+        if (o.Parent.GetComponent<UiRect>() is { ContentScale: not 1f } parent)
+        {
+            outer = parent.Inner(outer);
+            content *= parent.ContentScale;
+        }
         return o.GetComponent<UiRect>() is { } r ? r.Resolve(outer) : outer;
     }
 

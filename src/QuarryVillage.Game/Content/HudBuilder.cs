@@ -49,6 +49,8 @@ public static class HudBuilder
         (layout.levelIndicator, layout.progressIndicator, layout.houseIndicator, layout.shopPanels) = (ui.levelIndicator, ui.progressIndicator, ui.houseIndicator, player.shopPanel);
         layout.hints = [player.tutorialSwipe, player.tutorialTap, player.tutorialCharge];
         layout.talkBubble = player.tutorialTalkBubble;
+        layout.topBar = [.. new[] { "goldIndicator", "storageIndicator", "houseIndicator", "pauseButton" }.Select(scene.FindByName), ui.levelIndicator, ui.progressIndicator];
+        layout.abilityButtons = [.. player.useAbilityButtons.Select(b => b.Owner)];
         layout.prompts = [scene.FindByName("tutorialSellStone"), scene.FindByName("tutorialBuyCapacity")];
         layout.promptHands = [player.tutorialHandExchange, player.tutorialHandStorage];
         layout.bannerStrips = [player.bannerBackground1242?.Owner, player.bannerBackground1080?.Owner, player.bannerBackground2048?.Owner];

@@ -39,12 +39,19 @@ public sealed class ScreenLayout : Component
     /// <summary>Canvas units between a corner panel and the screen's edges in a landscape window.</summary>
     public const float LandscapeMargin = 40f;
 
+    /// <summary>The blocks along the top of a tall screen: money, storage, houses, level, progress and pause.</summary>
+    public SceneObject?[] topBar = [];
+
+    /// <summary>The buttons that fire the abilities, down the left edge.</summary>
+    public SceneObject?[] abilityButtons = [];
+
     /// <summary>The strips behind the ad banner (one per screen shape): the panels stand above the one shown.</summary>
     public SceneObject?[] bannerStrips = [];
 
     private readonly List<UiRect> cornerSlots = [];
     private float bannerInset;
     private readonly List<(UiRect Hand, float Shift)> hands = [];
+    private readonly List<(UiRect Rect, Vector2 From)> abilities = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Offset, Vector2 Size)> portrait = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> panels = [];
     private int width, height;
@@ -52,8 +59,15 @@ public sealed class ScreenLayout : Component
 
     protected override void Start()
     {
-        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator, talkBubble }.Concat(hints))
+        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator, talkBubble }.Concat(hints).Concat(topBar))
             if (o?.GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
+        foreach (var o in abilityButtons)
+            if (o?.GetComponent<UiRect>() is { } r)
+            {
+                portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
+                // The buttons keep their margin from the edge as they shrink.
+                abilities.Add((r, r.Offset with { Y = 0f }));
+            }
         if (shopPanels is not null)
             foreach (var slot in shopPanels.Children) cornerSlot(slot);
         for (var i = 0; i < prompts.Length; i++)
@@ -107,34 +121,64 @@ public sealed class ScreenLayout : Component
     }
 
     /// <summary>
-    /// The interface scale a screen gets for the player's choice in percent: smaller always, larger only as far as
-    /// the layout has room (the widest panels across a tall screen, the shop panels right of the middle and the
-    /// left edge's buttons above the bottom of a wide one), never below the plain layout.
+    /// The interface scale a screen gets for the player's choice in percent. The whole display takes it; the parts
+    /// with less room (see <see cref="roomFor"/>) are drawn smaller as a whole, down to their plain size.
     /// </summary>
-    public static float interfaceScaleFor(int w, int h, int percent)
+    public static float interfaceScaleFor(int w, int h, int percent) => percent / 100f;
+
+    /// <summary>
+    /// How far a part of the display may grow before it breaks the layout's rules, never below the plain layout:
+    /// across a tall screen the widest panels fill the width, down it the talk bubble stays above the miner's head
+    /// (a quarter of the way down) and the gesture hints under his feet; across a wide one a shop panel ends right
+    /// of the miner standing at its shop, and down it the left edge's ability buttons stay above the bottom.
+    /// </summary>
+    public static float roomFor(ScreenPart part, int w, int h)
     {
-        var asked = percent / 100f;
-        if (asked <= 1f) return asked;
         var units = referenceResolutionFor(w, h);
         var tall = units.X * h / Math.Max(1, w);
-        var room = isLandscape(w, h)
-            ? MathF.Min(units.X / LandscapeWidthNeeded, tall / LandscapeHeightNeeded)
-            : MathF.Min(units.X / PortraitWidthNeeded, tall / PortraitHeightNeeded);
-        return Math.Clamp(room, 1f, asked);
+        var room = (part, isLandscape(w, h)) switch
+        {
+            (ScreenPart.Panels or ScreenPart.TopBar, false) => units.X / PortraitWidthNeeded,
+            (ScreenPart.Bubble, false) => MathF.Min(units.X / PortraitWidthNeeded, tall / PortraitHeightNeeded),
+            (ScreenPart.Hints, false) => tall / PortraitHeightNeeded,
+            (ScreenPart.Panels, true) => units.X / LandscapeWidthNeeded,
+            (ScreenPart.Abilities, true) => tall / LandscapeHeightNeeded,
+            (ScreenPart.Bubble, true) => tall / LandscapeBubbleNeeded,
+            (ScreenPart.Hints, true) => tall / LandscapeHintsNeeded,
+            _ => float.MaxValue,
+        };
+        return MathF.Max(1f, room);
     }
 
-    // Canvas units the layout needs at the plain scale. Across a tall screen a panel 1500 wide with its margins, and
-    // down it the talk bubble above the miner's head (a quarter of the way down) and the gesture hints under his
-    // feet; across a wide one two shop panels and more, so one ends right of the miner standing at its shop, and
-    // down it the left edge's ability buttons from the middle.
-    private const float PortraitWidthNeeded = 1600f, PortraitHeightNeeded = 3450f, LandscapeWidthNeeded = 3200f, LandscapeHeightNeeded = 1720f;
+    /// <summary>The scale the part with the least room grows to in this window.</summary>
+    public static float smallestRoomFor(int w, int h) => Enum.GetValues<ScreenPart>().Min(part => roomFor(part, w, h));
+
+    // Canvas units a part needs at the plain scale: a panel 1500 wide with its margins; the bubble and the hints
+    // down a tall screen; two shop panels and more across a wide one; the ability buttons from the middle down;
+    // down a wide one the bubble from the top edge and the hints from the bottom edge, each with the quarter or the
+    // half of the height between them and the miner's head or feet.
+    private const float PortraitWidthNeeded = 1600f, PortraitHeightNeeded = 3450f, LandscapeWidthNeeded = 3200f, LandscapeHeightNeeded = 1720f,
+        LandscapeBubbleNeeded = 1400f, LandscapeHintsNeeded = 1100f;
+
+    // How much smaller than the interface scale a part is drawn.
+    private float shrinkFor(ScreenPart part, float scale) => MathF.Min(1f, roomFor(part, width, height) / scale);
+
+    // A widget hung from an anchor point drawn smaller as a whole, towards the point its offset is measured from.
+    private static void shrink(UiRect rect, Vector2 from, float k)
+    {
+        rect.ContentScale = k;
+        if (k == 1f) return;
+        rect.Offset = from + (rect.Offset - from) * k;
+        rect.Size *= k;
+    }
 
     /// <summary>Lays the display out now, for the screen's size and the interface scale.</summary>
     public void relayout()
     {
         width = Input.ScreenWidth;
         height = Input.ScreenHeight;
-        scaled = referenceResolutionFor(width, height) / interfaceScaleFor(width, height, GameSettings.interfaceScale(Services.Preferences));
+        var scale = interfaceScaleFor(width, height, GameSettings.interfaceScale(Services.Preferences));
+        scaled = referenceResolutionFor(width, height) / scale;
         if (canvas is not null) canvas.ReferenceResolution = scaled;
         foreach (var p in portrait)
         {
@@ -153,7 +197,30 @@ public sealed class ScreenLayout : Component
         // With the banner on, the panels along the bottom edge stand on it instead of under it.
         bannerInset = shownBannerHeight();
         foreach (var slot in cornerSlots) slot.Offset -= new Vector2(0f, bannerInset);
-        if (!isLandscape(width, height)) return;
+        var landscape = isLandscape(width, height);
+        if (landscape) landscapeLayout();
+
+        var panelShrink = shrinkFor(ScreenPart.Panels, scale);
+        foreach (var slot in cornerSlots)
+        {
+            slot.ContentScale = panelShrink;
+            // The margin shrinks with the panel, so the panel ends as far right as at its own scale.
+            if (landscape) slot.Size *= panelShrink;
+        }
+        var corner = landscape ? new Vector2(-LandscapeMargin) : Vector2.Zero;
+        foreach (var (hand, _) in hands) shrink(hand, corner, panelShrink);
+        if (!landscape)
+            foreach (var o in topBar)
+                if (o?.GetComponent<UiRect>() is { } block) shrink(block, Vector2.Zero, shrinkFor(ScreenPart.TopBar, scale));
+        if (talkBubble?.Parent?.GetComponent<UiRect>() is { } bubbleSlot) bubbleSlot.ContentScale = shrinkFor(ScreenPart.Bubble, scale);
+        foreach (var hint in hints)
+            if (hint?.GetComponent<UiRect>() is { } h) shrink(h, Vector2.Zero, shrinkFor(ScreenPart.Hints, scale));
+        var abilityShrink = shrinkFor(ScreenPart.Abilities, scale);
+        foreach (var (rect, from) in abilities) shrink(rect, from, abilityShrink);
+    }
+
+    private void landscapeLayout()
+    {
 
         // The left column: money, houses, then the level, its progress and the wave's countdown.
         var houses = houseIndicator?.GetComponent<UiRect>();

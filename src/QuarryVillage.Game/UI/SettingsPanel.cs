@@ -289,8 +289,9 @@ public sealed class SettingsPanel : Component
         if (interfaceScaleText is not null) interfaceScaleText.Text = scale.ToString(CultureInfo.InvariantCulture) + "%";
         if (scaleNote is not null)
         {
-            var fits = (int)MathF.Round(ScreenLayout.interfaceScaleFor(Input.ScreenWidth, Input.ScreenHeight, scale) * 100f);
-            scaleNote.Text = fits < scale ? string.Format(CultureInfo.InvariantCulture, text("This window fits {0}%"), fits) : "";
+            // The display takes the whole scale; the parts with less room stop at what this window fits.
+            var fits = (int)MathF.Round(ScreenLayout.smallestRoomFor(Input.ScreenWidth, Input.ScreenHeight) * 100f);
+            scaleNote.Text = fits < scale ? string.Format(CultureInfo.InvariantCulture, text("Some panels stop at {0}% here"), fits) : "";
         }
         if (frameCapText is not null)
         {

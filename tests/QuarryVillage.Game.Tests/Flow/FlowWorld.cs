@@ -55,9 +55,12 @@ internal sealed class FlowWorld
     /// <summary>One tap on the screen and the swing that follows it; stops at the frame <paramref name="done"/> holds.</summary>
     public void Tap(Func<bool>? done = null)
     {
-        Input.Queue(s => s.SetPointer(true, new Vector2(270, 900)));
+        // Low in the middle of the screen, below the miner, clear of the blocks down a wide screen's left edge.
+        var input = World.Host.Input;
+        var at = new Vector2(input.ScreenWidth * 0.5f, input.ScreenHeight * (900f / 1170f));
+        Input.Queue(s => s.SetPointer(true, at));
         Step(3);
-        Input.Queue(s => s.SetPointer(false, new Vector2(270, 900)));
+        Input.Queue(s => s.SetPointer(false, at));
         for (var i = 0; i < 45; i++)
         {
             Step();

@@ -76,15 +76,30 @@ public class PlayerSettingsTests
     }
 
     [Theory]
-    [InlineData(540, 1170, 75, 0.75f)]
-    [InlineData(540, 1170, 200, 1.2f)]     // the widest panels across the phone's width
-    [InlineData(720, 1280, 200, 1.1337f)]  // the talk bubble above the miner's head
-    [InlineData(1280, 720, 200, 1f)]       // a shop panel must still end right of the miner at its shop
-    [InlineData(2400, 800, 150, 1.04651f)]  // the left edge's buttons above the bottom
-    [InlineData(900, 1000, 200, 1f)]       // never below the plain layout
-    [InlineData(900, 1000, 75, 0.75f)]
-    public void The_interface_scale_grows_only_as_far_as_the_window_has_room(int width, int height, int percent, float scale) =>
-        Assert.Equal(scale, ScreenLayout.interfaceScaleFor(width, height, percent), 3);
+    [InlineData(ScreenPart.Panels, 540, 1170, 1.2f)]       // the widest panels across the phone's width
+    [InlineData(ScreenPart.TopBar, 540, 1170, 1.2f)]
+    [InlineData(ScreenPart.Bubble, 720, 1280, 1.1337f)]    // the talk bubble above the miner's head
+    [InlineData(ScreenPart.Panels, 1280, 720, 1f)]         // a shop panel must still end right of the miner at its shop
+    [InlineData(ScreenPart.Panels, 2400, 800, 1.6875f)]
+    [InlineData(ScreenPart.Abilities, 2400, 800, 1.04651f)] // the left edge's buttons above the bottom
+    [InlineData(ScreenPart.Bubble, 1920, 1080, 1.28571f)]  // the bubble from the top edge above the miner's head
+    [InlineData(ScreenPart.Hints, 2560, 1440, 1.63636f)]   // the hints from the bottom edge under his feet
+    [InlineData(ScreenPart.Bubble, 900, 1000, 1f)]         // never below the plain layout
+    public void Each_part_of_the_display_grows_only_as_far_as_the_window_has_room(ScreenPart part, int width, int height, float room) =>
+        Assert.Equal(room, ScreenLayout.roomFor(part, width, height), 3);
+
+    [Theory]
+    [InlineData(1920, 1080, 4, "Some panels stop at 100% here")]
+    [InlineData(1920, 1080, 0, "")]
+    [InlineData(2400, 800, 2, "Some panels stop at 105% here")]
+    public void The_display_page_says_when_some_panels_stop_short_of_the_scale(int width, int height, int steps, string note)
+    {
+        var w = Paused(width, height);
+        w.Click(Controls.SettingsDisplay);
+        for (var i = 0; i < steps; i++) w.Click(Controls.InterfaceScaleUp);
+        w.Step();
+        Assert.Equal(note, Settings(w).scaleNote!.Text);
+    }
 
     [Fact]
     public void A_changed_walking_key_walks_the_miner_and_the_old_one_no_longer_does()

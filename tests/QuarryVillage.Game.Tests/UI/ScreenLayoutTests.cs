@@ -36,15 +36,15 @@ public class ScreenLayoutTests
         return (OnScreen(pose, miner, width, height), OnScreen(pose, miner + new Vector3(0f, 1.8f, 0f), width, height));
     }
 
-    /// <summary>The window sizes players use: two phones upright, and three landscape screens.</summary>
-    public static TheoryData<int, int> WindowSizes => new() { { 540, 1170 }, { 720, 1280 }, { 1280, 720 }, { 1920, 1080 }, { 2400, 800 } };
+    /// <summary>The window sizes players use: two phones upright, and four landscape screens.</summary>
+    public static TheoryData<int, int> WindowSizes => new() { { 540, 1170 }, { 720, 1280 }, { 1280, 720 }, { 1920, 1080 }, { 2400, 800 }, { 2560, 1440 } };
 
-    /// <summary>The window sizes at the smallest and the largest interface scale.</summary>
+    /// <summary>The window sizes from the smallest to the largest interface scale.</summary>
     public static TheoryData<int, int, int> WindowSizesAtEveryScale()
     {
         var data = new TheoryData<int, int, int>();
         foreach (var row in WindowSizes)
-            foreach (var percent in new[] { 75, 200 }) data.Add((int)row[0], (int)row[1], percent);
+            foreach (var percent in new[] { 75, 100, 150, 200 }) data.Add((int)row[0], (int)row[1], percent);
         return data;
     }
 
@@ -320,18 +320,16 @@ public class ScreenLayoutTests
         Assert.Equal(before, UiSystem.ScreenBox(world.Named("levelIndicator"), 540, 1170));
     }
 
-    // The layout's rules at the smallest and the largest interface scale, on the window sizes players use.
+    public static TheoryData<int, int, int> WindowSizesAtEveryScaleAndSquarish()
+    {
+        var data = WindowSizesAtEveryScale();
+        data.Add(900, 1000, 200);
+        return data;
+    }
+
+    // The layout's rules from the smallest to the largest interface scale, on the window sizes players use.
     [Theory]
-    [InlineData(540, 1170, 75)]
-    [InlineData(540, 1170, 200)]
-    [InlineData(720, 1280, 75)]
-    [InlineData(720, 1280, 200)]
-    [InlineData(1280, 720, 75)]
-    [InlineData(1280, 720, 200)]
-    [InlineData(1920, 1080, 200)]
-    [InlineData(2400, 800, 75)]
-    [InlineData(2400, 800, 200)]
-    [InlineData(900, 1000, 200)]
+    [MemberData(nameof(WindowSizesAtEveryScaleAndSquarish))]
     public void At_every_interface_scale_the_blocks_panels_and_hints_keep_off_the_miner_and_each_other(int width, int height, int percent)
     {
         var world = new VillageWorld(width, height, s => Game.State.GameSettings.setInterfaceScale(s.Preferences, percent));
@@ -368,6 +366,37 @@ public class ScreenLayoutTests
         var settings = world.Named("settingsPanel").GetChild(0);
         var settingsBox = UiSystem.ScreenBox(settings, width, height)!.Value;
         Assert.True(inside(settingsBox), $"the settings leave the screen: {settingsBox}");
+    }
+
+    // The display takes the whole scale; a part with less room is drawn smaller as a whole, labels and all.
+    [Theory]
+    [InlineData(1920, 1080, "goldIndicator", null)]
+    [InlineData(1920, 1080, "storageShopPanel", ScreenPart.Panels)]
+    [InlineData(1920, 1080, "tutorialTalkBubble", ScreenPart.Bubble)]
+    [InlineData(1920, 1080, "tutorialSwipe", ScreenPart.Hints)]
+    [InlineData(2400, 800, "storageShopPanel", ScreenPart.Panels)]
+    [InlineData(2400, 800, "useAbility0", ScreenPart.Abilities)]
+    [InlineData(540, 1170, "goldIndicator", ScreenPart.TopBar)]
+    [InlineData(540, 1170, "exchangeShopPanel", ScreenPart.Panels)]
+    public void At_200_percent_each_part_grows_as_far_as_its_room(int width, int height, string name, ScreenPart? part)
+    {
+        (UiBox Box, float Font) shown(int percent)
+        {
+            var world = new VillageWorld(width, height, s => Game.State.GameSettings.setInterfaceScale(s.Preferences, percent));
+            world.LoadVillage(0);
+            var o = world.Named(name);
+            o.GetComponent<Animator>()?.SetBool(AnimatorParameters.IsOn, true);
+            world.Step(30);
+            var label = o.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+            var font = label.FontSize * UiSystem.ScreenBox(label.Owner, width, height)!.Value.Size.X / label.Owner.GetComponent<UiRect>()!.Size.X;
+            return (UiSystem.ScreenBox(o, width, height)!.Value, font);
+        }
+        var (plain, plainFont) = shown(100);
+        var (large, largeFont) = shown(200);
+        var grown = part is { } p ? MathF.Min(2f, ScreenLayout.roomFor(p, width, height)) : 2f;
+        Assert.Equal(grown, large.Size.X / plain.Size.X, 3);
+        Assert.Equal(grown, large.Size.Y / plain.Size.Y, 3);
+        Assert.Equal(grown, largeFont / plainFont, 3);
     }
 
     [Theory]
