@@ -158,7 +158,7 @@ public sealed class ScreenLayout : Component
     // down a wide one the bubble from the top edge and the hints from the bottom edge, each with the quarter or the
     // half of the height between them and the miner's head or feet.
     private const float PortraitWidthNeeded = 1600f, PortraitHeightNeeded = 3450f, LandscapeWidthNeeded = 3200f, LandscapeHeightNeeded = 1720f,
-        LandscapeBubbleNeeded = 1400f, LandscapeHintsNeeded = 1100f;
+        LandscapeBubbleNeeded = 1400f, LandscapeHintsNeeded = 1300f;
 
     // How much smaller than the interface scale a part is drawn.
     private float shrinkFor(ScreenPart part, float scale) => MathF.Min(1f, roomFor(part, width, height) / scale);

@@ -83,7 +83,7 @@ public class PlayerSettingsTests
     [InlineData(ScreenPart.Panels, 2400, 800, 1.6875f)]
     [InlineData(ScreenPart.Abilities, 2400, 800, 1.04651f)] // the left edge's buttons above the bottom
     [InlineData(ScreenPart.Bubble, 1920, 1080, 1.28571f)]  // the bubble from the top edge above the miner's head
-    [InlineData(ScreenPart.Hints, 2560, 1440, 1.63636f)]   // the hints from the bottom edge under his feet
+    [InlineData(ScreenPart.Hints, 2560, 1440, 1.38462f)]   // the hints from the bottom edge under his feet
     [InlineData(ScreenPart.Bubble, 900, 1000, 1f)]         // never below the plain layout
     public void Each_part_of_the_display_grows_only_as_far_as_the_window_has_room(ScreenPart part, int width, int height, float room) =>
         Assert.Equal(room, ScreenLayout.roomFor(part, width, height), 3);

@@ -347,7 +347,12 @@ public class ScreenLayoutTests
         foreach (var name in Blocks.Concat(["tutorialSwipe", "tutorialTap", "tutorialCharge", "useAbility0", "useAbility2"]))
         {
             Assert.True(inside(box(name)), $"{name} leaves the screen: {box(name)}");
-            Assert.False(coversMiner(box(name)), $"{name} {box(name)} covers the miner at {head}..{feet}");
+            // The hand and its ring reach out of the hint's own box.
+            foreach (var part in world.Named(name).GetComponentsInChildren<UiRect>(includeInactive: true))
+            {
+                var b = UiSystem.ScreenBox(part.Owner, width, height)!.Value;
+                Assert.False(coversMiner(b), $"{name}'s {part.Owner.Name} {b} covers the miner at {head}..{feet}");
+            }
         }
         for (var i = 0; i < names.Length; i++)
             for (var j = i + 1; j < names.Length; j++)
