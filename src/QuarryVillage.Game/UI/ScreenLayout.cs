@@ -212,7 +212,13 @@ public sealed class ScreenLayout : Component
         if (!landscape)
             foreach (var o in topBar)
                 if (o?.GetComponent<UiRect>() is { } block) shrink(block, Vector2.Zero, shrinkFor(ScreenPart.TopBar, scale));
-        if (talkBubble?.Parent?.GetComponent<UiRect>() is { } bubbleSlot) bubbleSlot.ContentScale = shrinkFor(ScreenPart.Bubble, scale);
+        if (talkBubble?.Parent?.GetComponent<UiRect>() is { } bubbleSlot && talkBubble.GetComponent<UiRect>() is { } bubble)
+        {
+            var k = shrinkFor(ScreenPart.Bubble, scale);
+            bubbleSlot.ContentScale = k;
+            // Down a tall screen the bubble grows upwards: its lower edge stays where it is at the plain scale, above the miner's head.
+            if (!landscape) bubble.Offset = bubble.Offset with { Y = (bubble.Offset.Y + bubble.Size.Y) / (scale * k) - bubble.Size.Y };
+        }
         foreach (var hint in hints)
             if (hint?.GetComponent<UiRect>() is { } h) shrink(h, Vector2.Zero, shrinkFor(ScreenPart.Hints, scale));
         var abilityShrink = shrinkFor(ScreenPart.Abilities, scale);
