@@ -160,6 +160,9 @@ public sealed class ScreenLayout : Component
     private const float PortraitWidthNeeded = 1600f, PortraitHeightNeeded = 3450f, LandscapeWidthNeeded = 3200f, LandscapeHeightNeeded = 1720f,
         LandscapeBubbleNeeded = 1400f, LandscapeHintsNeeded = 1300f;
 
+    // Canvas units kept between the talk bubble and a block, and the smallest share of its scale it is drawn at.
+    private const float BubbleClearance = 20f, MinBubbleShrink = 0.2f;
+
     // How much smaller than the interface scale a part is drawn.
     private float shrinkFor(ScreenPart part, float scale) => MathF.Min(1f, roomFor(part, width, height) / scale);
 
@@ -214,10 +217,27 @@ public sealed class ScreenLayout : Component
                 if (o?.GetComponent<UiRect>() is { } block) shrink(block, Vector2.Zero, shrinkFor(ScreenPart.TopBar, scale));
         if (talkBubble?.Parent?.GetComponent<UiRect>() is { } bubbleSlot && talkBubble.GetComponent<UiRect>() is { } bubble)
         {
-            var k = shrinkFor(ScreenPart.Bubble, scale);
-            bubbleSlot.ContentScale = k;
+            var offset = bubble.Offset;
             // Down a tall screen the bubble grows upwards: its lower edge stays where it is at the plain scale, above the miner's head.
-            if (!landscape) bubble.Offset = bubble.Offset with { Y = (bubble.Offset.Y + bubble.Size.Y) / (scale * k) - bubble.Size.Y };
+            UiBox at(float k)
+            {
+                if (!landscape) bubble.Offset = offset with { Y = (offset.Y + bubble.Size.Y) / (scale * k) - bubble.Size.Y };
+                // Measured as it rests once popped in, whatever its pop's scale now.
+                var pop = bubble.Scale;
+                bubble.Scale = 1f;
+                var b = bubble.Resolve(new UiBox(Vector2.Zero, scaled / k));
+                bubble.Scale = pop;
+                return new UiBox(b.Position * k, b.Size * k);
+            }
+            // The grown blocks leave it less room: it is drawn smaller until it clears them, between them across a wide
+            // screen, under them down a tall one.
+            var blocks = topBar.Select(o => o?.GetComponent<UiRect>()).OfType<UiRect>()
+                .Select(r => r.Resolve(new UiBox(Vector2.Zero, scaled)) is var b ? new UiBox(b.Position - new Vector2(BubbleClearance), b.Size + new Vector2(2f * BubbleClearance)) : b)
+                .ToList();
+            var fit = shrinkFor(ScreenPart.Bubble, scale);
+            while (fit > MinBubbleShrink && blocks.Any(at(fit).Intersects)) fit *= 0.98f;
+            at(fit);
+            bubbleSlot.ContentScale = fit;
         }
         foreach (var hint in hints)
             if (hint?.GetComponent<UiRect>() is { } h) shrink(h, Vector2.Zero, shrinkFor(ScreenPart.Hints, scale));

@@ -85,6 +85,13 @@ public class ScreenLayoutTests
             w.Seconds(0.5f);
             AssertOnScreen(box, width, height, $"{name} {where}");
             Assert.False(box.Intersects(miner), $"{name} {box} covers the miner {miner} {where}");
+            if (name != "tutorialTalkBubble") continue;
+            // The bubble talks over the scene, never over the display's own blocks.
+            foreach (var block in Blocks)
+            {
+                var b = UiSystem.ScreenBox(w.World.Named(block), width, height)!.Value;
+                Assert.False(box.Intersects(b), $"{name} {box} lies over {block} {b} {where}");
+            }
         }
     }
 
@@ -377,7 +384,7 @@ public class ScreenLayoutTests
     [Theory]
     [InlineData(1920, 1080, "goldIndicator", null)]
     [InlineData(1920, 1080, "storageShopPanel", ScreenPart.Panels)]
-    [InlineData(1920, 1080, "tutorialTalkBubble", ScreenPart.Bubble)]
+    [InlineData(540, 1170, "tutorialTalkBubble", ScreenPart.Bubble)]
     [InlineData(1920, 1080, "tutorialSwipe", ScreenPart.Hints)]
     [InlineData(2400, 800, "storageShopPanel", ScreenPart.Panels)]
     [InlineData(2400, 800, "useAbility0", ScreenPart.Abilities)]
