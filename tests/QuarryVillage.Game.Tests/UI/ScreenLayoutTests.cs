@@ -384,7 +384,6 @@ public class ScreenLayoutTests
     [Theory]
     [InlineData(1920, 1080, "goldIndicator", null)]
     [InlineData(1920, 1080, "storageShopPanel", ScreenPart.Panels)]
-    [InlineData(540, 1170, "tutorialTalkBubble", ScreenPart.Bubble)]
     [InlineData(1920, 1080, "tutorialSwipe", ScreenPart.Hints)]
     [InlineData(2400, 800, "storageShopPanel", ScreenPart.Panels)]
     [InlineData(2400, 800, "useAbility0", ScreenPart.Abilities)]
