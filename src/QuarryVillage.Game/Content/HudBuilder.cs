@@ -53,6 +53,7 @@ public static class HudBuilder
         layout.abilityButtons = [.. player.useAbilityButtons.Select(b => b.Owner)];
         layout.prompts = [scene.FindByName("tutorialSellStone"), scene.FindByName("tutorialBuyCapacity")];
         layout.promptHands = [player.tutorialHandExchange, player.tutorialHandStorage];
+        (layout.storageNotice, layout.boostTimer, layout.storageIndicator, layout.pauseButton) = (player.storageWarning, player.boostTimerPanel, ui.storageIndicator, ui.pauseButton);
         layout.bannerStrips = [player.bannerBackground1242?.Owner, player.bannerBackground1080?.Owner, player.bannerBackground2048?.Owner];
         FeelOverlays(scene, canvasObj, player);
         var progress = canvasObj.AddComponent<LevelProgress>();

@@ -48,6 +48,9 @@ public sealed class ScreenLayout : Component
     /// <summary>The strips behind the ad banner (one per screen shape): the panels stand above the one shown.</summary>
     public SceneObject?[] bannerStrips = [];
 
+    /// <summary>The "Out of Storage!" notice, hung under the bag counter's column, and the boost timer in that column.</summary>
+    public SceneObject? storageNotice, boostTimer, storageIndicator, pauseButton;
+
     private readonly List<UiRect> cornerSlots = [];
     private float bannerInset;
     private readonly List<(UiRect Hand, float Shift)> hands = [];
@@ -59,7 +62,7 @@ public sealed class ScreenLayout : Component
 
     protected override void Start()
     {
-        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator, talkBubble }.Concat(hints).Concat(topBar))
+        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator, talkBubble, storageNotice }.Concat(hints).Concat(topBar))
             if (o?.GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
         foreach (var o in abilityButtons)
             if (o?.GetComponent<UiRect>() is { } r)
@@ -241,8 +244,43 @@ public sealed class ScreenLayout : Component
         }
         foreach (var hint in hints)
             if (hint?.GetComponent<UiRect>() is { } h) shrink(h, Vector2.Zero, shrinkFor(ScreenPart.Hints, scale));
+        if (scale != 1f) placeStorageNotice(landscape);
         var abilityShrink = shrinkFor(ScreenPart.Abilities, scale);
         foreach (var (rect, from) in abilities) shrink(rect, from, abilityShrink);
+    }
+
+    // Canvas units between the notice and the column above it, and the smallest share of its width it is drawn at.
+    private const float NoticeGap = 25f, MinNoticeShrink = 0.2f;
+
+    // The notice keeps its top under where the bag counter, the pause button and the boost timer end once grown, and
+    // its right edge under the bag's; it narrows (its words with it, its height never under the bag's) until it clears
+    // the blocks and the miner.
+    private void placeStorageNotice(bool landscape)
+    {
+        if (storageNotice?.GetComponent<UiRect>() is not { } notice || storageIndicator?.GetComponent<UiRect>() is not { } bagRect) return;
+        var parent = new UiBox(Vector2.Zero, scaled);
+        var bag = bagRect.Resolve(parent);
+        var column = new[] { pauseButton, boostTimer }.Select(o => o?.GetComponent<UiRect>()).OfType<UiRect>().Select(r => r.Resolve(parent)).ToList();
+        // Across a wide screen the grown column reaches far down: the notice hangs right under the bag, beside it.
+        var (top, right) = landscape
+            ? (bag.Position.Y + bag.Size.Y + NoticeGap, column.Select(b => b.Position.X).Append(bag.Position.X + bag.Size.X + NoticeGap).Min() - NoticeGap)
+            : (column.Select(b => b.Position.Y + b.Size.Y).Append(bag.Position.Y + bag.Size.Y).Max() + NoticeGap, bag.Position.X + bag.Size.X);
+        var blocks = topBar.Append(boostTimer).Select(o => o?.GetComponent<UiRect>()).OfType<UiRect>().Select(r => r.Resolve(parent)).ToList();
+        // Where the miner stands: left of the middle below the top fifth down a tall screen, at the middle across a wide one.
+        blocks.Add(landscape
+            ? new UiBox(new Vector2(0.42f * scaled.X, 0.15f * scaled.Y), new Vector2(0.16f * scaled.X, scaled.Y))
+            : new UiBox(new Vector2(0.3f * scaled.X, 0.2f * scaled.Y), new Vector2(0.3f * scaled.X, scaled.Y)));
+        var size = notice.Size;
+        UiBox at(float k)
+        {
+            var s = new Vector2(size.X * k, MathF.Max(size.Y * k, bag.Size.Y));
+            return new UiBox(new Vector2(right - s.X, top), s);
+        }
+        var fit = 1f;
+        while (fit > MinNoticeShrink && blocks.Any(at(fit).Intersects)) fit *= 0.98f;
+        var box = at(fit);
+        notice.At(Vector2.One with { Y = 0f }, new Vector2(box.Position.X + box.Size.X - scaled.X, box.Position.Y), box.Size);
+        notice.ContentScale = fit;
     }
 
     private void landscapeLayout()
