@@ -27,6 +27,9 @@ public sealed class CameraRig : Component
 
     public CameraPose Pose { get; private set; } = new(new Vector3(0, 10, -10), Quaternion.Identity, 50f, 0.1f, 400f);
 
+    /// <summary>The pose without the view's shake: where the picture settles once a shake has passed.</summary>
+    public CameraPose SteadyPose { get; private set; } = new(new Vector3(0, 10, -10), Quaternion.Identity, 50f, 0.1f, 400f);
+
     /// <summary>Re-reads the active view now (the host also does this after every frame).</summary>
     public void Refresh() => UpdatePose(0f);
 
@@ -77,6 +80,7 @@ public sealed class CameraRig : Component
             rot = Quaternion.Slerp(blendFromRotation, rot, t);
             fov = blendFromFov + (fov - blendFromFov) * t;
         }
+        SteadyPose = new CameraPose(pos, rot, fov, view.Near, view.Far);
         var noise = view.Noise;
         noise.Advance(dt);
         var kick = noise.KickAmplitude;

@@ -49,6 +49,7 @@ public static class HudBuilder
         (layout.levelIndicator, layout.progressIndicator, layout.houseIndicator, layout.shopPanels) = (ui.levelIndicator, ui.progressIndicator, ui.houseIndicator, player.shopPanel);
         layout.hints = [player.tutorialSwipe, player.tutorialTap, player.tutorialCharge];
         layout.talkBubble = player.tutorialTalkBubble;
+        layout.miner = player.Owner;
         layout.topBar = [.. new[] { "goldIndicator", "storageIndicator", "houseIndicator", "pauseButton" }.Select(scene.FindByName), ui.levelIndicator, ui.progressIndicator];
         layout.abilityButtons = [.. player.useAbilityButtons.Select(b => b.Owner)];
         layout.prompts = [scene.FindByName("tutorialSellStone"), scene.FindByName("tutorialBuyCapacity")];
@@ -317,6 +318,8 @@ public static class HudBuilder
         // The bubble pops in and out on its "isOn"; its reader stays on the shown slot.
         var bubbleSlot = Cover(scene, canvas, "tutorialTalkBubbleSlot");
         var bubble = Panel(scene, bubbleSlot, "tutorialTalkBubble", TopCenter, new Vector2(0f, 560f), new Vector2(1500f, 300f), Color.Hex("#fffbe8f6"), 0.3f);
+        // The bubble only talks: a tap on it still strikes, wherever a large interface scale puts it near the miner.
+        bubble.GetComponent<ImageWidget>()!.BlocksPointer = false;
         // Large dark ink on the pale bubble reads without a rim; a dark rim round dark strokes runs them together.
         Label(scene, bubble, "text", "", BubbleFont, Center, Vector2.Zero, new Vector2(1420f, 280f), TextAlign.Center, Palette.Ink).Outline = false;
         var talk = bubbleSlot.AddComponent<TalkBubble>();

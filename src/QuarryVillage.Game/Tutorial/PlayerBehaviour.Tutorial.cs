@@ -300,8 +300,10 @@ public sealed partial class PlayerBehaviour
     // The bubble's sentences come from the text table, so they read in the player's language.
     private void setBubbleText(TextName text)
     {
-        if (tutorialTalkBubble is { ChildCount: > 0 } b && b.GetChild(0).GetComponent<TextLabel>() is { } label)
-            label.Text = TalkBubble.inLines(constants?.getTextFromName(text) ?? TextTable.English(text));
+        var sentence = constants?.getTextFromName(text) ?? TextTable.English(text);
+        // The bubble breaks it into as many lines as the screen's layout gives it room for.
+        if (tutorialTalkBubble?.Parent?.GetComponent<TalkBubble>() is { } talk) talk.say(sentence);
+        else if (tutorialTalkBubble is { ChildCount: > 0 } b && b.GetChild(0).GetComponent<TextLabel>() is { } label) label.Text = TalkBubble.inLines(sentence);
     }
 
     private void bubble(TextName text)

@@ -16,7 +16,7 @@ public static class DesktopTexts
         ["Level Failed"] = "关卡失败",
         ["General"] = "常规", ["Display"] = "显示", ["Keys"] = "按键",
         ["Screen Shake"] = "画面震动", ["Flashes"] = "闪光", ["Interface Scale"] = "界面大小", ["Frame Cap"] = "帧率上限",
-        ["Frame Counter"] = "帧率显示", ["Some panels stop at {0}% here"] = "部分面板在此窗口最大 {0}%",
+        ["Frame Counter"] = "帧率显示", ["This window fits {0}%"] = "此窗口最大 {0}%",
         ["Walk Up"] = "向上走", ["Walk Left"] = "向左走", ["Walk Down"] = "向下走", ["Walk Right"] = "向右走", ["Strike"] = "挥锤",
         ["Pause"] = "暂停", ["Default Keys"] = "默认按键", ["Press a key"] = "请按一个键",
         ["Already used by {0}"] = "已用于{0}", ["{0} is kept for the menus"] = "{0} 键留给菜单", ["No key"] = "没有按键",

@@ -32,6 +32,9 @@ public sealed class PanelSlide : Component, IAnimatorReader
     public Animator? ReadAnimator => anim;
     public bool Reads(string parameter) => parameter == boolName;
 
+    /// <summary>Where the panel rests once fully in.</summary>
+    public Vector2 ShownOffset => shownOffset;
+
     /// <summary>0 = out of sight, 1 = fully in.</summary>
     public float Progress => progress;
 

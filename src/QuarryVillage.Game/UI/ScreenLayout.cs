@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryVillage.Engine.Cameras;
 using QuarryVillage.Engine.Scenes;
 using QuarryVillage.Engine.UI;
 using QuarryVillage.Game.Player;
@@ -10,6 +11,12 @@ namespace QuarryVillage.Game.UI;
 // phone's layout; a landscape one moves the level pill and progress bar into the left column and the shop
 // panels to the right edge, away from the miner in the middle, and a very wide one grows the canvas so the
 // blocks do not reach down over the scene.
+//
+// The interface scale grows the whole display; the parts that talk over the scene (the talk bubble, the storage
+// notice, the gesture hints, the shop panels and prompts, the ability buttons) then each find their own size between
+// the plain one and the chosen one, and their own place, around the grown blocks and the miner as the camera shows
+// him: the bubble breaks its sentence into more, shorter lines, the notice into two. A window that has no room for
+// every part at its plain size beside the grown blocks gets a smaller scale, the most it fits.
 public sealed class ScreenLayout : Component
 {
     /// <summary>Fewest canvas units of height a landscape screen gets: with it a shop panel ends right of the middle.</summary>
@@ -51,26 +58,44 @@ public sealed class ScreenLayout : Component
     /// <summary>The "Out of Storage!" notice, hung under the bag counter's column, and the boost timer in that column.</summary>
     public SceneObject? storageNotice, boostTimer, storageIndicator, pauseButton;
 
+    /// <summary>The miner whose place on the screen the parts keep clear of.</summary>
+    public SceneObject? miner;
+
+    /// <summary>The scale the display is drawn at (1 = plain), the chosen one or the most this window fits.</summary>
+    public float shownScale { get; private set; } = 1f;
+
+    /// <summary>The most this window fits, when it is less than the chosen scale; otherwise null.</summary>
+    public float? fitsScale { get; private set; }
+
+    /// <summary>The miner's rectangle on the screen (pixels) the display was last laid out around.</summary>
+    public UiBox? minerOnScreen { get; private set; }
+
     private readonly List<UiRect> cornerSlots = [];
     private float bannerInset;
     private readonly List<(UiRect Hand, float Shift)> hands = [];
-    private readonly List<(UiRect Rect, Vector2 From)> abilities = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Offset, Vector2 Size)> portrait = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> panels = [];
-    private int width, height;
+    private readonly List<(UiRect Rect, PanelSlide? Slide)> slidePanels = [];
+    private readonly List<UiBox> taken = [];
+    private int width, height, percent, laidOutShown;
     private Vector2 scaled;
+    private string laidOutSentence = "";
+    private float widestFit = float.MaxValue;
+    private TalkBubble? talk;
+    private TextLabel? bubbleText, noticeText;
+    private string noticeSentence = "", noticeShown = "";
+    private CameraRig? camera;
 
     protected override void Start()
     {
-        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator, talkBubble, storageNotice }.Concat(hints).Concat(topBar))
+        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator, talkBubble, storageNotice }.Concat(hints).Concat(topBar).Concat(abilityButtons))
             if (o?.GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
-        foreach (var o in abilityButtons)
-            if (o?.GetComponent<UiRect>() is { } r)
-            {
-                portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
-                // The buttons keep their margin from the edge as they shrink.
-                abilities.Add((r, r.Offset with { Y = 0f }));
-            }
+        foreach (var label in new[] { talkBubble, storageNotice })
+            if (label is { ChildCount: > 0 } && label.GetChild(0).GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
+        talk = talkBubble?.Parent?.GetComponent<TalkBubble>();
+        bubbleText = talkBubble is { ChildCount: > 0 } b ? b.GetChild(0).GetComponent<TextLabel>() : null;
+        noticeText = storageNotice is { ChildCount: > 0 } n ? n.GetChild(0).GetComponent<TextLabel>() : null;
+        camera = FindComponent<CameraRig>();
         if (shopPanels is not null)
             foreach (var slot in shopPanels.Children) cornerSlot(slot);
         for (var i = 0; i < prompts.Length; i++)
@@ -95,14 +120,33 @@ public sealed class ScreenLayout : Component
             cornerSlots.Add(r);
         }
         // The panel's offset belongs to its slide; only where it hangs changes.
-        if (slot.ChildCount > 0 && slot.GetChild(0).GetComponent<UiRect>() is { } panel) panels.Add((panel, panel.AnchorMin, panel.AnchorMax, panel.Pivot));
+        if (slot.ChildCount > 0 && slot.GetChild(0).GetComponent<UiRect>() is { } panel)
+        {
+            panels.Add((panel, panel.AnchorMin, panel.AnchorMax, panel.Pivot));
+            slidePanels.Add((panel, slot.GetComponent<PanelSlide>()));
+        }
     }
 
     protected override void FrameUpdate()
     {
         // The miner's own start sets the canvas by the screen's aspect alone.
         if (Input.ScreenWidth != width || Input.ScreenHeight != height || shownBannerHeight() != bannerInset
-            || (canvas is not null && canvas.ReferenceResolution != scaled)) relayout();
+            || (canvas is not null && canvas.ReferenceResolution != scaled)
+            || (talk is not null && talk.Sentence != laidOutSentence) || shownParts() != laidOutShown || minerMoved()
+            || noticeText is not null && noticeText.Text != noticeShown) relayout();
+    }
+
+    // Which of the parts that keep off the miner only while they show are up, one bit each.
+    private int shownParts()
+    {
+        var bits = (talkBubble is { ActiveSelf: true } ? 1 : 0) | (storageNotice is { ActiveSelf: true } ? 2 : 0);
+        foreach (var hint in hints)
+            if (hint is { ActiveInHierarchy: true }) bits |= 4;
+        foreach (var button in abilityButtons)
+            if (button is { ActiveSelf: true }) bits |= 1 << 30;
+        for (var i = 0; i < slidePanels.Count && i < 24; i++)
+            if (slidePanels[i].Rect.Owner.ActiveSelf) bits |= 8 << i;
+        return bits;
     }
 
     private float shownBannerHeight()
@@ -111,6 +155,36 @@ public sealed class ScreenLayout : Component
             if (strip is { ActiveInHierarchy: true } && strip.GetComponent<UiRect>() is { } r) return r.Size.Y;
         return 0f;
     }
+
+    // The camera moved the miner to another place on the screen (a new view, not the follow's small sway; a shake
+    // passes and is left out).
+    private bool minerMoved()
+    {
+        var now = minerBox();
+        if (now is not { } a || minerOnScreen is not { } then) return minerOnScreen.HasValue != now.HasValue;
+        var slack = MathF.Max(2f, 0.01f * MathF.Min(width, height));
+        return Vector2.Distance(a.Position, then.Position) > slack || Vector2.Distance(a.Size, then.Size) > slack;
+    }
+
+    /// <summary>The miner's rectangle on the screen: feet to the top of his hat, shoulder to shoulder, through the camera.</summary>
+    public static UiBox? minerBoxFor(CameraPose pose, Vector3 feet, int width, int height)
+    {
+        var right = Vector3.Transform(Vector3.UnitX, pose.Rotation) * MinerHalfWidth;
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var i = 0; i < 4; i++)
+        {
+            var point = feet + new Vector3(0f, i < 2 ? 0f : MinerHeight, 0f) + (i % 2 == 0 ? right : -right);
+            if (pose.ScreenPoint(point, width, height) is not { } p) return null;
+            (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
+        }
+        return new UiBox(min, max - min);
+    }
+
+    // World units of the miner the display keeps clear of: up to the top of his hat, and half his shoulders.
+    private const float MinerHeight = 1.9f, MinerHalfWidth = 0.45f;
+
+    private UiBox? minerBox() =>
+        camera is not null && miner is not null ? minerBoxFor(camera.SteadyPose, miner.Position, Input.ScreenWidth, Input.ScreenHeight) : null;
 
     /// <summary>Whether the screen is laid out as landscape (wider than tall).</summary>
     public static bool isLandscape(int w, int h) => w > h;
@@ -123,67 +197,33 @@ public sealed class ScreenLayout : Component
         return isLandscape(w, h) ? band with { X = MathF.Max(band.X, LandscapeCanvasHeight * w / Math.Max(1, h)) } : band;
     }
 
-    /// <summary>
-    /// The interface scale a screen gets for the player's choice in percent. The whole display takes it; the parts
-    /// with less room (see <see cref="roomFor"/>) are drawn smaller as a whole, down to their plain size.
-    /// </summary>
-    public static float interfaceScaleFor(int w, int h, int percent) => percent / 100f;
+    // Steps the scale is tried down in when a window cannot fit the one chosen.
+    private const float ScaleStep = 0.05f;
 
-    /// <summary>
-    /// How far a part of the display may grow before it breaks the layout's rules, never below the plain layout:
-    /// across a tall screen the widest panels fill the width, down it the talk bubble stays above the miner's head
-    /// (a quarter of the way down) and the gesture hints under his feet; across a wide one a shop panel ends right
-    /// of the miner standing at its shop, and down it the left edge's ability buttons stay above the bottom.
-    /// </summary>
-    public static float roomFor(ScreenPart part, int w, int h)
-    {
-        var units = referenceResolutionFor(w, h);
-        var tall = units.X * h / Math.Max(1, w);
-        var room = (part, isLandscape(w, h)) switch
-        {
-            (ScreenPart.Panels or ScreenPart.TopBar, false) => units.X / PortraitWidthNeeded,
-            (ScreenPart.Bubble, false) => MathF.Min(units.X / PortraitWidthNeeded, tall / PortraitHeightNeeded),
-            (ScreenPart.Hints, false) => tall / PortraitHeightNeeded,
-            (ScreenPart.Panels, true) => units.X / LandscapeWidthNeeded,
-            (ScreenPart.Abilities, true) => tall / LandscapeHeightNeeded,
-            (ScreenPart.Bubble, true) => tall / LandscapeBubbleNeeded,
-            (ScreenPart.Hints, true) => tall / LandscapeHintsNeeded,
-            _ => float.MaxValue,
-        };
-        return MathF.Max(1f, room);
-    }
-
-    /// <summary>The scale the part with the least room grows to in this window.</summary>
-    public static float smallestRoomFor(int w, int h) => Enum.GetValues<ScreenPart>().Min(part => roomFor(part, w, h));
-
-    // Canvas units a part needs at the plain scale: a panel 1500 wide with its margins; the bubble and the hints
-    // down a tall screen; two shop panels and more across a wide one; the ability buttons from the middle down;
-    // down a wide one the bubble from the top edge and the hints from the bottom edge, each with the quarter or the
-    // half of the height between them and the miner's head or feet.
-    private const float PortraitWidthNeeded = 1600f, PortraitHeightNeeded = 3450f, LandscapeWidthNeeded = 3200f, LandscapeHeightNeeded = 1720f,
-        LandscapeBubbleNeeded = 1400f, LandscapeHintsNeeded = 1300f;
-
-    // Canvas units kept between the talk bubble and a block, and the smallest share of its scale it is drawn at.
-    private const float BubbleClearance = 20f, MinBubbleShrink = 0.2f;
-
-    // How much smaller than the interface scale a part is drawn.
-    private float shrinkFor(ScreenPart part, float scale) => MathF.Min(1f, roomFor(part, width, height) / scale);
-
-    // A widget hung from an anchor point drawn smaller as a whole, towards the point its offset is measured from.
-    private static void shrink(UiRect rect, Vector2 from, float k)
-    {
-        rect.ContentScale = k;
-        if (k == 1f) return;
-        rect.Offset = from + (rect.Offset - from) * k;
-        rect.Size *= k;
-    }
-
-    /// <summary>Lays the display out now, for the screen's size and the interface scale.</summary>
+    /// <summary>Lays the display out now, for the screen's size, the interface scale and where the miner stands.</summary>
     public void relayout()
     {
+        if (Input.ScreenWidth != width || Input.ScreenHeight != height) widestFit = float.MaxValue;
         width = Input.ScreenWidth;
         height = Input.ScreenHeight;
-        var scale = interfaceScaleFor(width, height, GameSettings.interfaceScale(Services.Preferences));
+        percent = GameSettings.interfaceScale(Services.Preferences);
+        laidOutSentence = talk?.Sentence ?? "";
+        laidOutShown = shownParts();
+        if (noticeText is not null && noticeText.Text != noticeShown) noticeSentence = noticeText.Text.Replace('\n', ' ');
+        minerOnScreen = minerBox();
+        var asked = percent / 100f;
+        // Once a window has shown it cannot fit a scale, it keeps to what it fits, so the display does not jump
+        // between the mine and the village.
+        var scale = MathF.Min(asked, MathF.Max(1f, widestFit));
+        while (!layoutAt(scale) && scale > 1f) scale = MathF.Max(1f, scale - ScaleStep);
+        if (scale < asked) widestFit = scale;
+        shownScale = scale;
+        fitsScale = scale < asked ? scale : null;
+    }
+
+    // Lays everything out at one scale; false when some part finds no place even at its plain size.
+    private bool layoutAt(float scale)
+    {
         scaled = referenceResolutionFor(width, height) / scale;
         if (canvas is not null) canvas.ReferenceResolution = scaled;
         foreach (var p in portrait)
@@ -193,6 +233,7 @@ public sealed class ScreenLayout : Component
             p.Rect.Pivot = p.Pivot;
             p.Rect.Offset = p.Offset;
             p.Rect.Size = p.Size;
+            p.Rect.ContentScale = 1f;
         }
         foreach (var p in panels)
         {
@@ -200,92 +241,334 @@ public sealed class ScreenLayout : Component
             p.Rect.AnchorMax = p.AnchorMax;
             p.Rect.Pivot = p.Pivot;
         }
+        foreach (var slot in cornerSlots) slot.ContentScale = 1f;
         // With the banner on, the panels along the bottom edge stand on it instead of under it.
         bannerInset = shownBannerHeight();
         foreach (var slot in cornerSlots) slot.Offset -= new Vector2(0f, bannerInset);
         var landscape = isLandscape(width, height);
         if (landscape) landscapeLayout();
+        if (talk is not null) talk.Lines = 0;
+        if (noticeText is not null) noticeShown = noticeText.Text = noticeSentence;
+        // Below the plain scale everything simply shrinks together.
+        if (scale <= 1f) return true;
 
-        var panelShrink = shrinkFor(ScreenPart.Panels, scale);
-        foreach (var slot in cornerSlots)
-        {
-            slot.ContentScale = panelShrink;
-            // The margin shrinks with the panel, so the panel ends as far right as at its own scale.
-            if (landscape) slot.Size *= panelShrink;
-        }
-        var corner = landscape ? new Vector2(-LandscapeMargin) : Vector2.Zero;
-        foreach (var (hand, _) in hands) shrink(hand, corner, panelShrink);
-        if (!landscape)
-            foreach (var o in topBar)
-                if (o?.GetComponent<UiRect>() is { } block) shrink(block, Vector2.Zero, shrinkFor(ScreenPart.TopBar, scale));
-        if (talkBubble?.Parent?.GetComponent<UiRect>() is { } bubbleSlot && talkBubble.GetComponent<UiRect>() is { } bubble)
-        {
-            var offset = bubble.Offset;
-            // Down a tall screen the bubble grows upwards: its lower edge stays where it is at the plain scale, above the miner's head.
-            UiBox at(float k)
+        // The blocks take the whole scale: they must stay on the screen and off each other.
+        taken.Clear();
+        foreach (var o in topBar.Append(waveIndicator).Append(boostTimer))
+            if (o is not null && box(o) is { } b)
             {
-                if (!landscape) bubble.Offset = offset with { Y = (offset.Y + bubble.Size.Y) / (scale * k) - bubble.Size.Y };
-                // Measured as it rests once popped in, whatever its pop's scale now.
-                var pop = bubble.Scale;
-                bubble.Scale = 1f;
-                var b = bubble.Resolve(new UiBox(Vector2.Zero, scaled / k));
-                bubble.Scale = pop;
-                return new UiBox(b.Position * k, b.Size * k);
+                if (!onScreen(b) || overlapsTaken(b)) return false;
+                taken.Add(b);
             }
-            // The grown blocks leave it less room: it is drawn smaller until it clears them, between them across a wide
-            // screen, under them down a tall one.
-            var blocks = topBar.Select(o => o?.GetComponent<UiRect>()).OfType<UiRect>()
-                .Select(r => r.Resolve(new UiBox(Vector2.Zero, scaled)) is var b ? new UiBox(b.Position - new Vector2(BubbleClearance), b.Size + new Vector2(2f * BubbleClearance)) : b)
-                .ToList();
-            var fit = shrinkFor(ScreenPart.Bubble, scale);
-            while (fit > MinBubbleShrink && blocks.Any(at(fit).Intersects)) fit *= 0.98f;
-            at(fit);
-            bubbleSlot.ContentScale = fit;
-        }
-        foreach (var hint in hints)
-            if (hint?.GetComponent<UiRect>() is { } h) shrink(h, Vector2.Zero, shrinkFor(ScreenPart.Hints, scale));
-        if (scale != 1f) placeStorageNotice(landscape);
-        var abilityShrink = shrinkFor(ScreenPart.Abilities, scale);
-        foreach (var (rect, from) in abilities) shrink(rect, from, abilityShrink);
+        // Each part keeps off those placed before it, and off the miner while it shows. The hints and the notice show
+        // in the mine, the shop panels and prompts in the village, the ability buttons once bought (after the lessons),
+        // so only the bubble, which talks everywhere, keeps off them all.
+        if (!placeHints(scale, out var hinted)) return false;
+        if (!placeAbilities(scale, landscape)) return false;
+        var rested = new List<UiBox>();
+        if (!placeCornerPanels(scale, rested)) return false;
+        if (!placeNotice(scale)) return false;
+        taken.AddRange(rested);
+        if (!placeBubble(scale, landscape)) return false;
+        return true;
     }
 
-    // Canvas units between the notice and the column above it, and the smallest share of its width it is drawn at.
-    private const float NoticeGap = 25f, MinNoticeShrink = 0.2f;
+    private UiBox? box(SceneObject o) => UiSystem.ScreenBox(o, width, height);
 
-    // The notice keeps its top under where the bag counter, the pause button and the boost timer end once grown, and
-    // its right edge under the bag's; it narrows (its words with it, its height never under the bag's) until it clears
-    // the blocks and the miner.
-    private void placeStorageNotice(bool landscape)
+    // Screen pixels per canvas unit, and per unit of the plain scale.
+    private float unitPixels => width / MathF.Max(1f, scaled.X);
+    private float plainPixels(float scale) => unitPixels / scale;
+
+    private bool onScreen(UiBox b) =>
+        b.Position.X >= -0.5f && b.Position.Y >= -0.5f && b.Position.X + b.Size.X <= width + 0.5f && b.Position.Y + b.Size.Y <= height + 0.5f;
+
+    private bool overlapsTaken(UiBox b)
     {
-        if (storageNotice?.GetComponent<UiRect>() is not { } notice || storageIndicator?.GetComponent<UiRect>() is not { } bagRect) return;
-        var parent = new UiBox(Vector2.Zero, scaled);
-        var bag = bagRect.Resolve(parent);
-        var column = new[] { pauseButton, boostTimer }.Select(o => o?.GetComponent<UiRect>()).OfType<UiRect>().Select(r => r.Resolve(parent)).ToList();
-        // Across a wide screen the grown column reaches far down: the notice hangs right under the bag, beside it.
-        var (top, right) = landscape
-            ? (bag.Position.Y + bag.Size.Y + NoticeGap, column.Select(b => b.Position.X).Append(bag.Position.X + bag.Size.X + NoticeGap).Min() - NoticeGap)
-            : (column.Select(b => b.Position.Y + b.Size.Y).Append(bag.Position.Y + bag.Size.Y).Max() + NoticeGap, bag.Position.X + bag.Size.X);
-        var blocks = topBar.Append(boostTimer).Select(o => o?.GetComponent<UiRect>()).OfType<UiRect>().Select(r => r.Resolve(parent)).ToList();
-        // Where the miner stands: left of the middle below the top fifth down a tall screen, at the middle across a wide one.
-        blocks.Add(landscape
-            ? new UiBox(new Vector2(0.42f * scaled.X, 0.15f * scaled.Y), new Vector2(0.16f * scaled.X, scaled.Y))
-            : new UiBox(new Vector2(0.3f * scaled.X, 0.2f * scaled.Y), new Vector2(0.3f * scaled.X, scaled.Y)));
-        var size = notice.Size;
-        UiBox at(float k)
+        foreach (var t in taken)
+            if (t.Intersects(b)) return true;
+        return false;
+    }
+
+    // Room kept between a part and what it steers clear of, in plain units.
+    private const float Gap = 10f;
+
+    // Whether a part's box lies on the screen, off everything placed before it and, while it shows, off the miner,
+    // with a little room.
+    private bool clear(UiBox b, float scale, bool shown = true)
+    {
+        if (!onScreen(b)) return false;
+        var g = Gap * plainPixels(scale);
+        var wide = new UiBox(b.Position - new Vector2(g), b.Size + new Vector2(2f * g));
+        if (shown && minerOnScreen is { } m && wide.Intersects(m)) return false;
+        return !overlapsTaken(wide);
+    }
+
+    // The own scales a part tries, largest first, from the display's scale down to the plain one.
+    private static IEnumerable<float> ownScales(float scale)
+    {
+        for (var k = scale; k > 1f; k -= ScaleStep) yield return k;
+        yield return 1f;
+    }
+
+    // A widget drawn at its own scale k (of the plain one) inside the grown display: its offset from the point it
+    // hangs from shrinks with it, and what lies inside is drawn k of the plain size.
+    private static void ownScale(UiRect rect, Vector2 from, float k, float scale)
+    {
+        var c = k / scale;
+        rect.ContentScale = c;
+        rect.Offset = from + (rect.Offset - from) * c;
+        rect.Size *= c;
+    }
+
+    // A widget hung by its top left corner at a screen box, its contents drawn k of the plain size.
+    private void put(UiRect rect, UiBox at, float k, float scale)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.Offset = at.Center / unitPixels;
+        rect.Size = at.Size / unitPixels;
+        rect.ContentScale = k / scale;
+    }
+
+    // The ability buttons keep the left edge's column; across a wide screen whose grown left column reaches down over
+    // them they stand in a column beside it, down to the bottom.
+    private bool placeAbilities(float scale, bool landscape)
+    {
+        var rects = abilityButtons.Select(o => o?.GetComponent<UiRect>()).OfType<UiRect>().ToList();
+        if (rects.Count == 0) return true;
+        var home = rects.Select(r => (r.Offset, r.Size)).ToList();
+        var leftColumn = taken.Where(t => t.Position.X < width * 0.25f).Select(t => t.Position.X + t.Size.X).DefaultIfEmpty(0f).Max();
+        var tall = height / unitPixels;
+        List<UiBox> at(float k, bool beside)
         {
-            var s = new Vector2(size.X * k, MathF.Max(size.Y * k, bag.Size.Y));
-            return new UiBox(new Vector2(right - s.X, top), s);
+            var boxes = new List<UiBox>();
+            for (var i = 0; i < rects.Count; i++)
+            {
+                (rects[i].Offset, rects[i].Size) = home[i];
+                ownScale(rects[i], home[i].Offset with { Y = 0f }, k, scale);
+                if (beside)
+                {
+                    // From the bottom up, right of the left column.
+                    var size = rects[i].Size.Y;
+                    var lift = (rects.Count - 1 - i) * (size + AbilityGap * k / scale) + size * 0.5f + LandscapeMargin;
+                    rects[i].Offset = new Vector2((leftColumn + Gap * plainPixels(scale)) / unitPixels, tall * 0.5f - lift);
+                }
+                if (box(rects[i].Owner) is { } b) boxes.Add(b);
+            }
+            return boxes;
         }
-        var fit = 1f;
-        while (fit > MinNoticeShrink && blocks.Any(at(fit).Intersects)) fit *= 0.98f;
-        var box = at(fit);
-        notice.At(Vector2.One with { Y = 0f }, new Vector2(box.Position.X + box.Size.X - scaled.X, box.Position.Y), box.Size);
-        notice.ContentScale = fit;
+        // Hidden until bought, they keep their place clear of the miner for themselves but leave it to the others meanwhile.
+        foreach (var k in ownScales(scale))
+            foreach (var beside in landscape ? new[] { false, true } : [false])
+                if (at(k, beside) is var boxes && boxes.All(b => clear(b, scale)))
+                {
+                    for (var i = 0; i < boxes.Count && i < rects.Count; i++)
+                        if (rects[i].Owner.ActiveSelf) taken.Add(boxes[i]);
+                    return true;
+                }
+        at(1f, false);
+        return false;
+    }
+
+    // Plain units between two ability buttons.
+    private const float AbilityGap = 30f;
+
+    // Shop panels and prompts grow as far as each, rested in its place, stays on the screen, off the blocks and, while
+    // it shows, off the miner; at their plain size they rest where they do at the plain scale. The hands on the
+    // prompts go with them.
+    private bool placeCornerPanels(float scale, List<UiBox> rested)
+    {
+        if (slidePanels.Count == 0) return true;
+        var landscape = isLandscape(width, height);
+        if (landscape)
+            foreach (var slot in cornerSlots) slot.Size /= scale;
+        var fitted = 1f;
+        foreach (var k in ownScales(scale))
+        {
+            foreach (var slot in cornerSlots) slot.ContentScale = k / scale;
+            if (slidePanels.All(p => restBox(p) is not { } b || clear(b, scale, p.Rect.Owner.ActiveSelf) && rightOfMiddle(b, landscape)))
+            {
+                fitted = k;
+                break;
+            }
+        }
+        foreach (var slot in cornerSlots) slot.ContentScale = fitted / scale;
+        var (from, to) = landscape ? (new Vector2(-LandscapeMargin), new Vector2(-LandscapeMargin / scale)) : (Vector2.Zero, Vector2.Zero);
+        foreach (var (hand, _) in hands)
+        {
+            ownScale(hand, from, fitted, scale);
+            hand.Offset += to - from;
+        }
+        var ok = true;
+        foreach (var p in slidePanels)
+            if (restBox(p) is { } b)
+            {
+                ok &= clear(b, scale, p.Rect.Owner.ActiveSelf) && rightOfMiddle(b, landscape);
+                if (p.Rect.Owner.ActiveSelf) rested.Add(b);
+            }
+        return ok;
+    }
+
+    // Across a wide screen a shop panel ends right of the middle, where the miner stands at its shop.
+    private bool rightOfMiddle(UiBox b, bool landscape) => !landscape || b.Position.X > width * 0.5f;
+
+    // A sliding panel's box as it rests once fully in.
+    private UiBox? restBox((UiRect Rect, PanelSlide? Slide) p)
+    {
+        var now = p.Rect.Offset;
+        if (p.Slide is not null) p.Rect.Offset = p.Slide.ShownOffset;
+        var b = box(p.Rect.Owner);
+        p.Rect.Offset = now;
+        return b;
+    }
+
+    // The gesture hints, hung from the bottom edge, grow until the hand or its ring would reach the miner.
+    private bool placeHints(float scale, out UiBox? placed)
+    {
+        placed = null;
+        var rects = hints.Select(o => o?.GetComponent<UiRect>()).OfType<UiRect>().ToList();
+        if (rects.Count == 0) return true;
+        var shown = rects.Any(r => r.Owner.ActiveInHierarchy);
+        var home = rects.Select(r => (r.Offset, r.Size)).ToList();
+        foreach (var k in ownScales(scale))
+        {
+            var boxes = new List<UiBox>();
+            var reach = HintReach * k * plainPixels(scale);
+            for (var i = 0; i < rects.Count; i++)
+            {
+                (rects[i].Offset, rects[i].Size) = home[i];
+                ownScale(rects[i], Vector2.Zero, k, scale);
+                if (box(rects[i].Owner) is { } b) boxes.Add(b with { Position = b.Position - new Vector2(0f, reach), Size = b.Size + new Vector2(0f, reach) });
+            }
+            // The hints take turns, so they need room only from the miner and the blocks, not from each other.
+            if (boxes.All(b => clear(b, scale, shown)))
+            {
+                placed = boxes.Count > 0 ? boxes[0] : null;
+                return true;
+            }
+            // A grown left column reaching over a hint's corner: the hint moves right, clear of it.
+            var g = Gap * plainPixels(scale) * 1.5f;
+            var shift = 0f;
+            foreach (var b in boxes)
+                foreach (var t in taken)
+                    if (t.Center.X < b.Center.X && t.Position.Y + t.Size.Y > b.Position.Y - g) shift = MathF.Max(shift, t.Position.X + t.Size.X + g - b.Position.X);
+            if (shift <= 0f) continue;
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                rects[i].Offset += new Vector2(shift / unitPixels, 0f);
+                boxes[i] = boxes[i] with { Position = boxes[i].Position + new Vector2(shift, 0f) };
+            }
+            if (boxes.All(b => clear(b, scale, shown)))
+            {
+                placed = boxes.Count > 0 ? boxes[0] : null;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Plain units the hint's ring reaches above its box.
+    private const float HintReach = 110f;
+
+    // The notice's letters and its room at the plain scale, in one line; in two it is as wide as its longer line.
+    private const float NoticeFont = 90f, NoticePad = 60f, NoticeHeight = 170f;
+
+    // The notice hangs under the bag counter's column, right-aligned with the bag, or under the bag beside the column,
+    // or left of the bag: one line, else two, as large as it fits.
+    private bool placeNotice(float scale)
+    {
+        if (storageNotice?.GetComponent<UiRect>() is not { } notice || storageIndicator is null || box(storageIndicator) is not { } bag) return true;
+        var p = plainPixels(scale);
+        var column = new[] { pauseButton, boostTimer }.Where(o => o is not null).Select(o => box(o!)!.Value).ToList();
+        var columnBottom = column.Select(b => b.Position.Y + b.Size.Y).Append(bag.Position.Y + bag.Size.Y).Max();
+        var columnLeft = column.Select(b => b.Position.X).Append(bag.Position.X).Min();
+        var twoLines = TalkBubble.balanced(noticeSentence, 2);
+        var plainSize = notice.Size;
+        foreach (var k in ownScales(scale))
+            foreach (var lines in new[] { 1, 2 })
+            {
+                var size = lines == 1 ? plainSize * k * p
+                    : new Vector2(widestLine(twoLines) * NoticeFont * LetterWidth + NoticePad, 2f * NoticeFont * LineHeight + NoticePad) * k * p;
+                var g = Gap * p;
+                foreach (var at in new[]
+                         {
+                             new Vector2(bag.Position.X + bag.Size.X - size.X, columnBottom + g),
+                             new Vector2(columnLeft - g - size.X, bag.Position.Y + bag.Size.Y + g),
+                             new Vector2(bag.Position.X - g - size.X, bag.Position.Y),
+                         })
+                {
+                    var b = new UiBox(at, size);
+                    if (!clear(b, scale, notice.Owner.ActiveSelf)) continue;
+                    put(notice, b, k, scale);
+                    if (notice.Owner.ChildCount > 0 && notice.Owner.GetChild(0).GetComponent<UiRect>() is { } text)
+                        text.Size = size / (k * p) - new Vector2(NoticePad, 20f);
+                    if (noticeText is not null) noticeShown = noticeText.Text = lines == 1 ? noticeSentence : twoLines;
+                    return true;
+                }
+            }
+        return false;
+    }
+
+    private static int widestLine(string text) => text.Split('\n').Max(TalkBubble.width);
+
+    // The bubble's letters: a letter's width and a line's height, in shares of the font size, and its room round the text.
+    private const float LetterWidth = 0.57f, LineHeight = 1.15f, BubblePadX = 80f, BubblePadY = 60f;
+
+    // The bubble talks near the miner: where it hangs at the plain scale, else over his head, under his feet or beside
+    // him. It grows as far as it fits there, breaking its sentence into more, shorter lines when that lets it grow more.
+    private bool placeBubble(float scale, bool landscape)
+    {
+        if (talkBubble?.GetComponent<UiRect>() is not { } bubble || talk is null) return true;
+        var p = plainPixels(scale);
+        var plain = bubble.Size;
+        var font = bubbleText?.FontSize ?? 104f;
+        var sentence = talk.Sentence;
+        var homeBottom = (bubble.Offset.Y + plain.Y) * p;
+        foreach (var k in ownScales(scale))
+            for (var lines = 2; lines <= 6; lines++)
+            {
+                var text = TalkBubble.inLines(sentence, lines);
+                if (lines > 2 && text.Count(c => c == '\n') + 1 < lines) break;
+                if (sentence.Length == 0 && lines > 2) break;
+                var measured = sentence.Length == 0 ? plain
+                    : new Vector2(widestLine(text) * font * LetterWidth + BubblePadX, lines * font * LineHeight + BubblePadY);
+                foreach (var shape in lines == 2 || sentence.Length == 0 ? new[] { plain, measured } : [measured])
+                {
+                    var size = shape * k * p;
+                    var homeTop = landscape ? LandscapeBubbleTop * unitPixels : homeBottom - size.Y;
+                    foreach (var at in bubblePlaces(size, homeTop, landscape, p))
+                    {
+                        var b = new UiBox(at, size);
+                        if (!clear(b, scale, bubble.Owner.ActiveSelf)) continue;
+                        put(bubble, b, k, scale);
+                        if (bubbleText?.Owner.GetComponent<UiRect>() is { } label) label.Size = shape - new Vector2(BubblePadX, 20f);
+                        talk.Lines = lines;
+                        return true;
+                    }
+                }
+            }
+        return false;
+    }
+
+    // Where the bubble's top left corner may go for its size.
+    private IEnumerable<Vector2> bubblePlaces(Vector2 size, float homeTop, bool landscape, float plainPixels)
+    {
+        var g = Gap * 2f * plainPixels;
+        float across(float middle) => Math.Clamp(middle - size.X * 0.5f, 0f, MathF.Max(0f, width - size.X));
+        yield return new Vector2(across(width * 0.5f), homeTop);
+        if (minerOnScreen is not { } m) yield break;
+        yield return new Vector2(across(m.Center.X), m.Position.Y - g - size.Y);
+        yield return new Vector2(across(m.Center.X), m.Position.Y + m.Size.Y + g);
+        yield return new Vector2(across(m.Center.X), height - g - size.Y);
+        if (!landscape) yield break;
+        var y = Math.Clamp(m.Center.Y - size.Y * 0.5f, 0f, MathF.Max(0f, height - size.Y));
+        yield return new Vector2(m.Position.X - g - size.X, y);
+        yield return new Vector2(m.Position.X + m.Size.X + g, y);
     }
 
     private void landscapeLayout()
     {
-
         // The left column: money, houses, then the level, its progress and the wave's countdown.
         var houses = houseIndicator?.GetComponent<UiRect>();
         var below = houses is null ? 400f : houses.Offset.Y + houses.Size.Y + 30f;

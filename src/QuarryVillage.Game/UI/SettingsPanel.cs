@@ -289,9 +289,9 @@ public sealed class SettingsPanel : Component
         if (interfaceScaleText is not null) interfaceScaleText.Text = scale.ToString(CultureInfo.InvariantCulture) + "%";
         if (scaleNote is not null)
         {
-            // The display takes the whole scale; the parts with less room stop at what this window fits.
-            var fits = (int)MathF.Round(ScreenLayout.smallestRoomFor(Input.ScreenWidth, Input.ScreenHeight) * 100f);
-            scaleNote.Text = fits < scale ? string.Format(CultureInfo.InvariantCulture, text("Some panels stop at {0}% here"), fits) : "";
+            // A window with no room for the whole choice shows the most it fits.
+            var fits = layout?.fitsScale is { } f ? (int)MathF.Round(f * 100f) : scale;
+            scaleNote.Text = fits < scale ? string.Format(CultureInfo.InvariantCulture, text("This window fits {0}%"), fits) : "";
         }
         if (frameCapText is not null)
         {

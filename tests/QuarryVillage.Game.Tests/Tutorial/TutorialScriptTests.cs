@@ -215,23 +215,47 @@ public class TutorialScriptTests
     }
 
     // The bubble's sentences, from the first one to the farewell, in the text table's order.
+    private static IEnumerable<string> BubbleSentences(string language)
+    {
+        var table = TextTable.Create();
+        var first = table.FindIndex(e => e.expressionName == TextName.letsFillUpTheStorage);
+        var last = table.FindIndex(e => e.expressionName == TextName.weHaveALotMoreToBuildGoodLuck);
+        for (var i = first; i <= last; i++) yield return language == "en" ? table[i].english : table[i].chinese;
+    }
+
     [Theory]
     [InlineData("en", 24)]
     [InlineData("zh", 12)]
     public void Every_bubble_sentence_splits_into_at_most_two_short_lines_near_its_middle(string language, int longestLine)
     {
-        var table = TextTable.Create();
-        var first = table.FindIndex(e => e.expressionName == TextName.letsFillUpTheStorage);
-        var last = table.FindIndex(e => e.expressionName == TextName.weHaveALotMoreToBuildGoodLuck);
-        for (var i = first; i <= last; i++)
+        foreach (var sentence in BubbleSentences(language))
         {
-            var sentence = language == "en" ? table[i].english : table[i].chinese;
             var lines = TalkBubble.inLines(sentence).Split('\n');
             Assert.InRange(lines.Length, 1, 2);
             Assert.Equal(sentence.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
             Assert.All(lines, l => Assert.InRange(l.Length, 1, longestLine));
             Assert.All(lines, l => Assert.False(l.Length > 0 && "，。！？、,.!?".Contains(l[0]), $"a line starts with a stop: {sentence}"));
             if (lines.Length == 2) Assert.InRange(Math.Abs(lines[0].Length - lines[1].Length), 0, 8);
+        }
+    }
+    // A crowded screen gives the bubble more, shorter lines: every sentence breaks into no more lines than asked,
+    // keeps its letters, and starts no line with a stop.
+    [Theory]
+    [InlineData("en", 3)]
+    [InlineData("en", 5)]
+    [InlineData("zh", 3)]
+    [InlineData("zh", 4)]
+    public void Every_bubble_sentence_breaks_into_as_many_even_lines_as_asked(string language, int most)
+    {
+        foreach (var sentence in BubbleSentences(language))
+        {
+            var lines = TalkBubble.inLines(sentence, most).Split('\n');
+            Assert.InRange(lines.Length, 1, most);
+            Assert.Equal(sentence.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+            Assert.All(lines, l => Assert.False(l.Length > 0 && "，。！？、,.!?".Contains(l[0]), $"a line starts with a stop: {sentence}"));
+            // No line much wider than an even share of the sentence (a long word may stand out).
+            var even = (TalkBubble.width(sentence) + lines.Length - 1) / lines.Length;
+            Assert.All(lines, l => Assert.InRange(TalkBubble.width(l), 1, even + 8));
         }
     }
 }

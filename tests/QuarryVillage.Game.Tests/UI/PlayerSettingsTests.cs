@@ -76,23 +76,11 @@ public class PlayerSettingsTests
     }
 
     [Theory]
-    [InlineData(ScreenPart.Panels, 540, 1170, 1.2f)]       // the widest panels across the phone's width
-    [InlineData(ScreenPart.TopBar, 540, 1170, 1.2f)]
-    [InlineData(ScreenPart.Bubble, 720, 1280, 1.1337f)]    // the talk bubble above the miner's head
-    [InlineData(ScreenPart.Panels, 1280, 720, 1f)]         // a shop panel must still end right of the miner at its shop
-    [InlineData(ScreenPart.Panels, 2400, 800, 1.6875f)]
-    [InlineData(ScreenPart.Abilities, 2400, 800, 1.04651f)] // the left edge's buttons above the bottom
-    [InlineData(ScreenPart.Bubble, 1920, 1080, 1.28571f)]  // the bubble from the top edge above the miner's head
-    [InlineData(ScreenPart.Hints, 2560, 1440, 1.38462f)]   // the hints from the bottom edge under his feet
-    [InlineData(ScreenPart.Bubble, 900, 1000, 1f)]         // never below the plain layout
-    public void Each_part_of_the_display_grows_only_as_far_as_the_window_has_room(ScreenPart part, int width, int height, float room) =>
-        Assert.Equal(room, ScreenLayout.roomFor(part, width, height), 3);
-
-    [Theory]
-    [InlineData(1920, 1080, 4, "Some panels stop at 100% here")]
+    [InlineData(1920, 1080, 4, "This window fits 185%")]   // a shop panel at its plain size must still clear the boost timer
     [InlineData(1920, 1080, 0, "")]
-    [InlineData(2400, 800, 2, "Some panels stop at 105% here")]
-    public void The_display_page_says_when_some_panels_stop_short_of_the_scale(int width, int height, int steps, string note)
+    [InlineData(540, 1170, 4, "This window fits 120%")]    // the top row across the phone's width
+    [InlineData(2400, 800, 2, "")]
+    public void The_display_page_says_how_far_a_window_too_small_for_the_scale_fits(int width, int height, int steps, string note)
     {
         var w = Paused(width, height);
         w.Click(Controls.SettingsDisplay);

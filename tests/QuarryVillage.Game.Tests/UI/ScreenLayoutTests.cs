@@ -48,6 +48,14 @@ public class ScreenLayoutTests
         return data;
     }
 
+    // A village played through the real loop in a window of this size at this interface scale.
+    private static FlowWorld Loaded(int width, int height, int percent)
+    {
+        var w = new FlowWorld(AtScale(percent));
+        w.World.Host.Input.SetScreenSize(width, height);
+        return w.Load();
+    }
+
     private static Action<Fakes.TestServices> AtScale(int percent) => s => Game.State.GameSettings.setInterfaceScale(s.Preferences, percent);
 
     private static void AssertOnScreen(UiBox box, int width, int height, string what) =>
@@ -138,14 +146,14 @@ public class ScreenLayoutTests
     [MemberData(nameof(WindowSizesAtThreeScales))]
     public void The_out_of_storage_notice_hangs_under_the_bag_counter_clear_of_the_miner(int width, int height, int percent)
     {
-        var w = new FlowWorld(AtScale(percent));
-        w.World.Host.Input.SetScreenSize(width, height);
-        w.Load();
+        var w = Loaded(width, height, percent);
         var warning = w.World.Named("storageWarning");
         w.Player.carriedStoneAmount = w.Player.maxCapacity - 1;
         w.TapUntil(() => warning.ActiveSelf);
         w.World.Named("boostTimerPanel").SetActive(true);
-        w.Step();
+        // The full bag's shake swings the picture for a moment; the notice keeps off where the miner settles.
+        w.Seconds(1.5f);
+        Assert.True(warning.ActiveSelf);
         UiBox box(string name) => UiSystem.ScreenBox(w.World.Named(name), width, height)!.Value;
 
         var notice = box("storageWarning");
@@ -157,7 +165,8 @@ public class ScreenLayoutTests
             Assert.False(notice.Intersects(box(name)), $"the notice {notice} lies over {name} {box(name)}");
         var bag = box("storageIndicator");
         var gap = notice.Position.Y - (bag.Position.Y + bag.Size.Y);
-        Assert.True(gap >= 0f && gap < 0.25f * height, $"the notice {notice} is not under the bag counter {bag}");
+        // Under the bag counter's column, which a large scale makes long.
+        Assert.True(gap >= 0f && gap < 0.4f * height, $"the notice {notice} is not under the bag counter {bag}");
         Assert.True(notice.Position.X < bag.Position.X + bag.Size.X && notice.Position.X + notice.Size.X > bag.Position.X,
             $"the notice {notice} is not under the bag counter {bag}");
         Assert.True(notice.Size.Y >= bag.Size.Y, $"the notice {notice} reads smaller than the bag counter {bag}");
@@ -342,7 +351,7 @@ public class ScreenLayoutTests
         var world = new VillageWorld(width, height, s => Game.State.GameSettings.setInterfaceScale(s.Preferences, percent));
         world.LoadVillage(0);
         world.Step(30);
-        var scale = ScreenLayout.interfaceScaleFor(width, height, percent);
+        var scale = world.Scene.FindComponent<ScreenLayout>()!.shownScale;
         Assert.Equal(ScreenLayout.referenceResolutionFor(width, height) / scale, world.Named("canvas").GetComponent<Canvas>()!.ReferenceResolution);
 
         var (feet, head) = MinerOnScreen(world, width, height);
@@ -353,6 +362,10 @@ public class ScreenLayoutTests
         var names = Blocks.Append("waveCanvas").ToArray();
         foreach (var name in Blocks.Concat(["tutorialSwipe", "tutorialTap", "tutorialCharge", "useAbility0", "useAbility2"]))
         {
+            // A hint shows by itself, as the lessons show them, and keeps off the miner while it shows.
+            var hint = name.StartsWith("tutorial", StringComparison.Ordinal) ? world.Named(name) : null;
+            hint?.SetActive(true);
+            world.Step(2);
             Assert.True(inside(box(name)), $"{name} leaves the screen: {box(name)}");
             // The hand and its ring reach out of the hint's own box.
             foreach (var part in world.Named(name).GetComponentsInChildren<UiRect>(includeInactive: true))
@@ -360,6 +373,7 @@ public class ScreenLayoutTests
                 var b = UiSystem.ScreenBox(part.Owner, width, height)!.Value;
                 Assert.False(coversMiner(b), $"{name}'s {part.Owner.Name} {b} covers the miner at {head}..{feet}");
             }
+            hint?.SetActive(false);
         }
         for (var i = 0; i < names.Length; i++)
             for (var j = i + 1; j < names.Length; j++)
@@ -380,34 +394,117 @@ public class ScreenLayoutTests
         Assert.True(inside(settingsBox), $"the settings leave the screen: {settingsBox}");
     }
 
-    // The display takes the whole scale; a part with less room is drawn smaller as a whole, labels and all.
-    [Theory]
-    [InlineData(1920, 1080, "goldIndicator", null)]
-    [InlineData(1920, 1080, "storageShopPanel", ScreenPart.Panels)]
-    [InlineData(1920, 1080, "tutorialSwipe", ScreenPart.Hints)]
-    [InlineData(2400, 800, "storageShopPanel", ScreenPart.Panels)]
-    [InlineData(2400, 800, "useAbility0", ScreenPart.Abilities)]
-    [InlineData(540, 1170, "goldIndicator", ScreenPart.TopBar)]
-    [InlineData(540, 1170, "exchangeShopPanel", ScreenPart.Panels)]
-    public void At_200_percent_each_part_grows_as_far_as_its_room(int width, int height, string name, ScreenPart? part)
+    public static TheoryData<int, int, int> LargeScalesOnEveryWindow()
     {
-        (UiBox Box, float Font) shown(int percent)
+        var data = new TheoryData<int, int, int>();
+        foreach (var row in WindowSizes)
+            foreach (var percent in new[] { 125, 150, 200 }) data.Add((int)row[0], (int)row[1], percent);
+        return data;
+    }
+
+    // Pixels of a label's letters as drawn: its font size times the pixels per unit its rectangle is drawn at.
+    private static float FontPixels(TextLabel label, int width, int height) =>
+        label.FontSize * UiSystem.ScreenBox(label.Owner, width, height)!.Value.Size.Y / label.Owner.GetComponent<UiRect>()!.Size.Y;
+
+    // Every label of the display with a size of its own, by its path, as drawn at a scale in the mine with the bubble
+    // talking and the bag full.
+    private static Dictionary<string, float> LettersAt(int width, int height, int percent)
+    {
+        var w = Loaded(width, height, percent);
+        w.Scene.FindComponent<TalkBubble>()!.say(Game.UI.TextTable.English(Game.Texts.TextName.useYourStonesToBuildTheHouse));
+        w.World.Named("tutorialTalkBubble").GetComponent<Animator>()!.SetBool(AnimatorParameters.IsOn, true);
+        w.World.Named("storageWarning").SetActive(true);
+        w.Seconds(1f);
+        var letters = new Dictionary<string, float>();
+        foreach (var label in w.World.Named("canvas").GetComponentsInChildren<TextLabel>(includeInactive: true))
         {
-            var world = new VillageWorld(width, height, s => Game.State.GameSettings.setInterfaceScale(s.Preferences, percent));
-            world.LoadVillage(0);
-            var o = world.Named(name);
-            o.GetComponent<Animator>()?.SetBool(AnimatorParameters.IsOn, true);
-            world.Step(30);
-            var label = o.GetComponentInChildren<TextLabel>(includeInactive: true)!;
-            var font = label.FontSize * UiSystem.ScreenBox(label.Owner, width, height)!.Value.Size.X / label.Owner.GetComponent<UiRect>()!.Size.X;
-            return (UiSystem.ScreenBox(o, width, height)!.Value, font);
+            if (label.Owner.GetComponent<UiRect>() is not { } r || r.AnchorMin != r.AnchorMax || r.Size.Y <= 0f) continue;
+            var path = label.Owner.Name;
+            for (var o = label.Owner.Parent; o is not null && o.Name != "canvas"; o = o.Parent) path = o.Name + "/" + path;
+            letters.TryAdd(path, FontPixels(label, width, height));
         }
-        var (plain, plainFont) = shown(100);
-        var (large, largeFont) = shown(200);
-        var grown = part is { } p ? MathF.Min(2f, ScreenLayout.roomFor(p, width, height)) : 2f;
-        Assert.Equal(grown, large.Size.X / plain.Size.X, 3);
-        Assert.Equal(grown, large.Size.Y / plain.Size.Y, 3);
-        Assert.Equal(grown, largeFont / plainFont, 3);
+        return letters;
+    }
+
+    // A larger choice never draws a part smaller than the plain scale does: every label's letters are at least as
+    // tall, the talk bubble's and the notice's included, which break into more lines instead of shrinking.
+    [Theory]
+    [MemberData(nameof(LargeScalesOnEveryWindow))]
+    public void A_larger_interface_scale_draws_no_part_smaller_than_the_plain_one(int width, int height, int percent)
+    {
+        var plain = LettersAt(width, height, 100);
+        var large = LettersAt(width, height, percent);
+        Assert.Contains("tutorialTalkBubbleSlot/tutorialTalkBubble/text", plain.Keys);
+        Assert.Contains("storageWarning/warningText", plain.Keys);
+        foreach (var (path, pixels) in plain)
+            Assert.True(large[path] >= pixels * 0.999f, $"{path} is drawn at {large[path]:F1} px at {percent}%, {pixels:F1} px at 100%");
+    }
+
+    // The bubble's letters grow with the choice, in the mine (the miner high on the screen) and on arriving at the
+    // top; on the large windows players pick a large scale for, they grow well past the plain size. The bubble
+    // breaks its sentence into more, shorter lines to keep them large.
+    [Theory]
+    [InlineData(1920, 1080, 1.15f)]
+    [InlineData(2560, 1440, 1.15f)]
+    [InlineData(2400, 800, 1.3f)]
+    [InlineData(1280, 720, 1.15f)]
+    [InlineData(720, 1280, 1.1f)]
+    public void The_talk_bubbles_letters_grow_with_the_interface_scale(int width, int height, float atLeast)
+    {
+        (float Mine, float Top) bubbleAt(int percent)
+        {
+            var w = Loaded(width, height, percent);
+            var talk = w.Scene.FindComponent<TalkBubble>()!;
+            var label = w.World.Named("tutorialTalkBubble").GetChild(0).GetComponent<TextLabel>()!;
+            talk.say(Game.UI.TextTable.English(Game.Texts.TextName.letsFillUpTheStorage));
+            w.World.Named("tutorialTalkBubble").GetComponent<Animator>()!.SetBool(AnimatorParameters.IsOn, true);
+            w.Seconds(1f);
+            var mine = FontPixels(label, width, height);
+            AssertFits(label, width, height);
+            w.TapUntil(() => w.Player.carriedStoneAmount > 0);
+            w.Seconds(1f);
+            w.RideUp();
+            talk.say(Game.UI.TextTable.English(Game.Texts.TextName.useYourStonesToBuildTheHouse));
+            w.Seconds(1f);
+            AssertFits(label, width, height);
+            return (mine, FontPixels(label, width, height));
+        }
+        var plain = bubbleAt(100);
+        var middle = bubbleAt(150);
+        var large = bubbleAt(200);
+        // Past the plain size at every larger choice; the largest may give the bubble a little less than the next one
+        // down, where the blocks, grown more, leave it less room.
+        Assert.True(middle.Mine > plain.Mine && large.Mine > plain.Mine, $"in the mine: {plain.Mine:F1}, {middle.Mine:F1}, {large.Mine:F1} px");
+        Assert.True(middle.Top > plain.Top && large.Top > plain.Top, $"at the top: {plain.Top:F1}, {middle.Top:F1}, {large.Top:F1} px");
+        Assert.True(large.Mine >= atLeast * plain.Mine, $"in the mine the bubble's letters grow only from {plain.Mine:F1} to {large.Mine:F1} px");
+        Assert.True(large.Top >= atLeast * plain.Top, $"at the top the bubble's letters grow only from {plain.Top:F1} to {large.Top:F1} px");
+    }
+
+    // The bubble's widest line fits its label at the letters' size, so the drawing never has to shrink them.
+    private static void AssertFits(TextLabel label, int width, int height)
+    {
+        var widest = label.Text.Split('\n').Max(TalkBubble.width);
+        var room = label.Owner.GetComponent<UiRect>()!.Size.X;
+        Assert.True(widest * label.FontSize * 0.57f <= room + 0.5f, $"\"{label.Text}\" is too wide for its {room:F0} units");
+    }
+
+    // However large, the notice stays a pill wider than tall, in one line or two, never a round blob.
+    [Theory]
+    [MemberData(nameof(WindowSizesAtEveryScale))]
+    public void The_out_of_storage_notice_keeps_its_shape(int width, int height, int percent)
+    {
+        var w = Loaded(width, height, percent);
+        var warning = w.World.Named("storageWarning");
+        warning.SetActive(true);
+        w.Seconds(0.5f);
+        var notice = UiSystem.ScreenBox(warning, width, height)!.Value;
+        var text = warning.GetChild(0).GetComponent<TextLabel>()!;
+        Assert.True(notice.Size.X >= 1.6f * notice.Size.Y, $"the notice {notice} is no longer a pill");
+        var lines = text.Text.Split('\n');
+        Assert.InRange(lines.Length, 1, 2);
+        Assert.Equal("Out of Storage!", string.Join(" ", lines));
+        var inner = text.Owner.GetComponent<UiRect>()!.Size;
+        Assert.True(lines.Length * text.FontSize * 1.15f <= inner.Y + 0.5f, $"{lines.Length} lines of the notice do not fit its {inner.Y:F0} units");
     }
 
     [Theory]
