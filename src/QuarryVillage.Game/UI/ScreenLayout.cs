@@ -289,8 +289,9 @@ public sealed class ScreenLayout : Component
         return false;
     }
 
-    // Room kept between a part and what it steers clear of, in plain units.
-    private const float Gap = 10f;
+    // Room kept between a part and what it steers clear of, and more round the miner, whose hammer swings past his
+    // hat, in plain units.
+    private const float Gap = 10f, MinerGap = 30f;
 
     // Whether a part's box lies on the screen, off everything placed before it and, while it shows, off the miner,
     // with a little room.
@@ -299,7 +300,8 @@ public sealed class ScreenLayout : Component
         if (!onScreen(b)) return false;
         var g = Gap * plainPixels(scale);
         var wide = new UiBox(b.Position - new Vector2(g), b.Size + new Vector2(2f * g));
-        if (shown && minerOnScreen is { } m && wide.Intersects(m)) return false;
+        var gm = MinerGap * plainPixels(scale);
+        if (shown && minerOnScreen is { } m && new UiBox(b.Position - new Vector2(gm), b.Size + new Vector2(2f * gm)).Intersects(m)) return false;
         return !overlapsTaken(wide);
     }
 
