@@ -249,9 +249,6 @@ public sealed class ScreenLayout : Component
         if (landscape) landscapeLayout();
         if (talk is not null) talk.Lines = 0;
         if (noticeText is not null) noticeShown = noticeText.Text = noticeSentence;
-        // Below the plain scale everything simply shrinks together.
-        if (scale <= 1f) return true;
-
         // The blocks take the whole scale: they must stay on the screen and off each other.
         taken.Clear();
         foreach (var o in topBar.Append(waveIndicator).Append(boostTimer))
@@ -305,11 +302,12 @@ public sealed class ScreenLayout : Component
         return !overlapsTaken(wide);
     }
 
-    // The own scales a part tries, largest first, from the display's scale down to the plain one.
+    // The own scales a part tries, largest first, from the display's scale down to the plain one; at or below the
+    // plain scale a part takes the display's, and only finds its place.
     private static IEnumerable<float> ownScales(float scale)
     {
         for (var k = scale; k > 1f; k -= ScaleStep) yield return k;
-        yield return 1f;
+        yield return MathF.Min(1f, scale);
     }
 
     // A widget drawn at its own scale k (of the plain one) inside the grown display: its offset from the point it
@@ -369,7 +367,7 @@ public sealed class ScreenLayout : Component
                         if (rects[i].Owner.ActiveSelf) taken.Add(boxes[i]);
                     return true;
                 }
-        at(1f, false);
+        at(MathF.Min(1f, scale), false);
         return false;
     }
 
@@ -385,7 +383,7 @@ public sealed class ScreenLayout : Component
         var landscape = isLandscape(width, height);
         if (landscape)
             foreach (var slot in cornerSlots) slot.Size /= scale;
-        var fitted = 1f;
+        var fitted = MathF.Min(1f, scale);
         foreach (var k in ownScales(scale))
         {
             foreach (var slot in cornerSlots) slot.ContentScale = k / scale;
@@ -506,6 +504,8 @@ public sealed class ScreenLayout : Component
                     if (notice.Owner.ChildCount > 0 && notice.Owner.GetChild(0).GetComponent<UiRect>() is { } text)
                         text.Size = size / (k * p) - new Vector2(NoticePad, 20f);
                     if (noticeText is not null) noticeShown = noticeText.Text = lines == 1 ? noticeSentence : twoLines;
+                    // While it shows, the bubble talks elsewhere.
+                    if (notice.Owner.ActiveSelf) taken.Add(b);
                     return true;
                 }
             }

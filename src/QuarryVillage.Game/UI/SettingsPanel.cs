@@ -89,7 +89,10 @@ public sealed class SettingsPanel : Component
         if (box?.GetComponent<UiRect>() is not { } rect || layout?.canvas is not { } canvas) return;
         var room = canvas.SizeFor(Input.ScreenWidth, Input.ScreenHeight) * 0.96f;
         var size = rect.Size;
+        // Its rows and labels shrink with it, drawn as a whole; at a large interface scale never below their plain size,
+        // since the box fits the window at the plain one.
         box.Scale = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+        box.ContentScale = box.Scale;
     }
 
     // The cross-promotion card of the pause panel would sit over the settings' lower rows.

@@ -148,6 +148,9 @@ public class ScreenLayoutTests
     {
         var w = Loaded(width, height, percent);
         var warning = w.World.Named("storageWarning");
+        // The bubble talks on while the bag fills, as the lesson has it.
+        w.Scene.FindComponent<TalkBubble>()!.say(Game.UI.TextTable.English(Game.Texts.TextName.useYourStonesToBuildTheHouse));
+        w.World.Named("tutorialTalkBubble").GetComponent<Animator>()!.SetBool(AnimatorParameters.IsOn, true);
         w.Player.carriedStoneAmount = w.Player.maxCapacity - 1;
         w.TapUntil(() => warning.ActiveSelf);
         w.World.Named("boostTimerPanel").SetActive(true);
@@ -161,7 +164,7 @@ public class ScreenLayoutTests
         AssertOnScreen(miner, width, height, "the miner");
         AssertOnScreen(notice, width, height, "the notice");
         Assert.False(notice.Intersects(miner), $"the notice {notice} covers the miner {miner}");
-        foreach (var name in Blocks.Append("boostTimerPanel"))
+        foreach (var name in Blocks.Append("boostTimerPanel").Append("tutorialTalkBubble"))
             Assert.False(notice.Intersects(box(name)), $"the notice {notice} lies over {name} {box(name)}");
         var bag = box("storageIndicator");
         var gap = notice.Position.Y - (bag.Position.Y + bag.Size.Y);
@@ -392,6 +395,10 @@ public class ScreenLayoutTests
         var settings = world.Named("settingsPanel").GetChild(0);
         var settingsBox = UiSystem.ScreenBox(settings, width, height)!.Value;
         Assert.True(inside(settingsBox), $"the settings leave the screen: {settingsBox}");
+        // Shrunk into a small window, the box takes its rows with it.
+        foreach (var button in settings.GetComponentsInChildren<ButtonWidget>())
+            Assert.True(UiSystem.ScreenBox(button.Owner, width, height) is { } b && inside(b) && settingsBox.Contains(b.Center),
+                $"the settings' {button.Owner.Name} lies outside the box {settingsBox}");
     }
 
     public static TheoryData<int, int, int> LargeScalesOnEveryWindow()
