@@ -77,7 +77,7 @@ public sealed class ScreenLayout : Component
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> panels = [];
     private readonly List<(UiRect Rect, PanelSlide? Slide)> slidePanels = [];
     private readonly List<UiBox> taken = [];
-    private int width, height, percent, laidOutShown;
+    private int width, height, laidOutShown;
     private Vector2 scaled;
     private string laidOutSentence = "";
     private float widestFit = float.MaxValue;
@@ -206,12 +206,11 @@ public sealed class ScreenLayout : Component
         if (Input.ScreenWidth != width || Input.ScreenHeight != height) widestFit = float.MaxValue;
         width = Input.ScreenWidth;
         height = Input.ScreenHeight;
-        percent = GameSettings.interfaceScale(Services.Preferences);
         laidOutSentence = talk?.Sentence ?? "";
         laidOutShown = shownParts();
         if (noticeText is not null && noticeText.Text != noticeShown) noticeSentence = noticeText.Text.Replace('\n', ' ');
         minerOnScreen = minerBox();
-        var asked = percent / 100f;
+        var asked = GameSettings.interfaceScale(Services.Preferences) / 100f;
         // Once a window has shown it cannot fit a scale, it keeps to what it fits, so the display does not jump
         // between the mine and the village.
         var scale = MathF.Min(asked, MathF.Max(1f, widestFit));
