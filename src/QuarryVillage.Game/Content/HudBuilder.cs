@@ -401,6 +401,7 @@ public static class HudBuilder
         feel.gaugeFill = Image(fillObj, Color.White, roundness: 0.5f);
         gauge.SetActive(false);
         feel.gauge = gauge;
+        if (canvas.GetComponent<ScreenLayout>() is { } layout) layout.chargeGauge = gauge;
         var flash = Cover(scene, canvas, "portalFlash");
         Image(flash, new Color(1f, 1f, 1f, 1f), roundness: 0f);
         var rect = flash.GetComponent<UiRect>()!;

@@ -58,6 +58,9 @@ public sealed class ScreenLayout : Component
     /// <summary>The "Out of Storage!" notice, hung under the bag counter's column, and the boost timer in that column.</summary>
     public SceneObject? storageNotice, boostTimer, storageIndicator, pauseButton;
 
+    /// <summary>The charge gauge under the miner's place: the notice and the bubble keep off it.</summary>
+    public SceneObject? chargeGauge;
+
     /// <summary>The miner whose place on the screen the parts keep clear of.</summary>
     public SceneObject? miner;
 
@@ -263,6 +266,8 @@ public sealed class ScreenLayout : Component
         if (!placeAbilities(scale, landscape)) return false;
         var rested = new List<UiBox>();
         if (!placeCornerPanels(scale, rested)) return false;
+        // The hand of the hold hint presses where the gauge fills, as at the plain scale.
+        if (chargeGauge is not null && box(chargeGauge) is { } gauge) taken.Add(gauge);
         if (!placeNotice(scale)) return false;
         taken.AddRange(rested);
         if (!placeBubble(scale, landscape)) return false;
@@ -473,15 +478,15 @@ public sealed class ScreenLayout : Component
     // The notice's letters and its room at the plain scale, in one line; in two it is as wide as its longer line.
     private const float NoticeFont = 90f, NoticePad = 60f, NoticeHeight = 170f;
 
-    // The notice hangs under the bag counter's column, right-aligned with the bag, or under the bag beside the column,
-    // or left of the bag: one line, else two, as large as it fits.
+    // The notice hangs under the bag counter's column, right-aligned with the bag, or under the bag beside the column:
+    // one line, else two, as large as it fits.
     private bool placeNotice(float scale)
     {
         if (storageNotice?.GetComponent<UiRect>() is not { } notice || storageIndicator is null || box(storageIndicator) is not { } bag) return true;
         var p = plainPixels(scale);
         var column = new[] { pauseButton, boostTimer }.Where(o => o is not null).Select(o => box(o!)!.Value).ToList();
         var columnBottom = column.Select(b => b.Position.Y + b.Size.Y).Append(bag.Position.Y + bag.Size.Y).Max();
-        var columnLeft = column.Select(b => b.Position.X).Append(bag.Position.X).Min();
+        var columnLeft = column.Select(b => b.Position.X).DefaultIfEmpty(bag.Position.X + bag.Size.X).Min();
         var twoLines = TalkBubble.balanced(noticeSentence, 2);
         var plainSize = notice.Size;
         foreach (var k in ownScales(scale))
@@ -494,11 +499,11 @@ public sealed class ScreenLayout : Component
                          {
                              new Vector2(bag.Position.X + bag.Size.X - size.X, columnBottom + g),
                              new Vector2(columnLeft - g - size.X, bag.Position.Y + bag.Size.Y + g),
-                             new Vector2(bag.Position.X - g - size.X, bag.Position.Y),
                          })
                 {
                     var b = new UiBox(at, size);
-                    if (!clear(b, scale, notice.Owner.ActiveSelf)) continue;
+                    // Under the bag, not beside it.
+                    if (b.Position.X + b.Size.X <= bag.Position.X || !clear(b, scale, notice.Owner.ActiveSelf)) continue;
                     put(notice, b, k, scale);
                     if (notice.Owner.ChildCount > 0 && notice.Owner.GetChild(0).GetComponent<UiRect>() is { } text)
                         text.Size = size / (k * p) - new Vector2(NoticePad, 20f);
@@ -520,7 +525,8 @@ public sealed class ScreenLayout : Component
     // him. It grows as far as it fits there, breaking its sentence into more, shorter lines when that lets it grow more.
     private bool placeBubble(float scale, bool landscape)
     {
-        if (talkBubble?.GetComponent<UiRect>() is not { } bubble || talk is null) return true;
+        // Hidden with nothing to say yet: the bubble finds its place with its first sentence.
+        if (talkBubble?.GetComponent<UiRect>() is not { } bubble || talk is null || talk.Sentence.Length == 0 && !bubble.Owner.ActiveSelf) return true;
         var p = plainPixels(scale);
         var plain = bubble.Size;
         var font = bubbleText?.FontSize ?? 104f;
@@ -529,12 +535,11 @@ public sealed class ScreenLayout : Component
         foreach (var k in ownScales(scale))
             for (var lines = 2; lines <= 6; lines++)
             {
+                if (sentence.Length == 0 && lines > 2) break;
                 var text = TalkBubble.inLines(sentence, lines);
                 if (lines > 2 && text.Count(c => c == '\n') + 1 < lines) break;
-                if (sentence.Length == 0 && lines > 2) break;
-                var measured = sentence.Length == 0 ? plain
-                    : new Vector2(widestLine(text) * font * LetterWidth + BubblePadX, lines * font * LineHeight + BubblePadY);
-                foreach (var shape in lines == 2 || sentence.Length == 0 ? new[] { plain, measured } : [measured])
+                var measured = new Vector2(widestLine(text) * font * LetterWidth + BubblePadX, lines * font * LineHeight + BubblePadY);
+                foreach (var shape in sentence.Length == 0 ? [plain] : lines == 2 ? new[] { plain, measured } : [measured])
                 {
                     var size = shape * k * p;
                     var homeTop = landscape ? LandscapeBubbleTop * unitPixels : homeBottom - size.Y;
@@ -555,7 +560,7 @@ public sealed class ScreenLayout : Component
     // Where the bubble's top left corner may go for its size.
     private IEnumerable<Vector2> bubblePlaces(Vector2 size, float homeTop, bool landscape, float plainPixels)
     {
-        var g = Gap * 2f * plainPixels;
+        var g = (MinerGap + Gap) * plainPixels;
         float across(float middle) => Math.Clamp(middle - size.X * 0.5f, 0f, MathF.Max(0f, width - size.X));
         yield return new Vector2(across(width * 0.5f), homeTop);
         if (minerOnScreen is not { } m) yield break;

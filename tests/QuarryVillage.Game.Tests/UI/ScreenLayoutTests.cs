@@ -94,8 +94,8 @@ public class ScreenLayoutTests
             AssertOnScreen(box, width, height, $"{name} {where}");
             Assert.False(box.Intersects(miner), $"{name} {box} covers the miner {miner} {where}");
             if (name != "tutorialTalkBubble") continue;
-            // The bubble talks over the scene, never over the display's own blocks.
-            foreach (var block in Blocks)
+            // The bubble talks over the scene, never over the display's own blocks or the charge gauge under the miner.
+            foreach (var block in Blocks.Append("chargeGauge"))
             {
                 var b = UiSystem.ScreenBox(w.World.Named(block), width, height)!.Value;
                 Assert.False(box.Intersects(b), $"{name} {box} lies over {block} {b} {where}");
@@ -164,7 +164,7 @@ public class ScreenLayoutTests
         AssertOnScreen(miner, width, height, "the miner");
         AssertOnScreen(notice, width, height, "the notice");
         Assert.False(notice.Intersects(miner), $"the notice {notice} covers the miner {miner}");
-        foreach (var name in Blocks.Append("boostTimerPanel").Append("tutorialTalkBubble"))
+        foreach (var name in Blocks.Concat(["boostTimerPanel", "tutorialTalkBubble", "chargeGauge"]))
             Assert.False(notice.Intersects(box(name)), $"the notice {notice} lies over {name} {box(name)}");
         var bag = box("storageIndicator");
         var gap = notice.Position.Y - (bag.Position.Y + bag.Size.Y);
