@@ -7,11 +7,11 @@ namespace QuarryVillage.Game.Tests.UI;
 
 public class NoticeAndBubbleTests
 {
-    // The bag fills for real; then the tutorial's bubble speaks. Down a phone the two would hang over each other, so
-    // the notice waits behind the bubble and comes back when it goes; across a wide screen they stand apart.
+    // The bag fills for real; then the tutorial's bubble speaks. The bubble talks clear of the shown notice, down a
+    // phone as across a wide screen, so the notice never has to wait behind it and stays in full.
     [Theory]
-    [InlineData(540, 1170, true)]
-    [InlineData(720, 1280, true)]
+    [InlineData(540, 1170, false)]
+    [InlineData(720, 1280, false)]
     [InlineData(1280, 720, false)]
     public void The_out_of_storage_notice_waits_behind_the_talk_bubble_only_where_they_meet(int width, int height, bool meet)
     {
