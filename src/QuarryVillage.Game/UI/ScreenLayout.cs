@@ -267,6 +267,7 @@ public sealed class ScreenLayout : Component
         var rested = new List<UiBox>();
         if (!placeCornerPanels(scale, rested)) return false;
         // The hand of the hold hint presses where the gauge fills, as at the plain scale.
+        placeGauge(scale);
         if (chargeGauge is not null && box(chargeGauge) is { } gauge) taken.Add(gauge);
         if (!placeNotice(scale)) return false;
         taken.AddRange(rested);
@@ -275,6 +276,23 @@ public sealed class ScreenLayout : Component
     }
 
     private UiBox? box(SceneObject o) => UiSystem.ScreenBox(o, width, height);
+
+    private Vector2? gaugeHome;
+
+    // The gauge fills below the miner's feet. While the camera still swings in from another view he shows lower on
+    // the screen, and the gauge is pushed down with him instead of over his hat; with no room left below his feet
+    // it fills over his hat.
+    private void placeGauge(float scale)
+    {
+        if (chargeGauge?.GetComponent<UiRect>() is not { } rect) return;
+        gaugeHome ??= rect.Offset;
+        rect.Offset = gaugeHome.Value;
+        if (minerOnScreen is not { } miner || box(chargeGauge) is not { } home) return;
+        var gap = MinerGap * plainPixels(scale);
+        var top = MathF.Max(home.Position.Y, miner.Position.Y + miner.Size.Y + gap);
+        if (top + home.Size.Y > height - gap) top = MathF.Max(0f, miner.Position.Y - gap - home.Size.Y);
+        rect.Offset = gaugeHome.Value with { Y = gaugeHome.Value.Y + (top - home.Position.Y) / unitPixels };
+    }
 
     // Screen pixels per canvas unit, and per unit of the plain scale.
     private float unitPixels => width / MathF.Max(1f, scaled.X);

@@ -515,6 +515,30 @@ public class ScreenLayoutTests
     }
 
     [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_charge_gauge_keeps_off_the_miner_wherever_the_camera_shows_him(int width, int height)
+    {
+        var w = Loaded(width, height, 100);
+        var gauge = w.World.Named("chargeGauge");
+        var home = UiSystem.ScreenBox(gauge, width, height)!.Value;
+        var follow = w.Player.defaulCam!.GetComponent<FollowTarget>()!;
+        var steady = follow.lookOffset;
+        // The camera looking ever higher shows him ever lower, as while it still swings down from the village.
+        foreach (var look in new[] { 1f, 2f, 3f, 4f, 5f })
+        {
+            follow.lookOffset = new Vector3(0f, look, 0f);
+            w.Step(2);
+            var miner = MinerBox(w.Scene, width, height);
+            var at = UiSystem.ScreenBox(gauge, width, height)!.Value;
+            AssertOnScreen(at, width, height, $"the gauge looking {look} up");
+            Assert.False(at.Intersects(miner), $"the gauge {at} covers the miner {miner} looking {look} up");
+        }
+        follow.lookOffset = steady;
+        w.Step(2);
+        Assert.Equal(home, UiSystem.ScreenBox(gauge, width, height)!.Value);
+    }
+
+    [Theory]
     [InlineData(0, 40, 0f)]
     [InlineData(10, 40, 0.25f)]
     [InlineData(40, 40, 1f)]
