@@ -57,10 +57,13 @@ public static class WaveHudBuilder
         var slot = Cover(scene, canvas, "protectVillageSlot");
         var banner = Panel(scene, slot, "protectVillageText", TopCenter, new Vector2(0f, 620f), new Vector2(1500f, 220f), Palette.Alert.WithAlpha(0.95f), 0.5f);
         Fixed(scene, banner, "text", TextName.protectYourVillage, 96f, Center, Vector2.Zero, new Vector2(1420f, 190f));
+        // A notice, not a control: a tap on it still strikes the minions it may lie over.
+        banner.GetComponent<ImageWidget>()!.BlocksPointer = false;
         var pop = slot.AddComponent<TalkBubble>();
         pop.bubble = banner;
         pop.anim = banner.AddComponent<Animator>();
         banner.SetActive(false);
+        if (canvas.GetComponent<ScreenLayout>() is { } layout) layout.protectBanner = banner;
         return banner;
     }
 

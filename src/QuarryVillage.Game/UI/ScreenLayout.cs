@@ -61,6 +61,9 @@ public sealed class ScreenLayout : Component
     /// <summary>The charge gauge under the miner's place: the notice and the bubble keep off it.</summary>
     public SceneObject? chargeGauge;
 
+    /// <summary>The first wave's banner: it keeps off the miner.</summary>
+    public SceneObject? protectBanner;
+
     /// <summary>The miner whose place on the screen the parts keep clear of.</summary>
     public SceneObject? miner;
 
@@ -268,6 +271,7 @@ public sealed class ScreenLayout : Component
         if (!placeCornerPanels(scale, rested)) return false;
         // The hand of the hold hint presses where the gauge fills, as at the plain scale.
         placeGauge(scale);
+        placeProtectBanner(scale);
         if (chargeGauge is not null && box(chargeGauge) is { } gauge) taken.Add(gauge);
         if (!placeNotice(scale)) return false;
         taken.AddRange(rested);
@@ -277,21 +281,39 @@ public sealed class ScreenLayout : Component
 
     private UiBox? box(SceneObject o) => UiSystem.ScreenBox(o, width, height);
 
-    private Vector2? gaugeHome;
+    private Vector2? gaugeHome, bannerHome;
 
     // The gauge fills below the miner's feet. While the camera still swings in from another view he shows lower on
     // the screen, and the gauge is pushed down with him instead of over his hat; with no room left below his feet
     // it fills over his hat.
     private void placeGauge(float scale)
     {
-        if (chargeGauge?.GetComponent<UiRect>() is not { } rect) return;
-        gaugeHome ??= rect.Offset;
-        rect.Offset = gaugeHome.Value;
-        if (minerOnScreen is not { } miner || box(chargeGauge) is not { } home) return;
+        if (homeBox(chargeGauge, ref gaugeHome) is not var (rect, home, miner)) return;
         var gap = MinerGap * plainPixels(scale);
         var top = MathF.Max(home.Position.Y, miner.Position.Y + miner.Size.Y + gap);
         if (top + home.Size.Y > height - gap) top = MathF.Max(0f, miner.Position.Y - gap - home.Size.Y);
-        rect.Offset = gaugeHome.Value with { Y = gaugeHome.Value.Y + (top - home.Position.Y) / unitPixels };
+        rect.Offset = gaugeHome!.Value with { Y = gaugeHome.Value.Y + (top - home.Position.Y) / unitPixels };
+    }
+
+    // The first wave's banner pops up while the view shows the minions' hole, where the miner may be fighting:
+    // over his head it drops below his feet, or with no room there rises over his hat.
+    private void placeProtectBanner(float scale)
+    {
+        if (homeBox(protectBanner, ref bannerHome) is not var (rect, home, miner)) return;
+        var gap = MinerGap * plainPixels(scale);
+        if (!new UiBox(home.Position - new Vector2(gap), home.Size + new Vector2(2f * gap)).Intersects(miner)) return;
+        var top = miner.Position.Y + miner.Size.Y + gap;
+        if (top + home.Size.Y > height - gap) top = miner.Position.Y - gap - home.Size.Y;
+        if (top >= 0f) rect.Offset = bannerHome!.Value with { Y = bannerHome.Value.Y + (top - home.Position.Y) / unitPixels };
+    }
+
+    // A part put back where it hangs at rest, with its box there and the miner's, when both are on the screen.
+    private (UiRect Rect, UiBox Home, UiBox Miner)? homeBox(SceneObject? part, ref Vector2? home)
+    {
+        if (part?.GetComponent<UiRect>() is not { } rect) return null;
+        home ??= rect.Offset;
+        rect.Offset = home.Value;
+        return minerOnScreen is { } miner && box(part) is { } at ? (rect, at, miner) : null;
     }
 
     // Screen pixels per canvas unit, and per unit of the plain scale.

@@ -539,6 +539,26 @@ public class ScreenLayoutTests
     }
 
     [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_first_waves_banner_keeps_off_the_miner_wherever_the_camera_shows_him(int width, int height)
+    {
+        var w = Loaded(width, height, 100);
+        var banner = w.World.Named("protectVillageText");
+        banner.SetActive(true);
+        var follow = w.Player.defaulCam!.GetComponent<FollowTarget>()!;
+        // From high on the screen to low, as where he fights by the hole in its view.
+        foreach (var look in new[] { -4f, -2f, 0f, 1f, 2f, 3f, 4f, 5f })
+        {
+            follow.lookOffset = new Vector3(0f, look, 0f);
+            w.Step(2);
+            var miner = MinerBox(w.Scene, width, height);
+            var at = UiSystem.ScreenBox(banner, width, height)!.Value;
+            AssertOnScreen(at, width, height, $"the banner looking {look} up");
+            Assert.False(at.Intersects(miner), $"the banner {at} covers the miner {miner} looking {look} up");
+        }
+    }
+
+    [Theory]
     [InlineData(0, 40, 0f)]
     [InlineData(10, 40, 0.25f)]
     [InlineData(40, 40, 1f)]
