@@ -18,26 +18,28 @@ public sealed class OpenedWindow : IDisposable
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Painted on the CPU (10-15 ms) while the window opens.
+        var icon = Task.Run(() => AppIcon.Paint(IconSize));
         var window = new OpenedWindow { open = true };
         Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), "QuarryVillage");
         window.IsReady = Raylib.IsWindowReady();
         if (!window.IsReady) return window;
         StartTimeline.Mark("window");
-        SetIcon();
+        SetIcon(icon.GetAwaiter().GetResult());
         // The loop keeps the frame rate itself, polling the window while it waits (see WindowRunner).
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         return window;
     }
 
+    private const int IconSize = 64;
+
     // The same picture the installed icon files carry.
-    private static unsafe void SetIcon()
+    private static unsafe void SetIcon(byte[] pixels)
     {
-        const int Size = 64;
-        var pixels = AppIcon.Paint(Size);
         fixed (byte* data = pixels)
         {
-            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetWindowIcon(new Image { Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 
