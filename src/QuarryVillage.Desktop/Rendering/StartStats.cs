@@ -13,11 +13,11 @@ internal sealed class StartStats(double launchedSecondsAgo, double clockNow, Sta
 {
     private const double Budget = 16.0;
 
-    /// <summary>Late frames listed one by one; more are only counted.</summary>
+    /// <summary>The longest late frames are listed one by one, and as many of the first frames; the rest are only counted.</summary>
     private const int Listed = 12;
 
     private readonly double zero = clockNow - launchedSecondsAgo;
-    private readonly List<string> lateFrames = [];
+    private readonly List<(double Ms, int Frame, string Line)> lateFrames = [];
     private readonly StringBuilder firstFrames = new();
     private FrameCounters last = new(0, 0, 0);
     private int frame;
@@ -53,9 +53,13 @@ internal sealed class StartStats(double launchedSecondsAgo, double clockNow, Sta
         if (sinceLaunch <= 1.0 || ms <= Budget) return;
         late++;
         longest = Math.Max(longest, ms);
-        if (lateFrames.Count < Listed)
-            lateFrames.Add(string.Create(CultureInfo.InvariantCulture,
-                $"  frame {frame} at {sinceLaunch:F2} s: {ms:F1} ms, step {stepMs:F1} ms, {pictures} label pictures, {spent.Collections} collections, {spent.Methods} methods compiled ({spent.CompileMs:F1} ms)"));
+        var shortest = 0;
+        for (var i = 1; i < lateFrames.Count; i++) if (lateFrames[i].Ms < lateFrames[shortest].Ms) shortest = i;
+        if (lateFrames.Count == Listed && lateFrames[shortest].Ms >= ms) return;
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"  frame {frame} at {sinceLaunch:F2} s: {ms:F1} ms, step {stepMs:F1} ms, {pictures} label pictures, {spent.Collections} collections, {spent.Methods} methods compiled ({spent.CompileMs:F1} ms)");
+        if (lateFrames.Count == Listed) lateFrames[shortest] = (ms, frame, line);
+        else lateFrames.Add((ms, frame, line));
     }
 
     /// <summary>The summary line, then the start's steps and the late frames one a line.</summary>
@@ -65,7 +69,8 @@ internal sealed class StartStats(double launchedSecondsAgo, double clockNow, Sta
             $"first frame shown {firstShown ?? 0:F3} s after launch; {late} frames over {Budget:F0} ms after the first second (longest {longest:F1} ms)"));
         if (timeline is not null) text.Append(timeline.Describe(launchStamp));
         if (firstFrames.Length > 0) text.Append("\n  first frames (ms):").Append(firstFrames);
-        foreach (var line in lateFrames) text.Append('\n').Append(line);
+        lateFrames.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
+        foreach (var (_, _, line) in lateFrames) text.Append('\n').Append(line);
         return text.ToString();
     }
 }

@@ -27,6 +27,17 @@ public class StartStatsTests
     }
 
     [Fact]
+    public void Of_many_late_frames_the_longest_are_listed_in_the_order_they_came()
+    {
+        var stats = new StartStats(0, 0);
+        // Frames 1 to 30 after the first second, each over the budget; the even ones take longest.
+        for (var f = 1; f <= 30; f++) stats.Shown(1 + f * 0.016, f % 2 == 0 ? 40 + f : 17, 0, 0, None);
+        var listed = stats.ToString().Split('\n').Where(l => l.StartsWith("  frame ", StringComparison.Ordinal))
+            .Select(l => int.Parse(l.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal([8, 10, 12, 14, 16, 18, 20, 22, 24, 26, 28, 30], listed);
+    }
+
+    [Fact]
     public void Steps_on_the_start_s_own_thread_count_from_where_that_thread_began()
     {
         var second = Stopwatch.Frequency;
