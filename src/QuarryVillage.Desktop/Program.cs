@@ -192,6 +192,7 @@ public static class Program
             Devices = devices,
             Replay = replay,
             Recorder = recorder,
+            FirstFrameShown = () => CodeWarmUp.Start([typeof(GameHost).Assembly, typeof(GameCatalog).Assembly, typeof(Program).Assembly, typeof(Jitter2.World).Assembly]),
         });
         if (replay?.OutOfStepAt is { } outOfStep)
             services.Log.Report($"The replay went its own way from frame {outOfStep}: this build plays the recording differently.");

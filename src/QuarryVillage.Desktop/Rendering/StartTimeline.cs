@@ -30,7 +30,7 @@ internal sealed class StartTimeline
 
     /// <summary>
     /// One line a step, in the order they ended, each with its time since launch and what it took since the step
-    /// before it on its own thread; the steps of a thread other than the first one's are marked as the start's own.
+    /// before it on its own thread; the steps of a thread other than the first one's are marked.
     /// </summary>
     /// <param name="launchStamp">The process's launch on the monotonic clock.</param>
     public string Describe(long launchStamp)
@@ -46,7 +46,7 @@ internal sealed class StartTimeline
             before[thread] = (stamp, counters);
             if (step is null) continue;
             var spent = counters - counted;
-            var where = thread == mainThread ? "" : ", on the start's own thread";
+            var where = thread == mainThread ? "" : ", on a thread of its own";
             text.Append(CultureInfo.InvariantCulture,
                 $"\n  {step} done at {Stopwatch.GetElapsedTime(launchStamp, stamp).TotalSeconds:F3} s ({Stopwatch.GetElapsedTime(since, stamp).TotalMilliseconds:F0} ms; {spent.Methods} methods compiled in {spent.CompileMs:F0} ms{where})");
         }

@@ -67,6 +67,7 @@ public static class WindowRunner
         // The simulated ads call back into the game between its frames too: those run on the host's services.
         using var services = host.Services.Enter();
         var lastStart = 0.0;
+        var shownOne = false;
         var bench = options.Bench;
         while (!window.CloseRequested && app?.QuitRequested != true)
         {
@@ -120,6 +121,8 @@ public static class WindowRunner
             frameTimes?.Add(ms);
             if (startStats is { HasShown: false }) StartTimeline.Mark("first frame shown");
             startStats?.Shown(clock(), ms, stepMs, (window as RaylibGameWindow)?.PicturesRendered ?? 0);
+            if (!shownOne) options.FirstFrameShown?.Invoke();
+            shownOne = true;
             bench?.Record(ms);
             if (last || bench is { IsDone: true }) break;
             window.ApplyFullscreen(app?.Fullscreen == true);

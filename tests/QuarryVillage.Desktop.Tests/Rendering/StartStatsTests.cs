@@ -51,7 +51,7 @@ public class StartStatsTests
         [
             "  runtime done at 0.050 s (50 ms; 2 methods compiled in 1 ms)",
             "  window done at 0.300 s (250 ms; 10 methods compiled in 3 ms)",
-            "  services done at 0.250 s (150 ms; 7 methods compiled in 3 ms, on the start's own thread)",
+            "  services done at 0.250 s (150 ms; 7 methods compiled in 3 ms, on a thread of its own)",
         ], lines[1..]);
     }
 }
