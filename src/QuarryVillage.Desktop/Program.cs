@@ -15,7 +15,11 @@ namespace QuarryVillage.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartTimeline.Mark("runtime");
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole program on given writers, so tests can run it in-process.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error)
@@ -125,47 +129,46 @@ public static class Program
     {
         var seedPrefs = start is not null ? [.. start.Preferences] : result.GetValue(cli.Prefs) is { } prefsFile ? HeadlessRun.LoadSeed(prefsFile) : [];
         var script = result.GetValue(cli.Input) is { } inputFile ? HeadlessRun.LoadScript(inputFile) : null;
-        var dev = start?.DeveloperMode ?? result.GetValue(cli.Dev);
-        var noInterstitials = start?.NoInterstitials ?? result.GetValue(cli.NoInterstitials);
-        var showcase = start?.Showcase ?? result.GetValue(cli.Showcase);
         if (start is not null) (width, height) = (start.ScreenWidth, start.ScreenHeight);
 
-        GameHost? host = null;
         var app = new WindowApplication();
-        using var services = DesktopServices.Create(new DesktopServiceOptions
+        // Opened first, alone: while it opens, the process's standard error goes nowhere.
+        var sound = result.GetValue(cli.SoundWav) is null ? RaylibSoundEffects.Open() : new RecordingSoundEffects();
+        // The services (the store, the tuning, the telemetry), the sounds and the first scene are made on a thread
+        // of their own while the window opens; the frames all run on this one.
+        StartTimeline.Mark("command line and sound device");
+        var starting = Task.Factory.StartNew(() => StartGame(cli, result, args, error, width, height, hasCjkFont, replay, start, replayFolder, seedPrefs, app, sound),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        OpenedWindow window;
+        try
         {
-            DataDirectory = replayFolder ?? result.GetValue(cli.DataDir),
-            TuningFile = start is null ? result.GetValue(cli.Tuning) : null,
-            DeveloperMode = dev,
-            Clock = () => host?.Time.Time ?? 0f,
-            NoInterstitials = noInterstitials,
-            Sound = result.GetValue(cli.SoundWav) is null ? RaylibSoundEffects.Open() : new RecordingSoundEffects(),
-            Application = replay?.Application(app) ?? app,
-            CanShowChinese = hasCjkFont,
-            Error = error,
-        });
-        app.Report = services.Log.Report;
-        (services.Platform.Sound as RaylibSoundEffects)?.Prepare([.. SoundCues.All, MusicLoops.Village]);
-        // The command line wins over the settings, which win over the system's locale.
-        PreferenceSeed.Apply(seedPrefs, services.Preferences);
-        var language = start?.Language ?? ChooseLanguage(result.GetValue(cli.Language) ?? GameSettings.language(services.Preferences), Environment.GetEnvironmentVariable, hasCjkFont, error);
-        services.Platform.Language = language;
-        app.Fullscreen = start?.Fullscreen ?? (result.GetValue(cli.Fullscreen) || GameSettings.fullscreen(services.Preferences));
-        // Without --seed each window session plays differently; --seed makes it repeat.
-        var seed = start?.Seed ?? result.GetValue(cli.Seed) ?? (ulong)Environment.TickCount64;
-        host = HeadlessRun.CreateHost(services, seed, seedPrefs, showcase);
-        host.Input.SetScreenSize(width, height);
-        using var recorder = result.GetValue(cli.Record) is { } recordFile
-            ? SessionRecorder.Create(recordFile, SessionFiles.Start(services, args, seed, width, height, language, app.Fullscreen, dev, noInterstitials, showcase), () => app.HasFocus)
-            : null;
-        if (recorder is not null) services.Ads.Answered += recorder.OnAdAnswered;
-        host.LoadSceneNow(GameCatalog.EntrySceneIndex);
+            window = OpenedWindow.Open(width, height);
+        }
+        catch
+        {
+            Finished(starting)?.Dispose();
+            throw;
+        }
+        StartedGame game;
+        try
+        {
+            game = starting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        using var services = game.Services;
+        using var recorder = game.Recorder;
+        var (host, language, seed) = (game.Host, game.Language, game.Seed);
 
         var ads = services.Ads;
         // The bot plays with the window's keys unless a script gives them.
         var devices = result.GetValue(cli.Bot) && script is null ? new Input.WindowInput() : null;
         var frames = result.GetValue(cli.Frames);
-        var code = WindowRunner.Run(host, new WindowOptions
+        int code;
+        using (window) code = WindowRunner.Run(window, host, new WindowOptions
         {
             Width = width,
             Height = height,
@@ -189,6 +192,7 @@ public static class Program
             Devices = devices,
             Replay = replay,
             Recorder = recorder,
+            FirstFrameShown = () => CodeWarmUp.Start([typeof(GameHost).Assembly, typeof(GameCatalog).Assembly, typeof(Program).Assembly, typeof(Jitter2.World).Assembly]),
         });
         if (replay?.OutOfStepAt is { } outOfStep)
             services.Log.Report($"The replay went its own way from frame {outOfStep}: this build plays the recording differently.");
@@ -200,6 +204,81 @@ public static class Program
         }
         if (result.GetValue(cli.SoundWav) is { } wav && !HeadlessRun.TryWriteSound(wav, services) && code == 0) code = 1;
         return code;
+    }
+
+    /// <summary>What the start's own thread hands to the window: disposed by the window's side from then on.</summary>
+    private sealed record StartedGame(DesktopServices Services, GameHost Host, SessionRecorder? Recorder, string Language, ulong Seed) : IDisposable
+    {
+        public void Dispose()
+        {
+            Recorder?.Dispose();
+            Services.Dispose();
+        }
+    }
+
+    private static StartedGame StartGame(CommandLine cli, ParseResult result, string[] args, TextWriter error, int width, int height, bool hasCjkFont,
+        ReplayInputSource? replay, SessionStart? start, string? replayFolder, IReadOnlyList<PreferenceEntry> seedPrefs, WindowApplication app, ISoundEffects sound)
+    {
+        StartTimeline.Begin();
+        GameHost? host = null;
+        var dev = start?.DeveloperMode ?? result.GetValue(cli.Dev);
+        var noInterstitials = start?.NoInterstitials ?? result.GetValue(cli.NoInterstitials);
+        var showcase = start?.Showcase ?? result.GetValue(cli.Showcase);
+        var services = DesktopServices.Create(new DesktopServiceOptions
+        {
+            DataDirectory = replayFolder ?? result.GetValue(cli.DataDir),
+            TuningFile = start is null ? result.GetValue(cli.Tuning) : null,
+            DeveloperMode = dev,
+            Clock = () => host?.Time.Time ?? 0f,
+            NoInterstitials = noInterstitials,
+            Sound = sound,
+            Application = replay?.Application(app) ?? app,
+            CanShowChinese = hasCjkFont,
+            Error = error,
+        });
+        SessionRecorder? recorder = null;
+        try
+        {
+            app.Report = services.Log.Report;
+            StartTimeline.Mark("services");
+            (services.Platform.Sound as RaylibSoundEffects)?.Prepare([.. SoundCues.All, MusicLoops.Village]);
+            StartTimeline.Mark("sounds");
+            // The command line wins over the settings, which win over the system's locale.
+            PreferenceSeed.Apply(seedPrefs, services.Preferences);
+            var language = start?.Language ?? ChooseLanguage(result.GetValue(cli.Language) ?? GameSettings.language(services.Preferences), Environment.GetEnvironmentVariable, hasCjkFont, error);
+            services.Platform.Language = language;
+            app.Fullscreen = start?.Fullscreen ?? (result.GetValue(cli.Fullscreen) || GameSettings.fullscreen(services.Preferences));
+            // Without --seed each window session plays differently; --seed makes it repeat.
+            var seed = start?.Seed ?? result.GetValue(cli.Seed) ?? (ulong)Environment.TickCount64;
+            host = HeadlessRun.CreateHost(services, seed, seedPrefs, showcase);
+            host.Input.SetScreenSize(width, height);
+            recorder = result.GetValue(cli.Record) is { } recordFile
+                ? SessionRecorder.Create(recordFile, SessionFiles.Start(services, args, seed, width, height, language, app.Fullscreen, dev, noInterstitials, showcase), () => app.HasFocus)
+                : null;
+            if (recorder is not null) services.Ads.Answered += recorder.OnAdAnswered;
+            host.LoadSceneNow(GameCatalog.EntrySceneIndex);
+            StartTimeline.Mark("host and entry scene");
+            return new StartedGame(services, host, recorder, language, seed);
+        }
+        catch
+        {
+            recorder?.Dispose();
+            services.Dispose();
+            throw;
+        }
+    }
+
+    // The start's thread waited for; what it made, or null when it failed (its failure is not the first one).
+    private static StartedGame? Finished(Task<StartedGame> starting)
+    {
+        try
+        {
+            return starting.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            return null;
+        }
     }
 
     private static void CheckPaths(CommandLine cli, ParseResult result)

@@ -13,7 +13,7 @@ internal readonly record struct LabelSlot(int X, int Y, int Width, int Height, i
 internal sealed class LabelCache
 {
     /// <summary>Pictures asked for in one frame at most; the rest wait for later frames.</summary>
-    public const int MaxWantedPerFrame = 8;
+    public const int MaxWantedPerFrame = 2;
 
     /// <summary>
     /// Frames running a label is drawn the same before it earns a picture. Two would not do: the game's fixed

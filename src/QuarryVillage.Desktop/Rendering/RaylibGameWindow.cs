@@ -21,6 +21,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
     private readonly SceneScan scan = new();
     private readonly DisplayClearance display = new();
     private readonly FullscreenSwitch fullscreen = new();
+    private bool shownAny, releaseAfterShowing;
 
     public RaylibGameWindow(GameHost host, WindowOptions options, WindowInput? devices)
     {
@@ -47,9 +48,18 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
 
     public SceneRenderer Scene3d { get; }
 
+    /// <summary>Label pictures rendered for the frame shown last.</summary>
+    public int PicturesRendered => textPainter.PicturesRendered;
+
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    public void BeforeStep() => fonts.ApplyPending();
+    public void BeforeStep()
+    {
+        fonts.ApplyPending();
+        if (!releaseAfterShowing || !shownAny) return;
+        releaseAfterShowing = false;
+        SceneChangeMemory.Release();
+    }
 
     public void AnswerAd(Services.SimulatedAdService ads, GameHost host, float dt)
     {
@@ -70,6 +80,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         // Showing the frame polls the window: what that poll brought is the next frame's.
         Raylib.EndDrawing();
         devices?.Collect();
+        shownAny = true;
     }
 
     public void ApplyFullscreen(bool on) => fullscreen.Apply(on);
@@ -86,8 +97,10 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         Scene3d.OnSceneLoaded();
         fonts.AddScene(scene);
         textPainter.ForgetLabels();
-        // 5-6 ms with the bot playing, in a frame the load holds anyway.
-        SceneChangeMemory.Release();
+        // 5-6 ms with the bot playing, in a frame the load holds anyway; the start's first load leaves only the
+        // loading screen behind, and the first frame is not kept waiting for it: the frame after it gives back.
+        if (shownAny) SceneChangeMemory.Release();
+        else releaseAfterShowing = true;
     }
 
     private void DrawFrame(GameHost host, float elapsed)

@@ -22,6 +22,9 @@ internal sealed class TextPainter(FontSet fonts) : IDisposable
 
     public FontSet Fonts => fonts;
 
+    /// <summary>Label pictures rendered at the start of this frame.</summary>
+    public int PicturesRendered { get; private set; }
+
     /// <summary>Draws every text without its rim (the benchmark's reference frames).</summary>
     public bool Plain { get; set; }
 
@@ -40,6 +43,7 @@ internal sealed class TextPainter(FontSet fonts) : IDisposable
         atlas.Load();
         cache.NextFrame();
         var wanted = cache.Wanted;
+        PicturesRendered = wanted.Count;
         for (var i = 0; i < wanted.Count; i++) Render(wanted[i]);
         cache.ClearWanted();
     }

@@ -64,6 +64,9 @@ public sealed record WindowOptions
     /// <summary>Measures game frames against reference frames and stops when done (for the window benchmark).</summary>
     internal WindowBench? Bench { get; init; }
 
+    /// <summary>Called once, when the first frame has been shown.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>Called once per frame before the game steps, with the real frame time (ad simulation ticks here).</summary>
     public Action<float>? BeforeFrame { get; init; }
 }

@@ -16,42 +16,19 @@ public static class WindowRunner
     /// <summary>Runs the game in a window; returns the process exit code.</summary>
     public static int Run(GameHost host, WindowOptions options)
     {
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "QuarryVillage");
-        if (!Raylib.IsWindowReady()) return 1;
-        try
-        {
-            SetIcon();
-            // The loop keeps the frame rate itself, polling the window while it waits (see WaitForNextFrame).
-            Raylib.SetTargetFPS(0);
-            Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(host, options);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        using var window = OpenedWindow.Open(options.Width, options.Height, options.Msaa);
+        return Run(window, host, options);
     }
 
-    // The same picture the installed icon files carry.
-    private static unsafe void SetIcon()
-    {
-        const int Size = 64;
-        var pixels = AppIcon.Paint(Size);
-        fixed (byte* data = pixels)
-        {
-            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        }
-    }
+    /// <summary>Runs the game in a window opened already (closed by its owner); returns the process exit code.</summary>
+    public static int Run(OpenedWindow window, GameHost host, WindowOptions options) => window.IsReady ? Loop(host, options) : 1;
 
     private static int Loop(GameHost host, WindowOptions options)
     {
         // The bot's keys (or the player's) come from the window's devices, polled after every poll of the window.
         var devices = options.Devices ?? (options.Input is null ? new WindowInput() : null);
         using var window = new RaylibGameWindow(host, options, devices);
+        StartTimeline.Mark("fonts, shaders and scene");
         IInputSource? source = options.Input ?? devices;
         var installed = options.Recorder?.Wrap(source) ?? source;
         host.InputSource = installed;
@@ -90,6 +67,7 @@ public static class WindowRunner
         // The simulated ads call back into the game between its frames too: those run on the host's services.
         using var services = host.Services.Enter();
         var lastStart = 0.0;
+        var shownOne = false;
         var bench = options.Bench;
         while (!window.CloseRequested && app?.QuitRequested != true)
         {
@@ -99,6 +77,7 @@ public static class WindowRunner
             var dt = FrameTime(options.FixedDeltaTime, frame == 0 ? 1.0 / 60.0 : start - lastStart);
             lastStart = start;
             var reference = bench is { IsReference: true };
+            var stepMs = 0.0;
             var loads = host.SceneLoadCount;
             if (!reference)
             {
@@ -116,8 +95,11 @@ public static class WindowRunner
                 var covered = options.Ads is { IsShowing: true };
                 options.Recorder?.Covered(covered);
                 options.Replay?.Covered(covered);
+                var stepStart = clock();
                 if (covered) window.AnswerAd(options.Ads!, host, dt);
                 else if (host.ActiveScene is not null) host.Step(dt);
+                stepMs = (clock() - stepStart) * 1000.0;
+                if (startStats is { HasShown: false }) StartTimeline.Mark(frame == 0 ? "first step" : "next step");
                 options.Recorder?.EndFrame();
                 frame++;
             }
@@ -137,7 +119,10 @@ public static class WindowRunner
             window.Show(host, reference, elapsed, shot);
             var ms = (clock() - start) * 1000.0;
             frameTimes?.Add(ms);
-            startStats?.Shown(clock(), ms);
+            if (startStats is { HasShown: false }) StartTimeline.Mark("first frame shown");
+            startStats?.Shown(clock(), ms, stepMs, (window as RaylibGameWindow)?.PicturesRendered ?? 0);
+            if (!shownOne) options.FirstFrameShown?.Invoke();
+            shownOne = true;
             bench?.Record(ms);
             if (last || bench is { IsDone: true }) break;
             window.ApplyFullscreen(app?.Fullscreen == true);
