@@ -521,20 +521,8 @@ public class ScreenLayoutTests
         var w = Loaded(width, height, 100);
         var gauge = w.World.Named("chargeGauge");
         var home = UiSystem.ScreenBox(gauge, width, height)!.Value;
-        var follow = w.Player.defaulCam!.GetComponent<FollowTarget>()!;
-        var steady = follow.lookOffset;
         // The camera looking ever higher shows him ever lower, as while it still swings down from the village.
-        foreach (var look in new[] { 1f, 2f, 3f, 4f, 5f })
-        {
-            follow.lookOffset = new Vector3(0f, look, 0f);
-            w.Step(2);
-            var miner = MinerBox(w.Scene, width, height);
-            var at = UiSystem.ScreenBox(gauge, width, height)!.Value;
-            AssertOnScreen(at, width, height, $"the gauge looking {look} up");
-            Assert.False(at.Intersects(miner), $"the gauge {at} covers the miner {miner} looking {look} up");
-        }
-        follow.lookOffset = steady;
-        w.Step(2);
+        AssertKeepsOffMiner(w, gauge, width, height, 1f, 2f, 3f, 4f, 5f);
         Assert.Equal(home, UiSystem.ScreenBox(gauge, width, height)!.Value);
     }
 
@@ -545,17 +533,27 @@ public class ScreenLayoutTests
         var w = Loaded(width, height, 100);
         var banner = w.World.Named("protectVillageText");
         banner.SetActive(true);
-        var follow = w.Player.defaulCam!.GetComponent<FollowTarget>()!;
         // From high on the screen to low, as where he fights by the hole in its view.
-        foreach (var look in new[] { -4f, -2f, 0f, 1f, 2f, 3f, 4f, 5f })
+        AssertKeepsOffMiner(w, banner, width, height, -4f, -2f, 0f, 1f, 2f, 3f, 4f, 5f);
+    }
+
+    // Turns the mine's camera up and down over the miner and checks the part stays on the screen and off him; the
+    // camera is put back as it was.
+    private static void AssertKeepsOffMiner(FlowWorld w, SceneObject part, int width, int height, params float[] looks)
+    {
+        var follow = w.Player.defaulCam!.GetComponent<FollowTarget>()!;
+        var steady = follow.lookOffset;
+        foreach (var look in looks)
         {
             follow.lookOffset = new Vector3(0f, look, 0f);
             w.Step(2);
             var miner = MinerBox(w.Scene, width, height);
-            var at = UiSystem.ScreenBox(banner, width, height)!.Value;
-            AssertOnScreen(at, width, height, $"the banner looking {look} up");
-            Assert.False(at.Intersects(miner), $"the banner {at} covers the miner {miner} looking {look} up");
+            var at = UiSystem.ScreenBox(part, width, height)!.Value;
+            AssertOnScreen(at, width, height, $"{part.Name} looking {look} up");
+            Assert.False(at.Intersects(miner), $"{part.Name} {at} covers the miner {miner} looking {look} up");
         }
+        follow.lookOffset = steady;
+        w.Step(2);
     }
 
     [Theory]
