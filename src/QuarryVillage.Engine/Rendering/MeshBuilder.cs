@@ -25,8 +25,11 @@ public sealed class MeshBuilder
 
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => Triangle(a, b, c).Triangle(a, c, d);
 
-    /// <summary>An axis-aligned box of <paramref name="size"/> around <paramref name="center"/>, optionally rotated.</summary>
-    public MeshBuilder Box(Vector3 center, Vector3 size, Quaternion? rotation = null)
+    /// <summary>
+    /// An axis-aligned box of <paramref name="size"/> around <paramref name="center"/>, optionally rotated; without its
+    /// top or bottom face when another box always covers it.
+    /// </summary>
+    public MeshBuilder Box(Vector3 center, Vector3 size, Quaternion? rotation = null, bool top = true, bool bottom = true)
     {
         var h = size * 0.5f;
         var q = rotation ?? Quaternion.Identity;
@@ -35,8 +38,8 @@ public sealed class MeshBuilder
         Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1)); // -Z
         Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1));     // +X
         Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1)); // -X
-        Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1));     // +Y
-        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1)); // -Y
+        if (top) Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1));        // +Y
+        if (bottom) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1)); // -Y
         return this;
     }
 
@@ -105,10 +108,23 @@ public sealed class MeshBuilder
 
     // ---- shared primitives ----
 
-    private static Mesh? unitCube, unitSphere, unitCylinder;
+    private static Mesh? unitCube, unitSphere, unitCylinder, stackedCube, stackTop, stackBottom;
 
     /// <summary>A 1×1×1 cube around the origin.</summary>
     public static Mesh UnitCube => unitCube ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("cube");
+
+    /// <summary>
+    /// The unit cube for one box of a stack of boxes with the same footprint: the faces where two boxes meet are
+    /// never seen, and drawn they would be rasterised and hidden again every frame. The top box keeps its top, the
+    /// bottom one its bottom.
+    /// </summary>
+    public static Mesh StackedCube(bool isTop, bool isBottom) => (isTop, isBottom) switch
+    {
+        (true, true) => UnitCube,
+        (true, false) => stackTop ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One, bottom: false).Build("stackTop"),
+        (false, true) => stackBottom ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One, top: false).Build("stackBottom"),
+        _ => stackedCube ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One, top: false, bottom: false).Build("stacked"),
+    };
 
     /// <summary>A sphere of radius 0.5 around the origin.</summary>
     public static Mesh UnitSphere => unitSphere ??= new MeshBuilder().Sphere(Vector3.Zero, 0.5f, 6, 10).Build("sphere");

@@ -9,15 +9,15 @@ namespace QuarryVillage.Game.Content;
 /// <summary>Small helpers the scene builders share: boxes and shapes with an optional collider on a layer.</summary>
 public static class Blocks
 {
-    /// <summary>A unit cube scaled to <paramref name="size"/> at <paramref name="position"/>.</summary>
+    /// <summary>A unit cube (or <paramref name="mesh"/>, a variant of it) scaled to <paramref name="size"/> at <paramref name="position"/>.</summary>
     public static SceneObject Box(Scene scene, SceneObject? parent, string name, Vector3 position, Vector3 size, Material material,
-        int layer = Layers.Default, bool collider = false)
+        int layer = Layers.Default, bool collider = false, Mesh? mesh = null)
     {
         var obj = scene.CreateObject(name, parent);
         obj.LocalPosition = position;
         obj.LocalScale = size;
         obj.Layer = layer;
-        MeshRenderer.Attach(obj, MeshBuilder.UnitCube, material);
+        MeshRenderer.Attach(obj, mesh ?? MeshBuilder.UnitCube, material);
         if (collider) obj.AddComponent<BoxCollider>();
         return obj;
     }
@@ -36,8 +36,8 @@ public static class Blocks
 
     /// <summary>A box between two corners.</summary>
     public static SceneObject Span(Scene scene, SceneObject? parent, string name, Vector3 min, Vector3 max, Material material,
-        int layer = Layers.Default, bool collider = false) =>
-        Box(scene, parent, name, (min + max) * 0.5f, Vector3.Abs(max - min), material, layer, collider);
+        int layer = Layers.Default, bool collider = false, Mesh? mesh = null) =>
+        Box(scene, parent, name, (min + max) * 0.5f, Vector3.Abs(max - min), material, layer, collider, mesh);
 
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 }

@@ -146,9 +146,11 @@ public static class EnvironmentBuilder
             var lo = i == Strata ? bottom : hi - StratumHeight;
             var shade = i % 2 == 0 ? 0.62f : 0.54f;
             var mat = new Material("earth" + i, Color.Lerp(palette.MineWall, bands[i % bands.Length], 0.35f).Scaled(shade / 0.6f));
-            Blocks.Span(scene, earth, "back" + i, new Vector3(-Reach, lo, -Reach), new Vector3(Reach, hi, sMin.Y), mat, Layers.Ground, true);
-            Blocks.Span(scene, earth, "left" + i, new Vector3(-Reach, lo, sMin.Y), new Vector3(sMin.X, hi, front), mat, Layers.Ground, true);
-            Blocks.Span(scene, earth, "right" + i, new Vector3(sMax.X, lo, sMin.Y), new Vector3(Reach, hi, front), mat, Layers.Ground, true);
+            // Strata stand on one another: the faces between two never show (from the village they were six screens of hidden earth).
+            var mesh = MeshBuilder.StackedCube(isTop: i == 0, isBottom: i == Strata);
+            Blocks.Span(scene, earth, "back" + i, new Vector3(-Reach, lo, -Reach), new Vector3(Reach, hi, sMin.Y), mat, Layers.Ground, true, mesh);
+            Blocks.Span(scene, earth, "left" + i, new Vector3(-Reach, lo, sMin.Y), new Vector3(sMin.X, hi, front), mat, Layers.Ground, true, mesh);
+            Blocks.Span(scene, earth, "right" + i, new Vector3(sMax.X, lo, sMin.Y), new Vector3(Reach, hi, front), mat, Layers.Ground, true, mesh);
         }
 
         // Beside the rock column the shaft is wider than the rocks: earth fills it behind them, and a clear wall
@@ -166,10 +168,13 @@ public static class EnvironmentBuilder
 
         // Timber frames on the back wall of the upper shaft.
         var timber = new Material("timber", Color.Hex("#7a5232"));
-        for (var y = top - 4f; y > top - Strata * StratumHeight; y -= 6f)
+        var lowest = top - Strata * StratumHeight;
+        for (var y = top - 4f; y > lowest; y -= 6f)
         {
             Blocks.Span(scene, earth, "beam", new Vector3(sMin.X, y, sMin.Y), new Vector3(sMax.X, y + 0.35f, sMin.Y + 0.3f), timber);
-            Blocks.Span(scene, earth, "propLeft", new Vector3(sMin.X, y - 6f, sMin.Y), new Vector3(sMin.X + 0.3f, y, sMin.Y + 0.3f), timber);
+            // The props stand on one another too.
+            Blocks.Span(scene, earth, "propLeft", new Vector3(sMin.X, y - 6f, sMin.Y), new Vector3(sMin.X + 0.3f, y, sMin.Y + 0.3f), timber,
+                mesh: MeshBuilder.StackedCube(isTop: y == top - 4f, isBottom: y - 6f <= lowest));
         }
     }
 

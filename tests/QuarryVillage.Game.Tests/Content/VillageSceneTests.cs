@@ -218,4 +218,33 @@ public class VillageSceneTests
         world.Step(60);
         Assert.Equal("idle", relay.anim.CurrentState());
     }
+
+    [Fact]
+    public void Earth_blocks_standing_on_one_another_draw_no_face_where_they_meet()
+    {
+        var world = new VillageWorld();
+        world.LoadVillage(0);
+        var blocks = new List<(Engine.Rendering.Mesh Mesh, System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)>();
+        foreach (var r in world.Named("mineWalls").GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+        {
+            var a = System.Numerics.Vector3.Transform(r.Mesh!.BoundsMin, r.Owner.WorldMatrix);
+            var b = System.Numerics.Vector3.Transform(r.Mesh.BoundsMax, r.Owner.WorldMatrix);
+            blocks.Add((r.Mesh, System.Numerics.Vector3.Min(a, b), System.Numerics.Vector3.Max(a, b)));
+        }
+        static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+        static bool Faces(Engine.Rendering.Mesh m, float y) => m.Normals.Any(n => Near(n.Y, y));
+
+        var meetings = 0;
+        foreach (var lower in blocks)
+            foreach (var upper in blocks)
+            {
+                if (!Near(lower.Max.Y, upper.Min.Y) || !Near(lower.Min.X, upper.Min.X) || !Near(lower.Max.X, upper.Max.X)
+                    || !Near(lower.Min.Z, upper.Min.Z) || !Near(lower.Max.Z, upper.Max.Z)) continue;
+                meetings++;
+                Assert.False(Faces(lower.Mesh, 1f), $"a top face under a block at {lower.Max.Y}");
+                Assert.False(Faces(upper.Mesh, -1f), $"a bottom face on a block at {upper.Min.Y}");
+            }
+        // Three columns of nine strata and the ten props on the back wall.
+        Assert.Equal(3 * 8 + 9, meetings);
+    }
 }
