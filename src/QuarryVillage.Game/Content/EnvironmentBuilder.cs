@@ -147,8 +147,10 @@ public static class EnvironmentBuilder
             var shade = i % 2 == 0 ? 0.62f : 0.54f;
             var mat = new Material("earth" + i, Color.Lerp(palette.MineWall, bands[i % bands.Length], 0.35f).Scaled(shade / 0.6f));
             // Strata stand on one another: the faces between two never show (from the village they were six screens of hidden earth).
+            // The ground and the square lie on the whole top of the column behind the shaft.
             var mesh = MeshBuilder.StackedCube(isTop: i == 0, isBottom: i == Strata);
-            Blocks.Span(scene, earth, "back" + i, new Vector3(-Reach, lo, -Reach), new Vector3(Reach, hi, sMin.Y), mat, Layers.Ground, true, mesh);
+            Blocks.Span(scene, earth, "back" + i, new Vector3(-Reach, lo, -Reach), new Vector3(Reach, hi, sMin.Y), mat, Layers.Ground, true,
+                MeshBuilder.StackedCube(isTop: false, isBottom: i == Strata));
             Blocks.Span(scene, earth, "left" + i, new Vector3(-Reach, lo, sMin.Y), new Vector3(sMin.X, hi, front), mat, Layers.Ground, true, mesh);
             Blocks.Span(scene, earth, "right" + i, new Vector3(sMax.X, lo, sMin.Y), new Vector3(Reach, hi, front), mat, Layers.Ground, true, mesh);
         }

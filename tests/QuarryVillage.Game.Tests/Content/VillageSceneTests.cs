@@ -224,15 +224,7 @@ public class VillageSceneTests
     {
         var world = new VillageWorld();
         world.LoadVillage(0);
-        var blocks = new List<(Engine.Rendering.Mesh Mesh, System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)>();
-        foreach (var r in world.Named("mineWalls").GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
-        {
-            var a = System.Numerics.Vector3.Transform(r.Mesh!.BoundsMin, r.Owner.WorldMatrix);
-            var b = System.Numerics.Vector3.Transform(r.Mesh.BoundsMax, r.Owner.WorldMatrix);
-            blocks.Add((r.Mesh, System.Numerics.Vector3.Min(a, b), System.Numerics.Vector3.Max(a, b)));
-        }
-        static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
-        static bool Faces(Engine.Rendering.Mesh m, float y) => m.Normals.Any(n => Near(n.Y, y));
+        var blocks = Blocks(world.Named("mineWalls"));
 
         var meetings = 0;
         foreach (var lower in blocks)
@@ -246,5 +238,42 @@ public class VillageSceneTests
             }
         // Three columns of nine strata and the ten props on the back wall.
         Assert.Equal(3 * 8 + 9, meetings);
+    }
+
+    [Theory]
+    [MemberData(nameof(Villages))]
+    public void Every_top_the_earth_leaves_out_lies_wholly_under_blocks_standing_on_it(int village)
+    {
+        var world = new VillageWorld();
+        world.LoadVillage(village);
+        var drawn = Blocks(world.Scene.FindByName("environment")!);
+        var open = Blocks(world.Named("mineWalls")).Where(b => !Faces(b.Mesh, 1f)).ToList();
+
+        Assert.NotEmpty(open);
+        foreach (var earth in open)
+        {
+            var standing = drawn.Where(d => Near(d.Min.Y, earth.Max.Y)).ToList();
+            for (var x = earth.Min.X; x <= earth.Max.X + 1e-3f; x += MathF.Min(0.5f, earth.Max.X - earth.Min.X))
+                for (var z = earth.Min.Z; z <= earth.Max.Z + 1e-3f; z += MathF.Min(0.5f, earth.Max.Z - earth.Min.Z))
+                    Assert.True(standing.Any(d => d.Min.X - 1e-3f <= x && x <= d.Max.X + 1e-3f && d.Min.Z - 1e-3f <= z && z <= d.Max.Z + 1e-3f),
+                        $"the top of the earth at {x}, {earth.Max.Y}, {z} shows");
+        }
+    }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+
+    private static bool Faces(Engine.Rendering.Mesh mesh, float y) => mesh.Normals.Any(n => Near(n.Y, y));
+
+    // The drawn boxes under a part of the scene, as their meshes' bounds in the world.
+    private static List<(Engine.Rendering.Mesh Mesh, System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)> Blocks(SceneObject root)
+    {
+        var blocks = new List<(Engine.Rendering.Mesh, System.Numerics.Vector3, System.Numerics.Vector3)>();
+        foreach (var r in root.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+        {
+            var a = System.Numerics.Vector3.Transform(r.Mesh!.BoundsMin, r.Owner.WorldMatrix);
+            var b = System.Numerics.Vector3.Transform(r.Mesh.BoundsMax, r.Owner.WorldMatrix);
+            blocks.Add((r.Mesh, System.Numerics.Vector3.Min(a, b), System.Numerics.Vector3.Max(a, b)));
+        }
+        return blocks;
     }
 }
