@@ -58,12 +58,23 @@ internal sealed class SceneRenderer : IDisposable
     {
         var vp = Matrix4x4.CreateScale(0.001f);
         var one = InstanceData.Pack(Matrix4x4.Identity, EngineColor.White, EngineColor.Black, 1f, false);
+        // In the states a frame draws in: a software rasteriser compiles a shader again for each.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
         foreach (var s in (ReadOnlySpan<LitShader?>)[shader, clearShader, referenceShader])
         {
             if (s is null) continue;
             s.SetFrame(vp, Vector3.Zero, -Vector3.UnitY, Vector3.One, Vector3.One, Vector3.Zero, new Vector2(1000f, 1001f));
+            Rlgl.DisableColorBlend();
             Raylib.DrawMeshInstanced(meshes.Get(MeshBuilder.UnitCube), s.Material, &one, 1);
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            Raylib.DrawMeshInstanced(meshes.Get(MeshBuilder.UnitCube), s.Material, &one, 1);
+            Rlgl.EnableDepthMask();
         }
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
     }
 
     /// <summary>The pose the picture is taken from: the rig's, else the first live view's, else none.</summary>
@@ -96,7 +107,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         // Our meshes wind counter-clockwise in a left-handed world, which reads clockwise on screen.
         Rlgl.SetCullFace(CullFront);
+        // Opaque instances carry alpha 1: blending them would give the same pixels for a read of every one.
+        Rlgl.DisableColorBlend();
         for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i], shader, clear);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
         Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
