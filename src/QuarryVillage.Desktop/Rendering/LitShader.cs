@@ -13,9 +13,10 @@ internal sealed class LitShader : IDisposable
     /// <summary>Fixed attribute location of the per-instance transform (four slots from here).</summary>
     public const int InstanceLocation = 8;
 
-    // The light per vertex: the meshes are faceted (a normal per face), so it is exact. The rim and the fog
-    // change across a face (the shaft's walls run from beside the camera far into the fog), so each pixel
-    // still works them out from the interpolated view vector: one length, a divide, a cube.
+    // The light per vertex: the meshes are faceted (a normal per face), so it is exact, and the same at a face's
+    // three corners: it goes to the pixels flat, not interpolated. The rim and the fog change across a face (the
+    // shaft's walls run from beside the camera far into the fog), so each pixel still works them out from the
+    // interpolated view vector: one length, a divide, a cube.
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -26,8 +27,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
-        out vec4 fragLit;
-        out vec3 fragRimColor;
+        flat out vec4 fragLit;
+        flat out vec3 fragRimColor;
         out vec4 fragView;
         void main()
         {
@@ -57,8 +58,8 @@ internal sealed class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec4 fragLit;
-        in vec3 fragRimColor;
+        flat in vec4 fragLit;
+        flat in vec3 fragRimColor;
         in vec4 fragView;
         uniform vec3 fogColor;
         uniform vec2 fogRange;

@@ -260,6 +260,25 @@ public class VillageSceneTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Villages))]
+    public void Every_mesh_a_village_draws_has_one_normal_at_the_three_corners_of_each_face(int village)
+    {
+        // The window lights a face once and hands that light to its pixels unchanged.
+        var world = new VillageWorld();
+        world.LoadVillage(village);
+        world.Step(10);
+        var meshes = world.Scene.FindComponents<Engine.Rendering.MeshRenderer>(includeInactive: true).Select(r => r.Mesh).OfType<Engine.Rendering.Mesh>().Distinct().ToList();
+
+        Assert.True(meshes.Count > 20);
+        foreach (var m in meshes)
+            for (var i = 0; i < m.Indices.Length; i += 3)
+            {
+                var n = m.Normals[m.Indices[i]];
+                Assert.True(n == m.Normals[m.Indices[i + 1]] && n == m.Normals[m.Indices[i + 2]], $"{m.Name}: a smooth face at {i / 3}");
+            }
+    }
+
     private static bool Near(float a, float b) => MathF.Abs(a - b) < 1e-3f;
 
     private static bool Faces(Engine.Rendering.Mesh mesh, float y) => mesh.Normals.Any(n => Near(n.Y, y));
