@@ -109,7 +109,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         // Opaque instances carry alpha 1: blending them would give the same pixels for a read of every one.
         Rlgl.DisableColorBlend();
-        for (var i = 0; i < batches.Count; i++) DrawBatch(batches[i], shader, clear);
+        for (var i = 0; i < batches.Count; i++)
+        {
+            DrawBatch(batches[i], shader, clear);
+            // The first shape in scene order is the blocks of the ground and the walls, most of the picture: the
+            // rasteriser shades them while the rest is handed over.
+            if (i == 0) GpuFlush.Now();
+        }
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
