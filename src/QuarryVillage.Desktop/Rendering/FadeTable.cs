@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace QuarryVillage.Desktop.Rendering;
 
 /// <summary>
@@ -13,8 +11,11 @@ internal sealed class FadeTable<T> where T : notnull
 
     private readonly Dictionary<T, float> alphas = [];
 
-    /// <summary>How much alpha this frame moves.</summary>
-    public static float FrameStep => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f) * Rate;
+    /// <summary>
+    /// How much alpha a frame of <paramref name="seconds"/> moves: the game's own frame step, so a run with a fixed
+    /// step or a replay fades exactly as it did.
+    /// </summary>
+    public static float StepFor(float seconds) => Math.Clamp(seconds, 0f, 0.1f) * Rate;
 
     /// <summary>Its alpha after one more step towards gone (while it gives way) or towards whole.</summary>
     public float Step(T key, bool givesWay, float step)

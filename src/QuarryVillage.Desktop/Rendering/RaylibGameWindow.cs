@@ -117,9 +117,9 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         {
             Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
             scan.Run(scene);
-            display.Update(scan, w, h, FadeTable<FloatingSign>.FrameStep);
+            display.Update(scan, w, h, FadeTable<FloatingSign>.StepFor(host.Time.UnscaledDeltaTime));
             Scene3d.Draw(scene, scan, w, h);
-            ui.Draw(scan, w, h);
+            ui.Draw(scan, w, h, host.Time.UnscaledDeltaTime);
             overlay.DrawJoysticks(scan);
         }
         if (options.Ads is { } ads) adOverlay.Draw(ads, w, h);
@@ -136,10 +136,10 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         var h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
         scan.Run(scene);
-        display.Update(scan, w, h, FadeTable<FloatingSign>.FrameStep);
+        display.Update(scan, w, h, FadeTable<FloatingSign>.StepFor(host.Time.UnscaledDeltaTime));
         Scene3d.Draw(scene, scan, w, h, reference: true);
         textPainter.Plain = true;
-        ui.Draw(scan, w, h);
+        ui.Draw(scan, w, h, host.Time.UnscaledDeltaTime);
         textPainter.Plain = false;
     }
 

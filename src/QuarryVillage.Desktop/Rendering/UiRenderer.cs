@@ -19,10 +19,10 @@ internal sealed class UiRenderer(TextPainter text, DisplayClearance display)
     // The clip in force (a list's viewport), in pixels; scissors do not nest, so the intersection is kept here.
     private Rectangle? clip;
 
-    public void Draw(SceneScan scan, int width, int height)
+    public void Draw(SceneScan scan, int width, int height, float frameSeconds)
     {
         // Labels in the world sit under the display.
-        worldLabels.Draw(scan, width, height);
+        worldLabels.Draw(scan, width, height, frameSeconds);
         foreach (var canvas in scan.Canvases)
         {
             var scale = canvas.ScaleFor(width);

@@ -103,7 +103,8 @@ public static class WindowRunner
                 options.Recorder?.EndFrame();
                 frame++;
             }
-            var last = options.Frames is { } n && frame >= n;
+            // A replay's last recorded frame is the last one too: its picture is the one asked for.
+            var last = options.Frames is { } n && frame >= n || options.Replay is { Finished: true };
 
             // A scene that loaded at the end of this frame has not started yet (its counters read 0 / 0, and
             // the first one is only the entry scene handing over): the picture on screen stays one frame more.

@@ -31,14 +31,14 @@ internal sealed class WorldLabelPainter(TextPainter text, DisplayClearance displ
     // The far ones first, so a nearer label is drawn over a farther one.
     private static readonly Comparison<Placed> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
-    public void Draw(SceneScan scan, int width, int height)
+    public void Draw(SceneScan scan, int width, int height, float frameSeconds)
     {
         if (scan.WorldLabels.Count == 0 || SceneRenderer.PoseOf(scan) is not { } pose) return;
         var view = CameraMatrices.View(pose.Position, pose.Rotation);
         var aspect = width / (float)Math.Max(1, height);
         var focal = Focal(pose, height);
         CollectCovers(scan, view, pose, focal, width, height);
-        var step = FadeTable<WorldLabel>.FrameStep;
+        var step = FadeTable<WorldLabel>.StepFor(frameSeconds);
         placed.Clear();
         for (var i = 0; i < scan.WorldLabels.Count; i++)
         {
