@@ -97,6 +97,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         Scene3d.OnSceneLoaded();
         fonts.AddScene(scene);
         textPainter.ForgetLabels();
+        ui.ForgetScene();
         // 5-6 ms with the bot playing, in a frame the load holds anyway; the start's first load leaves only the
         // loading screen behind, and the first frame is not kept waiting for it: the frame after it gives back.
         if (shownAny) SceneChangeMemory.Release();
