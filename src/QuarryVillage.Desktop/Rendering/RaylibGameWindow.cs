@@ -21,7 +21,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
     private readonly SceneScan scan = new();
     private readonly DisplayClearance display = new();
     private readonly FullscreenSwitch fullscreen = new();
-    private bool shownAny, releaseAfterShowing;
+    private bool shownAny, releaseMemory;
 
     public RaylibGameWindow(GameHost host, WindowOptions options, WindowInput? devices)
     {
@@ -53,13 +53,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    public void BeforeStep()
-    {
-        fonts.ApplyPending();
-        if (!releaseAfterShowing || !shownAny) return;
-        releaseAfterShowing = false;
-        SceneChangeMemory.Release();
-    }
+    public void BeforeStep() => fonts.ApplyPending();
 
     public void AnswerAd(Services.SimulatedAdService ads, GameHost host, float dt)
     {
@@ -98,10 +92,8 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         fonts.AddScene(scene);
         textPainter.ForgetLabels();
         ui.ForgetScene();
-        // 5-6 ms with the bot playing, in a frame the load holds anyway; the start's first load leaves only the
-        // loading screen behind, and the first frame is not kept waiting for it: the frame after it gives back.
-        if (shownAny) SceneChangeMemory.Release();
-        else releaseAfterShowing = true;
+        // Not yet: the frame that loaded still holds the scene it left (the last scan, the step's own locals).
+        releaseMemory = true;
     }
 
     private void DrawFrame(GameHost host, float elapsed)
@@ -119,6 +111,14 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
             Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
             scan.Run(scene);
             display.Update(scan, w, h, FadeTable<FloatingSign>.FrameStep);
+            if (releaseMemory && shownAny)
+            {
+                // The new scene's first picture, which waits for its meshes anyway: nothing of the old one is
+                // held now, so it all goes at once (5-6 ms with the bot playing). The start's first load leaves only
+                // the loading screen behind, and the very first picture is not kept waiting for it.
+                releaseMemory = false;
+                SceneChangeMemory.Release();
+            }
             Scene3d.Draw(scene, scan, w, h);
             ui.Draw(scan, w, h);
             overlay.DrawJoysticks(scan);

@@ -32,7 +32,11 @@ internal sealed class WorldLabelPainter(TextPainter text, DisplayClearance displ
     private static readonly Comparison<Placed> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     /// <summary>A new scene: the labels fading in the old one are gone with it.</summary>
-    public void ForgetScene() => fades.Clear();
+    public void ForgetScene()
+    {
+        fades.Clear();
+        placed.Clear();
+    }
 
     public void Draw(SceneScan scan, int width, int height)
     {
