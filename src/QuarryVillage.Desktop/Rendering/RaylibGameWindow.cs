@@ -22,6 +22,10 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
     private readonly DisplayClearance display = new();
     private readonly FullscreenSwitch fullscreen = new();
     private bool shownAny, releaseMemory;
+    private double trimmedAt;
+
+    /// <summary>Seconds between giving the C heap's free pages back, in a frame's idle time.</summary>
+    private const double TrimEvery = 5.0;
 
     public RaylibGameWindow(GameHost host, WindowOptions options, WindowInput? devices)
     {
@@ -81,6 +85,12 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
 
     public void Nap()
     {
+        // The frame is shown and its time not yet up: the wait pays for the trim (well under a millisecond).
+        if (Raylib.GetTime() - trimmedAt >= TrimEvery)
+        {
+            trimmedAt = Raylib.GetTime();
+            SceneChangeMemory.TrimNativeHeap();
+        }
         Thread.Sleep(1);
         Raylib.PollInputEvents();
         devices?.Collect();

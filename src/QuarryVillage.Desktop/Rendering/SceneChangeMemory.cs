@@ -12,6 +12,15 @@ internal static partial class SceneChangeMemory
     public static void Release()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        TrimNativeHeap();
+    }
+
+    /// <summary>
+    /// Gives the pages the C heap holds free back to the system: what the drawing libraries free in the middle of a
+    /// scene (about 10 MB at times in play) the heap keeps until told.
+    /// </summary>
+    public static void TrimNativeHeap()
+    {
         if (!OperatingSystem.IsLinux()) return;
         try
         {
