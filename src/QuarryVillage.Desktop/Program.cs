@@ -78,6 +78,7 @@ public static class Program
                     throw new LaunchException($"--replay plays the recording as it was, in a fresh folder of its own; leave out {option.Name}.");
         }
         CheckPaths(cli, result);
+        using var memoryReport = MemoryReport.Start(result.GetValue(cli.MemoryStats), error);
 
         if (result.GetValue(cli.Headless))
         {
@@ -367,6 +368,7 @@ public static class Program
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as PNG (window, with --frames)", HelpName = "FILE" };
         public readonly Option<bool> Uncapped = new("--uncapped") { Description = "Do not cap the frame rate" };
         public readonly Option<bool> FrameStats = new("--frame-stats") { Description = "Print frame-time statistics when the window closes" };
+        public readonly Option<int> MemoryStats = new("--memory-stats") { Description = "Print the managed heap and collections to standard error every S seconds", HelpName = "S" };
         public readonly Option<bool> Bot = new("--bot") { Description = "Let the built-in player play (window or headless)" };
         public readonly Option<bool> BotVerbose = new("--bot-verbose") { Description = "With --bot: write what the bot does to standard error" };
         public readonly Option<bool> NoInterstitials = new("--no-interstitials") { Description = "Show no interstitial ads (rewarded videos stay on offer)" };
@@ -380,7 +382,7 @@ public static class Program
         public CommandLine()
         {
             Language.AcceptOnlyFromAmong("en", "zh");
-            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, Bot, BotVerbose, NoInterstitials, SoundWav, Showcase, Record, Replay, WriteIcons])
+            foreach (var option in (ReadOnlySpan<Option>)[Window, Fullscreen, Language, DataDir, Tuning, Prefs, Seed, Dev, Headless, Frames, DeltaTime, Input, Dump, Screenshot, Uncapped, FrameStats, MemoryStats, Bot, BotVerbose, NoInterstitials, SoundWav, Showcase, Record, Replay, WriteIcons])
                 Root.Options.Add(option);
         }
     }

@@ -161,6 +161,8 @@ public sealed class GameBot : IInputSource, IAdViewer
         {
             view = new BotView(scene);
             skipUntil.Clear();
+            // Nothing of the scene left behind is kept: it would live on until the next scene's collection.
+            videoAskedFor = null;
             steppedOnPlatform = false;
             usedAbilityHere = false;
             pressing = false;

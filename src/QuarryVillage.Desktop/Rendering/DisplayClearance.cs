@@ -53,7 +53,12 @@ internal sealed class DisplayClearance
     }
 
     /// <summary>A new scene: nothing of the old one is fading any more.</summary>
-    public void Forget() => fades.Clear();
+    public void Forget()
+    {
+        fades.Clear();
+        rendererAlphas.Clear();
+        labelAlphas.Clear();
+    }
 
     /// <summary>The alpha a mesh is drawn with: a faded sign's share, else whole.</summary>
     public float AlphaOf(MeshRenderer r) => rendererAlphas.Count > 0 && rendererAlphas.TryGetValue(r, out var a) ? a : 1f;

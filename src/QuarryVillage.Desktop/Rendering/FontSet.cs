@@ -17,7 +17,6 @@ internal sealed class FontSet : IDisposable
     private readonly string? cjkPath;
     private readonly HashSet<int> latinCodepoints = [];
     private readonly HashSet<int> cjkCodepoints = [];
-    private byte[]? cjkData;
     private bool hasLatin, hasCjk, cjkDirty;
 
     public FontSet(string? latinPath, string? cjkPath)
@@ -49,6 +48,7 @@ internal sealed class FontSet : IDisposable
             if (Raylib.IsFontValid(f) && f.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                DropGlyphImages(f);
                 Latin = f;
                 hasLatin = true;
                 Generation++;
@@ -82,19 +82,24 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>Rebuilds the CJK face if texts brought new characters; call between frames.</summary>
-    public void ApplyPending()
+    public unsafe void ApplyPending()
     {
         if (!cjkDirty || cjkPath is null) return;
-        // The CJK file is large (tens of MB read and copied): left unread until a text has a glyph the Latin face lacks.
+        // The CJK file is large (tens of MB): left unopened until a text has a glyph the Latin face lacks, and
+        // mapped only while its glyphs are drawn into the atlas.
         cjkDirty = false;
         if (!NeedsCjk()) return;
-        cjkData ??= ReadFace(cjkPath);
-        if (cjkData is null) return;
+        using var face = MappedFace.Open(cjkPath);
+        if (face is null) return;
         var cps = TextCodepoints.Sorted(cjkCodepoints);
-        var ext = Path.GetExtension(cjkPath).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
-        var f = Raylib.LoadFontFromMemory(ext, cjkData, AtlasSize, cps, cps.Length);
+        var ext = Path.GetExtension(cjkPath).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf\0"u8 : ".ttf\0"u8;
+        Font f;
+        fixed (byte* type = ext)
+        fixed (int* codepoints = cps)
+            f = Raylib.LoadFontFromMemory((sbyte*)type, face.Data, face.Length, AtlasSize, codepoints, cps.Length);
         if (!Raylib.IsFontValid(f) || f.GlyphCount == 0) return;
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(f);
         if (hasCjk) Raylib.UnloadFont(Cjk);
         Cjk = f;
         hasCjk = true;
@@ -107,15 +112,14 @@ internal sealed class FontSet : IDisposable
         return false;
     }
 
-    private static byte[]? ReadFace(string path)
+    // Text is drawn from the atlas by the glyphs' boxes; the window library keeps each glyph's own picture besides,
+    // for drawing into images, which the game never does.
+    private static unsafe void DropGlyphImages(Font font)
     {
-        try
+        for (var i = 0; i < font.GlyphCount; i++)
         {
-            return FontCollection.FaceAsSingleFont(File.ReadAllBytes(path));
-        }
-        catch (IOException)
-        {
-            return null;
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
         }
     }
 

@@ -42,6 +42,11 @@ internal sealed class MeshCache : IDisposable
             for (var i = 0; i < source.Indices.Length; i++) m.Indices[i] = (ushort)source.Indices[i];
         }
         Raylib.UploadMesh(ref m, false);
+        // The GPU holds its own copy of the vertices now; the indices stay, as their presence says the draw is indexed.
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        m.Vertices = m.Normals = m.TexCoords = null;
         return m;
     }
 

@@ -21,7 +21,11 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
     private readonly SceneScan scan = new();
     private readonly DisplayClearance display = new();
     private readonly FullscreenSwitch fullscreen = new();
-    private bool shownAny, releaseAfterShowing;
+    private bool shownAny, releaseMemory;
+    private double trimmedAt;
+
+    /// <summary>Seconds between giving the C heap's free pages back, in a frame's idle time.</summary>
+    private const double TrimEvery = 5.0;
 
     public RaylibGameWindow(GameHost host, WindowOptions options, WindowInput? devices)
     {
@@ -53,13 +57,7 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    public void BeforeStep()
-    {
-        fonts.ApplyPending();
-        if (!releaseAfterShowing || !shownAny) return;
-        releaseAfterShowing = false;
-        SceneChangeMemory.Release();
-    }
+    public void BeforeStep() => fonts.ApplyPending();
 
     public void AnswerAd(Services.SimulatedAdService ads, GameHost host, float dt)
     {
@@ -87,6 +85,12 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
 
     public void Nap()
     {
+        // The frame is shown and its time not yet up: the wait pays for the trim (well under a millisecond).
+        if (Raylib.GetTime() - trimmedAt >= TrimEvery)
+        {
+            trimmedAt = Raylib.GetTime();
+            SceneChangeMemory.TrimNativeHeap();
+        }
         Thread.Sleep(1);
         Raylib.PollInputEvents();
         devices?.Collect();
@@ -97,10 +101,9 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
         Scene3d.OnSceneLoaded();
         fonts.AddScene(scene);
         textPainter.ForgetLabels();
-        // 5-6 ms with the bot playing, in a frame the load holds anyway; the start's first load leaves only the
-        // loading screen behind, and the first frame is not kept waiting for it: the frame after it gives back.
-        if (shownAny) SceneChangeMemory.Release();
-        else releaseAfterShowing = true;
+        ui.ForgetScene();
+        // Not yet: the frame that loaded still holds the scene it left (the last scan, the step's own locals).
+        releaseMemory = true;
     }
 
     private void DrawFrame(GameHost host, float elapsed)
@@ -118,6 +121,14 @@ internal sealed class RaylibGameWindow : IGameWindow, IDisposable
             Raylib.ClearBackground(RayColor.From(scene.BackgroundColor));
             scan.Run(scene);
             display.Update(scan, w, h, FadeTable<FloatingSign>.StepFor(host.Time.UnscaledDeltaTime));
+            if (releaseMemory && shownAny)
+            {
+                // The new scene's first picture, which waits for its meshes anyway: nothing of the old one is
+                // held now, so it all goes at once (5-6 ms with the bot playing). The start's first load leaves only
+                // the loading screen behind, and the very first picture is not kept waiting for it.
+                releaseMemory = false;
+                SceneChangeMemory.Release();
+            }
             Scene3d.Draw(scene, scan, w, h);
             ui.Draw(scan, w, h, host.Time.UnscaledDeltaTime);
             overlay.DrawJoysticks(scan);

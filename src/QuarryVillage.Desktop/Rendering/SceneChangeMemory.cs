@@ -11,7 +11,18 @@ internal static partial class SceneChangeMemory
 {
     public static void Release()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: the collector also gives back the regions it emptied, which it otherwise keeps committed
+        // for later (live 7 MB, committed 12 MB growing to 22 MB over half an hour; with it committed stays at live).
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimNativeHeap();
+    }
+
+    /// <summary>
+    /// Gives the pages the C heap holds free back to the system: what the drawing libraries free in the middle of a
+    /// scene (about 10 MB at times in play) the heap keeps until told.
+    /// </summary>
+    public static void TrimNativeHeap()
+    {
         if (!OperatingSystem.IsLinux()) return;
         try
         {

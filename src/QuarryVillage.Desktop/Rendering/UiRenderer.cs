@@ -19,6 +19,9 @@ internal sealed class UiRenderer(TextPainter text, DisplayClearance display)
     // The clip in force (a list's viewport), in pixels; scissors do not nest, so the intersection is kept here.
     private Rectangle? clip;
 
+    /// <summary>A new scene: nothing of the old one is kept.</summary>
+    public void ForgetScene() => worldLabels.ForgetScene();
+
     public void Draw(SceneScan scan, int width, int height, float frameSeconds)
     {
         // Labels in the world sit under the display.

@@ -31,6 +31,13 @@ internal sealed class WorldLabelPainter(TextPainter text, DisplayClearance displ
     // The far ones first, so a nearer label is drawn over a farther one.
     private static readonly Comparison<Placed> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 
+    /// <summary>A new scene: the labels fading in the old one are gone with it.</summary>
+    public void ForgetScene()
+    {
+        fades.Clear();
+        placed.Clear();
+    }
+
     public void Draw(SceneScan scan, int width, int height, float frameSeconds)
     {
         if (scan.WorldLabels.Count == 0 || SceneRenderer.PoseOf(scan) is not { } pose) return;

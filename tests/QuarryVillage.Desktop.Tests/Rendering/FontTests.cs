@@ -28,24 +28,51 @@ public class FontTests
     public void First_face_of_a_collection_becomes_a_single_font_with_tables_in_place()
     {
         var ttc = Collection(200);
-        var single = FontCollection.FaceAsSingleFont(ttc)!;
+        var single = (byte[])ttc.Clone();
+        Assert.True(FontCollection.MakeSingleFont(single));
         Assert.False(FontCollection.IsCollection(single));
         Assert.Equal(ttc.AsSpan(64, 12 + 32).ToArray(), single.AsSpan(0, 12 + 32).ToArray());
         Assert.Equal(ttc.AsSpan(100).ToArray(), single.AsSpan(100).ToArray());
     }
 
-    [Fact]
-    public void Collection_whose_tables_start_under_the_copied_directory_is_refused()
+    [Theory]
+    [InlineData(20u, 0)]
+    [InlineData(200u, 2)]
+    public void Collection_whose_face_does_not_fit_is_refused(uint firstTableOffset, int index)
     {
-        Assert.Null(FontCollection.FaceAsSingleFont(Collection(20)));
-        Assert.Null(FontCollection.FaceAsSingleFont(Collection(200), index: 2));
+        Assert.False(FontCollection.MakeSingleFont(Collection(firstTableOffset), index));
     }
 
     [Fact]
     public void Single_font_files_pass_through()
     {
         var ttf = new byte[] { 0, 1, 0, 0, 0, 5, 0, 0, 0, 0, 0, 0 };
-        Assert.Same(ttf, FontCollection.FaceAsSingleFont(ttf));
+        Assert.True(FontCollection.MakeSingleFont(ttf));
+        Assert.Equal(new byte[] { 0, 1, 0, 0, 0, 5, 0, 0, 0, 0, 0, 0 }, ttf);
+    }
+
+    [Fact]
+    public void A_mapped_collection_is_a_single_font_in_memory_and_unchanged_on_disk()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            var ttc = Collection(200);
+            File.WriteAllBytes(path, ttc);
+            using (var face = MappedFace.Open(path)!)
+            {
+                var mapped = face.Bytes;
+                Assert.False(FontCollection.IsCollection(mapped));
+                Assert.Equal(ttc.AsSpan(64, 12 + 32).ToArray(), mapped[..(12 + 32)].ToArray());
+            }
+            Assert.Equal(ttc, File.ReadAllBytes(path));
+            File.WriteAllBytes(path, Collection(20));
+            Assert.Null(MappedFace.Open(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]
