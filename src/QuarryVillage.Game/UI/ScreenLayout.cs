@@ -78,10 +78,10 @@ public sealed class ScreenLayout : Component
 
     private readonly List<UiRect> cornerSlots = [];
     private float bannerInset;
-    private readonly List<(UiRect Hand, float Shift)> hands = [];
+    private readonly List<(UiRect Hand, float Shift, UiRect Prompt)> hands = [];
     private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Offset, Vector2 Size)> portrait = [];
-    private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> panels = [];
-    private readonly List<(UiRect Rect, PanelSlide? Slide)> slidePanels = [];
+    private readonly List<(UiRect Rect, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Size)> panels = [];
+    private readonly List<(UiRect Rect, PanelSlide? Slide, UiRect? Slot)> slidePanels = [];
     private readonly List<UiBox> taken = [];
     private int width, height, laidOutShown;
     private Vector2 scaled;
@@ -94,7 +94,7 @@ public sealed class ScreenLayout : Component
 
     protected override void Start()
     {
-        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator, talkBubble, storageNotice }.Concat(hints).Concat(topBar).Concat(abilityButtons))
+        foreach (var o in new[] { levelIndicator, progressIndicator, waveIndicator, talkBubble, storageNotice, boostTimer }.Concat(hints).Concat(topBar).Concat(abilityButtons))
             if (o?.GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
         foreach (var label in new[] { talkBubble, storageNotice })
             if (label is { ChildCount: > 0 } && label.GetChild(0).GetComponent<UiRect>() is { } r) portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
@@ -112,7 +112,7 @@ public sealed class ScreenLayout : Component
             if (i < promptHands.Length && promptHands[i]?.GetComponent<UiRect>() is { } hand && prompts[i]!.GetComponent<UiRect>() is { } prompt)
             {
                 portrait.Add((hand, hand.AnchorMin, hand.AnchorMax, hand.Pivot, hand.Offset, hand.Size));
-                hands.Add((hand, prompt.Size.X * 0.5f + LandscapeMargin));
+                hands.Add((hand, prompt.Size.X * 0.5f + LandscapeMargin, prompt));
             }
         }
         relayout();
@@ -120,7 +120,8 @@ public sealed class ScreenLayout : Component
 
     private void cornerSlot(SceneObject slot)
     {
-        if (slot.GetComponent<UiRect>() is { } r)
+        var slotRect = slot.GetComponent<UiRect>();
+        if (slotRect is { } r)
         {
             portrait.Add((r, r.AnchorMin, r.AnchorMax, r.Pivot, r.Offset, r.Size));
             cornerSlots.Add(r);
@@ -128,8 +129,8 @@ public sealed class ScreenLayout : Component
         // The panel's offset belongs to its slide; only where it hangs changes.
         if (slot.ChildCount > 0 && slot.GetChild(0).GetComponent<UiRect>() is { } panel)
         {
-            panels.Add((panel, panel.AnchorMin, panel.AnchorMax, panel.Pivot));
-            slidePanels.Add((panel, slot.GetComponent<PanelSlide>()));
+            panels.Add((panel, panel.AnchorMin, panel.AnchorMax, panel.Pivot, panel.Size));
+            slidePanels.Add((panel, slot.GetComponent<PanelSlide>(), slotRect));
         }
     }
 
@@ -219,9 +220,14 @@ public sealed class ScreenLayout : Component
         var asked = GameSettings.interfaceScale(Services.Preferences) / 100f;
         // Once a window has shown it cannot fit a scale, it keeps to what it fits, so the display does not jump
         // between the mine and the village.
-        var scale = MathF.Min(asked, MathF.Max(1f, widestFit));
-        while (!layoutAt(scale) && scale > 1f) scale = MathF.Max(1f, scale - ScaleStep);
-        if (scale < asked) widestFit = scale;
+        var first = MathF.Min(asked, MathF.Max(1f, widestFit));
+        var scale = first;
+        bool fits;
+        while (!(fits = layoutAt(scale)) && scale > 1f) scale = MathF.Max(1f, scale - ScaleStep);
+        // What fits at no scale at all (a panel still open as the camera swings the miner under it) passes: the
+        // display keeps its scale instead of dropping to the plain one for good.
+        if (!fits && first > scale) layoutAt(scale = first);
+        else if (scale < asked) widestFit = scale;
         shownScale = scale;
         fitsScale = scale < asked ? scale : null;
     }
@@ -245,6 +251,7 @@ public sealed class ScreenLayout : Component
             p.Rect.AnchorMin = p.AnchorMin;
             p.Rect.AnchorMax = p.AnchorMax;
             p.Rect.Pivot = p.Pivot;
+            p.Rect.Size = p.Size;
         }
         foreach (var slot in cornerSlots) slot.ContentScale = 1f;
         // With the banner on, the panels along the bottom edge stand on it instead of under it.
@@ -257,7 +264,7 @@ public sealed class ScreenLayout : Component
         // The blocks take the whole scale: they must stay on the screen and off each other.
         taken.Clear();
         foreach (var o in topBar.Append(waveIndicator).Append(boostTimer))
-            if (o is not null && box(o) is { } b)
+            if (o is not null && restingBox(o) is { } b)
             {
                 if (!onScreen(b) || overlapsTaken(b)) return false;
                 taken.Add(b);
@@ -280,6 +287,17 @@ public sealed class ScreenLayout : Component
     }
 
     private UiBox? box(SceneObject o) => UiSystem.ScreenBox(o, width, height);
+
+    // A block's box in its place, without the swell it pops with now and then.
+    private UiBox? restingBox(SceneObject o)
+    {
+        if (o.GetComponent<UiRect>() is not { Scale: not 1f } rect) return box(o);
+        var swell = rect.Scale;
+        rect.Scale = 1f;
+        var b = box(o);
+        rect.Scale = swell;
+        return b;
+    }
 
     private Vector2? gaugeHome, bannerHome;
 
@@ -402,15 +420,17 @@ public sealed class ScreenLayout : Component
             }
             return boxes;
         }
-        // Hidden until bought, they keep their place clear of the miner for themselves but leave it to the others meanwhile.
-        foreach (var k in ownScales(scale))
-            foreach (var beside in landscape ? new[] { false, true } : [false])
-                if (at(k, beside) is var boxes && boxes.All(b => clear(b, scale)))
-                {
-                    for (var i = 0; i < boxes.Count && i < rects.Count; i++)
-                        if (rects[i].Owner.ActiveSelf) taken.Add(boxes[i]);
-                    return true;
-                }
+        // Hidden until bought, they keep their place clear of the miner for themselves but leave it to the others
+        // meanwhile; where the miner walks past every place for them, they wait where they would fit without him.
+        foreach (var keepOff in rects.Any(r => r.Owner.ActiveSelf) ? [true] : new[] { true, false })
+            foreach (var k in ownScales(scale))
+                foreach (var beside in landscape ? new[] { false, true } : [false])
+                    if (at(k, beside) is var boxes && boxes.All(b => clear(b, scale, keepOff)))
+                    {
+                        for (var i = 0; i < boxes.Count && i < rects.Count; i++)
+                            if (rects[i].Owner.ActiveSelf) taken.Add(boxes[i]);
+                        return true;
+                    }
         at(MathF.Min(1f, scale), false);
         return false;
     }
@@ -418,47 +438,75 @@ public sealed class ScreenLayout : Component
     // Plain units between two ability buttons.
     private const float AbilityGap = 30f;
 
-    // Shop panels and prompts grow as far as each, rested in its place, stays on the screen, off the blocks and, while
-    // it shows, off the miner; at their plain size they rest where they do at the plain scale. The hands on the
-    // prompts go with them.
+    // Shop panels and prompts each grow as far as it, rested in its place, stays on the screen, off the blocks and,
+    // while it shows, off the miner; at their plain size they rest where they do at the plain scale. Across a wide
+    // screen a panel grown past the right half closes in round its content, down to the widest row, to grow more.
+    // The hands on the prompts go with them.
     private bool placeCornerPanels(float scale, List<UiBox> rested)
     {
         if (slidePanels.Count == 0) return true;
         var landscape = isLandscape(width, height);
         if (landscape)
             foreach (var slot in cornerSlots) slot.Size /= scale;
-        var fitted = MathF.Min(1f, scale);
-        foreach (var k in ownScales(scale))
-        {
-            foreach (var slot in cornerSlots) slot.ContentScale = k / scale;
-            if (slidePanels.All(p => restBox(p) is not { } b || clear(b, scale, p.Rect.Owner.ActiveSelf) && rightOfMiddle(b, landscape)))
-            {
-                fitted = k;
-                break;
-            }
-        }
-        foreach (var slot in cornerSlots) slot.ContentScale = fitted / scale;
-        var (from, to) = landscape ? (new Vector2(-LandscapeMargin), new Vector2(-LandscapeMargin / scale)) : (Vector2.Zero, Vector2.Zero);
-        foreach (var (hand, _) in hands)
-        {
-            ownScale(hand, from, fitted, scale);
-            hand.Offset += to - from;
-        }
         var ok = true;
+        var plain = MathF.Min(1f, scale);
         foreach (var p in slidePanels)
-            if (restBox(p) is { } b)
+        {
+            var full = p.Rect.Size;
+            var narrowest = landscape ? MathF.Min(full.X, contentWidth(p.Rect.Owner)) : full.X;
+            // Plain units a panel's width may take right of the middle.
+            var room = width * 0.5f / plainPixels(scale) - LandscapeMargin - Gap;
+            bool fits(float k)
             {
-                ok &= clear(b, scale, p.Rect.Owner.ActiveSelf) && rightOfMiddle(b, landscape);
-                if (p.Rect.Owner.ActiveSelf) rested.Add(b);
+                if (p.Slot is not null) p.Slot.ContentScale = k / scale;
+                p.Rect.Size = full with { X = landscape ? Math.Clamp(room / k, narrowest, full.X) : full.X };
+                return restBox(p) is not { } b || clear(b, scale, p.Rect.Owner.ActiveSelf) && rightOfMiddle(b, landscape);
             }
+            var fitted = plain;
+            foreach (var k in ownScales(scale))
+                if (fits(fitted = k)) break;
+                else if (k == plain) ok = false;
+            if (restBox(p) is { } rest && p.Rect.Owner.ActiveSelf) rested.Add(rest);
+            var (from, to) = landscape ? (new Vector2(-LandscapeMargin), new Vector2(-LandscapeMargin / scale)) : (Vector2.Zero, Vector2.Zero);
+            foreach (var (hand, _, prompt) in hands)
+            {
+                if (prompt != p.Rect) continue;
+                ownScale(hand, from, fitted, scale);
+                // From the prompt's bottom middle, which moves right as the prompt closes in.
+                hand.Offset += to - from + new Vector2((full.X - p.Rect.Size.X) * 0.5f * fitted / scale, 0f);
+            }
+        }
         return ok;
+    }
+
+    // Room kept between a panel's content and its sides, in plain units.
+    private const float PanelPad = 40f;
+
+    // The narrowest a panel may be: its widest row hung from the middle, its title's letters with room for the
+    // close button on either side, or a row hung from the left beside the close button.
+    private static float contentWidth(SceneObject panel)
+    {
+        var close = 0f;
+        foreach (var c in panel.Children)
+            if (c.Name == "close" && c.GetComponent<UiRect>() is { } r) close = MathF.Abs(r.Offset.X) + r.Size.X + Gap;
+        var widest = 0f;
+        foreach (var c in panel.Children)
+        {
+            if (c.Name == "close" || c.GetComponent<UiRect>() is not { } r) continue;
+            var need = c.GetComponent<TextLabel>() is { } label
+                ? widestLine(label.Text) * label.FontSize * LetterWidth + 2f * close
+                : r.AnchorMin.X == 0.5f ? 2f * (MathF.Abs(r.Offset.X) + r.Size.X * 0.5f)
+                : r.Offset.X + r.Size.X + close;
+            widest = MathF.Max(widest, need);
+        }
+        return widest + 2f * PanelPad;
     }
 
     // Across a wide screen a shop panel ends right of the middle, where the miner stands at its shop.
     private bool rightOfMiddle(UiBox b, bool landscape) => !landscape || b.Position.X > width * 0.5f;
 
     // A sliding panel's box as it rests once fully in.
-    private UiBox? restBox((UiRect Rect, PanelSlide? Slide) p)
+    private UiBox? restBox((UiRect Rect, PanelSlide? Slide, UiRect? Slot) p)
     {
         var now = p.Rect.Offset;
         if (p.Slide is not null) p.Rect.Offset = p.Slide.ShownOffset;
@@ -611,7 +659,13 @@ public sealed class ScreenLayout : Component
         var y = Math.Clamp(m.Center.Y - size.Y * 0.5f, 0f, MathF.Max(0f, height - size.Y));
         yield return new Vector2(m.Position.X - g - size.X, y);
         yield return new Vector2(m.Position.X + m.Size.X + g, y);
+        // Across a wide screen whose grown blocks and notice leave no room round him: a bottom corner.
+        yield return new Vector2(width - g - size.X, height - g - size.Y);
+        yield return new Vector2(g, height - g - size.Y);
     }
+
+    // Canvas units between the pause button and the boost timer beside it.
+    private const float BoostBesidePause = 25f;
 
     private void landscapeLayout()
     {
@@ -631,6 +685,10 @@ public sealed class ScreenLayout : Component
         }
         if (waveIndicator?.GetComponent<UiRect>() is { } wave)
             wave.At(Vector2.Zero, new Vector2(left, below), wave.Size);
+        // The boost timer stands left of the pause button, not under it, so the right column stays short and leaves
+        // the shop panels room to grow up from the bottom corner.
+        if (boostTimer?.GetComponent<UiRect>() is { } timer && pauseButton?.GetComponent<UiRect>() is { } pause)
+            timer.Offset = new Vector2(pause.Offset.X - pause.Size.X - BoostBesidePause, pause.Offset.Y + (pause.Size.Y - timer.Size.Y) * 0.5f);
         foreach (var hint in hints)
             if (hint?.GetComponent<UiRect>() is { } h) h.Offset = h.Offset with { Y = -LandscapeHintLift };
         if (talkBubble?.GetComponent<UiRect>() is { } bubble) bubble.Offset = bubble.Offset with { Y = LandscapeBubbleTop };
@@ -643,7 +701,7 @@ public sealed class ScreenLayout : Component
             p.Rect.AnchorMax = Vector2.One;
             p.Rect.Pivot = Vector2.One;
         }
-        foreach (var (hand, shift) in hands)
+        foreach (var (hand, shift, _) in hands)
         {
             hand.AnchorMin = Vector2.One;
             hand.AnchorMax = Vector2.One;

@@ -176,12 +176,15 @@ public class ScreenLayoutTests
     }
 
     [Theory]
-    [InlineData(540, 1170)]
-    [InlineData(1280, 720)]
-    [InlineData(2400, 800)]
-    public void The_tutorials_hands_point_into_their_prompts_buttons(int width, int height)
+    [InlineData(540, 1170, 100)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(2400, 800, 100)]
+    [InlineData(1280, 720, 200)]
+    [InlineData(1920, 1080, 200)]
+    [InlineData(2560, 1440, 200)]
+    public void The_tutorials_hands_point_into_their_prompts_buttons(int width, int height, int percent)
     {
-        var world = new VillageWorld(width, height);
+        var world = new VillageWorld(width, height, AtScale(percent));
         world.LoadVillage(0);
         world.Step();
         foreach (var (prompt, hand) in new[] { ("tutorialSellStone", "tutorialHandExchange"), ("tutorialBuyCapacity", "tutorialHandStorage") })
@@ -485,6 +488,65 @@ public class ScreenLayoutTests
         Assert.True(middle.Top > plain.Top && large.Top > plain.Top, $"at the top: {plain.Top:F1}, {middle.Top:F1}, {large.Top:F1} px");
         Assert.True(large.Mine >= atLeast * plain.Mine, $"in the mine the bubble's letters grow only from {plain.Mine:F1} to {large.Mine:F1} px");
         Assert.True(large.Top >= atLeast * plain.Top, $"at the top the bubble's letters grow only from {plain.Top:F1} to {large.Top:F1} px");
+    }
+
+    // Across the landscape windows players pick a large scale for, the shop panels and the tutorial's prompts grow
+    // with the choice too, closing in round their content to stay right of the middle.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void At_a_large_interface_scale_landscape_shop_panels_and_prompts_grow(int width, int height)
+    {
+        float title(int percent, string panel)
+        {
+            var world = new VillageWorld(width, height, AtScale(percent));
+            world.LoadVillage(0);
+            world.Step(30);
+            return FontPixels(world.Named(panel).FindChild("title")!.GetComponent<TextLabel>()!, width, height);
+        }
+        foreach (var (panel, atLeast) in new[] { ("storageShopPanel", 1.2f), ("exchangeShopPanel", 1.15f), ("tutorialSellStone", 1.2f), ("abilityShopPanel", 1.01f) })
+        {
+            var (plain, large) = (title(100, panel), title(200, panel));
+            Assert.True(large >= atLeast * plain, $"{panel}'s title grows only from {plain:F1} to {large:F1} px");
+        }
+    }
+
+    // The landscape windows players pick a large scale for show the whole choice, from the mine through a full bag,
+    // the ride up and the lessons in the village, and a block's passing swell does not shrink the display for good.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void Landscape_windows_keep_the_largest_interface_scale_through_the_first_trip_up(int width, int height)
+    {
+        var w = new FlowWorld(s =>
+        {
+            s.RemoteConfig.Set("showBanner", 0);
+            AtScale(200)(s);
+        });
+        w.World.Host.Input.SetScreenSize(width, height);
+        w.Load();
+        var layout = w.Scene.FindComponent<ScreenLayout>()!;
+        var talk = w.Scene.FindComponent<TalkBubble>()!;
+        Assert.Equal(2f, layout.shownScale);
+        w.Player.carriedStoneAmount = w.Player.maxCapacity - 1;
+        w.TapUntil(() => w.World.Named("storageWarning").ActiveSelf);
+        w.Seconds(1f);
+        w.RideUp();
+        talk.say(Game.UI.TextTable.English(Game.Texts.TextName.useYourStonesToBuildTheHouse));
+        w.Seconds(1f);
+        w.World.Named("houseIndicator").GetComponent<Animator>()!.SetTrigger(AnimatorParameters.Scale);
+        w.Seconds(0.2f);
+        talk.say(Game.UI.TextTable.English(Game.Texts.TextName.letsFillUpTheStorage));
+        w.Seconds(1f);
+        w.WalkUntil(0f, 1f, () => w.Player.DidLeaveElevatorForPlatform, 5f);
+        w.Stick(0f, 1f);
+        w.Seconds(1f);
+        w.Stick(0f, 0f);
+        w.Seconds(0.5f);
+        Assert.Equal(2f, layout.shownScale);
+        Assert.Null(layout.fitsScale);
     }
 
     // The bubble's widest line fits its label at the letters' size, so the drawing never has to shrink them.
