@@ -299,7 +299,7 @@ public sealed class ScreenLayout : Component
         return b;
     }
 
-    private Vector2? gaugeHome, bannerHome;
+    private Vector2? gaugeHome, bannerHome, bannerSize;
 
     // The gauge fills below the miner's feet. While the camera still swings in from another view he shows lower on
     // the screen, and the gauge is pushed down with him instead of over his hat; with no room left below his feet
@@ -314,15 +314,35 @@ public sealed class ScreenLayout : Component
     }
 
     // The first wave's banner pops up while the view shows the minions' hole, where the miner may be fighting:
-    // over his head it drops below his feet, or with no room there rises over his hat.
+    // it keeps off him and the blocks, where it hangs, below his feet, over his hat or along the bottom edge, and
+    // grows only as far as one of them has room.
     private void placeProtectBanner(float scale)
     {
-        if (homeBox(protectBanner, ref bannerHome) is not var (rect, home, miner)) return;
+        if (protectBanner?.GetComponent<UiRect>() is not { } rect) return;
+        bannerSize ??= rect.Size;
+        (rect.Size, rect.ContentScale) = (bannerSize.Value, 1f);
+        if (homeBox(protectBanner, ref bannerHome) is not var (_, home, miner)) return;
         var gap = MinerGap * plainPixels(scale);
-        if (!new UiBox(home.Position - new Vector2(gap), home.Size + new Vector2(2f * gap)).Intersects(miner)) return;
-        var top = miner.Position.Y + miner.Size.Y + gap;
-        if (top + home.Size.Y > height - gap) top = miner.Position.Y - gap - home.Size.Y;
-        if (top >= 0f) rect.Offset = bannerHome!.Value with { Y = bannerHome.Value.Y + (top - home.Position.Y) / unitPixels };
+        (float Scale, float Top)? fallback = null;
+        foreach (var k in ownScales(scale))
+        {
+            var c = k / scale;
+            (rect.Size, rect.ContentScale) = (bannerSize.Value * c, c);
+            var tall = home.Size.Y * c;
+            foreach (var top in new[] { home.Center.Y - tall * 0.5f, miner.Position.Y + miner.Size.Y + gap, miner.Position.Y - gap - tall, height - gap - tall })
+            {
+                rect.Offset = bannerHome!.Value;
+                if (box(protectBanner) is not { } at) return;
+                rect.Offset += new Vector2(0f, (top - at.Position.Y) / unitPixels);
+                if (box(protectBanner) is not { } b) return;
+                if (clear(b, scale)) return;
+                // Off the miner at least, at its smallest, though over a block, when nothing is clear.
+                if (onScreen(b) && !b.Intersects(miner) && (fallback is null || c < fallback.Value.Scale)) fallback = (c, top);
+            }
+        }
+        var (last, lastTop) = fallback ?? (MathF.Min(1f, scale) / scale, home.Position.Y);
+        (rect.Size, rect.ContentScale, rect.Offset) = (bannerSize.Value * last, last, bannerHome!.Value);
+        if (box(protectBanner) is { } now) rect.Offset += new Vector2(0f, (lastTop - now.Position.Y) / unitPixels);
     }
 
     // A part put back where it hangs at rest, with its box there and the miner's, when both are on the screen.

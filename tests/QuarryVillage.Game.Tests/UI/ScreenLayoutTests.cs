@@ -589,18 +589,18 @@ public class ScreenLayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(WindowSizes))]
-    public void The_first_waves_banner_keeps_off_the_miner_wherever_the_camera_shows_him(int width, int height)
+    [MemberData(nameof(WindowSizesAtEveryScale))]
+    public void The_first_waves_banner_keeps_off_the_miner_and_the_blocks_wherever_the_camera_shows_him(int width, int height, int percent)
     {
-        var w = Loaded(width, height, 100);
+        var w = Loaded(width, height, percent);
         var banner = w.World.Named("protectVillageText");
         banner.SetActive(true);
         // From high on the screen to low, as where he fights by the hole in its view.
         AssertKeepsOffMiner(w, banner, width, height, -4f, -2f, 0f, 1f, 2f, 3f, 4f, 5f);
     }
 
-    // Turns the mine's camera up and down over the miner and checks the part stays on the screen and off him; the
-    // camera is put back as it was.
+    // Turns the mine's camera up and down over the miner and checks the part stays on the screen, off him and off the
+    // blocks; the camera is put back as it was.
     private static void AssertKeepsOffMiner(FlowWorld w, SceneObject part, int width, int height, params float[] looks)
     {
         var follow = w.Player.defaulCam!.GetComponent<FollowTarget>()!;
@@ -613,6 +613,9 @@ public class ScreenLayoutTests
             var at = UiSystem.ScreenBox(part, width, height)!.Value;
             AssertOnScreen(at, width, height, $"{part.Name} looking {look} up");
             Assert.False(at.Intersects(miner), $"{part.Name} {at} covers the miner {miner} looking {look} up");
+            foreach (var block in Blocks)
+                if (w.World.Named(block) is { ActiveInHierarchy: true } shown && UiSystem.ScreenBox(shown, width, height) is { } b)
+                    Assert.False(at.Intersects(b), $"{part.Name} {at} lies over {block} {b} looking {look} up");
         }
         follow.lookOffset = steady;
         w.Step(2);
