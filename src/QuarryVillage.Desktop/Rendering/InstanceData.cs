@@ -17,8 +17,8 @@ internal static class InstanceData
         m.M24 = color.G;
         m.M34 = color.B;
         m.M44 = PackExtra(emission, alpha, unlit);
-        // The attribute is read column by column: the transpose of the row-vector matrix.
-        return Matrix4x4.Transpose(m);
+        // The buffer holds it as it lies in memory: the shader's columns are the rows of the row-vector matrix.
+        return m;
     }
 
     public static float PackExtra(Color emission, float alpha, bool unlit)

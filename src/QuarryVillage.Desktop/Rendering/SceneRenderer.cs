@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly MeshCache meshes = new();
+    private readonly InstanceRing instances = new();
     private readonly Dictionary<int, Batch> batchesByMesh = [];
     private readonly List<Batch> batches = [];
     private readonly Batch particles = new(MeshBuilder.UnitCube);
@@ -54,12 +55,16 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one instance so the shader compiles before play, not on the first frame.</summary>
-    public unsafe void Prewarm()
+    public void Prewarm()
     {
         var vp = Matrix4x4.CreateScale(0.001f);
         var one = InstanceData.Pack(Matrix4x4.Identity, EngineColor.White, EngineColor.Black, 1f, false);
         // In the states a frame draws in: a software rasteriser compiles a shader again for each.
         Rlgl.DrawRenderBatchActive();
+        instances.Begin();
+        var first = instances.Append(one);
+        instances.Upload();
+        var cube = meshes.Get(MeshBuilder.UnitCube);
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
         foreach (var s in (ReadOnlySpan<LitShader?>)[shader, clearShader, referenceShader])
@@ -67,12 +72,13 @@ internal sealed class SceneRenderer : IDisposable
             if (s is null) continue;
             s.SetFrame(vp, Vector3.Zero, -Vector3.UnitY, Vector3.One, Vector3.One, Vector3.Zero, new Vector2(1000f, 1001f));
             Rlgl.DisableColorBlend();
-            Raylib.DrawMeshInstanced(meshes.Get(MeshBuilder.UnitCube), s.Material, &one, 1);
+            instances.Draw(cube, s.Shader, first, 1);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
-            Raylib.DrawMeshInstanced(meshes.Get(MeshBuilder.UnitCube), s.Material, &one, 1);
+            instances.Draw(cube, s.Shader, first, 1);
             Rlgl.EnableDepthMask();
         }
+        InstanceRing.End();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
     }
@@ -102,6 +108,8 @@ internal sealed class SceneRenderer : IDisposable
         var lightColor = light is null ? new Vector3(0.9f) : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         shader.SetFrame(vp, pose.Position, lightDir, lightColor, scene.AmbientColor, scene.BackgroundColor, fogRange);
         if (clear != shader) clear.SetFrame(vp, pose.Position, lightDir, lightColor, scene.AmbientColor, scene.BackgroundColor, fogRange);
+        Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
+        var firstTransparent = Gather();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -119,10 +127,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
-        Array.Sort(transparent, 0, transparentCount, FarFirst.Instance);
-        for (var i = 0; i < transparentCount; i++) DrawOne(transparent[i], shader);
+        for (var i = 0; i < transparentCount; i++) instances.Draw(meshes.Get(transparent[i].Batch.Mesh), shader.Shader, firstTransparent + i, 1);
         DrawBatch(particles, shader, shader);
         Rlgl.EnableDepthMask();
+        InstanceRing.End();
 
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
@@ -130,6 +138,23 @@ internal sealed class SceneRenderer : IDisposable
         // The scene starts shading now, while the display is put together.
         Rlgl.DrawRenderBatchActive();
         GpuFlush.Now();
+    }
+
+    /// <summary>Puts the frame's instances in one list for the GPU, in drawing order.</summary>
+    /// <returns>Where the see-through ones start.</returns>
+    private int Gather()
+    {
+        instances.Begin();
+        for (var i = 0; i < batches.Count; i++) batches[i].First = instances.Append(batches[i].Items.AsSpan(0, batches[i].Count));
+        var firstTransparent = -1;
+        for (var i = 0; i < transparentCount; i++)
+        {
+            var at = instances.Append(transparent[i].Instance);
+            if (i == 0) firstTransparent = at;
+        }
+        particles.First = instances.Append(particles.Items.AsSpan(0, particles.Count));
+        instances.Upload();
+        return firstTransparent;
     }
 
     /// <param name="fogStart">Instances wholly nearer than this go to the shader without fog.</param>
@@ -215,38 +240,29 @@ internal sealed class SceneRenderer : IDisposable
     /// Draws the instances in the order they came, a run at a time: the order decides which of two faces
     /// at the same depth shows, so the fog-free runs keep their places among the others.
     /// </summary>
-    private unsafe void DrawBatch(Batch b, LitShader fogged, LitShader clear)
+    private void DrawBatch(Batch b, LitShader fogged, LitShader clear)
     {
         if (b.Count == 0) return;
         var gpu = meshes.Get(b.Mesh);
-        fixed (Matrix4x4* p = b.Items)
+        if (fogged == clear)
         {
-            if (fogged == clear)
-            {
-                Raylib.DrawMeshInstanced(gpu, fogged.Material, p, b.Count);
-                return;
-            }
-            for (var start = 0; start < b.Count;)
-            {
-                var isClear = b.Clear[start];
-                var end = start + 1;
-                while (end < b.Count && b.Clear[end] == isClear) end++;
-                Raylib.DrawMeshInstanced(gpu, (isClear ? clear : fogged).Material, p + start, end - start);
-                start = end;
-            }
+            instances.Draw(gpu, fogged.Shader, b.First, b.Count);
+            return;
         }
-    }
-
-    private unsafe void DrawOne(in Transparent t, LitShader shader)
-    {
-        var gpu = meshes.Get(t.Batch.Mesh);
-        var m = t.Instance;
-        Raylib.DrawMeshInstanced(gpu, shader.Material, &m, 1);
+        for (var start = 0; start < b.Count;)
+        {
+            var isClear = b.Clear[start];
+            var end = start + 1;
+            while (end < b.Count && b.Clear[end] == isClear) end++;
+            instances.Draw(gpu, (isClear ? clear : fogged).Shader, b.First + start, end - start);
+            start = end;
+        }
     }
 
     public void Dispose()
     {
         meshes.Dispose();
+        instances.Dispose();
         shader?.Dispose();
         shader = null;
         clearShader?.Dispose();
@@ -263,6 +279,8 @@ internal sealed class SceneRenderer : IDisposable
         public Matrix4x4[] Items = new Matrix4x4[16];
         public bool[] Clear = new bool[16];
         public int Count;
+        /// <summary>Where this frame's instances start in the uploaded list.</summary>
+        public int First;
 
         public void Reset() => Count = 0;
 

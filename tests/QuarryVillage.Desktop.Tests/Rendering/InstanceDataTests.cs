@@ -26,8 +26,8 @@ public class InstanceDataTests
     {
         var world = Matrix4x4.CreateScale(2f, 1f, 3f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(4, 5, 6);
         var packed = InstanceData.Pack(world, new Color(0.2f, 0.4f, 0.6f), Color.Black, 1f, false);
-        // What the shader does: read columns, take the colour from the bottom row, restore it to 0 0 0 1.
-        var gl = Matrix4x4.Transpose(packed);
+        // What the shader does: read each row as a column, take the colour from the bottom row, restore it to 0 0 0 1.
+        var gl = packed;
         Assert.Equal(new Vector3(0.2f, 0.4f, 0.6f), new Vector3(gl.M14, gl.M24, gl.M34));
         gl.M14 = gl.M24 = gl.M34 = 0f;
         gl.M44 = 1f;
